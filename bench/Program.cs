@@ -1,0 +1,18 @@
+using BenchmarkDotNet.Running;
+
+namespace CrystalCrates.Bench;
+
+public static class Program
+{
+    /// <summary>
+    /// "startup [N]" times the real program from process start to the first drawn menu frame;
+    /// anything else goes to BenchmarkDotNet (e.g. --filter '*StoreWrite*').
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "startup")
+            return StartupTiming.Run(args.Length > 1 ? int.Parse(args[1]) : 10);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}

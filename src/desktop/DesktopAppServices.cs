@@ -1,0 +1,34 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Desktop;
+
+/// <summary>The operating system as the game sees it on the desktop. The loops read <see cref="QuitRequested"/>.</summary>
+public sealed class DesktopAppServices(AssetResources assets, PageOpener pages, bool hasWindow) : IAppServices
+{
+    public const int DefaultFrameRate = 60;
+    private int targetFrameRate = DefaultFrameRate;
+
+    /// <summary>Set once the game asked to quit; the loop ends after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public void OpenPage(string url) => pages.Open(url);
+
+    public InternetReachability Reachability => NetworkReachability.Probe();
+
+    public string SystemLanguage { get; } = CrystalCrates.Platform.SystemLanguage.Detect();
+
+    public string NewLine => Environment.NewLine;
+
+    /// <summary>Frames per second the window loop runs at; -1 or 0 mean the default, and it is capped at 60.</summary>
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set => targetFrameRate = value <= 0 ? DefaultFrameRate : Math.Min(value, DefaultFrameRate);
+    }
+
+    public string? LoadText(string name) => assets.LoadText(name);
+
+    public string ClipboardText => hasWindow ? SdlNative.ClipboardText() : "";
+}

@@ -1,0 +1,125 @@
+using CrystalCrates.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+using Vector2 = System.Numerics.Vector2;
+
+namespace CrystalCrates.Desktop;
+
+/// <summary>
+/// Samples mouse, touch, keyboard and the first gamepad once a frame and writes what they say into
+/// the engine's next input frame. Typed characters arrive through the window's text events, which
+/// carry the system's key repeat.
+/// </summary>
+public sealed class DesktopInput
+{
+    public const string MoveJoystick = "moveJoystick";
+    public const string AttackJoystick = "attackJoystick";
+    private const float StickDeadZone = 0.2f;
+    private const float TriggerThreshold = 0.3f;
+    private const float WheelNotch = 120f;
+
+    private readonly System.Text.StringBuilder typed = new();
+    private int lastWheel;
+    private bool wheelKnown;
+    private Vector2 lastAim = new(1, 0);
+
+    public DesktopInput(Microsoft.Xna.Framework.GameWindow window)
+    {
+        window.TextInput += OnTextInput;
+    }
+
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        if (e.Key == XnaKeys.Back)
+            typed.Append('\b');
+        else if (e.Key == XnaKeys.Delete)
+            typed.Append('\u007f');
+        else if (!char.IsControl(e.Character))
+            typed.Append(e.Character);
+    }
+
+    /// <summary>Writes this frame's device state into <paramref name="next"/>.</summary>
+    public void Sample(InputFrame next, Letterbox letterbox, bool windowActive)
+    {
+        var mouse = Mouse.GetState();
+        var touches = TouchPanel.GetState();
+        if (touches.Count > 0)
+        {
+            next.PointerHeld = touches[0].State is TouchLocationState.Pressed or TouchLocationState.Moved;
+            MovePointer(next, letterbox, touches[0].Position.X, touches[0].Position.Y);
+        }
+        else
+        {
+            next.PointerHeld = windowActive && mouse.LeftButton == ButtonState.Pressed;
+            MovePointer(next, letterbox, mouse.X, mouse.Y);
+        }
+
+        if (wheelKnown)
+            next.Wheel += (mouse.ScrollWheelValue - lastWheel) / WheelNotch;
+        lastWheel = mouse.ScrollWheelValue;
+        wheelKnown = true;
+
+        next.TypedText += typed.ToString();
+        typed.Clear();
+
+        var keyboard = Keyboard.GetState();
+        next.KeysDown.Clear();
+        foreach (var key in keyboard.GetPressedKeys())
+            if (KeyMap.ToGame.TryGetValue(key, out var gameKey))
+                next.KeysDown.Add(gameKey);
+
+        var pad = GamePad.GetState(PlayerIndex.One);
+        var move = KeyboardMove(keyboard);
+        var attack = Vector2.Zero;
+        if (pad.IsConnected)
+        {
+            var left = ToVector(pad.ThumbSticks.Left);
+            if (move == Vector2.Zero && left.Length() > StickDeadZone)
+                move = left;
+            var right = ToVector(pad.ThumbSticks.Right);
+            if (right.Length() > StickDeadZone)
+            {
+                lastAim = Vector2.Normalize(right);
+                attack = right;
+            }
+            if (pad.Triggers.Right > TriggerThreshold)
+                attack = lastAim;
+        }
+        SetJoystick(next, MoveJoystick, move);
+        SetJoystick(next, AttackJoystick, attack);
+    }
+
+    private static void MovePointer(InputFrame next, Letterbox letterbox, float x, float y)
+    {
+        // Off the canvas the pointer keeps its last canvas position.
+        if (letterbox.ToCanvas(x, y) is { } canvas)
+            next.PointerPosition = canvas;
+    }
+
+    /// <summary>WASD or the arrows; up is positive, as on a stick.</summary>
+    private static Vector2 KeyboardMove(KeyboardState k)
+    {
+        var x = (Held(k, XnaKeys.D, XnaKeys.Right) ? 1 : 0) - (Held(k, XnaKeys.A, XnaKeys.Left) ? 1 : 0);
+        var y = (Held(k, XnaKeys.W, XnaKeys.Up) ? 1 : 0) - (Held(k, XnaKeys.S, XnaKeys.Down) ? 1 : 0);
+        var v = new Vector2(x, y);
+        return v == Vector2.Zero ? v : Vector2.Normalize(v);
+    }
+
+    private static bool Held(KeyboardState k, XnaKeys a, XnaKeys b) => k.IsKeyDown(a) || k.IsKeyDown(b);
+
+    private static Vector2 ToVector(Microsoft.Xna.Framework.Vector2 v)
+    {
+        var r = new Vector2(v.X, v.Y);
+        return r.Length() > 1 ? Vector2.Normalize(r) : r;
+    }
+
+    private static void SetJoystick(InputFrame next, string name, Vector2 value)
+    {
+        if (value == Vector2.Zero)
+            next.Joysticks.Remove(name);
+        else
+            next.Joysticks[name] = value;
+    }
+}

@@ -1,0 +1,176 @@
+using CrystalCrates.Platform;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace CrystalCrates.Desktop;
+
+/// <summary>
+/// Plays one frame's draw list onto the 1280×720 canvas with SpriteBatch: premultiplied alpha,
+/// linear filtering, a scissor rectangle per clip. Consecutive commands on one atlas page batch.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    private static readonly XnaColor Magenta = new(255, 0, 255, 255);
+    private static readonly XnaRectangle WholeCanvas = new(0, 0, Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+
+    private readonly GraphicsDevice device;
+    private readonly SpriteBatch batch;
+    private readonly PictureAtlas atlas;
+    private readonly GameFonts fonts;
+    private readonly Texture2D white;
+    private readonly RasterizerState scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private XnaRectangle currentClip;
+
+    public DrawListRenderer(GraphicsDevice device, PictureAtlas atlas, GameFonts fonts)
+    {
+        this.device = device;
+        this.atlas = atlas;
+        this.fonts = fonts;
+        batch = new SpriteBatch(device);
+        white = new Texture2D(device, 1, 1);
+        white.SetData([XnaColor.White]);
+    }
+
+    /// <summary>Draws the commands in order into the bound render target.</summary>
+    public void Draw(IReadOnlyList<DrawCommand> commands)
+    {
+        currentClip = WholeCanvas;
+        Begin();
+        foreach (var cmd in commands)
+        {
+            if (cmd.Color.A == 0)
+                continue;
+            var clip = ClipOf(cmd);
+            if (clip.Width <= 0 || clip.Height <= 0)
+                continue;
+            if (clip != currentClip)
+            {
+                batch.End();
+                currentClip = clip;
+                Begin();
+            }
+            switch (cmd.Kind)
+            {
+                case DrawKind.Picture:
+                    DrawPicture(cmd);
+                    break;
+                case DrawKind.NineSlice:
+                    DrawNineSlice(cmd);
+                    break;
+                case DrawKind.Text:
+                    DrawText(cmd);
+                    break;
+                case DrawKind.Fill:
+                    DrawPiece(white, new XnaRectangle(0, 0, 1, 1), Vector2.Zero, cmd.Size, Placement.Of(cmd.Transform), Premultiplied(cmd.Color));
+                    break;
+            }
+        }
+        batch.End();
+    }
+
+    private void Begin()
+    {
+        device.ScissorRectangle = currentClip;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissored);
+    }
+
+    private static XnaRectangle ClipOf(DrawCommand cmd)
+    {
+        if (cmd.Clip is not { } c)
+            return WholeCanvas;
+        var left = (int)MathF.Floor(c.X);
+        var top = (int)MathF.Floor(c.Y);
+        var rect = new XnaRectangle(left, top, (int)MathF.Ceiling(c.Right) - left, (int)MathF.Ceiling(c.Bottom) - top);
+        return XnaRectangle.Intersect(rect, WholeCanvas);
+    }
+
+    private void DrawPicture(DrawCommand cmd)
+    {
+        var place = Placement.Of(cmd.Transform);
+        var pixels = new Vector2(cmd.Size.X * MathF.Abs(place.Scale.X), cmd.Size.Y * MathF.Abs(place.Scale.Y));
+        if (pixels.X < 0.5f || pixels.Y < 0.5f)
+            return;
+        if (cmd.Picture is null || atlas.Get(cmd.Picture.Name, pixels.X, pixels.Y) is not { } sprite)
+        {
+            DrawPiece(white, new XnaRectangle(0, 0, 1, 1), Vector2.Zero, cmd.Size, place, Premultiplied(cmd.Color, Magenta));
+            return;
+        }
+        DrawPiece(sprite.Page, sprite.Source, Vector2.Zero, cmd.Size, place, Premultiplied(cmd.Color));
+    }
+
+    // Borders keep their size in local units; the middle stretches. The picture is rasterised at
+    // its own size (times the on-screen scale), so its units are the borders' units.
+    private void DrawNineSlice(DrawCommand cmd)
+    {
+        var picture = cmd.Picture!;
+        var place = Placement.Of(cmd.Transform);
+        var scale = MathF.Max(MathF.Abs(place.Scale.X), MathF.Abs(place.Scale.Y));
+        if (atlas.NaturalSize(picture.Name) is not { } natural
+            || atlas.Get(picture.Name, natural.Width * scale, natural.Height * scale) is not { } sprite)
+        {
+            DrawPiece(white, new XnaRectangle(0, 0, 1, 1), Vector2.Zero, cmd.Size, place, Premultiplied(cmd.Color, Magenta));
+            return;
+        }
+        var color = Premultiplied(cmd.Color);
+        var src = sprite.Source;
+        var texelsPerUnit = new Vector2(src.Width / natural.Width, src.Height / natural.Height);
+
+        // Shrink the borders together when the panel is smaller than they are.
+        var fitX = MathF.Min(1, cmd.Size.X / MathF.Max(0.001f, picture.SliceLeft + picture.SliceRight));
+        var fitY = MathF.Min(1, cmd.Size.Y / MathF.Max(0.001f, picture.SliceTop + picture.SliceBottom));
+        float[] localX = [0, picture.SliceLeft * fitX, cmd.Size.X - picture.SliceRight * fitX, cmd.Size.X];
+        float[] localY = [0, picture.SliceTop * fitY, cmd.Size.Y - picture.SliceBottom * fitY, cmd.Size.Y];
+        int[] srcX = [0, (int)MathF.Round(picture.SliceLeft * texelsPerUnit.X), src.Width - (int)MathF.Round(picture.SliceRight * texelsPerUnit.X), src.Width];
+        int[] srcY = [0, (int)MathF.Round(picture.SliceTop * texelsPerUnit.Y), src.Height - (int)MathF.Round(picture.SliceBottom * texelsPerUnit.Y), src.Height];
+
+        for (var row = 0; row < 3; row++)
+            for (var col = 0; col < 3; col++)
+            {
+                var piece = new XnaRectangle(src.X + srcX[col], src.Y + srcY[row], srcX[col + 1] - srcX[col], srcY[row + 1] - srcY[row]);
+                var size = new Vector2(localX[col + 1] - localX[col], localY[row + 1] - localY[row]);
+                if (piece.Width > 0 && piece.Height > 0 && size.X > 0 && size.Y > 0)
+                    DrawPiece(sprite.Page, piece, new Vector2(localX[col], localY[row]), size, place, color);
+            }
+    }
+
+    private void DrawText(DrawCommand cmd)
+    {
+        if (string.IsNullOrEmpty(cmd.Text))
+            return;
+        var font = fonts.Get(cmd.FontSize, cmd.Bold);
+        var place = Placement.Of(cmd.Transform);
+        var position = place.Position;
+        // Unscaled, unrotated text lands on whole pixels so the glyphs stay sharp.
+        if (place.IsPlain)
+            position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        font.DrawText(batch, cmd.Text, new XnaVector2(position.X, position.Y), Premultiplied(cmd.Color), place.Rotation,
+            XnaVector2.Zero, new XnaVector2(place.Scale.X, place.Scale.Y));
+    }
+
+    /// <summary>Draws a source rectangle over the local rectangle (origin, size) of a placement.</summary>
+    private void DrawPiece(Texture2D texture, XnaRectangle source, Vector2 localOrigin, Vector2 localSize, Placement place, XnaColor color)
+    {
+        var at = place.Apply(localOrigin);
+        var scale = new XnaVector2(localSize.X * place.Scale.X / source.Width, localSize.Y * place.Scale.Y / source.Height);
+        batch.Draw(texture, new XnaVector2(at.X, at.Y), source, color, place.Rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+    }
+
+    private static XnaColor Premultiplied(CrystalCrates.Platform.Color c) => Premultiplied(c, XnaColor.White);
+
+    /// <summary>Tints <paramref name="tint"/> by the command colour and premultiplies the result.</summary>
+    private static XnaColor Premultiplied(CrystalCrates.Platform.Color c, XnaColor tint)
+    {
+        var a = c.A / 255f;
+        return new XnaColor(c.R * tint.R / 255f / 255f * a, c.G * tint.G / 255f / 255f * a, c.B * tint.B / 255f / 255f * a, a);
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        white.Dispose();
+        scissored.Dispose();
+    }
+}

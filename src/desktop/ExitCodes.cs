@@ -1,0 +1,10 @@
+namespace CrystalCrates.Desktop;
+
+/// <summary>What the program's exit code means; a script failure exits with the script's own code.</summary>
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int Usage = 2;
+    public const int StoreUnavailable = 3;
+    public const int NoDisplay = 4;
+}

@@ -1,0 +1,39 @@
+using FontStashSharp;
+
+namespace CrystalCrates.Desktop;
+
+/// <summary>
+/// The two bundled fonts. Sizes are whole pixels only: each distinct size is its own glyph atlas,
+/// so fractional sizes would multiply atlases and blur the text.
+/// </summary>
+public sealed class GameFonts : IDisposable
+{
+    public const string RegularFile = "fonts/NotoSans-Regular.ttf";
+    public const string BoldFile = "fonts/NotoSansDisplay-Bold.ttf";
+    private const int AtlasSize = 1024;
+
+    private readonly FontSystem regular;
+    private readonly FontSystem bold;
+
+    public GameFonts(string assetsDir)
+    {
+        regular = Load(Path.Combine(assetsDir, RegularFile));
+        bold = Load(Path.Combine(assetsDir, BoldFile));
+    }
+
+    public DynamicSpriteFont Get(int fontSize, bool isBold) =>
+        (isBold ? bold : regular).GetFont(Math.Max(1, fontSize));
+
+    private static FontSystem Load(string path)
+    {
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize, PremultiplyAlpha = true });
+        system.AddFont(File.ReadAllBytes(path));
+        return system;
+    }
+
+    public void Dispose()
+    {
+        regular.Dispose();
+        bold.Dispose();
+    }
+}

@@ -1,0 +1,93 @@
+using CrystalCrates.Game;
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Desktop;
+
+/// <summary>
+/// Puts the program together: data folder, log, settings, store, engine and game, then runs them
+/// in the window or headless. The store is opened before the window so its first-connection cost
+/// never lands on a frame.
+/// </summary>
+public sealed class GameLauncher(CommandLineOptions options, string[] args, IReadOnlyList<string>? script)
+{
+    /// <summary>The settings a "--NAME=VALUE" argument may override.</summary>
+    public static IReadOnlyCollection<string> SettingNames { get; } =
+        typeof(GameSettings).GetProperties().Where(p => p.CanWrite).Select(p => p.Name).ToArray();
+
+    public int Run()
+    {
+        var assetsDir = AssetResources.FindAssetsRoot();
+        var dataDir = DataDirectory.Resolve(options.DataDir, ProcessEnvironment());
+        using var logs = GameLog.Create(dataDir, console: true);
+        var log = logs.CreateLogger("Desktop");
+        var settings = GameSettings.Load(assetsDir, null, args);
+        foreach (var warning in settings.Warnings)
+            log.LogWarning("{Warning}", warning);
+
+        PreferenceStore store;
+        try
+        {
+            store = PreferenceStore.Open(dataDir, logs.CreateLogger("Store"));
+        }
+        catch (StoreUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.StoreUnavailable;
+        }
+        using var _ = store;
+        if (store.StartupProblem is { } problem)
+            Console.Error.WriteLine(problem);
+        store.WriteFailed += message => log.LogError("{Message}", message);
+
+        using var fonts = new GameFonts(assetsDir);
+        var app = new DesktopAppServices(new AssetResources(assetsDir), new PageOpener(log), hasWindow: !options.Headless);
+        var audio = options.Headless ? new SilentAudioSink() : MonoGameAudioSink.Create(log);
+        var engine = new Engine(new EngineServices
+        {
+            Store = store,
+            Logs = logs,
+            Random = options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(),
+            App = app,
+            Audio = audio,
+            TextMeasurer = new FontTextMeasurer(fonts),
+            Ads = new HouseAds(logs),
+        });
+        GameBootstrap.Start(engine, options.Scene ?? GameBootstrap.MenuScene);
+
+        try
+        {
+            return options.Headless ? RunHeadless(engine, app) : RunWindow(engine, app, settings, assetsDir, dataDir, fonts, log);
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+        }
+    }
+
+    private static Dictionary<string, string?> ProcessEnvironment() =>
+        Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
+            .ToDictionary(e => (string)e.Key, e => e.Value as string);
+
+    private ScriptRunner? Runner(Engine engine, IScreenshotSink? screenshots) =>
+        script is null ? null : new ScriptRunner(engine, script, Console.Out, screenshots);
+
+    private int RunHeadless(Engine engine, DesktopAppServices app)
+    {
+        if (options.ScreenshotPath is not null)
+            Console.WriteLine("screenshots need a window");
+        if (script is null && options.AfterSeconds is null)
+            Console.WriteLine("headless: running until the game quits (add --script FILE or --after SECONDS to stop it)");
+        return new HeadlessLoop(engine, app, Runner(engine, null), options.AfterSeconds).Run();
+    }
+
+    private int RunWindow(Engine engine, DesktopAppServices app, GameSettings settings, string assetsDir, string dataDir, GameFonts fonts, ILogger log)
+    {
+        var firstStart = new WindowPlacement(settings.WindowWidth, settings.WindowHeight, null, null, settings.Fullscreen).Clamped();
+        var windowOptions = new GameWindowOptions(assetsDir, dataDir, fonts, log, sink => Runner(engine, sink),
+            options.ScreenshotPath, options.AfterSeconds, firstStart, settings.VSync);
+        using var window = new GameWindow(engine, app, windowOptions);
+        window.Run();
+        return window.ExitCode;
+    }
+}

@@ -1,0 +1,43 @@
+namespace CrystalCrates.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = CommandLineOptions.Parse(args, GameLauncher.SettingNames, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            return ExitCodes.Usage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLineOptions.HelpText);
+            return ExitCodes.Ok;
+        }
+        if (options.SimulateBattles is not null)
+        {
+            Console.Error.WriteLine("battle simulation arrives with the battle");
+            return ExitCodes.Usage;
+        }
+        if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.Missing);
+            return ExitCodes.NoDisplay;
+        }
+        IReadOnlyList<string>? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = File.ReadAllLines(scriptPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"cannot read the script '{scriptPath}': {e.Message}");
+                return ExitCodes.Usage;
+            }
+        }
+        return new GameLauncher(options, args, script).Run();
+    }
+}

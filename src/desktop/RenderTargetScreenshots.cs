@@ -1,0 +1,26 @@
+using CrystalCrates.Platform;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace CrystalCrates.Desktop;
+
+/// <summary>
+/// Saves the canvas render target (the picture last presented) as an opaque PNG. The render target
+/// itself is read, not the back buffer, which comes back upside down and letterboxed.
+/// </summary>
+public sealed class RenderTargetScreenshots(RenderTarget2D canvas) : IScreenshotSink
+{
+    public void Capture(string path)
+    {
+        var pixels = new XnaColor[canvas.Width * canvas.Height];
+        canvas.GetData(pixels);
+        for (var i = 0; i < pixels.Length; i++)
+            pixels[i].A = 255;
+        using var opaque = new Texture2D(canvas.GraphicsDevice, canvas.Width, canvas.Height, false, SurfaceFormat.Color);
+        opaque.SetData(pixels);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        using var file = File.Create(full);
+        opaque.SaveAsPng(file, canvas.Width, canvas.Height);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Text.Json;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>Reads the stored fighter progress and says when the text cannot be used as it stands.</summary>
+public static class FighterProgressText
+{
+    /// <summary>The parsed record, or null when the text is not a progress record at all.</summary>
+    public static fighterSave? TryParse(string text)
+    {
+        try
+        {
+            var save = GameJson.Deserialize<fighterSave>(text);
+            if (save?.fight is null || save.fight.Any(e => e is null))
+                return null;
+            return save;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Gives a record that has fewer entries than the catalog the catalog's values for the missing fighters.</summary>
+    public static bool FillMissing(fighterSave save, IReadOnlyList<fightersClass> catalog)
+    {
+        if (save.fight.Count >= catalog.Count)
+            return false;
+        for (var i = save.fight.Count; i < catalog.Count; i++)
+            save.fight.Add(new fightersStatsSave { points = catalog[i].points, power = catalog[i].power, unlocked = catalog[i].unlocked });
+        return true;
+    }
+
+    /// <summary>A free key to keep a damaged text under, so nothing the player had is thrown away.</summary>
+    public static string DamagedKey(PreferenceStore store)
+    {
+        var key = "data_damaged";
+        for (var n = 2; store.HasKey(key); n++)
+            key = "data_damaged" + n;
+        return key;
+    }
+}

@@ -1,0 +1,303 @@
+using System.Collections;
+using System.Globalization;
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The hub of the menu: the three balances and their storage, the screens and background, the
+/// message toast, the sounds other parts play, the saved fighter progress and the rewarded-video state.
+/// </summary>
+public sealed class gameManager : Behaviour, IRewardedVideoListener
+{
+    // Main Variables
+    public int coins;
+    public int gems;
+    public int tickets;
+
+    // Screens
+    public SceneObject? mainScreen;
+    public SceneObject? loginScreen;
+    public SceneObject? fightersScreen;
+    public SceneObject? statsScreen;
+    public SceneObject? boxScreen;
+    public SceneObject? getCoinScreen;
+    public SceneObject? getGemScreen;
+    public SceneObject? getPointsScreen;
+    public SceneObject? getTotalScreen;
+    public SceneObject? equalScreen;
+    public SceneObject? unlockFighterScreen;
+    public SceneObject? fighterInfoScreen;
+    public SceneObject? gameScreen;
+
+    // Sounds
+    public AudioClip? boxOpenSound;
+    public AudioClip? getCoinSound;
+    public AudioClip? getGemSound;
+    public AudioClip? getPointSound;
+    public AudioClip? getFighterSound;
+    public AudioClip? getTotalSound;
+    public AudioClip? btnSound2;
+    public AudioClip? getCollectSound;
+    public AudioSource? toastSound;
+    public AudioSource? boxSound;
+    public AudioSource? btnSound;
+
+    // Toolbar Texts
+    public TextLabel? nicknameText;
+    public TextLabel? coinsText;
+    public TextLabel? gemsText;
+    public TextLabel? ticketText;
+
+    // Background
+    public Picture[] bgs = [];
+    public Image? bg;
+    public SceneObject[] bgParticles = [];
+
+    // Message
+    public SceneObject? msgObj;
+
+    // Classes
+    public fighterSave fighterStats = new();
+    public inventory? inventory;
+    public SceneObject? name;
+    public int adsID;
+
+    /// <summary>The advertising key, a setting handed in by the scene.</summary>
+    internal string adsAppKey = "";
+
+    private PreferenceStore Store => Engine.Store;
+
+    protected override void OnStart()
+    {
+        if (Engine.Services.Ads is { } ads)
+        {
+            ads.Initialize(adsAppKey, AdTypes.Interstitial | AdTypes.RewardedVideo);
+            ads.SetRewardedVideoListener(this);
+        }
+        Engine.App.TargetFrameRate = 60;
+        if (Store.HasKey("nickname"))
+        {
+            bg!.Picture = bgs[1];
+            nicknameText!.Text = Store.GetString("nickname");
+            coins = Store.GetInt("coins");
+            gems = Store.GetInt("gems");
+            tickets = Store.GetInt("tickets");
+        }
+        else
+        {
+            bg!.Picture = bgs[0];
+            mainScreen!.SetActive(false);
+            loginScreen!.SetActive(true);
+            Store.SetInt("gems", 0);
+            Store.SetInt("coins", 0);
+            Store.SetInt("selectedFighterID", 0);
+            tickets = 1;
+            statsScreen!.SetActive(false);
+            applyFightersStats();
+        }
+        applyStats();
+        loadFighterStats();
+    }
+
+    /// <summary>Stores the three balances and redraws their labels.</summary>
+    public void applyStats()
+    {
+        Store.SetInt("coins", coins);
+        Store.SetInt("gems", gems);
+        Store.SetInt("tickets", tickets);
+        if (ticketText is not null)
+            ticketText.Text = tickets.ToString(CultureInfo.InvariantCulture);
+        if (coinsText is not null)
+            coinsText.Text = coins.ToString(CultureInfo.InvariantCulture);
+        if (gemsText is not null)
+            gemsText.Text = gems.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Opens a sub-menu from the main screen; the stats bar slides aside.</summary>
+    public void switchMenu(SceneObject panel)
+    {
+        panel.SetActive(true);
+        mainScreen!.SetActive(false);
+        bg!.Picture = bgs[0];
+        SlideStatsBar(-240, -140);
+        btnSound?.Play();
+    }
+
+    /// <summary>Closes a sub-menu and returns to the main screen.</summary>
+    public void backMenu(SceneObject panel)
+    {
+        panel.SetActive(false);
+        mainScreen!.SetActive(true);
+        bg!.Picture = bgs[1];
+        SlideStatsBar(-140, -240);
+        btnSound?.Play();
+    }
+
+    private void SlideStatsBar(float fromX, float toX)
+    {
+        statsScreen!.Rect!.AnchoredPosition = new System.Numerics.Vector2(fromX, -20);
+        statsScreen.TweenAnchoredX(toX, 0.4f);
+    }
+
+    public void showPanel(SceneObject panel)
+    {
+        panel.SetActive(true);
+        btnSound?.Play();
+    }
+
+    public void hidePanel(SceneObject panel)
+    {
+        panel.SetActive(false);
+        btnSound?.Play();
+    }
+
+    /// <summary>Shows the toast with the text of a translation key; it hides 2 seconds after the latest message.</summary>
+    public void showMessage(string message)
+    {
+        if (message.Length == 0)
+            return;
+        StopRoutines("hideObject");
+        msgObj!.SetActive(false);
+        msgObj.SetActive(true);
+        toastSound?.Play();
+        var translator = msgObj.Child(0).GetComponent<TextTranslator>()!;
+        translator.key = message;
+        translator.translate();
+        StartRoutine("hideObject", hideObject());
+    }
+
+    private IEnumerator hideObject()
+    {
+        yield return Wait(2);
+        msgObj!.SetActive(false);
+    }
+
+    /// <summary>Shows background particle effect <paramref name="id"/> alone; -1 shows none.</summary>
+    public void setParticle(int id)
+    {
+        foreach (var p in bgParticles)
+            p.SetActive(false);
+        if (id != -1 && id >= 0 && id < bgParticles.Length)
+            bgParticles[id].SetActive(true);
+    }
+
+    /// <summary>Spends a ticket and loads the battle; only id 1 means anything.</summary>
+    public void changeLevel(int id)
+    {
+        if (id != 1)
+            return;
+        if (tickets < 1)
+        {
+            showMessage("NOT_ENOUGH_TICKETS");
+            return;
+        }
+        tickets -= 1;
+        gameScreen?.SetActive(false);
+        applyStats();
+        Engine.LoadScene(1);
+    }
+
+    public void quitGame() => Engine.App.Quit();
+
+    // --- saved fighter progress -----------------------------------------------------------
+
+    /// <summary>Reads "data" into the catalog; a missing text is created with fighter 0 owned.</summary>
+    public void loadFighterStats()
+    {
+        var catalog = inventory!.fighters;
+        if (!Store.HasKey("data"))
+        {
+            if (catalog.Length > 0)
+                catalog[0].unlocked = true;
+            applyFightersStats();
+            return;
+        }
+        var text = Store.GetString("data");
+        var parsed = FighterProgressText.TryParse(text);
+        if (parsed is null)
+        {
+            RebuildDamagedProgress(text, catalog);
+            return;
+        }
+        fighterStats = parsed;
+        if (FighterProgressText.FillMissing(fighterStats, catalog))
+            Log.LogWarning("stored fighter progress had fewer entries than the catalog; new fighters start fresh");
+        for (var i = 0; i < catalog.Length; i++)
+        {
+            catalog[i].points = fighterStats.fight[i].points;
+            catalog[i].power = fighterStats.fight[i].power;
+            catalog[i].unlocked = fighterStats.fight[i].unlocked;
+        }
+        if (catalog.Length > 0 && !catalog.Any(f => f.unlocked))
+        {
+            Log.LogWarning("stored fighter progress owned no fighter; fighter 0 is unlocked again");
+            catalog[0].unlocked = true;
+        }
+    }
+
+    /// <summary>Writes the catalog's progress to "data" and reads it back.</summary>
+    public void applyFightersStats()
+    {
+        var catalog = inventory!.fighters;
+        FighterProgressText.FillMissing(fighterStats, catalog);
+        for (var i = 0; i < catalog.Length; i++)
+        {
+            fighterStats.fight[i].points = catalog[i].points;
+            fighterStats.fight[i].power = catalog[i].power;
+            fighterStats.fight[i].unlocked = catalog[i].unlocked;
+        }
+        Store.SetString("data", GameJson.Serialize(fighterStats));
+        loadFighterStats();
+    }
+
+    private void RebuildDamagedProgress(string damaged, fightersClass[] catalog)
+    {
+        var keep = FighterProgressText.DamagedKey(Store);
+        Store.SetString(keep, damaged);
+        Log.LogError("stored fighter progress could not be read; kept it under {Key} and started from the catalog", keep);
+        fighterStats = fighterSave.FromCatalog(catalog);
+        if (catalog.Length > 0)
+            catalog[0].unlocked = true;
+        applyFightersStats();
+    }
+
+    // --- rewarded video listener ----------------------------------------------------------
+
+    public void onRewardedVideoLoaded(bool isPrecache) => Log.LogInformation("Video loaded");
+    public void onRewardedVideoFailedToLoad() { }
+    public void onRewardedVideoShowFailed() => Log.LogInformation("RewardedVideo show failed");
+    public void onRewardedVideoShown() => Log.LogInformation("Video shown");
+    public void onRewardedVideoClicked() => Log.LogInformation("Video clicked");
+    public void onRewardedVideoClosed(bool finished) => Log.LogInformation("Video closed");
+    public void onRewardedVideoExpired() => Log.LogInformation("Video expired");
+
+    public void onRewardedVideoFinished(double amount, string name)
+    {
+        switch (adsID)
+        {
+            case 1:
+                coins += 1000;
+                PlayCollect();
+                break;
+            case 2:
+                gems += 50;
+                PlayCollect();
+                break;
+            case 3:
+                tickets += 1;
+                PlayCollect();
+                break;
+        }
+        applyStats();
+    }
+
+    private void PlayCollect()
+    {
+        if (boxSound is null)
+            return;
+        boxSound.Clip = getCollectSound;
+        boxSound.Play();
+    }
+}

@@ -1,0 +1,45 @@
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// A language drop-down: shows the stored language index, and when the player picks another option
+/// stores its code and reloads the menu so every label translates again.
+/// </summary>
+public abstract class LanguageDropDown<TWidget> : Behaviour where TWidget : Dropdown
+{
+    internal string[] myLangs = ["en", "ru"];
+    public TWidget? drp;
+    public int index;
+
+    protected override void OnCreated()
+    {
+        drp = Object.GetComponent<TWidget>()
+            ?? throw new InvalidOperationException($"'{Object.Path}' has a language drop-down but no {typeof(TWidget).Name}.");
+        drp.Value = Engine.Store.GetInt("_language_index");
+        drp.ValueChanged.Add(OnValueChanged);
+    }
+
+    private void OnValueChanged(int value)
+    {
+        if (value < 0 || value >= myLangs.Length)
+            return;
+        index = value;
+        Engine.Store.SetInt("_language_index", index);
+        Engine.Store.SetString("_language", myLangs[index]);
+        Log.LogInformation("language changed to {Code}", myLangs[index]);
+        Engine.LoadScene(0);
+    }
+
+    /// <summary>Reloads the menu scene.</summary>
+    public void ApplyLanguageChanges() => Engine.LoadScene(0);
+
+    protected override void OnDestroyed() => drp?.ValueChanged.RemoveAll();
+}
+
+/// <summary>The language drop-down on a plain drop-down.</summary>
+public sealed class LangDropDown : LanguageDropDown<Dropdown>;
+
+/// <summary>The language drop-down on a rich-text drop-down.</summary>
+public sealed class RichTextLangDropDown : LanguageDropDown<RichTextDropdown>;

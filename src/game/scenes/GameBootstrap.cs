@@ -1,0 +1,24 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>Registers the game's scenes with an engine and loads the first one.</summary>
+public static class GameBootstrap
+{
+    public const int MenuScene = 0;
+    public const int BattleScene = 1;
+
+    public static void Start(Engine engine, int firstScene = MenuScene)
+    {
+        var content = GameContent.Load(engine.App);
+        var sounds = new SoundBank();
+        engine.RegisterScene(MenuScene, new MenuScene(content, sounds));
+        engine.RegisterScene(BattleScene, new BattleScene());
+        if (engine.Services.Ads is HouseAds ads)
+        {
+            ads.Attach(engine);
+            ads.Translate = GameMultiLang.GetTraduction;
+        }
+        engine.LoadScene(engine.HasScene(firstScene) ? firstScene : MenuScene);
+    }
+}

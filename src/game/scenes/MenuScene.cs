@@ -1,0 +1,273 @@
+using System.Numerics;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// Builds the menu scene: the language loader, the main camera with the game manager and the
+/// collection, and the canvas with the background, the screens, the stats bar and the toast.
+/// Objects that a game field refers to carry that field's name.
+/// </summary>
+public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBuilder
+{
+    // The chevron lives in the right-hand slice.
+    private static readonly Picture DropdownPicture = new("ui/dropdown", 22, 22, 32, 22);
+
+    private static readonly Picture[] Backgrounds =
+        [.. Enumerable.Range(0, 6).Select(i => new Picture($"bg/bg{i}"))];
+
+    public void Build(Engine engine)
+    {
+        var loader = engine.Create("GameMultiLang").AddComponent(new GameMultiLang());
+
+        var cameraObject = engine.Create("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.AddComponent(new Camera());
+        var inventory = cameraObject.AddComponent(new inventory { fighters = [.. content.Fighters.Select(f => f.ToFighter())] });
+        var gm = cameraObject.AddComponent(new gameManager
+        {
+            inventory = inventory,
+            adsAppKey = engine.Services.Settings.AdsAppKey,
+            bgs = Backgrounds,
+            boxOpenSound = sounds.BoxOpen,
+            getCoinSound = sounds.Coin,
+            getGemSound = sounds.Gem,
+            getPointSound = sounds.Point,
+            getFighterSound = sounds.Fighter,
+            getTotalSound = sounds.Total,
+            btnSound2 = sounds.Done,
+            getCollectSound = sounds.Collect,
+            toastSound = cameraObject.AddComponent(new AudioSource { Clip = sounds.Toast }),
+            boxSound = cameraObject.AddComponent(new AudioSource()),
+            btnSound = cameraObject.AddComponent(new AudioSource { Clip = sounds.Click }),
+        });
+        cameraObject.AddComponent(new trophyRoad { gameManager = gm });
+
+        var canvas = UiNode.Canvas(engine, "Canvas");
+        gm.bg = canvas.Add("bg").Stretch().Image(Backgrounds[1]).Obj.GetComponent<Image>();
+        gm.bgParticles = BuildParticles(canvas);
+        gm.mainScreen = BuildMainScreen(canvas, gm, inventory);
+        gm.loginScreen = BuildLogin(canvas, gm);
+        gm.fightersScreen = SubMenu(canvas, "fightersScreen", "FIGHTERS_TITLE", gm);
+        var questsScreen = SubMenu(canvas, "questsScreen", "QUESTS_TITLE", gm);
+        var shopScreen = SubMenu(canvas, "shopScreen", "SHOP_TITLE", gm);
+        gm.boxScreen = Shell(canvas, "boxScreen");
+        gm.getCoinScreen = Shell(canvas, "getCoinScreen");
+        gm.getGemScreen = Shell(canvas, "getGemScreen");
+        gm.getPointsScreen = Shell(canvas, "getPointsScreen");
+        gm.getTotalScreen = Shell(canvas, "getTotalScreen");
+        gm.equalScreen = Shell(canvas, "equalScreen");
+        gm.unlockFighterScreen = Shell(canvas, "unlockFighterScreen");
+        gm.fighterInfoScreen = Shell(canvas, "fighterInfoScreen");
+        gm.gameScreen = BuildGameScreen(canvas, gm);
+        gm.statsScreen = BuildStatsBar(canvas, gm);
+        gm.msgObj = BuildToast(canvas);
+        gm.name = gm.statsScreen;
+
+        loader.langSelect = gm.mainScreen.Find("languageDropdown")?.GetComponent<Dropdown>();
+        canvas.With(new MenuBackKey
+        {
+            gameManager = gm,
+            popups = [gm.gameScreen],
+            subMenus = [gm.fightersScreen, questsScreen, shopScreen],
+        });
+        gm.mainScreen.AddComponent(new SelectedFighterView
+        {
+            inventory = inventory,
+            picture = gm.mainScreen.Find("fighterArea/fighterPicture")!.GetComponent<Image>(),
+            fighterName = gm.mainScreen.Find("fighterArea/fighterName")!.GetComponent<TextTranslator>(),
+            fighterPower = gm.mainScreen.Find("fighterArea/fighterPower")!.GetComponent<TextLabel>(),
+        });
+    }
+
+    private static SceneObject[] BuildParticles(UiNode canvas)
+    {
+        var root = canvas.Add("bgParticles").Stretch();
+        (string Picture, Color[] Tints, Vector2 Velocity, float Spin, int Count)[] effects =
+        [
+            ("fx/sparkle", [Color.White, Palette.Teal, Palette.Gold], new Vector2(0, 30), 20, 26),
+            ("fx/star", [Palette.Gold, Color.White], new Vector2(0, 90), 90, 30),
+            ("fx/coin_small", [Color.White], new Vector2(0, -120), 120, 28),
+            ("fx/gem_small", [Color.White], new Vector2(0, -110), 80, 28),
+            ("fx/confetti", [Palette.Gold, Palette.Gem, Palette.Teal, Color.FromHex("#3aa0ff")], new Vector2(0, -90), 200, 40),
+        ];
+        var result = new SceneObject[effects.Length];
+        for (var i = 0; i < effects.Length; i++)
+        {
+            var (picture, tints, velocity, spin, count) = effects[i];
+            var fx = root.Add("particles" + i).Stretch();
+            fx.With(new BackgroundParticles { picture = new Picture(picture), tints = tints, velocity = velocity, spin = spin, count = count });
+            if (i != 0)
+                fx.Hidden();
+            result[i] = fx.Obj;
+        }
+        return result;
+    }
+
+    private SceneObject BuildMainScreen(UiNode canvas, gameManager gm, inventory inventory)
+    {
+        var main = canvas.Add("mainScreen").Stretch();
+
+        var area = main.Add("fighterArea").Anchor(0.5f, 0.5f).At(-40, -10).Size(420, 460);
+        area.Add("glow").Size(460, 460).Picture("ui/glow", Palette.Teal.WithAlpha(0.55f));
+        area.Add("fighterPicture").At(0, 40).Size(320, 320).Picture("fighters/fighter0");
+        area.Add("namePlate").At(0, -160).Size(360, 64).Panel("ui/bar", 24);
+        area.Add("fighterName").At(0, -160).Size(340, 56).Key(content.Fighters[0].name, 32);
+        area.Add("fighterPower").At(0, -212).Size(340, 40).Text("", 24, Palette.Gold);
+        area.Add("caption").At(0, 230).Size(360, 40).Key("SELECTED_FIGHTER", 24, Palette.Lavender);
+
+        var menu = main.Add("menuColumn").Anchor(0, 0.5f).At(30, 10).Size(230, 330);
+        MenuButton(menu, "fightersButton", "MENU_FIGHTERS", "icons/fighters", 110, "ui/button_blue").OnClick(gm, g => g.switchMenu(gm.fightersScreen!));
+        MenuButton(menu, "questsButton", "MENU_QUESTS", "icons/quest", 0, "ui/button_blue").OnClick(gm, g => g.switchMenu(g.mainScreen!.Parent!.Find("questsScreen")!));
+        MenuButton(menu, "shopButton", "MENU_SHOP", "icons/shop", -110, "ui/button_blue").OnClick(gm, g => g.switchMenu(g.mainScreen!.Parent!.Find("shopScreen")!));
+
+        var mode = main.Add("modeButton").Anchor(1, 0).At(-30, 160).Size(320, 96).Panel("ui/panel", 28);
+        mode.OnClick(gm, g => g.showPanel(g.gameScreen!));
+        mode.Add("modeIcon").Anchor(0, 0.5f, 0.5f, 0.5f).At(50, 0).Size(64, 64).Picture("icons/gem");
+        mode.Add("modeName").Anchor(0, 0.5f, 0, 0.5f).At(96, 12).Size(210, 40).Key("GEM_GRAB", 28, Palette.Gold, HorizontalAlign.Left);
+        mode.Add("modeHint").Anchor(0, 0.5f, 0, 0.5f).At(96, -20).Size(210, 30).Key("MENU_BOXES", 18, Palette.Lavender, HorizontalAlign.Left);
+
+        var play = main.Add("playButton").Anchor(1, 0).At(-30, 30).Size(320, 116).Panel("ui/button_yellow", 28);
+        play.OnClick(gm, g => g.changeLevel(1));
+        play.Add("label").At(0, 14).Size(300, 60).Key("PLAY", 46, Palette.Ink).Label.Shadow = null;
+        play.Add("ticketIcon").At(-50, -30).Size(34, 34).Picture("icons/ticket");
+        play.Add("cost").At(16, -30).Size(150, 30).Key("PLAY_COST", 20, Palette.Ink, HorizontalAlign.Left).Label.Shadow = null;
+
+        var language = main.Add("languageDropdown").Anchor(0, 0).At(30, 30).Size(230, 60).Image(DropdownPicture);
+        var caption = language.Add("caption").Stretch(18, 0, 40, 0).Text("English", 24, Palette.Ink, HorizontalAlign.Left).Label;
+        caption.Shadow = null;
+        language.With(new Dropdown
+        {
+            Options = ["English", "Русский"],
+            Caption = caption,
+            ListPicture = Picture.Sliced("ui/panel_light", 24),
+            OptionPicture = Picture.Sliced("ui/panel_light", 24),
+        });
+        language.With(new LangDropDown());
+        main.Add("quitButton").Anchor(0, 0).At(280, 30).Size(150, 60).Panel("ui/button_red", 24)
+            .OnClick(gm, g => g.quitGame())
+            .Add("label").Stretch().Key("QUIT", 24);
+        return main.Obj;
+    }
+
+    private static UiNode MenuButton(UiNode parent, string name, string key, string icon, float y, string picture)
+    {
+        var button = parent.Add(name).At(0, y).Size(230, 92).Panel(picture, 26);
+        button.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(50, 4).Size(60, 60).Picture(icon);
+        button.Add("label").Anchor(0, 0.5f, 0, 0.5f).At(88, 4).Size(136, 50).Key(key, 26, Color.White, HorizontalAlign.Left);
+        return button;
+    }
+
+    private SceneObject BuildLogin(UiNode canvas, gameManager gm)
+    {
+        var login = canvas.Add("loginScreen").Stretch().Hidden();
+        login.Add("dim").Stretch().Image(null, Palette.Dim, blocks: true);
+        var panel = login.Add("panel").At(0, 0).Size(660, 520).Panel("ui/panel", 28);
+        panel.Add("logo").At(0, 185).Size(150, 150).Picture("ui/logo_crystal");
+        panel.Add("title").At(0, 90).Size(620, 56).Key("LOGIN_TITLE", 38, Palette.Gold);
+        panel.Add("prompt").At(0, 40).Size(620, 40).Key("LOGIN_PROMPT", 26, Palette.Lavender);
+        var field = panel.Add("nickname").At(-40, -30).Size(440, 76).Panel("ui/input", 24);
+        var text = field.Add("text").Stretch(20, 0, 20, 0).Text("", 30, Palette.Ink, HorizontalAlign.Left).Label;
+        text.Shadow = null;
+        text.Wrap = false;
+        var hint = field.Add("placeholder").Stretch(20, 0, 20, 0).Key("LOGIN_HINT", 28, new Color(120, 110, 150), HorizontalAlign.Left).Label;
+        hint.Shadow = null;
+        var input = field.With(new TextInput { Label = text, Placeholder = hint });
+        input.Model.CharacterLimit = 16;
+        input.Model.CharacterFilter = TextFieldModel.IsPrintable;
+        var auth = login.With(new authClass { nicknames = [.. content.Nicknames], nickname = input, gameManager = gm });
+        input.OnSubmitted.Bind(auth, a => a.auth());
+        panel.Add("randomButton").At(240, -30).Size(88, 80).Panel("ui/button_blue", 26).OnClick(auth, a => a.generateRandom())
+            .Add("icon").Size(54, 54).Picture("icons/dice");
+        panel.Add("confirmButton").At(0, -140).Size(340, 96).Panel("ui/button_green", 28).OnClick(auth, a => a.auth())
+            .Add("label").Stretch().Key("LOGIN_CONFIRM", 36);
+        var language = panel.Add("languageDropdown").Anchor(1, 1).At(-20, -20).Size(190, 52).Image(DropdownPicture);
+        var caption = language.Add("caption").Stretch(14, 0, 36, 0).Text("English", 20, Palette.Ink, HorizontalAlign.Left).Label;
+        caption.Shadow = null;
+        language.With(new RichTextDropdown
+        {
+            Options = ["<b>English</b>", "<b>Русский</b>"],
+            Caption = ReplaceWithRich(caption),
+            ListPicture = Picture.Sliced("ui/panel_light", 22),
+            OptionPicture = Picture.Sliced("ui/panel_light", 22),
+        });
+        language.With(new RichTextLangDropDown());
+        return login.Obj;
+    }
+
+    // A rich-text drop-down shows its caption as rich text.
+    private static RichTextLabel ReplaceWithRich(TextLabel plain)
+    {
+        var obj = plain.Object;
+        var rich = new RichTextLabel { FontSize = plain.FontSize, Color = plain.Color, Align = plain.Align, Shadow = null };
+        var parent = obj.Parent!;
+        var holder = parent.Engine!.CreateUi("richCaption", parent);
+        holder.Rect!.Stretch(14, 0, 36, 0);
+        obj.SetActive(false);
+        return holder.AddComponent(rich);
+    }
+
+    private static SceneObject SubMenu(UiNode canvas, string name, string titleKey, gameManager gm)
+    {
+        var screen = canvas.Add(name).Stretch().Hidden();
+        var body = screen.Add("body").Stretch(40, 40, 40, 110).Panel("ui/panel", 28);
+        body.Add("title").Anchor(0.5f, 1).At(0, -20).Size(600, 60).Key(titleKey, 40, Palette.Gold);
+        screen.Add("backButton").Anchor(0, 1).At(30, -16).Size(180, 72).Panel("ui/button_blue", 26)
+            .OnClick(gm, g => g.backMenu(screen.Obj))
+            .Add("label").Stretch(50, 0, 10, 0).Key("MENU_BACK", 26);
+        screen.Obj.Find("backButton")!.AddChild(new SceneObject("icon", isUi: true));
+        var icon = screen.Obj.Find("backButton/icon")!;
+        icon.Rect!.Anchor(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f));
+        icon.Rect.AnchoredPosition = new Vector2(36, 2);
+        icon.Rect.SizeDelta = new Vector2(44, 44);
+        icon.AddComponent(new Image { Picture = new Picture("icons/back"), PreserveAspect = true });
+        return screen.Obj;
+    }
+
+    private static SceneObject Shell(UiNode canvas, string name) => canvas.Add(name).Stretch().Hidden().Obj;
+
+    private static SceneObject BuildGameScreen(UiNode canvas, gameManager gm)
+    {
+        var screen = canvas.Add("gameScreen").Stretch().Hidden();
+        screen.Add("dim").Stretch().Image(null, Palette.Dim, blocks: true);
+        var panel = screen.Add("panel").Size(620, 420).Panel("ui/panel", 28);
+        panel.Add("icon").At(0, 120).Size(120, 120).Picture("icons/gem");
+        panel.Add("title").At(0, 30).Size(560, 56).Key("GEM_GRAB", 40, Palette.Gold);
+        panel.Add("hint").At(0, -40).Size(540, 80).Key("GEM_GRAB_HINT", 24, Palette.Lavender);
+        panel.Add("playButton").At(0, -140).Size(300, 90).Panel("ui/button_yellow", 28).OnClick(gm, g => g.changeLevel(1))
+            .Add("label").Stretch().Key("PLAY", 36, Palette.Ink).Label.Shadow = null;
+        panel.Add("closeButton").Anchor(1, 1).At(-14, -14).Size(64, 64).Panel("ui/button_red", 22)
+            .OnClick(gm, g => g.hidePanel(g.gameScreen!))
+            .Add("icon").Size(40, 40).Picture("icons/close");
+        return screen.Obj;
+    }
+
+    private static SceneObject BuildStatsBar(UiNode canvas, gameManager gm)
+    {
+        var bar = canvas.Add("statsScreen").Anchor(1, 1).At(-240, -20).Size(860, 64);
+        var row = bar.Add("row").Stretch();
+        row.With(new VerticalLayout { Horizontal = true, Spacing = 14 });
+        gm.nicknameText = Plaque(row, "nicknamePlaque", "icons/trophy", 280, Color.White);
+        gm.coinsText = Plaque(row, "coinsPlaque", "icons/coin", 180, Palette.Gold);
+        gm.gemsText = Plaque(row, "gemsPlaque", "icons/gem", 180, Palette.Gem);
+        gm.ticketText = Plaque(row, "ticketsPlaque", "icons/ticket", 150, Palette.Teal);
+        return bar.Obj;
+    }
+
+    private static TextLabel Plaque(UiNode row, string name, string icon, float width, Color color)
+    {
+        var plaque = row.Add(name).Size(width, 56).Panel("ui/bar", 24);
+        plaque.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(26, 2).Size(58, 58).Picture(icon);
+        var label = plaque.Add(name.Replace("Plaque", "Text")).Stretch(58, 0, 14, 0).Text("", 28, color).Label;
+        label.Wrap = false;
+        return label;
+    }
+
+    private static SceneObject BuildToast(UiNode canvas)
+    {
+        var toast = canvas.Add("msgObj").Anchor(0.5f, 1).At(0, -130).Size(660, 76).Panel("ui/toast", 32).Hidden();
+        toast.With(new AlphaGroup());
+        toast.Add("text").Stretch(24, 0, 24, 0).Key("", 28);
+        return toast.Obj;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>A small fluent builder over one UI object, so scene builders read like a layout.</summary>
+public readonly struct UiNode(Engine engine, SceneObject obj)
+{
+    public SceneObject Obj { get; } = obj;
+    public RectTransform Rect => Obj.Rect!;
+
+    public static UiNode Canvas(Engine engine, string name)
+    {
+        var canvas = engine.Create(name, isUi: true);
+        canvas.Rect!.Stretch();
+        return new UiNode(engine, canvas);
+    }
+
+    /// <summary>A child element, centred on its parent until placed otherwise.</summary>
+    public UiNode Add(string name) => new(engine, engine.CreateUi(name, Obj));
+
+    public UiNode At(float x, float y)
+    {
+        Rect.AnchoredPosition = new Vector2(x, y);
+        return this;
+    }
+
+    public UiNode Size(float width, float height)
+    {
+        Rect.SizeDelta = new Vector2(width, height);
+        return this;
+    }
+
+    /// <summary>Anchors to a point of the parent (0..1), with the pivot there too unless given.</summary>
+    public UiNode Anchor(float x, float y, float? pivotX = null, float? pivotY = null)
+    {
+        Rect.Anchor(new Vector2(x, y), new Vector2(pivotX ?? x, pivotY ?? y));
+        return this;
+    }
+
+    public UiNode Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        Rect.Stretch(left, bottom, right, top);
+        return this;
+    }
+
+    public UiNode Hidden()
+    {
+        Obj.SetActive(false);
+        return this;
+    }
+
+    public UiNode Image(Picture? picture, Color? color = null, bool preserveAspect = false, bool blocks = false)
+    {
+        Obj.AddComponent(new Image { Picture = picture, Color = color ?? Color.White, PreserveAspect = preserveAspect, BlocksPointer = blocks });
+        return this;
+    }
+
+    public UiNode Picture(string name, Color? color = null) => Image(new Picture(name), color, preserveAspect: true);
+
+    public UiNode Panel(string name, float border = 28, Color? color = null) => Image(Platform.Picture.Sliced(name, border), color);
+
+    public UiNode Text(string text, int size, Color? color = null, HorizontalAlign align = HorizontalAlign.Center)
+    {
+        Obj.AddComponent(new TextLabel { Text = text, FontSize = size, Color = color ?? Color.White, Align = align });
+        return this;
+    }
+
+    /// <summary>A label that shows the text of a translation key.</summary>
+    public UiNode Key(string key, int size, Color? color = null, HorizontalAlign align = HorizontalAlign.Center)
+    {
+        Text(key, size, color, align);
+        Obj.AddComponent(new TextTranslator { key = key });
+        return this;
+    }
+
+    public T With<T>(T component) where T : Component => Obj.AddComponent(component);
+
+    public TextLabel Label => Obj.GetComponent<TextLabel>()!;
+
+    /// <summary>Makes the element a button that calls <paramref name="call"/> on <paramref name="target"/>.</summary>
+    public UiNode OnClick<T>(T target, Action<T> call) where T : Component
+    {
+        (Obj.GetComponent<Button>() ?? Obj.AddComponent(new Button())).OnClick.Bind(target, call);
+        return this;
+    }
+}

@@ -1,0 +1,48 @@
+namespace CrystalCrates.Platform;
+
+/// <summary>Plays one clip at a time through the engine's sound output.</summary>
+public sealed class AudioSource : Component
+{
+    private float volume = 1f;
+    private IAudioVoice? voice;
+
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+
+    /// <summary>0..1; a change reaches the clip that is playing.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            voice?.SetVolume(volume);
+        }
+    }
+
+    public bool IsPlaying => voice?.IsPlaying == true;
+
+    /// <summary>Plays <see cref="Clip"/> from its start, stopping what this source played before.</summary>
+    public void Play()
+    {
+        if (Clip is null || Object.Engine is not { } engine)
+            return;
+        voice?.Stop();
+        voice = engine.Audio.Play(Clip, volume, Loop);
+    }
+
+    /// <summary>Plays a clip over whatever this source is playing.</summary>
+    public void PlayOneShot(AudioClip clip)
+    {
+        if (Object.Engine is { } engine)
+            engine.Audio.Play(clip, volume, false);
+    }
+
+    public void Stop()
+    {
+        voice?.Stop();
+        voice = null;
+    }
+
+    internal override void ResetCopiedState() => voice = null;
+}

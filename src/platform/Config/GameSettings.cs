@@ -1,0 +1,104 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Microsoft.Extensions.Configuration;
+
+namespace CrystalCrates.Platform;
+
+/// <summary>
+/// The game's settings: assets/settings.json, overridden by CRYSTALCRATES_* environment variables,
+/// overridden by --Name=value on the command line.
+/// </summary>
+public sealed partial class GameSettings
+{
+    public const string FileName = "settings.json";
+    public const string EnvironmentPrefix = "CRYSTALCRATES_";
+
+    private readonly List<string> warnings = [];
+
+    public string AdsAppKey { get; set; } = "";
+    public string PartnerApp1Url { get; set; } = "";
+    public string PartnerApp2Url { get; set; } = "";
+    public string SocialPageUrl { get; set; } = "";
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public bool VSync { get; set; } = true;
+
+    /// <summary>What was wrong with the sources, for the host to log; never contains the ads key.</summary>
+    public IReadOnlyList<string> Warnings => warnings;
+
+    private static PropertyInfo[] Settable { get; } =
+        typeof(GameSettings).GetProperties().Where(p => p.CanWrite).ToArray();
+
+    /// <summary>Reads the settings; <paramref name="environment"/> null means the process environment.</summary>
+    public static GameSettings Load(string assetsDir, IDictionary<string, string?>? environment, string[] commandLine)
+    {
+        var builder = new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(Path.GetFullPath(assetsDir), FileName), optional: true, reloadOnChange: false);
+        if (environment is null)
+            builder.AddEnvironmentVariables(EnvironmentPrefix);
+        else
+            builder.AddInMemoryCollection(WithoutPrefix(environment));
+        var switches = Settable.ToDictionary(p => "--" + p.Name, p => p.Name, StringComparer.OrdinalIgnoreCase);
+        builder.AddCommandLine(OwnSwitches(commandLine, switches), switches);
+
+        var settings = new GameSettings();
+        settings.Bind(builder.Build());
+        settings.DropUnsafeUrls();
+        settings.CheckAdsKey();
+        return settings;
+    }
+
+    // The program has options of its own (--data-dir DIR, --script FILE); only "--Name=value" for a setting is ours.
+    private static string[] OwnSwitches(string[] commandLine, Dictionary<string, string> switches) =>
+        commandLine
+            .Where(a => a.IndexOf('=', StringComparison.Ordinal) is var eq && eq > 0 && switches.ContainsKey(a[..eq]))
+            .ToArray();
+
+    private static IEnumerable<KeyValuePair<string, string?>> WithoutPrefix(IDictionary<string, string?> environment) =>
+        environment
+            .Where(e => e.Key.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase))
+            .Select(e => KeyValuePair.Create(e.Key[EnvironmentPrefix.Length..], e.Value));
+
+    private void Bind(IConfiguration configuration)
+    {
+        foreach (var property in Settable)
+        {
+            try
+            {
+                var value = configuration.GetValue(property.PropertyType, property.Name);
+                if (value is not null)
+                    property.SetValue(this, value);
+            }
+            catch (InvalidOperationException)
+            {
+                // The binder's message quotes the value, which for the ads key must stay out of the log.
+                warnings.Add($"Setting {property.Name} is not a valid {property.PropertyType.Name}; the default is used.");
+            }
+        }
+    }
+
+    private void DropUnsafeUrls()
+    {
+        PartnerApp1Url = SafeUrl(nameof(PartnerApp1Url), PartnerApp1Url);
+        PartnerApp2Url = SafeUrl(nameof(PartnerApp2Url), PartnerApp2Url);
+        SocialPageUrl = SafeUrl(nameof(SocialPageUrl), SocialPageUrl);
+    }
+
+    private string SafeUrl(string name, string url)
+    {
+        if (url.Length == 0 || (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps))
+            return url;
+        warnings.Add($"Setting {name} is not an https address and was dropped: {url}");
+        return "";
+    }
+
+    private void CheckAdsKey()
+    {
+        if (!AdsKeyShape().IsMatch(AdsAppKey))
+            warnings.Add($"Setting {nameof(AdsAppKey)} is not 48 lowercase hex digits.");
+    }
+
+    [GeneratedRegex(@"\A[0-9a-f]{48}\z")]
+    private static partial Regex AdsKeyShape();
+}

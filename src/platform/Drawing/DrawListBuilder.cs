@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace CrystalCrates.Platform;
+
+/// <summary>
+/// Turns the shown tree into the frame's draw commands: world sprites through the main camera,
+/// sorted by order, then every UI canvas depth first, with alpha groups multiplied in and scroll
+/// views clipping their content.
+/// </summary>
+internal sealed class DrawListBuilder(Engine engine)
+{
+    private static readonly Matrix3x2 CanvasFlip =
+        new(1, 0, 0, -1, 0, RectTransform.CanvasHeight);
+
+    private readonly List<DrawCommand> commands = [];
+    private readonly List<(SpriteRenderer Sprite, long Serial)> sprites = [];
+
+    public IReadOnlyList<DrawCommand> Build()
+    {
+        commands.Clear();
+        LayoutPass.Arrange(engine.Roots);
+        DrawWorld();
+        foreach (var root in engine.Canvases)
+            DrawUi(root, 1f, null);
+        return commands;
+    }
+
+    /// <summary>The screen-oriented bounding box of a rectangle on the canvas.</summary>
+    public static RectangleF ScreenBounds(RectTransform rect)
+    {
+        var m = rect.CanvasMatrix * CanvasFlip;
+        var s = rect.Size;
+        var a = Vector2.Transform(Vector2.Zero, m);
+        var b = Vector2.Transform(new Vector2(s.X, 0), m);
+        var c = Vector2.Transform(s, m);
+        var d = Vector2.Transform(new Vector2(0, s.Y), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private void DrawWorld()
+    {
+        if (engine.MainCamera is not { } camera)
+            return;
+        sprites.Clear();
+        foreach (var root in engine.Roots)
+            if (!root.IsUi)
+                CollectSprites(root);
+        sprites.Sort((x, y) => x.Sprite.SortingOrder != y.Sprite.SortingOrder
+            ? x.Sprite.SortingOrder.CompareTo(y.Sprite.SortingOrder)
+            : x.Serial.CompareTo(y.Serial));
+        var view = camera.WorldToScreenMatrix;
+        foreach (var (sprite, _) in sprites)
+        {
+            var obj = sprite.Object;
+            var p = obj.Position;
+            var scale = obj.LossyScale;
+            var size = sprite.Size;
+            // Local picture space is y down, centred on the object.
+            var local = Matrix3x2.CreateTranslation(-size.X / 2, -size.Y / 2)
+                * Matrix3x2.CreateScale(sprite.FlipX ? -scale.X : scale.X, -scale.Y)
+                * Matrix3x2.CreateRotation(obj.Rotation * MathF.PI / 180f)
+                * Matrix3x2.CreateTranslation(p.X, p.Y);
+            commands.Add(new DrawCommand(DrawKind.Picture, local * view, size, sprite.Color, sprite.Picture,
+                null, 0, false, null, obj));
+        }
+    }
+
+    private void CollectSprites(SceneObject obj)
+    {
+        if (!obj.ActiveSelf)
+            return;
+        if (obj.GetComponent<SpriteRenderer>() is { Picture: not null } sprite)
+            sprites.Add((sprite, obj.Serial));
+        foreach (var child in obj.Children)
+            CollectSprites(child);
+    }
+
+    private void DrawUi(SceneObject obj, float alpha, RectangleF? clip)
+    {
+        if (!obj.ActiveSelf)
+            return;
+        if (obj.GetComponent<AlphaGroup>() is { } group)
+            alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+        if (alpha <= 0.001f || obj.Rect is not { } rect)
+            return;
+        var size = rect.Size;
+        var matrix = LocalToScreen(rect, size);
+        foreach (var c in obj.Components)
+        {
+            switch (c)
+            {
+                case Image image:
+                    DrawImage(image, matrix, size, alpha, clip);
+                    break;
+                case TextLabel label:
+                    DrawText(label, matrix, size, alpha, clip);
+                    break;
+                case TextInput input when input.HasFocus:
+                    DrawCaret(input, alpha, clip);
+                    break;
+            }
+        }
+        if (obj.GetComponent<ScrollView>() is not null)
+            clip = ScreenBounds(rect) is var bounds && clip is { } outer ? outer.Intersect(bounds) : bounds;
+        foreach (var child in obj.Children)
+            DrawUi(child, alpha, clip);
+    }
+
+    /// <summary>Maps the element's own rectangle in screen orientation (y down) to the canvas (y down).</summary>
+    private static Matrix3x2 LocalToScreen(RectTransform rect, Vector2 size)
+    {
+        var flipLocal = new Matrix3x2(1, 0, 0, -1, 0, size.Y);
+        var m = flipLocal * rect.CanvasMatrix * CanvasFlip;
+        if (rect.FeedbackScale != 1f)
+            m = Matrix3x2.CreateScale(rect.FeedbackScale, size / 2) * m;
+        return m;
+    }
+
+    private void DrawImage(Image image, Matrix3x2 matrix, Vector2 size, float alpha, RectangleF? clip)
+    {
+        var color = image.Color.FadedBy(alpha);
+        if (color.A == 0)
+            return;
+        if (image.Picture is null)
+        {
+            commands.Add(new DrawCommand(DrawKind.Fill, matrix, size, color, null, null, 0, false, clip, image.Object));
+            return;
+        }
+        if (image.PreserveAspect && size.X != size.Y)
+        {
+            var side = Math.Min(size.X, size.Y);
+            matrix = Matrix3x2.CreateTranslation((size.X - side) / 2, (size.Y - side) / 2) * matrix;
+            size = new Vector2(side, side);
+        }
+        var kind = image.Picture.IsNineSlice ? DrawKind.NineSlice : DrawKind.Picture;
+        commands.Add(new DrawCommand(kind, matrix, size, color, image.Picture, null, 0, false, clip, image.Object));
+    }
+
+    private void DrawText(TextLabel label, Matrix3x2 matrix, Vector2 size, float alpha, RectangleF? clip)
+    {
+        if (label.Text.Length == 0)
+            return;
+        var runs = label.Layout(engine.TextMeasurer, size.X, size.Y);
+        foreach (var run in runs)
+        {
+            var runMatrix = Matrix3x2.CreateTranslation(run.X, run.Y) * matrix;
+            var runSize = new Vector2(run.Width, run.Height);
+            if (label.Shadow is { } shadow)
+            {
+                var offset = Matrix3x2.CreateTranslation(0, Math.Max(2, run.Style.Size / 12f)) * runMatrix;
+                commands.Add(new DrawCommand(DrawKind.Text, offset, runSize, shadow.FadedBy(alpha * run.Style.Color.Alpha),
+                    null, run.Text, run.Style.Size, run.Style.Bold, clip, label.Object));
+            }
+            commands.Add(new DrawCommand(DrawKind.Text, runMatrix, runSize, run.Style.Color.FadedBy(alpha),
+                null, run.Text, run.Style.Size, run.Style.Bold, clip, label.Object));
+        }
+    }
+
+    private void DrawCaret(TextInput input, float alpha, RectangleF? clip)
+    {
+        if (input.Label is not { Object.Rect: { } labelRect } label || (int)(input.CaretClock * 2) % 2 == 1)
+            return;
+        var size = labelRect.Size;
+        var matrix = LocalToScreen(labelRect, size);
+        var before = input.Model.Text[..input.Model.Caret];
+        var runs = label.Layout(engine.TextMeasurer, size.X, size.Y);
+        var fullWidth = engine.TextMeasurer.Measure(input.Model.Text, label.FontSize, label.Bold).X;
+        var startX = runs.Count > 0 ? runs[0].X : label.Align switch
+        {
+            HorizontalAlign.Left => 0,
+            HorizontalAlign.Right => size.X,
+            _ => size.X / 2,
+        } - fullWidth / 2 * (label.Align == HorizontalAlign.Center ? 1 : 0);
+        var x = startX + engine.TextMeasurer.Measure(before, label.FontSize, label.Bold).X;
+        var height = label.FontSize * 1.2f;
+        var caret = Matrix3x2.CreateTranslation(x, (size.Y - height) / 2) * matrix;
+        commands.Add(new DrawCommand(DrawKind.Fill, caret, new Vector2(3, height), label.Color.FadedBy(alpha),
+            null, null, 0, false, clip, input.Object));
+    }
+}

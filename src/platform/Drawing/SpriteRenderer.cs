@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace CrystalCrates.Platform;
+
+/// <summary>A picture drawn in the world through the main camera, centred on its object.</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Picture? Picture { get; set; }
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Size in world units before the object's scale.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    /// <summary>Higher orders draw later (on top); equal orders keep creation order.</summary>
+    public int SortingOrder { get; set; }
+
+    public bool FlipX { get; set; }
+}

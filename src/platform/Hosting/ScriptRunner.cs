@@ -1,0 +1,238 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+
+namespace CrystalCrates.Platform;
+
+/// <summary>
+/// Plays a test script against the running game, as a tester would: through the real input path
+/// (wait, click, drag, type, key, joystick), through the operations controls are bound to (call),
+/// on the store and the scene, and to observe (screenshot, texts, tree, store). The host calls
+/// <see cref="BeforeFrame"/> before every frame and stops when <see cref="IsFinished"/>.
+/// After every verb it prints "ok VERB"; a failing line prints its reason and ends the run.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly Engine engine;
+    private readonly TextWriter output;
+    private readonly IScreenshotSink? screenshots;
+    private readonly Queue<ScriptLine> lines;
+    private IEnumerator<bool>? current;
+    private ScriptLine? currentLine;
+
+    public ScriptRunner(Engine engine, IReadOnlyList<string> text, TextWriter output, IScreenshotSink? screenshots)
+    {
+        this.engine = engine;
+        this.output = output;
+        this.screenshots = screenshots;
+        lines = new Queue<ScriptLine>(text.Select((t, i) => ScriptLine.Parse(i + 1, t)).OfType<ScriptLine>());
+    }
+
+    public bool IsFinished { get; private set; }
+    public int ExitCode { get; private set; }
+
+    /// <summary>Runs script lines until one needs frames to pass (or the script ends).</summary>
+    public void BeforeFrame()
+    {
+        while (!IsFinished)
+        {
+            if (current is null)
+            {
+                if (lines.Count == 0)
+                {
+                    IsFinished = true;
+                    return;
+                }
+                currentLine = lines.Dequeue();
+                current = Run(currentLine).GetEnumerator();
+            }
+            bool needsFrame;
+            try
+            {
+                needsFrame = current.MoveNext() && current.Current;
+                if (!needsFrame && current is not null)
+                {
+                    // The verb's enumerator ended: it is done.
+                    if (!IsFinished)
+                        output.WriteLine($"ok {currentLine!.Verb}");
+                    current = null;
+                    continue;
+                }
+            }
+            catch (ScriptException e)
+            {
+                Fail(e.Message);
+                return;
+            }
+            catch (Exception e) when (e is TargetInvocationException or ArgumentException or FormatException or InvalidOperationException)
+            {
+                Fail((e.InnerException ?? e).Message);
+                return;
+            }
+            if (needsFrame)
+                return;
+        }
+    }
+
+    private void Fail(string message)
+    {
+        output.WriteLine($"script line {currentLine?.Number}: {currentLine?.Verb}: {message}");
+        IsFinished = true;
+        ExitCode = 1;
+        current = null;
+    }
+
+    /// <summary>Yields true for every frame the verb needs to pass; ends when the verb is done.</summary>
+    private IEnumerable<bool> Run(ScriptLine line)
+    {
+        var a = line.Args;
+        var next = engine.Input.Next;
+        switch (line.Verb)
+        {
+            case "wait":
+                var until = engine.Time.Total + ParseFloat(Arg(a, 0)) - 1e-9;
+                while (engine.Time.Total < until)
+                    yield return true;
+                break;
+            case "click":
+                next.PointerPosition = ShownElement(Arg(a, 0)).Rect!.ScreenCenter;
+                next.PointerHeld = true;
+                yield return true;
+                next.PointerHeld = false;
+                yield return true;
+                break;
+            case "drag":
+                foreach (var frame in Drag(ShownElement(Arg(a, 0)), ParseFloat(Arg(a, 1)), ParseFloat(Arg(a, 2)), ParseFloat(Arg(a, 3))))
+                    yield return frame;
+                break;
+            case "type":
+                next.TypedText += string.Join(' ', a);
+                yield return true;
+                break;
+            case "key":
+                foreach (var frame in PressKey(Arg(a, 0)))
+                    yield return frame;
+                break;
+            case "joystick":
+                var value = new Vector2(ParseFloat(Arg(a, 1)), ParseFloat(Arg(a, 2)));
+                if (value == Vector2.Zero)
+                    next.Joysticks.Remove(Arg(a, 0));
+                else
+                    next.Joysticks[Arg(a, 0)] = value;
+                break;
+            case "call":
+                var result = ScriptCall.Invoke(engine, Arg(a, 0), a.Skip(1).ToList());
+                if (result is not null)
+                    output.WriteLine(Convert.ToString(result, CultureInfo.InvariantCulture));
+                break;
+            case "store-int":
+                engine.Store.SetInt(Arg(a, 0), int.Parse(Arg(a, 1), CultureInfo.InvariantCulture));
+                break;
+            case "store-text":
+                engine.Store.SetString(Arg(a, 0), string.Join(' ', a.Skip(1)));
+                break;
+            case "scene":
+                engine.LoadScene(int.Parse(Arg(a, 0), CultureInfo.InvariantCulture));
+                yield return true;
+                yield return true;
+                break;
+            case "screenshot":
+                if (screenshots is null)
+                    output.WriteLine("screenshots need a window");
+                else
+                    screenshots.Capture(Arg(a, 0));
+                break;
+            case "texts":
+                foreach (var cmd in engine.BuildDrawList())
+                    if (cmd.Kind == DrawKind.Text && cmd.Color.A > 0 && !IsShadow(cmd))
+                        output.WriteLine($"{cmd.Source.Path}: {cmd.Text}");
+                break;
+            case "tree":
+                foreach (var root in engine.Roots)
+                    PrintTree(root, 0);
+                break;
+            case "store":
+                foreach (var p in engine.Store.All())
+                    output.WriteLine($"{p.Key}\t{p.Type}\t{p.Value}");
+                break;
+            case "quit":
+                output.WriteLine("ok quit");
+                IsFinished = true;
+                yield break;
+            default:
+                throw new ScriptException($"unknown verb '{line.Verb}'");
+        }
+    }
+
+    // The shadow copy of a label is drawn first with the shadow colour; report the text once.
+    private static bool IsShadow(DrawCommand cmd) =>
+        cmd.Source.GetComponent<TextLabel>() is { Shadow: { } shadow } && cmd.Color.R == shadow.R && cmd.Color.G == shadow.G && cmd.Color.B == shadow.B
+        && cmd.Source.GetComponent<TextLabel>()!.Color is var c && (c.R != shadow.R || c.G != shadow.G || c.B != shadow.B);
+
+    private IEnumerable<bool> Drag(SceneObject element, float dx, float dy, float seconds)
+    {
+        var next = engine.Input.Next;
+        var start = element.Rect!.ScreenCenter;
+        next.PointerPosition = start;
+        next.PointerHeld = true;
+        yield return true;
+        var begin = engine.Time.Total;
+        var t = 0.0;
+        while (t < 1)
+        {
+            t = seconds <= 0 ? 1 : Math.Min(1, (engine.Time.Total - begin) / seconds);
+            next.PointerPosition = start + new Vector2(dx, dy) * (float)t;
+            yield return true;
+        }
+        next.PointerHeld = false;
+        yield return true;
+    }
+
+    private IEnumerable<bool> PressKey(string name)
+    {
+        if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None)
+            throw new ScriptException($"unknown key '{name}'");
+        var next = engine.Input.Next;
+        if (key == Key.Backspace)
+        {
+            next.TypedText += "\b";
+            yield return true;
+            yield break;
+        }
+        next.KeysDown.Add(key);
+        yield return true;
+        next.KeysDown.Remove(key);
+        yield return true;
+    }
+
+    private SceneObject ShownElement(string path)
+    {
+        var obj = engine.Find(path) ?? throw new ScriptException($"no element '{path}'");
+        if (!obj.ActiveInHierarchy)
+            throw new ScriptException($"element '{path}' is hidden");
+        if (obj.Rect is null)
+            throw new ScriptException($"'{path}' is not a UI element");
+        return obj;
+    }
+
+    private void PrintTree(SceneObject obj, int depth)
+    {
+        if (!obj.ActiveSelf)
+            return;
+        var text = obj.GetComponent<TextLabel>() is { } label ? $" \"{label.Text}\"" : "";
+        var tag = obj.Tag == "Untagged" ? "" : $" [{obj.Tag}]";
+        output.WriteLine($"{new string(' ', depth * 2)}{obj.Name}{tag}{text}");
+        foreach (var child in obj.Children)
+            PrintTree(child, depth + 1);
+    }
+
+    private static string Arg(IReadOnlyList<string> args, int index) =>
+        index < args.Count ? args[index] : throw new ScriptException($"argument {index + 1} is missing");
+
+    private static float ParseFloat(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
+            ? v : throw new ScriptException($"'{text}' is not a number");
+}
+
+/// <summary>A script line that cannot run: its message is what the tester reads.</summary>
+public sealed class ScriptException(string message) : Exception(message);

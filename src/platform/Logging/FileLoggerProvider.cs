@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Platform;
+
+/// <summary>
+/// Appends "yyyy-MM-dd HH:mm:ss.fff LEVEL category: message" lines to crystalcrates.log, flushing each,
+/// so the log is complete up to the last line even after a crash.
+/// </summary>
+public sealed class FileLoggerProvider : ILoggerProvider
+{
+    public const string FileName = "crystalcrates.log";
+
+    /// <summary>A log bigger than this at start is moved to crystalcrates.log.1 (replacing the older one).</summary>
+    public const long RotateAtBytes = 5 * 1024 * 1024;
+
+    private readonly StreamWriter writer;
+    private bool disposed;
+
+    public FileLoggerProvider(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        Path = System.IO.Path.Combine(directory, FileName);
+        if (File.Exists(Path) && new FileInfo(Path).Length > RotateAtBytes)
+            File.Move(Path, Path + ".1", overwrite: true);
+        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+    }
+
+    public string Path { get; }
+
+    public ILogger CreateLogger(string categoryName) => new FileLogger(this, categoryName);
+
+    public void Dispose()
+    {
+        lock (writer)
+        {
+            disposed = true;
+            writer.Dispose();
+        }
+    }
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Trace => "TRACE",
+        LogLevel.Debug => "DEBUG",
+        LogLevel.Information => "INFO",
+        LogLevel.Warning => "WARN",
+        LogLevel.Error => "ERROR",
+        _ => "CRITICAL",
+    };
+
+    // One entry stays on one line so the log can be read with grep; line breaks inside become " | ".
+    private static string OneLine(string text) => text.ReplaceLineEndings(" | ");
+
+    private void Write(LogLevel level, string category, string message, Exception? exception)
+    {
+        var line = new StringBuilder()
+            .Append(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
+            .Append(' ').Append(LevelName(level))
+            .Append(' ').Append(category).Append(": ").Append(OneLine(message));
+        if (exception is not null)
+            line.Append(" -- ").Append(OneLine(exception.ToString()));
+        lock (writer)
+        {
+            if (!disposed)
+                writer.WriteLine(line);
+        }
+    }
+
+    private sealed class FileLogger(FileLoggerProvider owner, string category) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel != LogLevel.None;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception,
+            Func<TState, Exception?, string> formatter)
+        {
+            if (IsEnabled(logLevel))
+                owner.Write(logLevel, category, formatter(state, exception), exception);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace CrystalCrates.Platform;
+
+/// <summary>A trigger collider: reports contacts to the behaviours of both objects; never pushes.</summary>
+public abstract class Collider : Component
+{
+    private bool enabled = true;
+
+    /// <summary>A disabled collider has no contacts; disabling it ends the ones it had.</summary>
+    public bool Enabled { get => enabled; set => enabled = value; }
+
+    /// <summary>Centre offset from the object's world position, in world units.</summary>
+    public Vector2 Offset { get; set; }
+
+    internal int ContactId;
+
+    internal abstract TriggerBody ToBody(int id);
+
+    protected Vector2 WorldCenter
+    {
+        get
+        {
+            var p = Object.Position;
+            return new Vector2(p.X, p.Y) + Offset;
+        }
+    }
+
+    protected Vector2 WorldScale
+    {
+        get
+        {
+            var s = Object.LossyScale;
+            return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
+        }
+    }
+
+    /// <summary>The tag of this collider's object, as contact hooks compare it.</summary>
+    public string Tag => Object.Tag;
+}
+
+public sealed class CircleCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    internal override TriggerBody ToBody(int id)
+    {
+        var s = WorldScale;
+        return new TriggerBody(id, WorldCenter, TriggerShape.Circle, Radius * MathF.Max(s.X, s.Y), Vector2.Zero);
+    }
+}
+
+public sealed class BoxCollider : Collider
+{
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    internal override TriggerBody ToBody(int id) =>
+        new(id, WorldCenter, TriggerShape.Box, 0, Size * WorldScale / 2);
+}

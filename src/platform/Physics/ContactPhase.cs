@@ -1,0 +1,8 @@
+namespace CrystalCrates.Platform;
+
+public enum ContactPhase
+{
+    Begin,
+    Continue,
+    End,
+}

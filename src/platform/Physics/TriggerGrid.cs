@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace CrystalCrates.Platform;
+
+/// <summary>
+/// The broad phase of <see cref="ContactTracker"/>: buckets bodies into square cells twice the median
+/// body size, so only bodies sharing a cell are tested. Bodies spanning many cells are tested against
+/// everything instead, which keeps a huge trigger from filling the grid. Reuses its buffers.
+/// </summary>
+internal sealed class TriggerGrid
+{
+    private const int MaxCellsPerAxis = 4;
+    private const float MinCellSize = 1e-3f;
+
+    private readonly List<int> large = [];
+    private float[] sizes = [];
+    private bool[] isLarge = [];
+    private Entry[] entries = [];
+    private float cellSize;
+
+    /// <summary>Adds every overlapping pair of <paramref name="bodies"/> to <paramref name="pairs"/>.</summary>
+    public void CollectOverlaps(ReadOnlySpan<TriggerBody> bodies, HashSet<ContactPair> pairs)
+    {
+        if (bodies.Length < 2)
+            return;
+        cellSize = CellSizeFor(bodies);
+        var count = Bucket(bodies);
+        var bucketed = entries.AsSpan(0, count);
+        bucketed.Sort();
+        for (var start = 0; start < count;)
+        {
+            var end = start + 1;
+            while (end < count && bucketed[end].Cell == bucketed[start].Cell)
+                end++;
+            for (var i = start; i < end; i++)
+            {
+                for (var j = i + 1; j < end; j++)
+                    TestInCell(bodies, bucketed[i].Body, bucketed[j].Body, bucketed[i].Cell, pairs);
+            }
+            start = end;
+        }
+        for (var i = 0; i < large.Count; i++)
+        {
+            var body = large[i];
+            for (var other = 0; other < bodies.Length; other++)
+            {
+                if (!isLarge[other])
+                    Test(bodies[body], bodies[other], pairs);
+            }
+            for (var j = i + 1; j < large.Count; j++)
+                Test(bodies[body], bodies[large[j]], pairs);
+        }
+    }
+
+    private float CellSizeFor(ReadOnlySpan<TriggerBody> bodies)
+    {
+        Grow(ref sizes, bodies.Length);
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            var extent = bodies[i].Extent;
+            sizes[i] = 2 * MathF.Max(extent.X, extent.Y);
+        }
+        var sorted = sizes.AsSpan(0, bodies.Length);
+        sorted.Sort();
+        return MathF.Max(2 * sorted[bodies.Length / 2], MinCellSize);
+    }
+
+    /// <summary>Fills <see cref="entries"/> with one entry per (cell, body) and returns their count.</summary>
+    private int Bucket(ReadOnlySpan<TriggerBody> bodies)
+    {
+        Grow(ref isLarge, bodies.Length);
+        large.Clear();
+        var count = 0;
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            var extent = bodies[i].Extent;
+            var (minX, minY) = CellOf(bodies[i].Center - extent);
+            var (maxX, maxY) = CellOf(bodies[i].Center + extent);
+            // Long spans: saturated cell indices must not overflow.
+            var spanX = (long)maxX - minX;
+            var spanY = (long)maxY - minY;
+            isLarge[i] = spanX >= MaxCellsPerAxis || spanY >= MaxCellsPerAxis;
+            if (isLarge[i])
+            {
+                large.Add(i);
+                continue;
+            }
+            if (entries.Length < count + (spanX + 1) * (spanY + 1))
+                Array.Resize(ref entries, Math.Max(entries.Length * 2, count + MaxCellsPerAxis * MaxCellsPerAxis));
+            for (var dx = 0; dx <= spanX; dx++)
+            {
+                for (var dy = 0; dy <= spanY; dy++)
+                    entries[count++] = new Entry(Key(minX + dx, minY + dy), i);
+            }
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Tests a pair only in the cell holding the lowest corner of their bounds' intersection, so a
+    /// pair sharing several cells is tested once. Overlapping shapes always share that cell.
+    /// </summary>
+    private void TestInCell(ReadOnlySpan<TriggerBody> bodies, int first, int second, long cell, HashSet<ContactPair> pairs)
+    {
+        ref readonly var a = ref bodies[first];
+        ref readonly var b = ref bodies[second];
+        var corner = Vector2.Max(a.Center - a.Extent, b.Center - b.Extent);
+        var (x, y) = CellOf(corner);
+        if (Key(x, y) == cell)
+            Test(a, b, pairs);
+    }
+
+    private static void Test(in TriggerBody a, in TriggerBody b, HashSet<ContactPair> pairs)
+    {
+        if (a.Id != b.Id && TriggerOverlap.Overlaps(a, b))
+            pairs.Add(new ContactPair(a.Id, b.Id));
+    }
+
+    private (int X, int Y) CellOf(Vector2 point) =>
+        ((int)MathF.Floor(point.X / cellSize), (int)MathF.Floor(point.Y / cellSize));
+
+    private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+    private static void Grow<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length)
+            buffer = new T[Math.Max(length, buffer.Length * 2)];
+    }
+
+    private readonly record struct Entry(long Cell, int Body) : IComparable<Entry>
+    {
+        public int CompareTo(Entry other) => Cell.CompareTo(other.Cell);
+    }
+}

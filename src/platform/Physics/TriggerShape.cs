@@ -1,0 +1,7 @@
+namespace CrystalCrates.Platform;
+
+public enum TriggerShape
+{
+    Circle,
+    Box,
+}

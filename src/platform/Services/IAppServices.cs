@@ -1,0 +1,27 @@
+namespace CrystalCrates.Platform;
+
+/// <summary>What the game asks of the operating system and the program around it.</summary>
+public interface IAppServices
+{
+    /// <summary>Ends the program after the current frame.</summary>
+    void Quit();
+
+    /// <summary>Opens an outside page; only https addresses are opened.</summary>
+    void OpenPage(string url);
+
+    InternetReachability Reachability { get; }
+
+    /// <summary>Two-letter code of the system language ("en", "ru", "uk", ...).</summary>
+    string SystemLanguage { get; }
+
+    string NewLine { get; }
+
+    /// <summary>The frame-rate cap the host honours.</summary>
+    int TargetFrameRate { get; set; }
+
+    /// <summary>A text resource under assets/ by name ("Languages/en"); null when missing or outside the folder.</summary>
+    string? LoadText(string name);
+
+    /// <summary>Clipboard text for paste; empty when there is none.</summary>
+    string ClipboardText { get; }
+}

@@ -1,0 +1,180 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Platform;
+
+/// <summary>
+/// The game's saved key-value data: 32-bit ints and texts, one SQLite file per data folder.
+/// Reads come from memory; every write is on disk when the call returns.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
+{
+    public const string DatabaseFileName = "preferences.db";
+
+    private const string SetAsideSentence =
+        "Your saved data could not be read and was set aside; a fresh profile was started.";
+
+    private readonly DataFolderLock folderLock;
+    private readonly PreferenceDatabase database;
+    private readonly Dictionary<string, object> values;
+    private readonly ILogger log;
+    private readonly HashSet<(string Key, int Error)> reportedFailures = [];
+    private bool disposed;
+
+    private PreferenceStore(DataFolderLock folderLock, PreferenceDatabase database, Dictionary<string, object> values,
+        string path, string? startupProblem, ILogger log)
+    {
+        this.folderLock = folderLock;
+        this.database = database;
+        this.values = values;
+        this.log = log;
+        Path = path;
+        StartupProblem = startupProblem;
+    }
+
+    /// <summary>Full path of the database file.</summary>
+    public string Path { get; }
+
+    /// <summary>A sentence for the player when the saved data had to be set aside at start; otherwise null.</summary>
+    public string? StartupProblem { get; }
+
+    /// <summary>
+    /// Raised with a readable message when a value could not be saved (the value is kept for this session);
+    /// once per key and kind of failure, so a value written every frame does not flood it.
+    /// </summary>
+    public event Action<string>? WriteFailed;
+
+    /// <summary>Opens the store in <paramref name="directory"/>, creating it, and holds the folder until disposed.</summary>
+    /// <exception cref="StoreUnavailableException">Another copy of the game holds the folder, or it cannot be used.</exception>
+    public static PreferenceStore Open(string directory, ILogger log)
+    {
+        var fullDirectory = System.IO.Path.GetFullPath(directory);
+        try
+        {
+            Directory.CreateDirectory(fullDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnavailableException($"Crystal Crates cannot create its data folder {fullDirectory}.", e);
+        }
+
+        var folderLock = DataFolderLock.Take(fullDirectory);
+        var path = System.IO.Path.Combine(fullDirectory, DatabaseFileName);
+        try
+        {
+            string? problem = null;
+            (PreferenceDatabase Database, Dictionary<string, object> Values) opened;
+            try
+            {
+                opened = OpenAndLoad(path);
+            }
+            catch (SqliteException e) when (PreferenceDatabase.IsDamage(e))
+            {
+                var aside = DamagedFile.SetAside(path, DateTime.Now);
+                log.LogError(e, "preference file {Path} could not be read; moved to {Aside}, starting fresh", path, aside);
+                problem = SetAsideSentence;
+                opened = OpenAndLoad(path);
+            }
+            return new PreferenceStore(folderLock, opened.Database, opened.Values, path, problem, log);
+        }
+        catch (SqliteException e)
+        {
+            folderLock.Dispose();
+            throw new StoreUnavailableException($"Crystal Crates cannot use its saved data in {fullDirectory}: {e.Message}", e);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The int under <paramref name="key"/>; 0 when missing or when the key holds text.</summary>
+    public int GetInt(string key) => values.TryGetValue(key, out var value) && value is int number ? number : 0;
+
+    /// <summary>The text under <paramref name="key"/>; "" when missing or when the key holds an int.</summary>
+    public string GetString(string key) => values.TryGetValue(key, out var value) && value is string text ? text : "";
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>Stores an int, replacing whatever the key held (of either kind).</summary>
+    public void SetInt(string key, int value) => Set(key, PreferenceDatabase.IntType, value);
+
+    /// <summary>Stores a text, replacing whatever the key held (of either kind).</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceDatabase.TextType, value);
+    }
+
+    /// <summary>Every value, ordered by key (ordinal).</summary>
+    public IReadOnlyList<StoredPreference> All() =>
+        values
+            .OrderBy(p => p.Key, StringComparer.Ordinal)
+            .Select(p => p.Value is int number
+                ? new StoredPreference(p.Key, PreferenceDatabase.IntType, number.ToString(CultureInfo.InvariantCulture))
+                : new StoredPreference(p.Key, PreferenceDatabase.TextType, (string)p.Value))
+            .ToList();
+
+    /// <summary>Folds the write-ahead log into the database file; call between scenes, it may touch the disk at length.</summary>
+    public void Checkpoint()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        try
+        {
+            database.Checkpoint();
+        }
+        catch (SqliteException e)
+        {
+            // Nothing is lost: the log keeps every write until a later checkpoint succeeds.
+            log.LogWarning(e, "preference checkpoint failed");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        database.Dispose();
+        folderLock.Dispose();
+    }
+
+    private static (PreferenceDatabase, Dictionary<string, object>) OpenAndLoad(string path)
+    {
+        var database = PreferenceDatabase.Open(path);
+        try
+        {
+            return (database, database.LoadAll());
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
+    }
+
+    private void Set(string key, string type, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        values[key] = value;
+        try
+        {
+            database.Upsert(key, type, value);
+        }
+        catch (SqliteException e)
+        {
+            ReportWriteFailure(key, e);
+        }
+    }
+
+    private void ReportWriteFailure(string key, SqliteException error)
+    {
+        if (!reportedFailures.Add((key, error.SqliteErrorCode)))
+            return;
+        log.LogError(error, "could not save preference {Key}", key);
+        WriteFailed?.Invoke($"Could not save \"{key}\" ({error.Message}); the change is kept until the game closes.");
+    }
+}

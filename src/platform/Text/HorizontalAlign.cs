@@ -1,0 +1,8 @@
+namespace CrystalCrates.Platform;
+
+public enum HorizontalAlign
+{
+    Left,
+    Center,
+    Right,
+}

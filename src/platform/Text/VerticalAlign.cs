@@ -1,0 +1,8 @@
+namespace CrystalCrates.Platform;
+
+public enum VerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace CrystalCrates.Platform;
+
+/// <summary>
+/// A drop-down: shows the chosen option in its caption; a press opens the option list on top of
+/// everything, a press on an option chooses it. Setting <see cref="Value"/> to a different index
+/// raises <see cref="ValueChanged"/>, whoever sets it.
+/// </summary>
+public class Dropdown : Component, IPointerHandler, IFocusable
+{
+    private int value;
+    private SceneObject? popup;
+
+    public List<string> Options { get; set; } = [];
+
+    /// <summary>The label that shows the chosen option (usually a child).</summary>
+    public TextLabel? Caption { get; set; }
+
+    public Picture? ListPicture { get; set; }
+    public Picture? OptionPicture { get; set; }
+    public float OptionHeight { get; set; } = 56;
+
+    public UiEvent<int> ValueChanged { get; private set; } = new();
+
+    public int Value
+    {
+        get => value;
+        set
+        {
+            var clamped = Options.Count == 0 ? 0 : Math.Clamp(value, 0, Options.Count - 1);
+            var changed = clamped != this.value;
+            this.value = clamped;
+            RefreshCaption();
+            if (changed)
+                ValueChanged.Invoke(clamped);
+        }
+    }
+
+    /// <summary>Sets the value without raising the event.</summary>
+    public void SetValueWithoutNotify(int index)
+    {
+        value = Options.Count == 0 ? 0 : Math.Clamp(index, 0, Options.Count - 1);
+        RefreshCaption();
+    }
+
+    public bool IsOpen => popup is { IsDestroyed: false };
+    public bool IsPressable => true;
+    public bool CanFocus => true;
+    public bool HasFocus { get; set; }
+
+    public void RefreshCaption()
+    {
+        if (Caption is not null && value < Options.Count)
+            Caption.Text = Options[value];
+    }
+
+    public void OnPointerUp(Vector2 point, bool over)
+    {
+        if (over)
+            Toggle();
+    }
+
+    public void OnSubmit() => Toggle();
+
+    public bool OnKey(Key key, InputState input)
+    {
+        if (key == Key.Escape && IsOpen)
+        {
+            Close();
+            return true;
+        }
+        return false;
+    }
+
+    public void Toggle()
+    {
+        if (IsOpen)
+            Close();
+        else
+            Open();
+    }
+
+    public void Close()
+    {
+        if (popup is not null)
+            Object.Engine?.Destroy(popup);
+        popup = null;
+        Object.Engine?.Ui.ClosePopup(this);
+    }
+
+    /// <summary>Builds the option list as a child of the canvas, below the drop-down, drawn last.</summary>
+    public void Open()
+    {
+        if (Object.Engine is not { } engine || Object.Rect is not { } rect)
+            return;
+        var canvas = Object;
+        while (canvas.Parent is { IsUi: true } p)
+            canvas = p;
+        var matrix = rect.CanvasMatrix;
+        var bottomLeft = Vector2.Transform(Vector2.Zero, matrix);
+        var width = rect.Size.X;
+        popup = engine.CreateUi("dropdownList", canvas);
+        popup.Rect!.Anchor(Vector2.Zero, new Vector2(0, 1));
+        popup.Rect.AnchoredPosition = bottomLeft - new Vector2(0, 4);
+        popup.Rect.SizeDelta = new Vector2(width, OptionHeight * Options.Count + 12);
+        popup.AddComponent(new Image { Picture = ListPicture, Color = ListPicture is null ? new Color(40, 30, 80, 245) : Color.White });
+        for (var i = 0; i < Options.Count; i++)
+        {
+            var index = i;
+            var option = engine.CreateUi("option" + i, popup);
+            option.Rect!.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+            option.Rect.AnchoredPosition = new Vector2(0, -6 - OptionHeight * i);
+            option.Rect.SizeDelta = new Vector2(width - 12, OptionHeight - 4);
+            option.AddComponent(new Image { Picture = OptionPicture, Color = i == value ? new Color(255, 214, 90) : Color.White });
+            var button = option.AddComponent(new Button());
+            button.OnClick.Add(() =>
+            {
+                Close();
+                Value = index;
+            });
+            var label = engine.CreateUi("label", option);
+            label.Rect!.Stretch(12, 0, 12, 0);
+            label.AddComponent(MakeOptionLabel(Options[i]));
+        }
+        engine.Ui.OpenPopup(this, popup);
+    }
+
+    protected virtual TextLabel MakeOptionLabel(string text) =>
+        new() { Text = text, FontSize = Caption?.FontSize ?? 26, Color = new Color(40, 26, 80), Shadow = null };
+
+    internal override void ResetCopiedState()
+    {
+        popup = null;
+        HasFocus = false;
+    }
+}
+
+/// <summary>A drop-down whose caption and options are rich text.</summary>
+public sealed class RichTextDropdown : Dropdown
+{
+    protected override TextLabel MakeOptionLabel(string text) =>
+        new RichTextLabel { Text = text, FontSize = Caption?.FontSize ?? 26, Color = new Color(40, 26, 80), Shadow = null };
+}

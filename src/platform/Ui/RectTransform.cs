@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace CrystalCrates.Platform;
+
+/// <summary>
+/// The rectangle of a UI object, laid out against its parent's rectangle like a canvas layout:
+/// anchors and pivot in 0..1 of the parent, an anchored position of the pivot relative to the
+/// anchors, and a size delta added to the anchored span. Coordinates are reference-canvas pixels
+/// with y up; the canvas root is 1280×720.
+/// </summary>
+public sealed class RectTransform
+{
+    public const float CanvasWidth = 1280;
+    public const float CanvasHeight = 720;
+
+    private readonly SceneObject owner;
+
+    internal RectTransform(SceneObject owner) => this.owner = owner;
+
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>Extra scale drawn around the centre for pressed/hovered feedback; not part of layout.</summary>
+    public float FeedbackScale { get; set; } = 1f;
+
+    public float AnchoredX
+    {
+        get => AnchoredPosition.X;
+        set => AnchoredPosition = AnchoredPosition with { X = value };
+    }
+
+    public float AnchoredY
+    {
+        get => AnchoredPosition.Y;
+        set => AnchoredPosition = AnchoredPosition with { Y = value };
+    }
+
+    /// <summary>Places the rectangle with both anchors at one point of the parent.</summary>
+    public RectTransform Anchor(Vector2 anchor, Vector2? pivot = null)
+    {
+        AnchorMin = AnchorMax = anchor;
+        Pivot = pivot ?? anchor;
+        return this;
+    }
+
+    /// <summary>Stretches over the parent, inset by the given margins.</summary>
+    public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        SizeDelta = new Vector2(-(left + right), -(top + bottom));
+        AnchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
+        return this;
+    }
+
+    private RectTransform? ParentRect => owner.Parent?.Rect;
+
+    private Vector2 ParentSize => ParentRect?.Size ?? new Vector2(CanvasWidth, CanvasHeight);
+
+    /// <summary>The laid-out size of the rectangle.</summary>
+    public Vector2 Size => (AnchorMax - AnchorMin) * ParentSize + SizeDelta;
+
+    /// <summary>The pivot in the rectangle's own coordinates (origin at its bottom-left corner).</summary>
+    public Vector2 PivotLocal => Pivot * Size;
+
+    /// <summary>The pivot's position in the parent's rectangle coordinates.</summary>
+    public Vector2 PivotInParent
+    {
+        get
+        {
+            var size = ParentSize;
+            var min = AnchorMin * size;
+            var max = AnchorMax * size;
+            return min + (max - min) * Pivot + AnchoredPosition;
+        }
+    }
+
+    /// <summary>Maps the rectangle's own coordinates (y up) to canvas coordinates (y up).</summary>
+    public Matrix3x2 CanvasMatrix
+    {
+        get
+        {
+            var scale = owner.LocalScale;
+            var local = Matrix3x2.CreateTranslation(-PivotLocal)
+                * Matrix3x2.CreateScale(scale.X, scale.Y)
+                * Matrix3x2.CreateRotation(owner.LocalRotation * MathF.PI / 180f)
+                * Matrix3x2.CreateTranslation(PivotInParent);
+            return ParentRect is { } parent ? local * parent.CanvasMatrix : local;
+        }
+    }
+
+    /// <summary>Moves the rectangle so that its pivot lands on a canvas point (y up).</summary>
+    public void SetCanvasPivot(Vector2 canvasPoint)
+    {
+        var parentMatrix = ParentRect?.CanvasMatrix ?? Matrix3x2.Identity;
+        if (!Matrix3x2.Invert(parentMatrix, out var inverse))
+            return;
+        var inParent = Vector2.Transform(canvasPoint, inverse);
+        AnchoredPosition += inParent - PivotInParent;
+    }
+
+    /// <summary>True when a canvas point (y up) lies inside the rectangle.</summary>
+    public bool ContainsCanvasPoint(Vector2 canvasPoint)
+    {
+        if (!Matrix3x2.Invert(CanvasMatrix, out var inverse))
+            return false;
+        var p = Vector2.Transform(canvasPoint, inverse);
+        var size = Size;
+        return p.X >= 0 && p.Y >= 0 && p.X <= size.X && p.Y <= size.Y;
+    }
+
+    /// <summary>The canvas-space centre of the rectangle in screen orientation (y down).</summary>
+    public Vector2 ScreenCenter
+    {
+        get
+        {
+            var c = Vector2.Transform(Size / 2, CanvasMatrix);
+            return new Vector2(c.X, CanvasHeight - c.Y);
+        }
+    }
+
+    internal void CopyFrom(RectTransform other)
+    {
+        AnchorMin = other.AnchorMin;
+        AnchorMax = other.AnchorMax;
+        Pivot = other.Pivot;
+        AnchoredPosition = other.AnchoredPosition;
+        SizeDelta = other.SizeDelta;
+    }
+}

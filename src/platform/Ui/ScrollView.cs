@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace CrystalCrates.Platform;
+
+/// <summary>
+/// A clipped viewport that moves its <see cref="Content"/> by dragging, the wheel and its scroll
+/// bar. The content is anchored at the viewport's top-left corner; its normalised position 0 shows
+/// its start, 1 its end. With a scroll bar, the bar's value is the horizontal position.
+/// </summary>
+public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
+{
+    private Vector2 dragStartPointer;
+    private Vector2 dragStartContent;
+    private Vector2 velocity;
+    private Vector2 lastDragPoint;
+    private bool dragging;
+    private float normalizedY = 1;
+    private float normalizedX;
+
+    public SceneObject? Content { get; set; }
+    public Scrollbar? HorizontalBar { get; set; }
+    public bool Horizontal { get; set; } = true;
+    public bool Vertical { get; set; }
+
+    /// <summary>Per-second fraction of the glide speed kept after a release.</summary>
+    public float Deceleration { get; set; } = 0.135f;
+
+    public bool IsDragging => dragging;
+
+    /// <summary>Horizontal position 0..1.</summary>
+    public float NormalizedX
+    {
+        get => HorizontalBar?.Value ?? normalizedX;
+        set
+        {
+            normalizedX = Math.Clamp(value, 0, 1);
+            if (HorizontalBar is not null)
+                HorizontalBar.Value = normalizedX;
+            Apply();
+        }
+    }
+
+    /// <summary>Vertical position 0..1, 1 at the top.</summary>
+    public float NormalizedY
+    {
+        get => normalizedY;
+        set
+        {
+            normalizedY = Math.Clamp(value, 0, 1);
+            Apply();
+        }
+    }
+
+    private Vector2 Overflow
+    {
+        get
+        {
+            if (Content?.Rect is not { } content || Object.Rect is not { } view)
+                return Vector2.Zero;
+            return Vector2.Max(Vector2.Zero, content.Size - view.Size);
+        }
+    }
+
+    public void OnDragBegin(Vector2 point)
+    {
+        dragging = true;
+        velocity = Vector2.Zero;
+        dragStartPointer = lastDragPoint = point;
+        dragStartContent = new Vector2(NormalizedX, NormalizedY);
+    }
+
+    public void OnDrag(Vector2 point)
+    {
+        var overflow = Overflow;
+        var delta = point - dragStartPointer;
+        if (Horizontal && overflow.X > 0)
+            NormalizedX = dragStartContent.X - delta.X / overflow.X;
+        if (Vertical && overflow.Y > 0)
+            NormalizedY = dragStartContent.Y - delta.Y / overflow.Y;
+        var dt = Math.Max(Object.Engine?.Time.Delta ?? 0, 1e-4f);
+        velocity = Vector2.Lerp(velocity, (point - lastDragPoint) / dt, 0.5f);
+        lastDragPoint = point;
+    }
+
+    public void OnDragEnd(Vector2 point) => dragging = false;
+
+    public void OnWheel(float steps)
+    {
+        var overflow = Overflow;
+        if (Vertical && overflow.Y > 0)
+            NormalizedY += steps * 80 / overflow.Y;
+        else if (Horizontal && overflow.X > 0)
+            NormalizedX -= steps * 80 / overflow.X;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (!dragging && velocity.LengthSquared() > 1)
+        {
+            var overflow = Overflow;
+            var dt = Time.Delta;
+            if (Horizontal && overflow.X > 0)
+                NormalizedX -= velocity.X * dt / overflow.X;
+            if (Vertical && overflow.Y > 0)
+                NormalizedY -= velocity.Y * dt / overflow.Y;
+            velocity *= MathF.Pow(Deceleration, dt);
+        }
+        Apply();
+    }
+
+    /// <summary>Places the content for the current normalised position.</summary>
+    public void Apply()
+    {
+        if (Content?.Rect is not { } content)
+            return;
+        var overflow = Overflow;
+        content.AnchorMin = content.AnchorMax = new Vector2(0, 1);
+        content.Pivot = new Vector2(0, 1);
+        content.AnchoredPosition = new Vector2(
+            Horizontal ? -overflow.X * NormalizedX : 0,
+            Vertical ? overflow.Y * (1 - normalizedY) : 0);
+    }
+}

@@ -1,0 +1,41 @@
+namespace CrystalCrates.Platform;
+
+/// <summary>A plain text label laid out inside the object's rectangle.</summary>
+public class TextLabel : Component
+{
+    public string Text { get; set; } = "";
+    public int FontSize { get; set; } = 28;
+    public Color Color { get; set; } = Color.White;
+    public bool Bold { get; set; } = true;
+    public HorizontalAlign Align { get; set; } = HorizontalAlign.Center;
+    public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>A dark copy drawn a few pixels below the text for legibility over pictures; null for none.</summary>
+    public Color? Shadow { get; set; } = new Color(20, 12, 40, 200);
+
+    private LayoutCache cache;
+
+    internal IReadOnlyList<LaidOutRun> Layout(ITextMeasurer measurer, float width, float height)
+    {
+        var key = (Text, FontSize, Color, Bold, Align, VerticalAlign, Wrap, width, height);
+        if (cache.Runs is null || !cache.Key.Equals(key))
+            cache = new LayoutCache(key, TextLayout.Layout(Runs(), width, height, Align, VerticalAlign, Wrap, measurer));
+        return cache.Runs!;
+    }
+
+    /// <summary>The styled runs of the text: plain labels are one run.</summary>
+    protected virtual IReadOnlyList<TextRun> Runs() => [new TextRun(Text, new TextStyle(FontSize, Color, Bold))];
+
+    internal override void ResetCopiedState() => cache = default;
+
+    private readonly record struct LayoutCache(
+        (string, int, Color, bool, HorizontalAlign, VerticalAlign, bool, float, float) Key,
+        IReadOnlyList<LaidOutRun>? Runs);
+}
+
+/// <summary>A label whose text carries a small tag set: b, color and size.</summary>
+public sealed class RichTextLabel : TextLabel
+{
+    protected override IReadOnlyList<TextRun> Runs() => RichText.Parse(Text, new TextStyle(FontSize, Color, Bold));
+}

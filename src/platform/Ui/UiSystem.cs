@@ -1,0 +1,304 @@
+using System.Numerics;
+
+namespace CrystalCrates.Platform;
+
+/// <summary>
+/// Turns the frame's pointer and keyboard input into UI events: the topmost shown, pressable
+/// element under the pointer gets the press; a press that moves inside a scroll view becomes a
+/// drag of it; the wheel scrolls the view under the pointer; Tab and arrows move keyboard focus,
+/// Enter and Space press the focused control, typed text goes to the focused field.
+/// </summary>
+public sealed class UiSystem
+{
+    private const float DragThreshold = 8f;
+
+    private readonly Engine engine;
+    private readonly List<(SceneObject Obj, float Alpha, RectangleF? Clip)> hitList = [];
+    private readonly List<IFocusable> focusables = [];
+    private IPointerHandler? pressed;
+    private IDragHandler? dragCandidate;
+    private bool dragging;
+    private Vector2 pressPoint;
+    private IPointerHandler? hovered;
+    private IFocusable? focused;
+    private Dropdown? openDropdown;
+    private SceneObject? openPopup;
+
+    internal UiSystem(Engine engine) => this.engine = engine;
+
+    /// <summary>Escape was pressed this frame and no UI element used it (the game may go back or pause).</summary>
+    public bool EscapeUnhandled { get; private set; }
+
+    public IFocusable? Focused => focused;
+
+    public void Focus(IFocusable? target)
+    {
+        if (focused == target)
+            return;
+        if (focused is not null)
+            focused.HasFocus = false;
+        focused = target;
+        if (target is not null)
+            target.HasFocus = true;
+    }
+
+    internal void OpenPopup(Dropdown owner, SceneObject popup)
+    {
+        openDropdown = owner;
+        openPopup = popup;
+    }
+
+    internal void ClosePopup(Dropdown owner)
+    {
+        if (openDropdown != owner)
+            return;
+        openDropdown = null;
+        openPopup = null;
+    }
+
+    internal void Reset()
+    {
+        pressed = null;
+        dragCandidate = null;
+        dragging = false;
+        hovered = null;
+        focused = null;
+        openDropdown = null;
+        openPopup = null;
+    }
+
+    /// <summary>Converts a canvas point in screen orientation (y down) to layout orientation (y up).</summary>
+    public static Vector2 ToLayout(Vector2 screen) => new(screen.X, RectTransform.CanvasHeight - screen.Y);
+
+    internal void ProcessInput()
+    {
+        var input = engine.Input;
+        EscapeUnhandled = false;
+        LayoutPass.Arrange(engine.Roots);
+        CollectTargets();
+        var point = ToLayout(input.PointerPosition);
+        var hit = HitTest(point);
+
+        if (!input.PointerHeld && hovered != hit.Handler)
+        {
+            SafeHover(hovered, false);
+            hovered = hit.Handler;
+            SafeHover(hovered, true);
+        }
+
+        if (input.PointerPressed)
+            PointerDown(hit, point);
+        else if (input.PointerHeld && pressed is not null)
+            PointerMove(point);
+        if (input.PointerReleased)
+            PointerUp(point);
+
+        if (input.Wheel != 0 && hit.Obj is not null && FindUp<IWheelHandler>(hit.Obj) is { } wheel)
+            wheel.OnWheel(input.Wheel);
+
+        ProcessKeys(input);
+    }
+
+    private void PointerDown((SceneObject? Obj, IPointerHandler? Handler) hit, Vector2 point)
+    {
+        if (openPopup is not null && (hit.Obj is null || !IsInside(hit.Obj, openPopup)) && hit.Handler != openDropdown)
+            openDropdown?.Close();
+        pressed = hit.Handler;
+        pressPoint = point;
+        dragging = false;
+        dragCandidate = hit.Obj is null ? null : FindUp<IDragHandler>(hit.Obj);
+        if (focused is TextInput && pressed != focused)
+            Focus(null);
+        pressed?.OnPointerDown(point);
+    }
+
+    private void PointerMove(Vector2 point)
+    {
+        if (dragging)
+        {
+            dragCandidate!.OnDrag(point);
+            return;
+        }
+        if (dragCandidate is not null && dragCandidate != pressed && Vector2.Distance(point, pressPoint) > DragThreshold)
+        {
+            dragging = true;
+            pressed?.OnPointerCancel();
+            dragCandidate.OnDragBegin(pressPoint);
+            dragCandidate.OnDrag(point);
+            return;
+        }
+        pressed?.OnPointerMove(point);
+    }
+
+    private void PointerUp(Vector2 point)
+    {
+        if (dragging)
+            dragCandidate!.OnDragEnd(point);
+        else if (pressed is not null)
+        {
+            var over = HitTest(point).Handler == pressed;
+            var target = pressed;
+            pressed = null;
+            target.OnPointerUp(point, over);
+        }
+        pressed = null;
+        dragging = false;
+        dragCandidate = null;
+    }
+
+    private void ProcessKeys(InputState input)
+    {
+        if (input.TypedText.Length > 0 && focused is TextInput field)
+            foreach (var ch in input.TypedText)
+            {
+                if (ch == '\b')
+                    field.OnKey(Key.Backspace, input);
+                else if (ch == '\u007f')
+                    field.OnKey(Key.Delete, input);
+                else if (!char.IsControl(ch))
+                    field.Type(ch.ToString());
+            }
+
+        var shift = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
+        foreach (var key in KeysOfInterest)
+        {
+            if (!input.WasPressed(key))
+                continue;
+            if (focused is not null && focused.OnKey(key, input))
+                continue;
+            switch (key)
+            {
+                case Key.Tab:
+                    MoveFocus(shift ? -1 : 1);
+                    break;
+                case Key.Down or Key.Right:
+                    MoveFocus(1);
+                    break;
+                case Key.Up or Key.Left:
+                    MoveFocus(-1);
+                    break;
+                case Key.Enter:
+                case Key.Space:
+                    focused?.OnSubmit();
+                    break;
+                case Key.Escape:
+                    if (openDropdown is not null)
+                        openDropdown.Close();
+                    else if (focused is TextInput)
+                        Focus(null);
+                    else
+                        EscapeUnhandled = true;
+                    break;
+            }
+        }
+        if (focused is Component { IsAlive: false } or Component { Object.ActiveInHierarchy: false })
+            Focus(null);
+    }
+
+    private static readonly Key[] KeysOfInterest =
+        [Key.Tab, Key.Enter, Key.Space, Key.Escape, Key.Up, Key.Down, Key.Left, Key.Right, Key.Home, Key.End, Key.Delete, Key.A, Key.V, Key.X];
+
+    private void MoveFocus(int direction)
+    {
+        var candidates = focusables.Where(f => f.CanFocus).ToList();
+        if (candidates.Count == 0)
+            return;
+        var index = focused is null ? -1 : candidates.IndexOf(focused);
+        var next = index < 0
+            ? (direction > 0 ? 0 : candidates.Count - 1)
+            : (index + direction + candidates.Count) % candidates.Count;
+        Focus(candidates[next]);
+    }
+
+    private void CollectTargets()
+    {
+        hitList.Clear();
+        focusables.Clear();
+        foreach (var root in engine.Canvases)
+            Collect(root, 1f, null);
+    }
+
+    private void Collect(SceneObject obj, float alpha, RectangleF? clip)
+    {
+        if (!obj.ActiveSelf)
+            return;
+        if (obj.GetComponent<AlphaGroup>() is { } group)
+            alpha *= group.Alpha;
+        if (alpha <= 0.001f)
+            return;
+        hitList.Add((obj, alpha, clip));
+        foreach (var c in obj.Components)
+            if (c is IFocusable f)
+                focusables.Add(f);
+        if (obj.GetComponent<ScrollView>() is not null && obj.Rect is { } rect)
+            clip = DrawListBuilder.ScreenBounds(rect) is var bounds && clip is { } outer ? outer.Intersect(bounds) : bounds;
+        foreach (var child in obj.Children)
+            Collect(child, alpha, clip);
+    }
+
+    private (SceneObject? Obj, IPointerHandler? Handler) HitTest(Vector2 point)
+    {
+        var screen = new Vector2(point.X, RectTransform.CanvasHeight - point.Y);
+        for (var i = hitList.Count - 1; i >= 0; i--)
+        {
+            var (obj, _, clip) = hitList[i];
+            if (obj.Rect is not { } rect || (clip is { } c && !c.Contains(screen)))
+                continue;
+            var handler = PressableHandler(obj);
+            var blocks = obj.GetComponent<Image>() is { BlocksPointer: true };
+            if ((handler is not null || blocks) && rect.ContainsCanvasPoint(point))
+                return (obj, handler);
+        }
+        return (null, null);
+    }
+
+    private static IPointerHandler? PressableHandler(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+            if (c is IPointerHandler { IsPressable: true } h && c is not Behaviour { Enabled: false })
+                return h;
+        return null;
+    }
+
+    private static T? FindUp<T>(SceneObject obj) where T : class
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o.GetComponent<T>() is { } found)
+                return found;
+        return null;
+    }
+
+    private static bool IsInside(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o == ancestor)
+                return true;
+        return false;
+    }
+
+    private static void SafeHover(IPointerHandler? handler, bool over)
+    {
+        if (handler is Component { IsAlive: true } || handler is not Component)
+            handler?.OnHover(over);
+    }
+}
+
+/// <summary>Runs the layout components before the UI is hit-tested or drawn.</summary>
+internal static class LayoutPass
+{
+    public static void Arrange(IReadOnlyList<SceneObject> roots)
+    {
+        foreach (var root in roots)
+            if (root.IsUi)
+                Arrange(root);
+    }
+
+    private static void Arrange(SceneObject obj)
+    {
+        if (!obj.ActiveSelf)
+            return;
+        foreach (var child in obj.Children)
+            Arrange(child);
+        obj.GetComponent<VerticalLayout>()?.Arrange();
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace CrystalCrates.Platform;
+
+/// <summary>Stacks the shown children from the top (or left to right), optionally growing to fit them.</summary>
+public sealed class VerticalLayout : Component
+{
+    public float Spacing { get; set; } = 8;
+    public float Padding { get; set; }
+
+    /// <summary>Lays the children out left to right instead of top to bottom.</summary>
+    public bool Horizontal { get; set; }
+
+    /// <summary>Resizes the element along the stacking axis to hold every child.</summary>
+    public bool FitContent { get; set; }
+
+    internal void Arrange()
+    {
+        var offset = Padding;
+        foreach (var child in Object.Children)
+        {
+            if (!child.ActiveSelf || child.Rect is not { } rect)
+                continue;
+            var size = rect.SizeDelta;
+            if (Horizontal)
+            {
+                rect.AnchorMin = rect.AnchorMax = new Vector2(0, 0.5f);
+                rect.Pivot = new Vector2(0, 0.5f);
+                rect.AnchoredPosition = new Vector2(offset, 0);
+                offset += size.X + Spacing;
+            }
+            else
+            {
+                rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
+                rect.Pivot = new Vector2(0.5f, 1);
+                rect.AnchoredPosition = new Vector2(0, -offset);
+                offset += size.Y + Spacing;
+            }
+        }
+        if (!FitContent || Object.Rect is not { } own)
+            return;
+        var length = offset - Spacing + Padding;
+        own.SizeDelta = Horizontal ? own.SizeDelta with { X = length } : own.SizeDelta with { Y = length };
+    }
+}

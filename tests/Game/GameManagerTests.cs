@@ -1,0 +1,242 @@
+using System.Text.Json;
+using CrystalCrates.Game;
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Tests;
+
+[Collection(GameCollection.Name)]
+public sealed class GameManagerTests
+{
+    private static string CatalogJson(GameContent content) =>
+        "{\"fight\":[" + string.Join(",", content.Fighters.Select(f =>
+            $"{{\"points\":{f.points},\"power\":{f.power},\"unlocked\":{(f.unlocked ? "true" : "false")}}}")) + "]}";
+
+    private static GameContent Content(TestHost host) => GameContent.Load(host.App);
+
+    [Fact]
+    public void The_very_first_start_shows_the_login_and_stores_the_starting_profile()
+    {
+        using var host = new TestHost().StartGame();
+        var gm = host.Component<gameManager>();
+        Assert.True(gm.loginScreen!.ActiveSelf);
+        Assert.False(gm.mainScreen!.ActiveSelf);
+        Assert.False(gm.statsScreen!.ActiveSelf);
+        Assert.Equal("bg/bg0", gm.bg!.Picture!.Name);
+        Assert.Equal(0, host.Store.GetInt("coins"));
+        Assert.Equal(0, host.Store.GetInt("gems"));
+        Assert.Equal(1, host.Store.GetInt("tickets"));
+        Assert.True(host.Store.HasKey("selectedFighterID"));
+        Assert.False(host.Store.HasKey("nickname"));
+        Assert.Equal(CatalogJson(Content(host)), host.Store.GetString("data"));
+        Assert.Equal(24, gm.inventory!.fighters.Length);
+        Assert.Equal(60, host.App.TargetFrameRate);
+        Assert.Equal("1", gm.ticketText!.Text);
+    }
+
+    [Fact]
+    public void A_returning_player_lands_on_the_main_menu_with_the_stored_nickname_and_balances()
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "MossyComet");
+        host.Store.SetInt("coins", 1234);
+        host.Store.SetInt("gems", 56);
+        host.Store.SetInt("tickets", 7);
+        host.StartGame();
+        var gm = host.Component<gameManager>();
+        Assert.True(gm.mainScreen!.ActiveSelf);
+        Assert.False(gm.loginScreen!.ActiveSelf);
+        Assert.Equal("bg/bg1", gm.bg!.Picture!.Name);
+        var texts = host.DrawnTexts().Select(t => t.Text).ToList();
+        Assert.Contains("MossyComet", texts);
+        Assert.Contains("1234", texts);
+        Assert.Contains("56", texts);
+        Assert.Contains("7", texts);
+    }
+
+    [Fact]
+    public void A_profile_without_fighter_progress_gets_fighter_zero_and_a_full_list()
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.StartGame();
+        var save = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight");
+        Assert.Equal(24, save.GetArrayLength());
+        Assert.True(save[0].GetProperty("unlocked").GetBoolean());
+        Assert.True(host.Component<gameManager>().inventory!.fighters[0].unlocked);
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"fight\":[null]}")]
+    [InlineData("[1,2,3]")]
+    [InlineData("")]
+    public void Damaged_progress_is_kept_aside_rebuilt_from_the_catalog_and_reported(string damaged)
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.Store.SetString("data", damaged);
+        host.StartGame();
+        Assert.Equal(damaged, host.Store.GetString("data_damaged"));
+        Assert.Equal(CatalogJson(Content(host)), host.Store.GetString("data"));
+        Assert.Contains(host.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("data_damaged"));
+        Assert.True(host.Component<gameManager>().mainScreen!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_short_list_keeps_its_entries_and_new_fighters_start_from_the_catalog_and_extra_entries_are_carried()
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.Store.SetString("data", "{\"fight\":[{\"points\":5,\"power\":3,\"unlocked\":true},{\"points\":9,\"power\":2,\"unlocked\":true}]}");
+        host.StartGame();
+        var gm = host.Component<gameManager>();
+        Assert.Equal((5, 3, true), (gm.inventory!.fighters[0].points, gm.inventory.fighters[0].power, gm.inventory.fighters[0].unlocked));
+        Assert.Equal((9, 2, true), (gm.inventory.fighters[1].points, gm.inventory.fighters[1].power, gm.inventory.fighters[1].unlocked));
+        Assert.False(gm.inventory.fighters[2].unlocked);
+        gm.applyFightersStats();
+        Assert.Equal(24, JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight").GetArrayLength());
+
+        var longer = host.Store.GetString("data").Replace("]}", ",{\"points\":77,\"power\":4,\"unlocked\":true}]}");
+        host.Store.SetString("data", longer);
+        gm.loadFighterStats();
+        gm.inventory.fighters[0].points = 6;
+        gm.applyFightersStats();
+        var fight = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight");
+        Assert.Equal(25, fight.GetArrayLength());
+        Assert.Equal(77, fight[24].GetProperty("points").GetInt32());
+        Assert.Equal(6, fight[0].GetProperty("points").GetInt32());
+    }
+
+    [Fact]
+    public void Saving_after_an_upgrade_changes_only_that_fighters_entry()
+    {
+        using var host = new TestHost().StartGame();
+        var gm = host.Component<gameManager>();
+        var before = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight").EnumerateArray().Select(e => e.GetRawText()).ToList();
+        gm.inventory!.fighters[3].power = 2;
+        gm.inventory.fighters[3].points = 10;
+        gm.applyFightersStats();
+        var after = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight").EnumerateArray().Select(e => e.GetRawText()).ToList();
+        Assert.Equal("{\"points\":10,\"power\":2,\"unlocked\":false}", after[3]);
+        Assert.Equal(before.Where((_, i) => i != 3), after.Where((_, i) => i != 3));
+    }
+
+    [Fact]
+    public void An_empty_message_is_ignored_and_plays_no_sound()
+    {
+        using var host = new TestHost().StartGame();
+        var gm = host.Component<gameManager>();
+        gm.showMessage("NOT_ENOUGH_COINS");
+        var played = host.Audio.Played.Count;
+        var text = gm.msgObj!.Child(0).GetComponent<TextLabel>()!.Text;
+        gm.showMessage("");
+        Assert.Equal(played, host.Audio.Played.Count);
+        Assert.True(gm.msgObj.ActiveSelf);
+        Assert.Equal(text, gm.msgObj.Child(0).GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void The_toast_hides_two_seconds_after_the_latest_message_only()
+    {
+        using var host = new TestHost().StartGame();
+        var gm = host.Component<gameManager>();
+        gm.showMessage("NOT_ENOUGH_COINS");
+        host.Run(1);
+        gm.showMessage("NOT_ENOUGH_GEMS");
+        Assert.Equal(GameMultiLang.GetTraduction("NOT_ENOUGH_GEMS"), gm.msgObj!.Child(0).GetComponent<TextLabel>()!.Text);
+        host.Run(1.5f);
+        Assert.True(gm.msgObj.ActiveSelf);
+        host.Run(0.5f);
+        Assert.False(gm.msgObj.ActiveSelf);
+        Assert.Equal(2, host.Audio.Played.Count(p => p.Clip.Name == "toast"));
+    }
+
+    [Fact]
+    public void A_battle_costs_a_ticket_that_is_stored_before_the_battle_loads()
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.Store.SetInt("tickets", 1);
+        host.StartGame();
+        var gm = host.Component<gameManager>();
+        gm.changeLevel(2);
+        host.Frames();
+        Assert.Equal(0, host.Engine.SceneIndex);
+        gm.changeLevel(1);
+        Assert.Equal(0, host.Store.GetInt("tickets"));
+        host.Frames(2);
+        Assert.Equal(1, host.Engine.SceneIndex);
+
+        host.Engine.LoadScene(0);
+        host.Frames(2);
+        var again = host.Component<gameManager>();
+        again.changeLevel(1);
+        host.Frames(2);
+        Assert.Equal(0, host.Engine.SceneIndex);
+        Assert.True(again.msgObj!.ActiveSelf);
+        Assert.Equal(GameMultiLang.GetTraduction("NOT_ENOUGH_TICKETS"), again.msgObj.Child(0).GetComponent<TextLabel>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(-1, new bool[] { false, false, false, false, false })]
+    [InlineData(2, new bool[] { false, false, true, false, false })]
+    [InlineData(9, new bool[] { false, false, false, false, false })]
+    public void SetParticle_shows_one_effect_or_none(int id, bool[] shown)
+    {
+        using var host = new TestHost().StartGame();
+        var gm = host.Component<gameManager>();
+        gm.setParticle(id);
+        Assert.Equal(shown, gm.bgParticles.Select(p => p.ActiveSelf));
+    }
+
+    [Fact]
+    public void Switching_to_a_sub_menu_and_back_slides_the_stats_bar_home()
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.StartGame();
+        var gm = host.Component<gameManager>();
+        host.Click("Canvas/mainScreen/menuColumn/fightersButton");
+        Assert.True(gm.fightersScreen!.ActiveSelf);
+        Assert.Equal("bg/bg0", gm.bg!.Picture!.Name);
+        host.Run(0.5f);
+        Assert.Equal(-140, gm.statsScreen!.Rect!.AnchoredX, 3);
+        host.Click("Canvas/fightersScreen/backButton");
+        host.Run(0.5f);
+        Assert.Equal(-240, gm.statsScreen.Rect.AnchoredX, 3);
+        Assert.Equal(-20, gm.statsScreen.Rect.AnchoredY, 3);
+        Assert.True(gm.mainScreen!.ActiveSelf);
+        Assert.False(gm.fightersScreen.ActiveSelf);
+        Assert.Equal(2, host.Audio.Played.Count(p => p.Clip.Name == "click"));
+    }
+
+    [Fact]
+    public void Escape_closes_an_open_sub_menu()
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.StartGame();
+        var gm = host.Component<gameManager>();
+        gm.switchMenu(host.Find("Canvas/questsScreen"));
+        host.PressKey(Key.Escape);
+        Assert.True(gm.mainScreen!.ActiveSelf);
+        Assert.False(host.Find("Canvas/questsScreen").ActiveSelf);
+    }
+
+    [Fact]
+    public void Balances_survive_a_restart_of_the_process()
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.StartGame();
+        var gm = host.Component<gameManager>();
+        gm.coins = 500;
+        gm.gems = 20;
+        gm.applyStats();
+        host.Restart();
+        host.StartGame();
+        var again = host.Component<gameManager>();
+        Assert.Equal((500, 20, 0), (again.coins, again.gems, again.tickets));
+    }
+}

@@ -1,0 +1,47 @@
+using CrystalCrates.Game;
+
+namespace CrystalCrates.Tests;
+
+public sealed class LanguageFileTests
+{
+    public static TheoryData<string, string[]> Cases => new()
+    {
+        { "KEY=A=B", ["KEY|A=B"] },
+        { "#KEY=A", [] },
+        { "no equals here", [] },
+        { " KEY = text ", [" KEY | text "] },
+        { "KEY=two\\nlines", ["KEY|two\nlines"] },
+        { "A=1\r\nB=2\r\n", ["A|1", "B|2"] },
+        { "A=1\n\nB=2", ["A|1", "B|2"] },
+        { "KEY=", ["KEY|"] },
+        { "=orphan", ["|orphan"] },
+        { "A=x\rB=y", ["A|x\rB=y"] },
+        { "A=1\r\r\nB=2", ["A|1\r", "B|2"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Lines_become_entries_by_the_file_rules(string content, string[] expected)
+    {
+        var entries = LanguageFile.Parse(content, "\n").Select(e => $"{e.Key}|{e.Value}").ToArray();
+        Assert.Equal(expected, entries);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    public void Both_language_files_are_complete_and_hold_every_key_once(string code)
+    {
+        var root = CrystalCrates.Platform.AssetResources.FindAssetsRoot();
+        var own = Keys(File.ReadAllText(Path.Combine(root, "Languages", code)));
+        var other = Keys(File.ReadAllText(Path.Combine(root, "Languages", code == "en" ? "ru" : "en")));
+        Assert.Equal(own.Count, own.Distinct().Count());
+        Assert.Equal(other.Order(), own.Order());
+        string[] required = ["NOT_ENOUGH_COINS", "NOT_ENOUGH_GEMS", "NOT_ENOUGH_TICKETS", "NETWORK_ERROR", "YOU_DONE_QUEST",
+            "ALREADY_QUEST_DONE", "UPRGADE", "SELECT", "SELECTED", "BLUE_WIN", "RED_WIN", "END_BATTLE", "WIN", "LOOSE",
+            "quest0", "quest1", "quest2", "quest3", "quest4", "quest5", "quest6", "t0", "t1", "t2", "t3", "r0", "r1", "r2", "r3", "r4"];
+        Assert.All(required, k => Assert.Contains(k, own));
+    }
+
+    private static List<string> Keys(string content) => LanguageFile.Parse(content, "\n").Select(e => e.Key).ToList();
+}

@@ -1,0 +1,91 @@
+using CrystalCrates.Game;
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Tests;
+
+[Collection(GameCollection.Name)]
+public sealed class LocalizationTests
+{
+    [Theory]
+    [InlineData("uk", 1, "ru")]
+    [InlineData("be", 1, "ru")]
+    [InlineData("ru", 1, "ru")]
+    [InlineData("de", 0, "en")]
+    [InlineData("en", 0, "en")]
+    public void The_first_start_picks_the_language_by_the_system_language(string system, int index, string code)
+    {
+        using var host = new TestHost(system).StartGame();
+        Assert.Equal(index, host.Store.GetInt("_language_index"));
+        Assert.Equal(code, host.Store.GetString("_language"));
+        Assert.Contains("Languages/" + code, host.App.LoadedResources);
+        Assert.Equal(index, host.Find("Canvas/mainScreen/languageDropdown").GetComponent<Dropdown>()!.Value);
+    }
+
+    [Fact]
+    public void A_stored_choice_wins_over_the_system_language_and_labels_show_its_texts()
+    {
+        using var host = new TestHost("ru");
+        host.Store.SetInt("_language_index", 0);
+        host.Store.SetString("_language", "en");
+        host.StartGame();
+        var title = host.Find("Canvas/loginScreen/panel/confirmButton/label").GetComponent<TextLabel>()!.Text;
+        Assert.Equal(GameMultiLang.GetTraduction("LOGIN_CONFIRM"), title);
+        Assert.NotEqual("LOGIN_CONFIRM", title);
+        Assert.DoesNotContain("Languages/ru", host.App.LoadedResources);
+    }
+
+    [Theory]
+    [InlineData("../Languages/en")]
+    [InlineData("/etc/passwd")]
+    [InlineData("zz")]
+    [InlineData("en/../../x")]
+    public void A_stored_code_without_a_language_file_leaves_every_label_showing_its_key(string code)
+    {
+        using var host = new TestHost();
+        host.Store.SetInt("_language_index", 0);
+        host.Store.SetString("_language", code);
+        host.StartGame();
+        Assert.Empty(GameMultiLang.Fields!);
+        Assert.Equal("LOGIN_CONFIRM", host.Find("Canvas/loginScreen/panel/confirmButton/label").GetComponent<TextLabel>()!.Text);
+        Assert.DoesNotContain(host.App.LoadedResources, r => r.Contains(".."));
+    }
+
+    [Fact]
+    public void A_missing_key_returns_the_key_and_logs_the_miss()
+    {
+        using var host = new TestHost().StartGame();
+        Assert.Equal("NO_SUCH_KEY", GameMultiLang.GetTraduction("NO_SUCH_KEY"));
+        Assert.True(host.Logged(LogLevel.Error, "There is no key with name: [NO_SUCH_KEY] in your text files"));
+    }
+
+    [Fact]
+    public void Picking_the_second_language_stores_it_logs_it_and_reloads_the_menu_in_that_language()
+    {
+        using var host = new TestHost("en").StartGame();
+        var english = GameMultiLang.GetTraduction("LOGIN_CONFIRM");
+        host.Find("Canvas/mainScreen/languageDropdown").GetComponent<Dropdown>()!.Value = 1;
+        Assert.Equal(1, host.Store.GetInt("_language_index"));
+        Assert.Equal("ru", host.Store.GetString("_language"));
+        Assert.True(host.Logged(LogLevel.Information, "language changed to ru"));
+        host.Frames(2);
+        Assert.Equal(0, host.Engine.SceneIndex);
+        var russian = host.Find("Canvas/loginScreen/panel/confirmButton/label").GetComponent<TextLabel>()!.Text;
+        Assert.NotEqual(english, russian);
+        Assert.Equal(GameMultiLang.GetTraduction("LOGIN_CONFIRM"), russian);
+        Assert.Single(host.Engine.Roots, r => r.Name == "GameMultiLang");
+    }
+
+    [Fact]
+    public void The_loader_survives_scene_loads_as_one_instance()
+    {
+        using var host = new TestHost().StartGame();
+        var first = GameMultiLang.Instance;
+        host.Engine.LoadScene(1);
+        host.Frames(2);
+        host.Engine.LoadScene(0);
+        host.Frames(2);
+        Assert.Same(first, GameMultiLang.Instance);
+        Assert.Single(host.Engine.Roots, r => r.Name == "GameMultiLang");
+    }
+}

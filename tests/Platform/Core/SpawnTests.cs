@@ -1,0 +1,69 @@
+using System.Numerics;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Tests;
+
+public sealed class SpawnTests
+{
+    private sealed class Linked : Behaviour
+    {
+        public SceneObject? inside;
+        public SceneObject? outside;
+        public Linked? sibling;
+        public int[] numbers = [1, 2];
+        public Record record = new();
+        public int createdCount;
+        protected override void OnCreated() => createdCount++;
+    }
+
+    public sealed class Record
+    {
+        public int value = 1;
+    }
+
+    [Fact]
+    public void A_copy_points_into_itself_keeps_outside_references_and_owns_its_data()
+    {
+        using var host = new TestHost();
+        SceneObject template = null!;
+        SceneObject world = null!;
+        host.Engine.RegisterScene(0, new LambdaScene(e => world = e.Create("world")));
+        host.Engine.LoadScene(0);
+        host.Frames();
+
+        template = new SceneObject("bot");
+        var body = template.AddChild(new SceneObject("body"));
+        var linked = template.AddComponent(new Linked { inside = body, outside = world });
+        linked.sibling = body.AddComponent(new Linked());
+        Assert.Equal(0, linked.createdCount);
+
+        var copy = host.Engine.Spawn(template, new Vector3(2, 3, 0), 90);
+        var copied = copy.GetComponent<Linked>()!;
+        Assert.Same(copy.Child(0), copied.inside);
+        Assert.Same(world, copied.outside);
+        Assert.Same(copy.Child(0).GetComponent<Linked>(), copied.sibling);
+        Assert.NotSame(linked.numbers, copied.numbers);
+        Assert.NotSame(linked.record, copied.record);
+        Assert.Equal(1, copied.createdCount);
+        Assert.Equal(new Vector3(2, 3, 0), copy.Position);
+        Assert.Equal(90, copy.Rotation);
+        Assert.Null(template.Engine);
+    }
+
+    [Fact]
+    public void Bound_control_events_call_the_copied_component()
+    {
+        using var host = new TestHost();
+        host.Engine.RegisterScene(0, new LambdaScene(_ => { }));
+        host.Engine.LoadScene(0);
+        host.Frames();
+        var template = new SceneObject("entry", isUi: true);
+        var counter = template.AddComponent(new Linked());
+        template.AddComponent(new Button()).OnClick.Bind(counter, c => c.record.value++);
+        var canvas = host.Engine.Create("Canvas", isUi: true);
+        var copy = host.Engine.SpawnLocal(template, canvas);
+        copy.GetComponent<Button>()!.Click();
+        Assert.Equal(2, copy.GetComponent<Linked>()!.record.value);
+        Assert.Equal(1, counter.record.value);
+    }
+}

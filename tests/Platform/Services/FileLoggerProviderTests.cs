@@ -1,0 +1,97 @@
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Tests;
+
+public sealed class FileLoggerProviderTests : IDisposable
+{
+    private const string Stamp = @"\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3}";
+
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private string LogPath => folder.File(FileLoggerProvider.FileName);
+
+    // Read the way a player's text editor would while the game is still writing.
+    private string[] ReadLines()
+    {
+        using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Trace, "TRACE")]
+    [InlineData(LogLevel.Information, "INFO")]
+    [InlineData(LogLevel.Warning, "WARN")]
+    [InlineData(LogLevel.Critical, "CRITICAL")]
+    public void Each_entry_is_one_line_on_disk_as_soon_as_it_is_logged(LogLevel level, string name)
+    {
+        using var provider = new FileLoggerProvider(folder.Path);
+
+        provider.CreateLogger("Store").Log(level, "disk is {State}", "full");
+
+        Assert.Matches($"^{Stamp} {name} Store: disk is full$", Assert.Single(ReadLines()));
+    }
+
+    [Fact]
+    public void Line_breaks_in_the_message_and_the_exception_stay_on_the_entry_line()
+    {
+        using var provider = new FileLoggerProvider(folder.Path);
+
+        provider.CreateLogger("Scene").LogError(new InvalidDataException("bad\ntable"), "first\nsecond");
+
+        var line = Assert.Single(ReadLines());
+        Assert.Matches($@"^{Stamp} ERROR Scene: first \| second -- System\.IO\.InvalidDataException: bad \| table", line);
+    }
+
+    [Theory]
+    [InlineData(FileLoggerProvider.RotateAtBytes + 1, true)]
+    [InlineData(FileLoggerProvider.RotateAtBytes, false)]
+    public void A_log_over_the_limit_is_moved_aside_at_start(long existingBytes, bool movedAside)
+    {
+        File.WriteAllText(LogPath, new string('x', (int)existingBytes - 1) + "\n");
+
+        using (var provider = new FileLoggerProvider(folder.Path))
+            provider.CreateLogger("Host").LogInformation("started");
+
+        Assert.Equal(movedAside, File.Exists(LogPath + ".1"));
+        var lines = ReadLines();
+        Assert.EndsWith("INFO Host: started", lines[^1]);
+        Assert.Equal(movedAside ? 1 : 2, lines.Length);
+        if (movedAside)
+            Assert.Equal(existingBytes, new FileInfo(LogPath + ".1").Length);
+    }
+
+    [Fact]
+    public void Entries_from_many_threads_never_mix()
+    {
+        using (var provider = new FileLoggerProvider(folder.Path))
+        {
+            Parallel.For(0, 8, thread =>
+            {
+                var log = provider.CreateLogger("T" + thread);
+                for (var i = 0; i < 200; i++)
+                    log.LogInformation("entry {Index} of thread {Thread}", i, thread);
+            });
+        }
+
+        var lines = ReadLines();
+        Assert.Equal(1600, lines.Length);
+        Assert.All(lines, l => Assert.Matches($"^{Stamp} INFO T(\\d): entry \\d+ of thread \\1$", l));
+    }
+
+    [Fact]
+    public void The_game_log_writes_information_and_above_to_the_file()
+    {
+        using (var factory = GameLog.Create(folder.Path, console: false))
+        {
+            var log = factory.CreateLogger("Game");
+            log.LogDebug("noise");
+            log.LogInformation("scene 1 loaded");
+        }
+
+        Assert.EndsWith("INFO Game: scene 1 loaded", Assert.Single(ReadLines()));
+    }
+}

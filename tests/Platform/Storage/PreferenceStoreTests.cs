@@ -1,0 +1,293 @@
+using System.Text.RegularExpressions;
+using CrystalCrates.Platform;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Tests;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly MemoryLoggerProvider logs = new();
+    private readonly ILoggerFactory logFactory;
+    private readonly List<PreferenceStore> opened = [];
+
+    public PreferenceStoreTests() =>
+        logFactory = LoggerFactory.Create(b => b.AddProvider(logs).SetMinimumLevel(LogLevel.Trace));
+
+    public void Dispose()
+    {
+        foreach (var store in opened)
+            store.Dispose();
+        logFactory.Dispose();
+        folder.Dispose();
+    }
+
+    private string DatabasePath => folder.File(PreferenceStore.DatabaseFileName);
+
+    private PreferenceStore Open(string? directory = null)
+    {
+        var store = PreferenceStore.Open(directory ?? folder.Path, logFactory.CreateLogger("Store"));
+        opened.Add(store);
+        return store;
+    }
+
+    private PreferenceStore Reopen(PreferenceStore store)
+    {
+        store.Dispose();
+        return Open();
+    }
+
+    private string SetAsideDatabase() =>
+        Assert.Single(Directory.GetFiles(folder.Path), f => Regex.IsMatch(f, @"preferences\.db\.damaged-\d{14}$"));
+
+    private int ErrorsLogged => logs.Entries.Count(e => e.Level == LogLevel.Error);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void An_int_is_read_back_at_once_and_after_reopening(int value)
+    {
+        var store = Open();
+        store.SetInt("coins", value);
+        Assert.Equal(value, store.GetInt("coins"));
+
+        var reopened = Reopen(store);
+
+        Assert.Equal(value, reopened.GetInt("coins"));
+        Assert.Null(reopened.StartupProblem);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Mira")]
+    [InlineData("Кристалл и 水晶 — ✓")]
+    [InlineData("gift 🎁 box")]
+    [InlineData("two\nlines and 'quotes' \"both\"")]
+    public void A_text_is_read_back_at_once_and_after_reopening(string value)
+    {
+        var store = Open();
+        store.SetString("nickname", value);
+        Assert.Equal(value, store.GetString("nickname"));
+
+        var reopened = Reopen(store);
+
+        Assert.True(reopened.HasKey("nickname"));
+        Assert.Equal(value, reopened.GetString("nickname"));
+    }
+
+    [Fact]
+    public void A_missing_key_reads_as_zero_and_empty()
+    {
+        var store = Open();
+
+        Assert.False(store.HasKey("gems"));
+        Assert.Equal(0, store.GetInt("gems"));
+        Assert.Equal("", store.GetString("gems"));
+    }
+
+    [Fact]
+    public void Writing_the_other_kind_replaces_the_value_and_each_getter_sees_only_its_own_kind()
+    {
+        var store = Open();
+        store.SetInt("slot", 5);
+        store.SetString("slot", "five");
+
+        Assert.Equal(0, store.GetInt("slot"));
+        Assert.Equal("five", store.GetString("slot"));
+
+        store = Reopen(store);
+        Assert.Equal([new StoredPreference("slot", "text", "five")], store.All());
+
+        store.SetInt("slot", 6);
+        store = Reopen(store);
+        Assert.Equal(6, store.GetInt("slot"));
+        Assert.Equal("", store.GetString("slot"));
+    }
+
+    [Fact]
+    public void All_lists_every_value_in_ordinal_key_order()
+    {
+        var store = Open();
+        store.SetInt("b", 2);
+        store.SetString("a", "first");
+        store.SetInt("_x", -7);
+        store.SetString("B", "upper");
+
+        var reopened = Reopen(store);
+
+        Assert.Equal(
+            [
+                new StoredPreference("B", "text", "upper"),
+                new StoredPreference("_x", "int", "-7"),
+                new StoredPreference("a", "text", "first"),
+                new StoredPreference("b", "int", "2"),
+            ],
+            reopened.All());
+    }
+
+    [Fact]
+    public void Every_write_is_on_disk_when_the_process_dies_without_closing()
+    {
+        var store = Open();
+        for (var i = 0; i < 20; i++)
+            store.SetInt("level" + i, i * 10);
+        store.SetString("nickname", "Lumen");
+
+        // Copying the files of a store that is still open is what a killed process leaves behind.
+        using var crashed = new TempFolder();
+        File.Copy(DatabasePath, crashed.File(PreferenceStore.DatabaseFileName));
+        File.Copy(DatabasePath + "-wal", crashed.File(PreferenceStore.DatabaseFileName + "-wal"));
+        var recovered = Open(crashed.Path);
+
+        Assert.Equal(store.All(), recovered.All());
+        Assert.Equal(21, recovered.All().Count);
+    }
+
+    [Fact]
+    public void Checkpoint_moves_every_write_into_the_database_file_and_empties_the_log()
+    {
+        var store = Open();
+        store.SetInt("coins", 250);
+        store.SetString("data", "{\"fight\":[]}");
+        Assert.True(new FileInfo(DatabasePath + "-wal").Length > 0);
+
+        store.Checkpoint();
+
+        Assert.Equal(0, new FileInfo(DatabasePath + "-wal").Length);
+        using var copy = new TempFolder();
+        File.Copy(DatabasePath, copy.File(PreferenceStore.DatabaseFileName));
+        Assert.Equal(store.All(), Open(copy.Path).All());
+    }
+
+    [Fact]
+    public void A_second_store_on_the_same_folder_is_refused_until_the_first_is_closed()
+    {
+        var first = Open();
+
+        var refused = Assert.Throws<StoreUnavailableException>(() => Open());
+
+        Assert.Contains("already running", refused.Message);
+        Assert.Contains(folder.Path, refused.Message);
+        first.Dispose();
+        Assert.Null(Open().StartupProblem);
+    }
+
+    [Theory]
+    [InlineData("not a database")]
+    [InlineData("damaged pages")]
+    [InlineData("damaged key index")]
+    public void A_damaged_file_is_set_aside_and_a_fresh_store_starts(string damage)
+    {
+        var original = Open();
+        for (var i = 0; i < 300; i++)
+            original.SetString("entry" + i, new string('x', 40));
+        original.Dispose();
+        Damage(DatabasePath, damage);
+        var damagedBytes = File.ReadAllBytes(DatabasePath);
+
+        var store = Open();
+
+        Assert.False(string.IsNullOrWhiteSpace(store.StartupProblem));
+        Assert.Empty(store.All());
+        var aside = SetAsideDatabase();
+        Assert.Equal(damagedBytes, File.ReadAllBytes(aside));
+        Assert.Equal(1, ErrorsLogged);
+
+        store.SetInt("coins", 3);
+        Assert.Equal(3, Reopen(store).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_foreign_file_is_set_aside_together_with_its_wal_and_shm()
+    {
+        File.WriteAllText(DatabasePath, "coins=12");
+        File.WriteAllBytes(DatabasePath + "-wal", RandomBytes(100));
+        File.WriteAllBytes(DatabasePath + "-shm", RandomBytes(200));
+
+        var store = Open();
+
+        var aside = SetAsideDatabase();
+        Assert.Equal("coins=12", File.ReadAllText(aside));
+        Assert.Equal(RandomBytes(100), File.ReadAllBytes(aside + "-wal"));
+        Assert.Equal(RandomBytes(200), File.ReadAllBytes(aside + "-shm"));
+        Assert.NotNull(store.StartupProblem);
+    }
+
+    [Theory]
+    [InlineData("'; DROP TABLE prefs;--")]
+    [InlineData("\" OR 1=1 --")]
+    [InlineData("$value")]
+    public void A_key_that_looks_like_sql_is_an_ordinary_key(string key)
+    {
+        var store = Open();
+        store.SetInt("coins", 40);
+        store.SetString(key, "kept");
+
+        var reopened = Reopen(store);
+
+        Assert.Equal("kept", reopened.GetString(key));
+        Assert.Equal(40, reopened.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_value_in_memory_reports_once_and_loses_nothing_saved()
+    {
+        var store = Open();
+        var failures = new List<string>();
+        store.WriteFailed += failures.Add;
+        store.SetInt("coins", 1);
+        store.SetString("nickname", "Lumen");
+
+        using (var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False"))
+        {
+            other.Open();
+            using var holdWriteLock = other.BeginTransaction(deferred: false);
+
+            store.SetInt("coins", 2);
+            store.SetInt("coins", 3);
+
+            Assert.Equal(3, store.GetInt("coins"));
+            Assert.Contains("coins", Assert.Single(failures));
+            Assert.Equal(1, ErrorsLogged);
+        }
+
+        store.SetString("nickname", "Nova");
+        var reopened = Reopen(store);
+        Assert.Equal(1, reopened.GetInt("coins"));
+        Assert.Equal("Nova", reopened.GetString("nickname"));
+    }
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(7).NextBytes(bytes);
+        return bytes;
+    }
+
+    private static void Damage(string path, string damage)
+    {
+        // The first page holds the header and the schema; past it lie the table's and the key index's pages.
+        var (offset, length) = damage switch
+        {
+            "not a database" => (0L, (long?)null),
+            "damaged pages" => (4096L, null),
+            _ => (KeyIndexOffset(path), 4096L),
+        };
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Write);
+        file.Position = offset;
+        file.Write(RandomBytes((int)(length ?? file.Length - offset)));
+    }
+
+    // Damage there is invisible to reading the values back; only a write of an existing key would trip on it.
+    private static long KeyIndexOffset(string path)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT rootpage FROM sqlite_schema WHERE type = 'index' AND tbl_name = 'prefs'";
+        return ((long)query.ExecuteScalar()! - 1) * 4096;
+    }
+}

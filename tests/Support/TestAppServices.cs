@@ -1,0 +1,28 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>App services for headless tests: the real asset folder, a chosen system language and network state.</summary>
+public sealed class TestAppServices(string systemLanguage = "en") : IAppServices
+{
+    private readonly AssetResources assets = new(AssetResources.FindAssetsRoot());
+
+    public bool QuitRequested { get; private set; }
+    public List<string> OpenedPages { get; } = [];
+    public Dictionary<string, string> TextOverrides { get; } = [];
+    public List<string> LoadedResources { get; } = [];
+
+    public void Quit() => QuitRequested = true;
+    public void OpenPage(string url) => OpenedPages.Add(url);
+    public InternetReachability Reachability { get; set; } = InternetReachability.ReachableViaLocalAreaNetwork;
+    public string SystemLanguage { get; set; } = systemLanguage;
+    public string NewLine => "\n";
+    public int TargetFrameRate { get; set; }
+    public string ClipboardText { get; set; } = "";
+
+    public string? LoadText(string name)
+    {
+        LoadedResources.Add(name);
+        return TextOverrides.TryGetValue(name, out var text) ? text : assets.LoadText(name);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using CrystalCrates.Game;
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>
+/// Runs an engine headless for a test: a real store in a temporary folder, the real assets, a
+/// seeded random source and a recording log. Frames advance game time by exactly 1/60 s.
+/// </summary>
+public sealed class TestHost : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly bool ownsDirectory;
+    private ILoggerFactory logFactory = null!;
+
+    public TestHost(string systemLanguage = "en", string? dataDir = null, int seed = 1)
+    {
+        ownsDirectory = dataDir is null;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("cc-test-").FullName;
+        App = new TestAppServices(systemLanguage);
+        Seed = seed;
+        Open();
+    }
+
+    public string DataDir { get; }
+    public int Seed { get; }
+    public TestAppServices App { get; }
+    public MemoryLoggerProvider Logs { get; private set; } = null!;
+    public SilentAudioSink Audio { get; private set; } = null!;
+    public PreferenceStore Store { get; private set; } = null!;
+    public Engine Engine { get; private set; } = null!;
+
+    private void Open()
+    {
+        Logs = new MemoryLoggerProvider();
+        logFactory = LoggerFactory.Create(b => b.AddProvider(Logs).SetMinimumLevel(LogLevel.Trace));
+        Store = PreferenceStore.Open(DataDir, logFactory.CreateLogger("Store"));
+        Audio = new SilentAudioSink();
+        Engine = new Engine(new EngineServices
+        {
+            Store = Store,
+            Logs = logFactory,
+            Random = new SeededRandom(Seed),
+            App = App,
+            Audio = Audio,
+            Ads = new HouseAds(logFactory),
+        });
+    }
+
+    /// <summary>Starts the game's own scenes and runs the frames until the first scene has started.</summary>
+    public TestHost StartGame(int scene = GameBootstrap.MenuScene)
+    {
+        GameBootstrap.Start(Engine, scene);
+        Frames(2);
+        return this;
+    }
+
+    /// <summary>Ends this "process" and starts a new one on the same data folder.</summary>
+    public void Restart()
+    {
+        Store.Dispose();
+        logFactory.Dispose();
+        Open();
+    }
+
+    public void Frames(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+            Engine.Step(FrameSeconds);
+    }
+
+    /// <summary>Runs whole frames until at least this much game time has passed.</summary>
+    public void Run(float seconds)
+    {
+        var until = Engine.Time.Total + seconds - 1e-9;
+        while (Engine.Time.Total < until)
+            Engine.Step(FrameSeconds);
+    }
+
+    public T Component<T>() where T : class =>
+        Engine.FindComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
+
+    public SceneObject Find(string path) =>
+        Engine.Find(path) ?? throw new InvalidOperationException($"no object at {path}");
+
+    /// <summary>Presses and releases the pointer at an element's centre, through the input path.</summary>
+    public void Click(string path)
+    {
+        var target = Find(path);
+        Engine.Input.Next.PointerPosition = target.Rect!.ScreenCenter;
+        Engine.Input.Next.PointerHeld = true;
+        Frames();
+        Engine.Input.Next.PointerHeld = false;
+        Frames();
+    }
+
+    public void Type(string text)
+    {
+        Engine.Input.Next.TypedText += text;
+        Frames();
+    }
+
+    public void PressKey(Key key)
+    {
+        Engine.Input.Next.KeysDown.Add(key);
+        Frames();
+        Engine.Input.Next.KeysDown.Remove(key);
+        Frames();
+    }
+
+    /// <summary>Every text drawn this frame (shadow copies excluded), by object path.</summary>
+    public List<(string Path, string Text, Color Color)> DrawnTexts()
+    {
+        var result = new List<(string, string, Color)>();
+        foreach (var cmd in Engine.BuildDrawList())
+            if (cmd.Kind == DrawKind.Text)
+            {
+                var label = cmd.Source.GetComponent<TextLabel>();
+                if (label?.Shadow is { } s && cmd.Color.R == s.R && cmd.Color.G == s.G && cmd.Color.B == s.B && label.Color != s)
+                    continue;
+                result.Add((cmd.Source.Path, cmd.Text!, cmd.Color));
+            }
+        return result;
+    }
+
+    public bool Logged(LogLevel level, string message) =>
+        Logs.Entries.Any(e => e.Level == level && e.Message == message);
+
+    public Vector2 ScreenCenter(string path) => Find(path).Rect!.ScreenCenter;
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        logFactory.Dispose();
+        if (ownsDirectory)
+            try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+}

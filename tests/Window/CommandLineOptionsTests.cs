@@ -1,0 +1,70 @@
+using CrystalCrates.Desktop;
+
+namespace CrystalCrates.Tests;
+
+public sealed class CommandLineOptionsTests
+{
+    private static readonly string[] Settings = ["WindowWidth", "VSync"];
+
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var options = Parse("--data-dir", "/tmp/d", "--screenshot", "a.png", "--after", "1.5", "--script", "s.txt",
+            "--seed", "-42", "--headless", "--scene", "1", "--simulate-battles", "10");
+
+        Assert.Equal(new CommandLineOptions
+        {
+            DataDir = "/tmp/d", ScreenshotPath = "a.png", AfterSeconds = 1.5, ScriptPath = "s.txt",
+            Seed = -42, Headless = true, Scene = 1, SimulateBattles = 10,
+        }, options);
+    }
+
+    [Fact]
+    public void NoArgumentsIsAPlainStart()
+    {
+        Assert.Equal(new CommandLineOptions(), Parse());
+    }
+
+    [Theory]
+    [InlineData("--WindowWidth=1600")]
+    [InlineData("--vsync=false")]
+    public void SettingOverridesAreLeftToTheSettings(string arg)
+    {
+        Assert.Equal(new CommandLineOptions(), Parse(arg));
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("unknown option '--Nonsense=1'", "--Nonsense=1")]
+    [InlineData("unknown option 'play'", "play")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--script needs a value", "--script", "--headless")]
+    [InlineData("--after needs a number", "--screenshot", "a.png", "--after", "soon")]
+    [InlineData("--after needs a number", "--after", "-1")]
+    [InlineData("--seed needs a whole number", "--seed", "1.5")]
+    [InlineData("--scene needs a whole number of at least 0", "--scene", "-1")]
+    [InlineData("--simulate-battles needs a whole number of at least 1", "--simulate-battles", "0")]
+    [InlineData("--screenshot needs --after", "--screenshot", "a.png")]
+    public void MistakesAreRefusedWithTheReason(string reason, params string[] args)
+    {
+        Assert.Null(CommandLineOptions.Parse(args, Settings, out var error));
+        Assert.StartsWith(reason, error);
+    }
+
+    [Fact]
+    public void HelpListsEveryOptionOnItsOwnLine()
+    {
+        var lines = CommandLineOptions.HelpText.Split(Environment.NewLine);
+
+        foreach (var option in new[] { "--data-dir", "--screenshot", "--after", "--script", "--seed", "--headless", "--scene", "--simulate-battles", "--help" })
+            Assert.Single(lines, l => l.TrimStart().StartsWith(option + " ", StringComparison.Ordinal));
+        Assert.True(Parse("--help")!.Help);
+    }
+
+    private static CommandLineOptions? Parse(params string[] args)
+    {
+        var options = CommandLineOptions.Parse(args, Settings, out var error);
+        Assert.Null(error);
+        return options;
+    }
+}

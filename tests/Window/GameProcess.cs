@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>
+/// Starts the real built game (CrystalCrates.dll) as its own process, the window under xvfb-run,
+/// and collects what it prints. Every run has a time limit, after which the process tree is killed.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly Process process;
+    private readonly StringBuilder stdout = new();
+    private readonly StringBuilder stderr = new();
+    private readonly object gate = new();
+
+    private GameProcess(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) => Append(stdout, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(stderr, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public static bool HasXvfbRun => FindOnPath("xvfb-run") is not null;
+
+    /// <summary>The game's entry assembly: the desktop project's build output, else a copy beside the tests.</summary>
+    public static string GameAssembly { get; } = LocateGameAssembly();
+
+    public string Output { get { lock (gate) return stdout.ToString(); } }
+    public string Errors { get { lock (gate) return stderr.ToString(); } }
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Starts the game with a window on a fresh virtual display.</summary>
+    public static GameProcess StartWindowed(params string[] args) =>
+        Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", GameAssembly, .. args]);
+
+    /// <summary>Starts the game with --headless added.</summary>
+    public static GameProcess StartHeadless(params string[] args) =>
+        Start("dotnet", [GameAssembly, "--headless", .. args]);
+
+    private static GameProcess Start(string program, IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        // The sound library reads this itself at start; the tests have no sound card to offer.
+        info.Environment["ALSOFT_DRIVERS"] = "null";
+        return new GameProcess(Process.Start(info) ?? throw new InvalidOperationException($"cannot start {program}"));
+    }
+
+    /// <summary>Waits for the process to end; returns its exit code, or fails the test when it ran over.</summary>
+    public int WaitForExit(TimeSpan? timeout = null)
+    {
+        if (!process.WaitForExit(timeout ?? DefaultTimeout))
+        {
+            Kill();
+            throw new TimeoutException($"the game did not end in time.\nstdout:\n{Output}\nstderr:\n{Errors}");
+        }
+        process.WaitForExit(); // drains the output readers
+        return process.ExitCode;
+    }
+
+    /// <summary>Waits until a whole line of standard output equals <paramref name="line"/>.</summary>
+    public void WaitForLine(string line, TimeSpan? timeout = null)
+    {
+        var deadline = DateTime.UtcNow + (timeout ?? DefaultTimeout);
+        while (!Output.Split('\n').Any(l => l.TrimEnd('\r') == line))
+        {
+            if (process.HasExited && !Output.Split('\n').Any(l => l.TrimEnd('\r') == line))
+                throw new InvalidOperationException($"the game ended before printing '{line}'.\nstdout:\n{Output}\nstderr:\n{Errors}");
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"the game never printed '{line}'.\nstdout:\n{Output}\nstderr:\n{Errors}");
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>Ends the process tree at once (SIGKILL), as a crash or a power cut would.</summary>
+    public void Kill()
+    {
+        if (!process.HasExited)
+            process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        process.Dispose();
+    }
+
+    private void Append(StringBuilder target, string? line)
+    {
+        if (line is null)
+            return;
+        lock (gate)
+            target.AppendLine(line);
+    }
+
+    private static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, program))
+            .FirstOrDefault(File.Exists);
+
+    private static string LocateGameAssembly()
+    {
+        var here = AppContext.BaseDirectory;
+        // bin/<Configuration>/<framework>/ of the test project.
+        var framework = new DirectoryInfo(here).Name;
+        var configuration = new DirectoryInfo(here).Parent?.Name ?? "Debug";
+        for (var dir = new DirectoryInfo(here); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "CrystalCrates.slnx")))
+                continue;
+            var built = Path.Combine(dir.FullName, "src", "desktop", "bin", configuration, framework, "CrystalCrates.dll");
+            if (File.Exists(built))
+                return built;
+            break;
+        }
+        var beside = Path.Combine(here, "CrystalCrates.dll");
+        return File.Exists(beside) ? beside : throw new FileNotFoundException("the game is not built: CrystalCrates.dll was not found");
+    }
+}

@@ -1,0 +1,133 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Microsoft.Data.Sqlite;
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>The real program, started as a player or a tester would start it.</summary>
+public sealed class GameRunTests(ITestOutputHelper log) : IDisposable
+{
+    private static readonly string[] NewPlayerScript =
+        ["wait 1", "call authClass.generateRandom", "click Canvas/loginScreen/panel/confirmButton", "wait 1", "store", "quit"];
+
+    private readonly string dataDir = Directory.CreateTempSubdirectory("cc-window-").FullName;
+
+    [WindowFact]
+    public void FirstStartScreenshotShowsAPicture()
+    {
+        var shot = Path.Combine(dataDir, "shots", "first.png");
+
+        var code = Run(GameProcess.StartWindowed("--data-dir", dataDir, "--screenshot", shot, "--after", "1.5"));
+
+        Assert.Equal(0, code);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var first = BitConverter.ToInt32(image.Data, 0);
+        Assert.Contains(Enumerable.Range(0, image.Data.Length / 4), i => BitConverter.ToInt32(image.Data, i * 4) != first);
+        Assert.True(Enumerable.Range(0, image.Data.Length / 4).All(i => image.Data[i * 4 + 3] == 255), "the screenshot is not opaque");
+    }
+
+    [WindowFact]
+    public void NewPlayerIsSavedWithTheStartingBalances()
+    {
+        var printed = LogInAsNewPlayer();
+
+        Assert.False(string.IsNullOrWhiteSpace(printed["nickname"]));
+        foreach (var key in new[] { "coins", "gems", "_language" })
+            Assert.True(printed.ContainsKey(key), $"the store has no '{key}'");
+        Assert.Equal("1", printed["tickets"]);
+        Assert.Equal("0", printed["selectedFighterID"]);
+        Assert.Contains(printed["_language_index"], new[] { "0", "1" });
+        using (var saved = JsonDocument.Parse(printed["data"]))
+            Assert.Equal(CatalogSize(), saved.RootElement.GetProperty("fight").GetArrayLength());
+
+        // What the program printed is what is on disk.
+        Assert.Equal(printed, ReadStoreFile());
+    }
+
+    [WindowFact]
+    public void SecondStartShowsTheSavedNicknameAndBalances()
+    {
+        var saved = LogInAsNewPlayer();
+
+        using var game = GameProcess.StartWindowed("--data-dir", dataDir, "--script", Script("wait 1", "texts", "quit"));
+        Assert.Equal(0, Run(game));
+
+        var texts = game.Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Contains(": ")).Select(l => l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]).ToList();
+        Assert.Contains(texts, t => t.Contains(saved["nickname"], StringComparison.Ordinal));
+        foreach (var balance in new[] { "coins", "gems", "tickets" })
+            Assert.Contains(texts, t => Regex.IsMatch(t, $@"(^|\D){Regex.Escape(saved[balance])}(\D|$)"));
+    }
+
+    [Fact]
+    public void KillInTheMiddleOfPlayKeepsWhatWasWritten()
+    {
+        using (var game = GameProcess.StartHeadless("--data-dir", dataDir, "--script", Script("store-int probeKey 7", "wait 36000")))
+        {
+            game.WaitForLine("ok store-int");
+            Assert.False(game.HasExited, "the game ended before it could be killed mid-play");
+            game.Kill();
+        }
+
+        using var again = GameProcess.StartHeadless("--data-dir", dataDir, "--script", Script("store"));
+        Assert.Equal(0, Run(again));
+        Assert.Equal("7", ParseStore(again.Output)["probeKey"]);
+    }
+
+    private Dictionary<string, string> LogInAsNewPlayer()
+    {
+        using var game = GameProcess.StartWindowed("--data-dir", dataDir, "--script", Script(NewPlayerScript));
+        Assert.Equal(0, Run(game));
+        return ParseStore(game.Output);
+    }
+
+    private int Run(GameProcess game)
+    {
+        var code = game.WaitForExit();
+        log.WriteLine($"exit {code}\n--- stdout\n{game.Output}\n--- stderr\n{game.Errors}");
+        return code;
+    }
+
+    private string Script(params string[] lines)
+    {
+        var path = Path.Combine(dataDir, $"script-{Guid.NewGuid():N}.txt");
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+
+    /// <summary>The "store" verb prints one "key TAB type TAB value" line per key.</summary>
+    private static Dictionary<string, string> ParseStore(string output) =>
+        output.Split('\n')
+            .Select(l => l.TrimEnd('\r').Split('\t'))
+            .Where(parts => parts.Length == 3 && parts[1] is "int" or "text")
+            .ToDictionary(parts => parts[0], parts => parts[2]);
+
+    private Dictionary<string, string> ReadStoreFile()
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(dataDir, "preferences.db"),
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        var values = new Dictionary<string, string>();
+        while (reader.Read())
+            values[reader.GetString(0)] = Convert.ToString(reader.GetValue(1), System.Globalization.CultureInfo.InvariantCulture)!;
+        return values;
+    }
+
+    private static int CatalogSize()
+    {
+        var catalog = Path.Combine(Path.GetDirectoryName(GameProcess.GameAssembly)!, "assets", "content", "fighters.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(catalog));
+        return doc.RootElement.GetArrayLength();
+    }
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+}

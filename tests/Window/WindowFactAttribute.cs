@@ -1,0 +1,14 @@
+namespace CrystalCrates.Tests;
+
+/// <summary>
+/// A test that opens the real game window under a virtual X display; it is reported as skipped,
+/// with the reason, on machines without xvfb-run.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!GameProcess.HasXvfbRun)
+            Skip = "no xvfb-run on this machine: window tests need it (apt-get install xvfb)";
+    }
+}
