@@ -20,7 +20,6 @@ public sealed class DrawListRenderer : IDisposable
     private readonly SpriteBatch batch;
     private readonly PictureAtlas atlas;
     private readonly GameFonts fonts;
-    private readonly Texture2D white;
     private readonly RasterizerState scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private XnaRectangle currentClip;
 
@@ -30,8 +29,6 @@ public sealed class DrawListRenderer : IDisposable
         this.atlas = atlas;
         this.fonts = fonts;
         batch = new SpriteBatch(device);
-        white = new Texture2D(device, 1, 1);
-        white.SetData([XnaColor.White]);
     }
 
     /// <summary>Draws the commands in order into the bound render target.</summary>
@@ -64,7 +61,7 @@ public sealed class DrawListRenderer : IDisposable
                     DrawText(cmd);
                     break;
                 case DrawKind.Fill:
-                    DrawPiece(white, new XnaRectangle(0, 0, 1, 1), Vector2.Zero, cmd.Size, Placement.Of(cmd.Transform), Premultiplied(cmd.Color));
+                    DrawFill(cmd, Placement.Of(cmd.Transform), Premultiplied(cmd.Color));
                     break;
             }
         }
@@ -95,23 +92,24 @@ public sealed class DrawListRenderer : IDisposable
             return;
         if (cmd.Picture is null || atlas.Get(cmd.Picture.Name, pixels.X, pixels.Y) is not { } sprite)
         {
-            DrawPiece(white, new XnaRectangle(0, 0, 1, 1), Vector2.Zero, cmd.Size, place, Premultiplied(cmd.Color, Magenta));
+            DrawFill(cmd, place, Premultiplied(cmd.Color, Magenta));
             return;
         }
         DrawPiece(sprite.Page, sprite.Source, Vector2.Zero, cmd.Size, place, Premultiplied(cmd.Color));
     }
 
     // Borders keep their size in local units; the middle stretches. The picture is rasterised at
-    // its own size (times the on-screen scale), so its units are the borders' units.
+    // its own size times the on-screen scale (in quarter steps, so a tweened scale rasterises a
+    // few times, not every frame), so its units are the borders' units and corners land 1:1.
     private void DrawNineSlice(DrawCommand cmd)
     {
         var picture = cmd.Picture!;
         var place = Placement.Of(cmd.Transform);
-        var scale = MathF.Max(MathF.Abs(place.Scale.X), MathF.Abs(place.Scale.Y));
+        var scale = MathF.Max(0.25f, MathF.Ceiling(MathF.Max(MathF.Abs(place.Scale.X), MathF.Abs(place.Scale.Y)) * 4 - 0.01f) / 4);
         if (atlas.NaturalSize(picture.Name) is not { } natural
-            || atlas.Get(picture.Name, natural.Width * scale, natural.Height * scale) is not { } sprite)
+            || atlas.GetExact(picture.Name, natural.Width * scale, natural.Height * scale) is not { } sprite)
         {
-            DrawPiece(white, new XnaRectangle(0, 0, 1, 1), Vector2.Zero, cmd.Size, place, Premultiplied(cmd.Color, Magenta));
+            DrawFill(cmd, place, Premultiplied(cmd.Color, Magenta));
             return;
         }
         var color = Premultiplied(cmd.Color);
@@ -123,17 +121,30 @@ public sealed class DrawListRenderer : IDisposable
         var fitY = MathF.Min(1, cmd.Size.Y / MathF.Max(0.001f, picture.SliceTop + picture.SliceBottom));
         float[] localX = [0, picture.SliceLeft * fitX, cmd.Size.X - picture.SliceRight * fitX, cmd.Size.X];
         float[] localY = [0, picture.SliceTop * fitY, cmd.Size.Y - picture.SliceBottom * fitY, cmd.Size.Y];
-        int[] srcX = [0, (int)MathF.Round(picture.SliceLeft * texelsPerUnit.X), src.Width - (int)MathF.Round(picture.SliceRight * texelsPerUnit.X), src.Width];
-        int[] srcY = [0, (int)MathF.Round(picture.SliceTop * texelsPerUnit.Y), src.Height - (int)MathF.Round(picture.SliceBottom * texelsPerUnit.Y), src.Height];
+        var srcX = SourceCuts(src.Width, picture.SliceLeft * texelsPerUnit.X, picture.SliceRight * texelsPerUnit.X);
+        var srcY = SourceCuts(src.Height, picture.SliceTop * texelsPerUnit.Y, picture.SliceBottom * texelsPerUnit.Y);
 
         for (var row = 0; row < 3; row++)
             for (var col = 0; col < 3; col++)
             {
-                var piece = new XnaRectangle(src.X + srcX[col], src.Y + srcY[row], srcX[col + 1] - srcX[col], srcY[row + 1] - srcY[row]);
+                var piece = new XnaRectangle(src.X + srcX[col].Start, src.Y + srcY[row].Start, srcX[col].Length, srcY[row].Length);
                 var size = new Vector2(localX[col + 1] - localX[col], localY[row + 1] - localY[row]);
                 if (piece.Width > 0 && piece.Height > 0 && size.X > 0 && size.Y > 0)
                     DrawPiece(sprite.Page, piece, new Vector2(localX[col], localY[row]), size, place, color);
             }
+    }
+
+    /// <summary>
+    /// The three source spans (start, length) of a nine-slice along one axis. Borders that meet
+    /// leave no middle; the one texel line at the seam then stretches over the middle, so a
+    /// panel taller than its picture has no gap.
+    /// </summary>
+    private static (int Start, int Length)[] SourceCuts(int size, float first, float last)
+    {
+        var a = Math.Clamp((int)MathF.Round(first), 0, size);
+        var b = Math.Clamp(size - (int)MathF.Round(last), a, size);
+        var middle = b > a ? (a, b - a) : (Math.Clamp(a, 0, size - 1), 1);
+        return [(0, a), middle, (b, size - b)];
     }
 
     private void DrawText(DrawCommand cmd)
@@ -148,6 +159,12 @@ public sealed class DrawListRenderer : IDisposable
             position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         font.DrawText(batch, cmd.Text, new XnaVector2(position.X, position.Y), Premultiplied(cmd.Color), place.Rotation,
             XnaVector2.Zero, new XnaVector2(place.Scale.X, place.Scale.Y));
+    }
+
+    private void DrawFill(DrawCommand cmd, Placement place, XnaColor color)
+    {
+        var white = atlas.White;
+        DrawPiece(white.Page, white.Source, Vector2.Zero, cmd.Size, place, color);
     }
 
     /// <summary>Draws a source rectangle over the local rectangle (origin, size) of a placement.</summary>
@@ -170,7 +187,6 @@ public sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
-        white.Dispose();
         scissored.Dispose();
     }
 }

@@ -16,25 +16,43 @@ public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer
     public const int PageSize = 2048;
     private readonly List<(Texture2D Texture, ShelfPacker Packer)> pages = [];
     private readonly Dictionary<(string Name, int Width, int Height), AtlasSprite?> sprites = [];
+    private AtlasSprite? white;
 
-    /// <summary>Rounds a pixel size up to its bucket: steps of 32 up to 512, of 128 above, at most a page.</summary>
+    /// <summary>
+    /// A white patch on an atlas page, for solid fills: drawn from the same page as the pictures
+    /// around it, a fill does not break the batch. Its source is the inner texels, so filtering
+    /// never reaches a neighbour.
+    /// </summary>
+    public AtlasSprite White => white ??= MakeWhite();
+
+    /// <summary>
+    /// Rounds a pixel size up to its bucket: steps of 8 up to 128, 16 up to 512, 64 above, at most
+    /// a page. Small steps keep the downscale from bucket to screen slight, so edges stay sharp.
+    /// </summary>
     public static int Bucket(float pixels)
     {
-        var n = Math.Max(1, (int)MathF.Ceiling(pixels - 0.01f));
-        var step = n <= 512 ? 32 : 128;
-        return Math.Min(PageSize - 2, (n + step - 1) / step * step);
+        var n = Whole(pixels);
+        var step = n <= 128 ? 8 : n <= 512 ? 16 : 64;
+        return Math.Min(MaxSide, (n + step - 1) / step * step);
     }
 
-    /// <summary>The picture at (at least) the given pixel size; null when the picture cannot be loaded.</summary>
-    public AtlasSprite? Get(string name, float width, float height)
+    /// <summary>The picture at (at least) the given pixel size, from its bucket; null when it cannot be loaded.</summary>
+    public AtlasSprite? Get(string name, float width, float height) => GetExact(name, Bucket(width), Bucket(height));
+
+    /// <summary>The picture rasterised at exactly width×height pixels (rounded up); null when it cannot be loaded.</summary>
+    public AtlasSprite? GetExact(string name, float width, float height)
     {
-        var key = (name, Bucket(width), Bucket(height));
+        var key = (name, Math.Min(MaxSide, Whole(width)), Math.Min(MaxSide, Whole(height)));
         if (sprites.TryGetValue(key, out var known))
             return known;
         var sprite = Rasterize(name, key.Item2, key.Item3);
         sprites[key] = sprite;
         return sprite;
     }
+
+    private const int MaxSide = PageSize - 2;
+
+    private static int Whole(float pixels) => Math.Max(1, (int)MathF.Ceiling(pixels - 0.01f));
 
     /// <summary>The picture's own size, for nine-slices whose borders are in picture units.</summary>
     public (float Width, float Height)? NaturalSize(string name) => rasterizer.NaturalSize(name);
@@ -53,6 +71,16 @@ public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer
         var source = new Rectangle(spot.X, spot.Y, width, height);
         texture.SetData(0, source, pixels, 0, pixels.Length);
         return new AtlasSprite(texture, source);
+    }
+
+    private AtlasSprite MakeWhite()
+    {
+        const int side = 4;
+        var (texture, spot) = Reserve(side, side);
+        var pixels = new byte[side * side * 4];
+        Array.Fill(pixels, (byte)255);
+        texture.SetData(0, new Rectangle(spot.X, spot.Y, side, side), pixels, 0, pixels.Length);
+        return new AtlasSprite(texture, new Rectangle(spot.X + 1, spot.Y + 1, side - 2, side - 2));
     }
 
     private (Texture2D Texture, (int X, int Y) Spot) Reserve(int width, int height)
@@ -74,5 +102,6 @@ public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer
             texture.Dispose();
         pages.Clear();
         sprites.Clear();
+        white = null;
     }
 }

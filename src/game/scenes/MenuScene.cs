@@ -125,13 +125,13 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         mode.OnClick(gm, g => g.showPanel(g.gameScreen!));
         mode.Add("modeIcon").Anchor(0, 0.5f, 0.5f, 0.5f).At(50, 0).Size(64, 64).Picture("icons/gem");
         mode.Add("modeName").Anchor(0, 0.5f, 0, 0.5f).At(96, 12).Size(210, 40).Key("GEM_GRAB", 28, Palette.Gold, HorizontalAlign.Left);
-        mode.Add("modeHint").Anchor(0, 0.5f, 0, 0.5f).At(96, -20).Size(210, 30).Key("MENU_BOXES", 18, Palette.Lavender, HorizontalAlign.Left);
+        mode.Add("modeHint").Anchor(0, 0.5f, 0, 0.5f).At(96, -20).Size(210, 30).Key("BATTLE_TITLE", 20, Palette.Lavender, HorizontalAlign.Left);
 
         var play = main.Add("playButton").Anchor(1, 0).At(-30, 30).Size(320, 116).Panel("ui/button_yellow", 28);
         play.OnClick(gm, g => g.changeLevel(1));
         play.Add("label").At(0, 14).Size(300, 60).Key("PLAY", 46, Palette.Ink).Label.Shadow = null;
-        play.Add("ticketIcon").At(-50, -30).Size(34, 34).Picture("icons/ticket");
-        play.Add("cost").At(16, -30).Size(150, 30).Key("PLAY_COST", 20, Palette.Ink, HorizontalAlign.Left).Label.Shadow = null;
+        play.Add("ticketIcon").At(-62, -30).Size(34, 34).Picture("icons/ticket");
+        play.Add("cost").At(34, -30).Size(150, 30).Key("PLAY_COST", 20, Palette.Ink, HorizontalAlign.Left).Label.Shadow = null;
 
         var language = main.Add("languageDropdown").Anchor(0, 0).At(30, 30).Size(230, 60).Image(DropdownPicture);
         var caption = language.Add("caption").Stretch(18, 0, 40, 0).Text("English", 24, Palette.Ink, HorizontalAlign.Left).Label;

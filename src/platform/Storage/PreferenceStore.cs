@@ -63,22 +63,10 @@ public sealed class PreferenceStore : IDisposable
         var path = System.IO.Path.Combine(fullDirectory, DatabaseFileName);
         try
         {
-            string? problem = null;
-            (PreferenceDatabase Database, Dictionary<string, object> Values) opened;
-            try
-            {
-                opened = OpenAndLoad(path);
-            }
-            catch (SqliteException e) when (PreferenceDatabase.IsDamage(e))
-            {
-                var aside = DamagedFile.SetAside(path, DateTime.Now);
-                log.LogError(e, "preference file {Path} could not be read; moved to {Aside}, starting fresh", path, aside);
-                problem = SetAsideSentence;
-                opened = OpenAndLoad(path);
-            }
-            return new PreferenceStore(folderLock, opened.Database, opened.Values, path, problem, log);
+            var (database, values, problem) = OpenOrStartFresh(path, log);
+            return new PreferenceStore(folderLock, database, values, path, problem, log);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             folderLock.Dispose();
             throw new StoreUnavailableException($"Crystal Crates cannot use its saved data in {fullDirectory}: {e.Message}", e);
@@ -139,6 +127,22 @@ public sealed class PreferenceStore : IDisposable
         disposed = true;
         database.Dispose();
         folderLock.Dispose();
+    }
+
+    private static (PreferenceDatabase, Dictionary<string, object>, string? Problem) OpenOrStartFresh(string path, ILogger log)
+    {
+        try
+        {
+            var (database, values) = OpenAndLoad(path);
+            return (database, values, null);
+        }
+        catch (SqliteException e) when (PreferenceDatabase.IsDamage(e))
+        {
+            var aside = DamagedFile.SetAside(path, DateTime.Now);
+            log.LogError(e, "preference file {Path} could not be read; moved to {Aside}, starting fresh", path, aside);
+            var (database, values) = OpenAndLoad(path);
+            return (database, values, SetAsideSentence);
+        }
     }
 
     private static (PreferenceDatabase, Dictionary<string, object>) OpenAndLoad(string path)

@@ -99,11 +99,15 @@ public class Dropdown : Component, IPointerHandler, IFocusable
             canvas = p;
         var matrix = rect.CanvasMatrix;
         var bottomLeft = Vector2.Transform(Vector2.Zero, matrix);
+        var topLeft = Vector2.Transform(new Vector2(0, rect.Size.Y), matrix);
         var width = rect.Size.X;
+        var height = OptionHeight * Options.Count + 12;
+        // Open downwards when the list fits below, else upwards.
+        var below = bottomLeft.Y - 4 - height >= 0;
         popup = engine.CreateUi("dropdownList", canvas);
-        popup.Rect!.Anchor(Vector2.Zero, new Vector2(0, 1));
-        popup.Rect.AnchoredPosition = bottomLeft - new Vector2(0, 4);
-        popup.Rect.SizeDelta = new Vector2(width, OptionHeight * Options.Count + 12);
+        popup.Rect!.Anchor(Vector2.Zero, new Vector2(0, below ? 1 : 0));
+        popup.Rect.AnchoredPosition = below ? bottomLeft - new Vector2(0, 4) : topLeft + new Vector2(0, 4);
+        popup.Rect.SizeDelta = new Vector2(width, height);
         popup.AddComponent(new Image { Picture = ListPicture, Color = ListPicture is null ? new Color(40, 30, 80, 245) : Color.White });
         for (var i = 0; i < Options.Count; i++)
         {

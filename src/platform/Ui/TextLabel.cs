@@ -11,6 +11,9 @@ public class TextLabel : Component
     public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
     public bool Wrap { get; set; } = true;
 
+    /// <summary>Shrinks the text (to 60% at most) until it fits its box, for languages with longer words.</summary>
+    public bool AutoShrink { get; set; } = true;
+
     /// <summary>A dark copy drawn a few pixels below the text for legibility over pictures; null for none.</summary>
     public Color? Shadow { get; set; } = new Color(20, 12, 40, 200);
 
@@ -20,8 +23,32 @@ public class TextLabel : Component
     {
         var key = (Text, FontSize, Color, Bold, Align, VerticalAlign, Wrap, width, height);
         if (cache.Runs is null || !cache.Key.Equals(key))
-            cache = new LayoutCache(key, TextLayout.Layout(Runs(), width, height, Align, VerticalAlign, Wrap, measurer));
+            cache = new LayoutCache(key, TextLayout.Layout(FittingRuns(measurer, width, height), width, height, Align, VerticalAlign, Wrap, measurer));
         return cache.Runs!;
+    }
+
+    private IReadOnlyList<TextRun> FittingRuns(ITextMeasurer measurer, float width, float height)
+    {
+        var runs = Runs();
+        if (!AutoShrink)
+            return runs;
+        for (var factor = 1f; factor > 0.59f; factor -= 0.08f)
+        {
+            var scaled = factor == 1f ? runs : runs.Select(r => r with { Style = r.Style with { Size = (int)MathF.Round(r.Style.Size * factor) } }).ToList();
+            var fitsWidth = TextLayout.PreferredWidth(scaled, measurer) <= width + 0.5f;
+            if (fitsWidth || (Wrap && TextLayout.PreferredHeight(scaled, width, true, measurer) <= height + 0.5f && LongestWordFits(scaled, measurer, width)))
+                return scaled;
+        }
+        return runs.Select(r => r with { Style = r.Style with { Size = (int)MathF.Round(r.Style.Size * 0.6f) } }).ToList();
+    }
+
+    private static bool LongestWordFits(IReadOnlyList<TextRun> runs, ITextMeasurer measurer, float width)
+    {
+        foreach (var run in runs)
+            foreach (var word in run.Text.Split([' ', '\n']))
+                if (measurer.Measure(word, run.Style.Size, run.Style.Bold).X > width + 0.5f)
+                    return false;
+        return true;
     }
 
     /// <summary>The styled runs of the text: plain labels are one run.</summary>

@@ -1,0 +1,48 @@
+using CrystalCrates.Desktop;
+
+namespace CrystalCrates.Tests;
+
+public sealed class WindowPlacementTests : IDisposable
+{
+    private static readonly WindowPlacement Fallback = new(1280, 720, null, null, false);
+    private readonly string dir = Directory.CreateTempSubdirectory("cc-placement-").FullName;
+
+    [Fact]
+    public void ASavedPlacementComesBackOnTheNextStart()
+    {
+        var saved = new WindowPlacement(1500, 900, 40, 60, true);
+
+        Assert.True(saved.Save(dir));
+
+        Assert.Equal(saved, WindowPlacement.Load(dir, Fallback));
+    }
+
+    [Theory]
+    [InlineData(null)]                                 // first start: no file
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"Width\": \"wide\"}")]
+    public void WithoutAUsableFileTheFallbackIsUsed(string? content)
+    {
+        if (content is not null)
+            File.WriteAllText(Path.Combine(dir, WindowPlacement.FileName), content);
+
+        Assert.Equal(Fallback, WindowPlacement.Load(dir, Fallback));
+    }
+
+    [Fact]
+    public void ASavedSizeBelowTheMinimumIsRaisedToIt()
+    {
+        new WindowPlacement(100, 50, 0, 0, false).Save(dir);
+
+        Assert.Equal(new WindowPlacement(WindowPlacement.MinWidth, WindowPlacement.MinHeight, 0, 0, false), WindowPlacement.Load(dir, Fallback));
+    }
+
+    [Fact]
+    public void AnUnwritableFolderIsReportedNotThrown()
+    {
+        Assert.False(Fallback.Save(Path.Combine(dir, "missing", "deeper")));
+    }
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+}
