@@ -6,48 +6,57 @@ namespace CrystalCrates.Bench;
 /// <summary>
 /// Starts the built game (Release) N times on a fresh data folder under the current display and reads
 /// the time from process start to its first presented menu frame, which the game logs as
-/// "first frame presented after N ms".
+/// "first frame presented after N ms"; a bare MonoGame window is timed the same way in the same run.
 /// </summary>
 public static class StartupTiming
 {
     public static int Run(int runs)
     {
-        var game = FindGame();
-        if (game is null)
+        var game = Find("src/desktop/bin/Release/net10.0/CrystalCrates.dll");
+        var bare = Find("bench/BareWindow/bin/Release/net10.0/BareWindow.dll");
+        if (game is null || bare is null)
         {
-            Console.Error.WriteLine("build the game first: dotnet build -c Release src/desktop");
+            Console.Error.WriteLine("build both first: dotnet build -c Release src/desktop && dotnet build -c Release bench/BareWindow");
             return 2;
         }
-        var times = new List<double>();
+        var gameTimes = new List<double>();
+        var bareTimes = new List<double>();
         for (var i = 0; i < runs; i++)
         {
             var dir = Directory.CreateTempSubdirectory("cc-start-").FullName;
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { game, "--data-dir", dir, "--screenshot", Path.Combine(dir, "s.png"), "--after", "0.2" })
-                start.ArgumentList.Add(a);
-            using var p = Process.Start(start)!;
-            var output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            var line = output.Split('\n').FirstOrDefault(l => l.Contains("first frame presented after"));
-            if (line is null)
-            {
-                Console.Error.WriteLine("the game did not report its first frame:\n" + output + p.StandardError.ReadToEnd());
-                return 1;
-            }
-            var ms = double.Parse(line.Split("after ")[1].Split(' ')[0], CultureInfo.InvariantCulture);
-            times.Add(ms);
+            gameTimes.Add(FirstFrame(game, "--data-dir", dir, "--screenshot", Path.Combine(dir, "s.png"), "--after", "0.2"));
+            bareTimes.Add(FirstFrame(bare));
             Directory.Delete(dir, recursive: true);
         }
-        times.Sort();
-        Console.WriteLine($"start-up to first menu frame over {runs} runs: median {times[times.Count / 2]:F0} ms, min {times[0]:F0} ms, max {times[^1]:F0} ms");
+        var g = Median(gameTimes);
+        var b = Median(bareTimes);
+        Console.WriteLine($"start-up to first menu frame over {runs} runs: median {g:F0} ms (min {gameTimes.Min():F0}, max {gameTimes.Max():F0})");
+        Console.WriteLine($"bare MonoGame window: median {b:F0} ms; ratio {g / b:F2}");
         return 0;
     }
 
-    private static string? FindGame()
+    private static double FirstFrame(string dll, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd() + stderr.Result;
+        p.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.Contains("first frame presented after"))
+            ?? throw new InvalidOperationException($"{Path.GetFileName(dll)} did not report its first frame:\n{output}");
+        return double.Parse(line.Split("after ")[1].Split(' ')[0], CultureInfo.InvariantCulture);
+    }
+
+    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+
+    private static string? Find(string relative)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "src", "desktop", "bin", "Release", "net10.0", "CrystalCrates.dll");
+            var candidate = Path.Combine(dir.FullName, relative);
             if (File.Exists(candidate))
                 return candidate;
         }

@@ -6,6 +6,7 @@ namespace CrystalCrates.Bench;
 
 /// <summary>The cost of one committed store write, as the game makes a few per player action.</summary>
 [MemoryDiagnoser]
+[Config(typeof(TailConfig))]
 public class StoreWriteBenchmark
 {
     private string directory = "";
@@ -23,7 +24,7 @@ public class StoreWriteBenchmark
     public void SetInt() => store.SetInt("coins", counter++);
 
     [Benchmark]
-    public void SetFighterProgress() => store.SetString("data", ProgressText);
+    public void SetFighterProgress() => store.SetString("data", ProgressTexts[counter++ & 1]);
 
     [Benchmark]
     public int GetInt() => store.GetInt("coins");
@@ -35,6 +36,15 @@ public class StoreWriteBenchmark
         Directory.Delete(directory, recursive: true);
     }
 
-    private static readonly string ProgressText =
-        "{\"fight\":[" + string.Join(",", Enumerable.Range(0, 24).Select(i => $"{{\"points\":{i * 7},\"power\":{1 + i % 5},\"unlocked\":{(i % 3 == 0 ? "true" : "false")}}}")) + "]}";
+    // Two texts in turn, so every write really changes the stored value.
+    private static readonly string[] ProgressTexts = [Progress(7), Progress(8)];
+
+    private static string Progress(int step) =>
+        "{\"fight\":[" + string.Join(",", Enumerable.Range(0, 24).Select(i => $"{{\"points\":{i * step},\"power\":{1 + i % 5},\"unlocked\":{(i % 3 == 0 ? "true" : "false")}}}")) + "]}";
+}
+
+/// <summary>Adds the slow tail of the writes, which is what a frame would feel.</summary>
+public sealed class TailConfig : BenchmarkDotNet.Configs.ManualConfig
+{
+    public TailConfig() => AddColumn(BenchmarkDotNet.Columns.StatisticColumn.P95, BenchmarkDotNet.Columns.StatisticColumn.Max);
 }

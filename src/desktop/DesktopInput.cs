@@ -2,8 +2,8 @@ using CrystalCrates.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
-using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 using Vector2 = System.Numerics.Vector2;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace CrystalCrates.Desktop;
 

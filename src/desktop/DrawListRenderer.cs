@@ -1,9 +1,9 @@
 using CrystalCrates.Platform;
 using Microsoft.Xna.Framework.Graphics;
+using Vector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
-using Vector2 = System.Numerics.Vector2;
 
 namespace CrystalCrates.Desktop;
 
@@ -84,10 +84,46 @@ public sealed class DrawListRenderer : IDisposable
         return XnaRectangle.Intersect(rect, WholeCanvas);
     }
 
+    /// <summary>Rasterises, in one parallel pass, every picture these commands will ask the atlas for.</summary>
+    public void Prepare(IReadOnlyList<DrawCommand> commands)
+    {
+        atlas.PreloadFiles(commands.Where(c => c.Picture is not null).Select(c => c.Picture!.Name).Distinct());
+        atlas.Prefetch(Wanted(commands, atlas.NaturalSize));
+    }
+
+    /// <summary>The atlas keys these commands will draw from.</summary>
+    public static IEnumerable<PictureKey> Wanted(IReadOnlyList<DrawCommand> commands, Func<string, (float Width, float Height)?> naturalSize)
+    {
+        foreach (var cmd in commands)
+        {
+            if (cmd.Picture is null || cmd.Kind is not (DrawKind.Picture or DrawKind.NineSlice))
+                continue;
+            var place = Placement.Of(cmd.Transform);
+            if (cmd.Kind == DrawKind.NineSlice)
+            {
+                if (naturalSize(cmd.Picture.Name) is { } natural)
+                {
+                    var scale = NineSliceScale(place);
+                    yield return PictureAtlas.KeyOf(cmd.Picture.Name, natural.Width * scale, natural.Height * scale, exact: true);
+                }
+                continue;
+            }
+            var pixels = PixelSize(cmd, place);
+            if (pixels.X >= 0.5f && pixels.Y >= 0.5f)
+                yield return PictureAtlas.KeyOf(cmd.Picture.Name, pixels.X, pixels.Y, exact: false);
+        }
+    }
+
+    private static Vector2 PixelSize(DrawCommand cmd, Placement place) =>
+        new(cmd.Size.X * MathF.Abs(place.Scale.X), cmd.Size.Y * MathF.Abs(place.Scale.Y));
+
+    private static float NineSliceScale(Placement place) =>
+        MathF.Max(0.25f, MathF.Ceiling(MathF.Max(MathF.Abs(place.Scale.X), MathF.Abs(place.Scale.Y)) * 4 - 0.01f) / 4);
+
     private void DrawPicture(DrawCommand cmd)
     {
         var place = Placement.Of(cmd.Transform);
-        var pixels = new Vector2(cmd.Size.X * MathF.Abs(place.Scale.X), cmd.Size.Y * MathF.Abs(place.Scale.Y));
+        var pixels = PixelSize(cmd, place);
         if (pixels.X < 0.5f || pixels.Y < 0.5f)
             return;
         if (cmd.Picture is null || atlas.Get(cmd.Picture.Name, pixels.X, pixels.Y) is not { } sprite)
@@ -105,7 +141,7 @@ public sealed class DrawListRenderer : IDisposable
     {
         var picture = cmd.Picture!;
         var place = Placement.Of(cmd.Transform);
-        var scale = MathF.Max(0.25f, MathF.Ceiling(MathF.Max(MathF.Abs(place.Scale.X), MathF.Abs(place.Scale.Y)) * 4 - 0.01f) / 4);
+        var scale = NineSliceScale(place);
         if (atlas.NaturalSize(picture.Name) is not { } natural
             || atlas.GetExact(picture.Name, natural.Width * scale, natural.Height * scale) is not { } sprite)
         {

@@ -17,6 +17,9 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
 
     public int Run()
     {
+        // The picture library's first use is slow; pay it while the store and the window open.
+        if (!options.Headless)
+            SvgRasterizer.WarmUp();
         var assetsDir = AssetResources.FindAssetsRoot();
         var dataDir = DataDirectory.Resolve(options.DataDir, ProcessEnvironment());
         using var logs = GameLog.Create(dataDir, console: true);
@@ -84,8 +87,14 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
     private int RunWindow(Engine engine, DesktopAppServices app, GameSettings settings, string assetsDir, string dataDir, GameFonts fonts, ILogger log)
     {
         var firstStart = new WindowPlacement(settings.WindowWidth, settings.WindowHeight, null, null, settings.Fullscreen).Clamped();
+        using var pictures = new SvgRasterizer(Path.Combine(assetsDir, "pictures"));
+        // The first scene is built and started before the window opens, so its pictures can be
+        // rasterised on worker threads while the graphics device is being made.
+        engine.Step(HeadlessLoop.FrameSeconds);
+        engine.Step(HeadlessLoop.FrameSeconds);
+        var firstFrame = PicturePrefetch.Start(pictures, engine.BuildDrawList().ToArray());
         var windowOptions = new GameWindowOptions(assetsDir, dataDir, fonts, log, sink => Runner(engine, sink),
-            options.ScreenshotPath, options.AfterSeconds, firstStart, settings.VSync);
+            options.ScreenshotPath, options.AfterSeconds, firstStart, settings.VSync, pictures, firstFrame);
         using var window = new GameWindow(engine, app, windowOptions);
         window.Run();
         return window.ExitCode;

@@ -18,7 +18,9 @@ public sealed record GameWindowOptions(
     string? ScreenshotPath,
     double? StopAfterSeconds,
     WindowPlacement FirstStartPlacement,
-    bool VSync);
+    bool VSync,
+    SvgRasterizer Pictures,
+    PicturePrefetch? FirstFrame);
 
 /// <summary>
 /// The game's window. The game is drawn into a fixed 1280×720 canvas, which is letterboxed into a
@@ -40,13 +42,14 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private SpriteBatch blit = null!;
     private DrawListRenderer renderer = null!;
     private PictureAtlas atlas = null!;
-    private SvgRasterizer rasterizer = null!;
     private DesktopInput input = null!;
     private IScreenshotSink screenshots = null!;
     private ScriptRunner? runner;
     private int frameRate;
     private double gameSeconds;
     private int framesPresented;
+    private bool firstSceneFrameShown;
+    private int preparedScene = -1;
     private TimeSpan? placementDirtySince;
     private bool toggleWasDown;
 
@@ -92,8 +95,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         canvas = new RenderTarget2D(GraphicsDevice, Letterbox.CanvasWidth, Letterbox.CanvasHeight, false,
             SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         blit = new SpriteBatch(GraphicsDevice);
-        rasterizer = new SvgRasterizer(Path.Combine(options.AssetsDir, "pictures"));
-        atlas = new PictureAtlas(GraphicsDevice, rasterizer, options.Log);
+        atlas = new PictureAtlas(GraphicsDevice, options.Pictures, options.Log);
         renderer = new DrawListRenderer(GraphicsDevice, atlas, options.Fonts);
         input = new DesktopInput(Window);
         screenshots = new RenderTargetScreenshots(canvas);
@@ -128,8 +130,16 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     protected override void Draw(XnaGameTime gameTime)
     {
         // Right after a scene load the new scene has not run a frame yet: keep the last picture.
-        if (!engine.SceneFresh || framesPresented == 0)
+        if (!engine.SceneFresh)
+        {
             RenderCanvas();
+            if (!firstSceneFrameShown)
+            {
+                firstSceneFrameShown = true;
+                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                options.Log.LogInformation("first frame presented after {Milliseconds} ms", (int)sinceStart.TotalMilliseconds);
+            }
+        }
         Present();
         framesPresented++;
         if (options.StopAfterSeconds is { } limit && gameSeconds >= limit && framesPresented >= FramesBeforeScreenshot)
@@ -146,7 +156,16 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(canvas);
         var bg = engine.MainCamera?.Background ?? CrystalCrates.Platform.Color.Black;
         GraphicsDevice.Clear(new XnaColor(bg.R, bg.G, bg.B, (byte)255));
-        renderer.Draw(engine.BuildDrawList());
+        var commands = engine.BuildDrawList();
+        // The first frame of each scene rasterises its pictures in one parallel pass.
+        if (preparedScene != engine.SceneIndex)
+        {
+            preparedScene = engine.SceneIndex;
+            if (options.FirstFrame is { } early)
+                atlas.Adopt(early.Result);
+            renderer.Prepare(commands);
+        }
+        renderer.Draw(commands);
         GraphicsDevice.SetRenderTarget(null);
     }
 
@@ -248,7 +267,6 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     {
         renderer.Dispose();
         atlas.Dispose();
-        rasterizer.Dispose();
         blit.Dispose();
         canvas.Dispose();
         base.UnloadContent();

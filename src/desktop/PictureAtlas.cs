@@ -7,6 +7,9 @@ namespace CrystalCrates.Desktop;
 /// <summary>Where one rasterised picture sits: its atlas page and its pixels on that page.</summary>
 public readonly record struct AtlasSprite(Texture2D Page, Rectangle Source);
 
+/// <summary>A picture at one rasterised pixel size.</summary>
+public readonly record struct PictureKey(string Name, int Width, int Height);
+
 /// <summary>
 /// Rasterised pictures packed into 2048×2048 texture pages, so a frame switches textures rarely.
 /// A picture is rasterised once per size bucket, on first use, and kept for the whole run.
@@ -16,6 +19,7 @@ public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer
     public const int PageSize = 2048;
     private readonly List<(Texture2D Texture, ShelfPacker Packer)> pages = [];
     private readonly Dictionary<(string Name, int Width, int Height), AtlasSprite?> sprites = [];
+    private readonly HashSet<string> reportedBroken = [];
     private AtlasSprite? white;
 
     /// <summary>
@@ -37,34 +41,74 @@ public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer
     }
 
     /// <summary>The picture at (at least) the given pixel size, from its bucket; null when it cannot be loaded.</summary>
-    public AtlasSprite? Get(string name, float width, float height) => GetExact(name, Bucket(width), Bucket(height));
+    public AtlasSprite? Get(string name, float width, float height) => Get(KeyOf(name, width, height, exact: false));
 
     /// <summary>The picture rasterised at exactly width×height pixels (rounded up); null when it cannot be loaded.</summary>
-    public AtlasSprite? GetExact(string name, float width, float height)
+    public AtlasSprite? GetExact(string name, float width, float height) => Get(KeyOf(name, width, height, exact: true));
+
+    private AtlasSprite? Get(PictureKey key)
     {
-        var key = (name, Math.Min(MaxSide, Whole(width)), Math.Min(MaxSide, Whole(height)));
-        if (sprites.TryGetValue(key, out var known))
+        var k = (key.Name, key.Width, key.Height);
+        if (sprites.TryGetValue(k, out var known))
             return known;
-        var sprite = Rasterize(name, key.Item2, key.Item3);
-        sprites[key] = sprite;
+        var sprite = Rasterize(key.Name, key.Width, key.Height);
+        sprites[k] = sprite;
         return sprite;
     }
+
+    /// <summary>The cache key of a picture wanted at a pixel size: bucketed, or exact for nine-slices.</summary>
+    public static PictureKey KeyOf(string name, float width, float height, bool exact) => exact
+        ? new PictureKey(name, Math.Min(MaxSide, Whole(width)), Math.Min(MaxSide, Whole(height)))
+        : new PictureKey(name, Bucket(width), Bucket(height));
+
+    /// <summary>
+    /// Rasterises every picture of the list that is not cached yet, on all cores, then packs them:
+    /// the first frame of a screen then costs one parallel pass instead of one picture after another.
+    /// </summary>
+    public void Prefetch(IEnumerable<PictureKey> wanted)
+    {
+        var missing = wanted.Distinct().Where(k => !sprites.ContainsKey((k.Name, k.Width, k.Height))).ToArray();
+        Adopt(PicturePrefetch.RasterizeAll(rasterizer, missing));
+    }
+
+    /// <summary>Packs pictures rasterised elsewhere (on worker threads before the window opened).</summary>
+    public void Adopt(IEnumerable<(PictureKey Key, byte[]? Pixels)> rasterised)
+    {
+        foreach (var (key, pixels) in rasterised)
+            if (!sprites.ContainsKey((key.Name, key.Width, key.Height)))
+                sprites[(key.Name, key.Width, key.Height)] = Upload(key.Name, key.Width, key.Height, pixels);
+    }
+
+    /// <summary>Parses the pictures' files in parallel, ahead of <see cref="Prefetch"/>.</summary>
+    public void PreloadFiles(IEnumerable<string> names) => rasterizer.Preload(names);
 
     private const int MaxSide = PageSize - 2;
 
     private static int Whole(float pixels) => Math.Max(1, (int)MathF.Ceiling(pixels - 0.01f));
 
     /// <summary>The picture's own size, for nine-slices whose borders are in picture units.</summary>
-    public (float Width, float Height)? NaturalSize(string name) => rasterizer.NaturalSize(name);
-
-    private AtlasSprite? Rasterize(string name, int width, int height)
+    public (float Width, float Height)? NaturalSize(string name)
     {
-        var pixels = rasterizer.Rasterize(name, width, height);
+        var size = rasterizer.NaturalSize(name);
+        if (size is null)
+            ReportBroken(name);
+        return size;
+    }
+
+    private void ReportBroken(string name)
+    {
+        if (reportedBroken.Add(name))
+            log.LogWarning("picture '{Name}' cannot be loaded; drawing it as a magenta box", name);
+    }
+
+    private AtlasSprite? Rasterize(string name, int width, int height) =>
+        Upload(name, width, height, rasterizer.Rasterize(name, width, height));
+
+    private AtlasSprite? Upload(string name, int width, int height, byte[]? pixels)
+    {
         if (pixels is null)
         {
-            // Logged once per bucket at most; a broken picture is usually drawn at one size.
-            if (!sprites.Keys.Any(k => k.Name == name))
-                log.LogWarning("picture '{Name}' cannot be loaded; drawing it as a magenta box", name);
+            ReportBroken(name);
             return null;
         }
         var (texture, spot) = Reserve(width, height);

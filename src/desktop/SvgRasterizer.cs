@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -5,11 +6,12 @@ namespace CrystalCrates.Desktop;
 
 /// <summary>
 /// Turns the SVG files under assets/pictures into premultiplied RGBA pixels at any size.
-/// Each file is parsed once; a file that is missing or broken stays null for good.
+/// Each file is parsed once; a file that is missing or broken stays null for good. Parsing and
+/// rasterising are safe from several threads at once, so a first screen can be prepared in parallel.
 /// </summary>
 public sealed class SvgRasterizer(string picturesDir) : IDisposable
 {
-    private readonly Dictionary<string, SKSvg?> documents = [];
+    private readonly ConcurrentDictionary<string, Lazy<SKSvg?>> documents = [];
     private readonly string root = Path.GetFullPath(picturesDir);
 
     /// <summary>The picture's own size in its units, or null when it cannot be loaded.</summary>
@@ -36,10 +38,25 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
         return bitmap.GetPixelSpan().ToArray();
     }
 
-    private SKSvg? Document(string name)
+    /// <summary>Parses the files on worker threads, ahead of their first use.</summary>
+    public void Preload(IEnumerable<string> names) => Parallel.ForEach(names, name => Document(name));
+
+    /// <summary>Pays the library's one-time start-up cost, off the main thread.</summary>
+    public static Task WarmUp() => Task.Run(() =>
     {
-        if (documents.TryGetValue(name, out var known))
-            return known;
+        using var svg = new SKSvg();
+        svg.FromSvg("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\"><rect width=\"4\" height=\"4\"/></svg>");
+        using var bitmap = new SKBitmap(4, 4);
+        using var canvas = new SKCanvas(bitmap);
+        if (svg.Picture is { } picture)
+            canvas.DrawPicture(picture);
+    });
+
+    private SKSvg? Document(string name) =>
+        documents.GetOrAdd(name, n => new Lazy<SKSvg?>(() => Load(n))).Value;
+
+    private SKSvg? Load(string name)
+    {
         SKSvg? svg = null;
         var path = Path.GetFullPath(Path.Combine(root, name + ".svg"));
         // A picture name never leaves the pictures folder.
@@ -60,14 +77,14 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
                 svg = null;
             }
         }
-        documents[name] = svg;
         return svg;
     }
 
     public void Dispose()
     {
         foreach (var svg in documents.Values)
-            svg?.Dispose();
+            if (svg.IsValueCreated)
+                svg.Value?.Dispose();
         documents.Clear();
     }
 }

@@ -3,7 +3,7 @@ using Microsoft.Extensions.Logging;
 
 namespace CrystalCrates.Tests;
 
-public sealed class FileLoggerProviderTests : IDisposable
+public sealed class LineLoggerProviderTests : IDisposable
 {
     private const string Stamp = @"\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3}";
 
@@ -11,7 +11,7 @@ public sealed class FileLoggerProviderTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private string LogPath => folder.File(FileLoggerProvider.FileName);
+    private string LogPath => folder.File(LineLoggerProvider.FileName);
 
     // Read the way a player's text editor would while the game is still writing.
     private string[] ReadLines()
@@ -28,7 +28,7 @@ public sealed class FileLoggerProviderTests : IDisposable
     [InlineData(LogLevel.Critical, "CRITICAL")]
     public void Each_entry_is_one_line_on_disk_as_soon_as_it_is_logged(LogLevel level, string name)
     {
-        using var provider = new FileLoggerProvider(folder.Path);
+        using var provider = new LineLoggerProvider(folder.Path);
 
         provider.CreateLogger("Store").Log(level, "disk is {State}", "full");
 
@@ -38,7 +38,7 @@ public sealed class FileLoggerProviderTests : IDisposable
     [Fact]
     public void Line_breaks_in_the_message_and_the_exception_stay_on_the_entry_line()
     {
-        using var provider = new FileLoggerProvider(folder.Path);
+        using var provider = new LineLoggerProvider(folder.Path);
 
         provider.CreateLogger("Scene").LogError(new InvalidDataException("bad\ntable"), "first\nsecond");
 
@@ -47,13 +47,13 @@ public sealed class FileLoggerProviderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(FileLoggerProvider.RotateAtBytes + 1, true)]
-    [InlineData(FileLoggerProvider.RotateAtBytes, false)]
+    [InlineData(LineLoggerProvider.RotateAtBytes + 1, true)]
+    [InlineData(LineLoggerProvider.RotateAtBytes, false)]
     public void A_log_over_the_limit_is_moved_aside_at_start(long existingBytes, bool movedAside)
     {
         File.WriteAllText(LogPath, new string('x', (int)existingBytes - 1) + "\n");
 
-        using (var provider = new FileLoggerProvider(folder.Path))
+        using (var provider = new LineLoggerProvider(folder.Path))
             provider.CreateLogger("Host").LogInformation("started");
 
         Assert.Equal(movedAside, File.Exists(LogPath + ".1"));
@@ -67,7 +67,7 @@ public sealed class FileLoggerProviderTests : IDisposable
     [Fact]
     public void Entries_from_many_threads_never_mix()
     {
-        using (var provider = new FileLoggerProvider(folder.Path))
+        using (var provider = new LineLoggerProvider(folder.Path))
         {
             Parallel.For(0, 8, thread =>
             {

@@ -5,20 +5,22 @@ using Microsoft.Extensions.Logging;
 namespace CrystalCrates.Platform;
 
 /// <summary>
-/// Appends "yyyy-MM-dd HH:mm:ss.fff LEVEL category: message" lines to crystalcrates.log, flushing each,
-/// so the log is complete up to the last line even after a crash.
+/// Writes "yyyy-MM-dd HH:mm:ss.fff LEVEL category: message" lines, flushing each: to crystalcrates.log,
+/// so the log is complete up to the last line even after a crash, or to standard error.
 /// </summary>
-public sealed class FileLoggerProvider : ILoggerProvider
+public sealed class LineLoggerProvider : ILoggerProvider
 {
     public const string FileName = "crystalcrates.log";
 
     /// <summary>A log bigger than this at start is moved to crystalcrates.log.1 (replacing the older one).</summary>
     public const long RotateAtBytes = 5 * 1024 * 1024;
 
-    private readonly StreamWriter writer;
+    private readonly TextWriter writer;
+    private readonly bool ownsWriter;
     private bool disposed;
 
-    public FileLoggerProvider(string directory)
+    /// <summary>Appends to crystalcrates.log in <paramref name="directory"/>.</summary>
+    public LineLoggerProvider(string directory)
     {
         Directory.CreateDirectory(directory);
         Path = System.IO.Path.Combine(directory, FileName);
@@ -26,18 +28,30 @@ public sealed class FileLoggerProvider : ILoggerProvider
             File.Move(Path, Path + ".1", overwrite: true);
         var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+        ownsWriter = true;
     }
 
+    private LineLoggerProvider(TextWriter target)
+    {
+        writer = target;
+        Path = "";
+    }
+
+    /// <summary>Writes to standard error; standard output belongs to script results.</summary>
+    public static LineLoggerProvider ForStandardError() => new(Console.Error);
+
+    /// <summary>The log file, or empty for standard error.</summary>
     public string Path { get; }
 
-    public ILogger CreateLogger(string categoryName) => new FileLogger(this, categoryName);
+    public ILogger CreateLogger(string categoryName) => new LineLogger(this, categoryName);
 
     public void Dispose()
     {
         lock (writer)
         {
             disposed = true;
-            writer.Dispose();
+            if (ownsWriter)
+                writer.Dispose();
         }
     }
 
@@ -69,7 +83,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
         }
     }
 
-    private sealed class FileLogger(FileLoggerProvider owner, string category) : ILogger
+    private sealed class LineLogger(LineLoggerProvider owner, string category) : ILogger
     {
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
