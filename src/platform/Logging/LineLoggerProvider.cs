@@ -43,7 +43,7 @@ public sealed class LineLoggerProvider : ILoggerProvider
     /// <summary>The log file, or empty for standard error.</summary>
     public string Path { get; }
 
-    public ILogger CreateLogger(string categoryName) => new LineLogger(this, categoryName);
+    public ILogger CreateLogger(string categoryName) => new CallbackLogger(categoryName, Write);
 
     public void Dispose()
     {
@@ -80,20 +80,6 @@ public sealed class LineLoggerProvider : ILoggerProvider
         {
             if (!disposed)
                 writer.WriteLine(line);
-        }
-    }
-
-    private sealed class LineLogger(LineLoggerProvider owner, string category) : ILogger
-    {
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => logLevel != LogLevel.None;
-
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception,
-            Func<TState, Exception?, string> formatter)
-        {
-            if (IsEnabled(logLevel))
-                owner.Write(logLevel, category, formatter(state, exception), exception);
         }
     }
 }

@@ -17,7 +17,8 @@ public sealed class MemoryLoggerProvider : ILoggerProvider
         }
     }
 
-    public ILogger CreateLogger(string categoryName) => new MemoryLogger(this, categoryName);
+    public ILogger CreateLogger(string categoryName) =>
+        new CallbackLogger(categoryName, (level, category, message, _) => Add(new LogEntry(level, category, message)));
 
     public void Dispose()
     {
@@ -27,19 +28,5 @@ public sealed class MemoryLoggerProvider : ILoggerProvider
     {
         lock (entries)
             entries.Add(entry);
-    }
-
-    private sealed class MemoryLogger(MemoryLoggerProvider owner, string category) : ILogger
-    {
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => logLevel != LogLevel.None;
-
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception,
-            Func<TState, Exception?, string> formatter)
-        {
-            if (IsEnabled(logLevel))
-                owner.Add(new LogEntry(logLevel, category, formatter(state, exception)));
-        }
     }
 }
