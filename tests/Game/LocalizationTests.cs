@@ -88,4 +88,36 @@ public sealed class LocalizationTests
         Assert.Same(first, GameMultiLang.Instance);
         Assert.Single(host.Engine.Roots, r => r.Name == "GameMultiLang");
     }
+
+    [Fact]
+    public void A_rich_text_translator_fills_its_label_once_when_it_starts()
+    {
+        using var host = new TestHost();
+        host.Engine.RegisterScene(0, new LambdaScene(e =>
+        {
+            e.Create("GameMultiLang").AddComponent(new GameMultiLang());
+            var canvas = e.Create("Canvas", isUi: true);
+            var label = e.CreateUi("title", canvas);
+            label.AddComponent(new RichTextLabel());
+            label.AddComponent(new RichTextTranslator { key = "LOGIN_TITLE" });
+        }));
+        host.Engine.LoadScene(0);
+        host.Frames(2);
+        var rich = host.Find("Canvas/title").GetComponent<RichTextLabel>()!;
+        Assert.Equal(GameMultiLang.GetTraduction("LOGIN_TITLE"), rich.Text);
+        Assert.NotEqual("LOGIN_TITLE", rich.Text);
+    }
+
+    [Fact]
+    public void The_rich_text_drop_down_on_the_login_changes_the_language_the_same_way()
+    {
+        using var host = new TestHost("en").StartGame();
+        var drop = host.Find("Canvas/loginScreen/panel/languageDropdown").GetComponent<RichTextDropdown>()!;
+        Assert.Equal(0, drop.Value);
+        drop.Value = 1;
+        host.Frames(2);
+        Assert.Equal("ru", host.Store.GetString("_language"));
+        Assert.Equal(1, host.Find("Canvas/loginScreen/panel/languageDropdown").GetComponent<RichTextDropdown>()!.Value);
+        Assert.Contains(host.DrawnTexts(), t => t.Path.EndsWith("richCaption") && t.Text == "Русский");
+    }
 }

@@ -143,9 +143,8 @@ public sealed class ScriptRunner
                     screenshots.Capture(Arg(a, 0));
                 break;
             case "texts":
-                foreach (var cmd in engine.BuildDrawList())
-                    if (cmd.Kind == DrawKind.Text && cmd.Color.A > 0 && !IsShadow(cmd))
-                        output.WriteLine($"{cmd.Source.Path}: {cmd.Text}");
+                foreach (var (path, text) in DrawnTexts())
+                    output.WriteLine($"{path}: {text}");
                 break;
             case "tree":
                 foreach (var root in engine.Roots)
@@ -164,10 +163,21 @@ public sealed class ScriptRunner
         }
     }
 
-    // The shadow copy of a label is drawn first with the shadow colour; report the text once.
-    private static bool IsShadow(DrawCommand cmd) =>
-        cmd.Source.GetComponent<TextLabel>() is { Shadow: { } shadow } && cmd.Color.R == shadow.R && cmd.Color.G == shadow.G && cmd.Color.B == shadow.B
-        && cmd.Source.GetComponent<TextLabel>()!.Color is var c && (c.R != shadow.R || c.G != shadow.G || c.B != shadow.B);
+    /// <summary>Each label drawn this frame, once, in drawing order, with its whole text on one line.</summary>
+    private IEnumerable<(string Path, string Text)> DrawnTexts()
+    {
+        var seen = new HashSet<SceneObject>();
+        foreach (var cmd in engine.BuildDrawList())
+            if (cmd.Kind == DrawKind.Text && cmd.Color.A > 0 && seen.Add(cmd.Source)
+                && cmd.Source.GetComponent<TextLabel>() is { } label)
+                yield return (cmd.Source.Path, Shown(label));
+    }
+
+    private static string Shown(TextLabel label)
+    {
+        var text = label is RichTextLabel ? RichText.StripTags(label.Text) : label.Text;
+        return text.ReplaceLineEndings("\\n");
+    }
 
     private IEnumerable<bool> Drag(SceneObject element, float dx, float dy, float seconds)
     {

@@ -99,11 +99,11 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
         {
             var overflow = Overflow;
             var dt = Time.Delta;
+            velocity *= MathF.Pow(Deceleration, dt);
             if (Horizontal && overflow.X > 0)
                 NormalizedX -= velocity.X * dt / overflow.X;
             if (Vertical && overflow.Y > 0)
                 NormalizedY -= velocity.Y * dt / overflow.Y;
-            velocity *= MathF.Pow(Deceleration, dt);
         }
         Apply();
     }
