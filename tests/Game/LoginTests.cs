@@ -44,7 +44,6 @@ public sealed class LoginTests
     public void The_field_takes_printable_text_up_to_sixteen_characters_and_enter_confirms()
     {
         using var host = new TestHost().StartGame();
-        host.Click("Canvas/loginScreen/panel/nickname");
         host.Type("Ab\u0007cdefghijklmnopqrstuvwxyz");
         host.PressKey(Key.Enter);
         Assert.Equal("Abcdefghijklmnop", host.Store.GetString("nickname"));

@@ -263,6 +263,29 @@ public sealed class gameManager : Behaviour, IRewardedVideoListener
         applyFightersStats();
     }
 
+    // --- advertising ----------------------------------------------------------------------
+
+    /// <summary>Shows an interstitial if one is loaded.</summary>
+    public void showInter()
+    {
+        if (Engine.Services.Ads is { } ads && ads.IsLoaded(AdTypes.Interstitial))
+            ads.Show(AdTypes.Interstitial);
+    }
+
+    /// <summary>Asks for a rewarded video that pays reward <paramref name="id"/> when watched to the end.</summary>
+    public void showReward(int id)
+    {
+        if (Engine.App.Reachability == InternetReachability.NotReachable)
+        {
+            showMessage("NETWORK_ERROR");
+            return;
+        }
+        if (Engine.Services.Ads is not { } ads || !ads.IsLoaded(AdTypes.RewardedVideo))
+            return;
+        adsID = id;
+        ads.Show(AdTypes.RewardedVideo);
+    }
+
     // --- rewarded video listener ----------------------------------------------------------
 
     public void onRewardedVideoLoaded(bool isPrecache) => Log.LogInformation("Video loaded");

@@ -172,7 +172,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         text.Wrap = false;
         var hint = field.Add("placeholder").Stretch(20, 0, 20, 0).Key("LOGIN_HINT", 28, new Color(120, 110, 150), HorizontalAlign.Left).Label;
         hint.Shadow = null;
-        var input = field.With(new TextInput { Label = text, Placeholder = hint });
+        var input = field.With(new TextInput { Label = text, Placeholder = hint, FocusWhenShown = true });
         input.Model.CharacterLimit = 16;
         input.Model.CharacterFilter = TextFieldModel.IsPrintable;
         var auth = login.With(new authClass { nicknames = [.. content.Nicknames], nickname = input, gameManager = gm });

@@ -100,6 +100,9 @@ internal sealed class DrawListBuilder(Engine engine)
                 case TextInput input when input.HasFocus:
                     DrawCaret(input, alpha, clip);
                     break;
+                case IFocusable { HasFocus: true }:
+                    DrawFocusRing(matrix, size, alpha, clip, obj);
+                    break;
             }
         }
         if (obj.GetComponent<ScrollView>() is not null)
@@ -156,6 +159,25 @@ internal sealed class DrawListBuilder(Engine engine)
             commands.Add(new DrawCommand(DrawKind.Text, runMatrix, runSize, run.Style.Color.FadedBy(alpha),
                 null, run.Text, run.Style.Size, run.Style.Bold, clip, label.Object));
         }
+    }
+
+    private static readonly Color FocusColor = new(255, 214, 90);
+
+    // Keyboard players see where Enter will land: a gold frame just outside the element.
+    private void DrawFocusRing(Matrix3x2 matrix, Vector2 size, float alpha, RectangleF? clip, SceneObject source)
+    {
+        const float gap = 3, width = 4;
+        var color = FocusColor.FadedBy(alpha);
+        (Vector2 At, Vector2 Size)[] sides =
+        [
+            (new(-gap - width, -gap - width), new(size.X + 2 * (gap + width), width)),
+            (new(-gap - width, size.Y + gap), new(size.X + 2 * (gap + width), width)),
+            (new(-gap - width, -gap), new(width, size.Y + 2 * gap)),
+            (new(size.X + gap, -gap), new(width, size.Y + 2 * gap)),
+        ];
+        foreach (var (at, extent) in sides)
+            commands.Add(new DrawCommand(DrawKind.Fill, Matrix3x2.CreateTranslation(at) * matrix, extent, color,
+                null, null, 0, false, clip, source));
     }
 
     private void DrawCaret(TextInput input, float alpha, RectangleF? clip)

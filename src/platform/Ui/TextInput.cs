@@ -15,6 +15,9 @@ public sealed class TextInput : Behaviour, IPointerHandler, IFocusable
     public TextLabel? Label { get; set; }
     public TextLabel? Placeholder { get; set; }
 
+    /// <summary>Takes keyboard focus whenever it is shown, so the player can type at once.</summary>
+    public bool FocusWhenShown { get; set; }
+
     /// <summary>Enter pressed in the field.</summary>
     public UiEvent OnSubmitted { get; private set; } = new();
 
@@ -90,6 +93,12 @@ public sealed class TextInput : Behaviour, IPointerHandler, IFocusable
     {
         Model.Changed += Refresh;
         Refresh();
+    }
+
+    protected internal override void OnShown()
+    {
+        if (FocusWhenShown)
+            Engine.Ui.Focus(this);
     }
 
     protected internal override void OnFrame() => CaretClock += Time.Delta;

@@ -1,0 +1,51 @@
+using CrystalCrates.Game;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Tests;
+
+[Collection(GameCollection.Name)]
+public sealed class RewardedVideoTests
+{
+    private static TestHost ReturningPlayer()
+    {
+        var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.StartGame();
+        host.Run(HouseAds.LoadSeconds + 0.1f);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(1, 1000, 0, 0)]
+    [InlineData(2, 0, 50, 0)]
+    [InlineData(3, 0, 0, 1)]
+    public void A_video_watched_to_the_end_pays_its_reward_with_the_collect_sound(int id, int coins, int gems, int tickets)
+    {
+        using var host = ReturningPlayer();
+        var gm = host.Component<gameManager>();
+        gm.showReward(id);
+        host.Run(HouseAds.RewardedSeconds + 0.1f);
+        host.Click("AdsOverlay/adPanel/closeButton");
+        Assert.Equal((coins, gems, tickets), (gm.coins, gm.gems, gm.tickets));
+        Assert.Equal((coins, gems, tickets), (host.Store.GetInt("coins"), host.Store.GetInt("gems"), host.Store.GetInt("tickets")));
+        Assert.Contains(host.Audio.Played, p => p.Clip.Name == "collect");
+    }
+
+    [Fact]
+    public void A_skipped_video_pays_nothing_and_no_network_shows_a_message()
+    {
+        using var host = ReturningPlayer();
+        var gm = host.Component<gameManager>();
+        gm.showReward(1);
+        host.Run(1);
+        host.Click("AdsOverlay/adPanel/skipButton");
+        host.Run(HouseAds.RewardedSeconds);
+        Assert.Equal(0, gm.coins);
+
+        host.App.Reachability = InternetReachability.NotReachable;
+        gm.showReward(2);
+        Assert.Equal(1, gm.adsID);
+        Assert.Equal(GameMultiLang.GetTraduction("NETWORK_ERROR"), gm.msgObj!.Child(0).GetComponent<TextLabel>()!.Text);
+        Assert.Null(host.Engine.Find("AdsOverlay"));
+    }
+}
