@@ -37,9 +37,9 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
             getTotalSound = sounds.Total,
             btnSound2 = sounds.Done,
             getCollectSound = sounds.Collect,
-            toastSound = cameraObject.AddComponent(new AudioSource { Clip = sounds.Toast }),
-            boxSound = cameraObject.AddComponent(new AudioSource()),
-            btnSound = cameraObject.AddComponent(new AudioSource { Clip = sounds.Click }),
+            toastSound = engine.Create("toastSound", cameraObject).AddComponent(new AudioSource { Clip = sounds.Toast }),
+            boxSound = engine.Create("boxSound", cameraObject).AddComponent(new AudioSource()),
+            btnSound = engine.Create("btnSound", cameraObject).AddComponent(new AudioSource { Clip = sounds.Click }),
         });
         cameraObject.AddComponent(new trophyRoad { gameManager = gm });
 
@@ -247,18 +247,19 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         var bar = canvas.Add("statsScreen").Anchor(1, 1).At(-240, -20).Size(860, 64);
         var row = bar.Add("row").Stretch();
         row.With(new VerticalLayout { Horizontal = true, Spacing = 14 });
-        gm.nicknameText = Plaque(row, "nicknamePlaque", "icons/trophy", 280, Color.White);
-        gm.coinsText = Plaque(row, "coinsPlaque", "icons/coin", 180, Palette.Gold);
-        gm.gemsText = Plaque(row, "gemsPlaque", "icons/gem", 180, Palette.Gem);
-        gm.ticketText = Plaque(row, "ticketsPlaque", "icons/ticket", 150, Palette.Teal);
+        gm.nicknameText = Plaque(row, "nicknameText", "icons/trophy", 280, Color.White);
+        gm.coinsText = Plaque(row, "coinsText", "icons/coin", 180, Palette.Gold);
+        gm.gemsText = Plaque(row, "gemsText", "icons/gem", 180, Palette.Gem);
+        gm.ticketText = Plaque(row, "ticketText", "icons/ticket", 150, Palette.Teal);
         return bar.Obj;
     }
 
-    private static TextLabel Plaque(UiNode row, string name, string icon, float width, Color color)
+    /// <summary>A plaque of the stats bar: an icon and the label the game manager writes, named after its field.</summary>
+    private static TextLabel Plaque(UiNode row, string labelName, string icon, float width, Color color)
     {
-        var plaque = row.Add(name).Size(width, 56).Panel("ui/bar", 24);
+        var plaque = row.Add(labelName.Replace("Text", "Plaque")).Size(width, 56).Panel("ui/bar", 24);
         plaque.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(26, 2).Size(58, 58).Picture(icon);
-        var label = plaque.Add(name.Replace("Plaque", "Text")).Stretch(58, 0, 14, 0).Text("", 28, color).Label;
+        var label = plaque.Add(labelName).Stretch(58, 0, 14, 0).Text("", 28, color).Label;
         label.Wrap = false;
         return label;
     }
