@@ -109,8 +109,8 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         var main = canvas.Add("mainScreen").Stretch();
 
         var area = main.Add("fighterArea").Anchor(0.5f, 0.5f).At(-40, -10).Size(420, 460);
-        area.Add("glow").Size(460, 460).Picture("ui/glow", Palette.Teal.WithAlpha(0.55f));
-        area.Add("fighterPicture").At(0, 40).Size(320, 320).Picture("fighters/fighter0");
+        area.Add("glow").Size(460, 460).Picture("ui/glow", Palette.Teal.WithAlpha(0.55f)).With(new IdleMotion { swell = 0.08f, period = 3f });
+        area.Add("fighterPicture").At(0, 40).Size(320, 320).Picture("fighters/fighter0").With(new IdleMotion { rise = 10, period = 2.4f });
         area.Add("namePlate").At(0, -160).Size(360, 64).Panel("ui/bar", 24);
         area.Add("fighterName").At(0, -160).Size(340, 56).Key(content.Fighters[0].name, 32);
         area.Add("fighterPower").At(0, -212).Size(340, 40).Text("", 24, Palette.Gold);
@@ -129,6 +129,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
 
         var play = main.Add("playButton").Anchor(1, 0).At(-30, 30).Size(320, 116).Panel("ui/button_yellow", 28);
         play.OnClick(gm, g => g.changeLevel(1));
+        play.With(new IdleMotion { swell = 0.03f, period = 1.4f });
         play.Add("label").At(0, 14).Size(300, 60).Key("PLAY", 46, Palette.Ink).Label.Shadow = null;
         play.Add("ticketIcon").At(-62, -30).Size(34, 34).Picture("icons/ticket");
         play.Add("cost").At(34, -30).Size(150, 30).Key("PLAY_COST", 20, Palette.Ink, HorizontalAlign.Left).Label.Shadow = null;

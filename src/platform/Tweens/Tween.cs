@@ -13,6 +13,7 @@ public abstract class Tween
     private Ease ease = DefaultEase;
     private EasingCurve? curve;
     private bool loops;
+    private bool pingPong;
     private Action? onComplete;
     private bool started;
     // Time spent waiting until the start, then time into the current run.
@@ -62,6 +63,14 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>Repeats forever there and back again (start → target → start), never completing.</summary>
+    public Tween SetPingPong()
+    {
+        loops = true;
+        pingPong = true;
+        return this;
+    }
+
     /// <summary>Runs once, after the final value was set; not on kill or when the target dies. Replaces any earlier one.</summary>
     public Tween OnComplete(Action action)
     {
@@ -92,9 +101,11 @@ public abstract class Tween
         }
         if (loops)
         {
-            if (duration > 0f)
-                elapsed %= duration;
-            Apply(Progress(duration > 0f ? elapsed / duration : 1f));
+            var period = pingPong ? 2 * duration : duration;
+            if (period > 0f)
+                elapsed %= period;
+            var t = duration > 0f ? elapsed / duration : 1f;
+            Apply(Progress(pingPong && t > 1f ? 2f - t : t));
             return;
         }
         if (elapsed < duration)

@@ -105,6 +105,22 @@ public class TweenRunnerTests
         Assert.Equal(1, runner.Count);
     }
 
+    [Theory]
+    [InlineData(0.5f, 5f)]
+    [InlineData(1f, 10f)]
+    [InlineData(1.25f, 7.5f)]
+    [InlineData(2f, 0f)]
+    [InlineData(2.5f, 5f)]
+    [InlineData(3.75f, 2.5f)]
+    public void Ping_pong_goes_there_and_back_for_ever(float elapsed, float expected)
+    {
+        var tween = Animate(10f, 1f).SetEase(Ease.Linear).SetPingPong();
+        runner.Advance(0f);
+        runner.Advance(elapsed);
+        Assert.Equal(expected, box.Value, Tolerance);
+        Assert.False(tween.IsFinished);
+    }
+
     [Fact]
     public void Completion_runs_once_after_the_final_value_is_set()
     {
