@@ -9,16 +9,12 @@ public sealed class IdleMotionTests
     [Fact]
     public void It_breathes_while_shown_and_hiding_puts_the_element_back_without_drift()
     {
-        using var host = new TestHost();
-        host.Engine.RegisterScene(0, new LambdaScene(e =>
+        using var host = TestHost.Canvas((e, canvas) =>
         {
-            var canvas = e.Create("Canvas", isUi: true);
             var o = e.CreateUi("picture", canvas);
             o.Rect!.AnchoredPosition = new Vector2(0, 40);
             o.AddComponent(new IdleMotion { rise = 10, swell = 0.1f, period = 2 });
-        }));
-        host.Engine.LoadScene(0);
-        host.Frames();
+        });
         var picture = host.Find("Canvas/picture");
         var highest = 0f;
         for (var i = 0; i < 120; i++)

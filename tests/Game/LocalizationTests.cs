@@ -92,17 +92,14 @@ public sealed class LocalizationTests
     [Fact]
     public void A_rich_text_translator_fills_its_label_once_when_it_starts()
     {
-        using var host = new TestHost();
-        host.Engine.RegisterScene(0, new LambdaScene(e =>
+        using var host = TestHost.Scene(e =>
         {
             e.Create("GameMultiLang").AddComponent(new GameMultiLang());
             var canvas = e.Create("Canvas", isUi: true);
             var label = e.CreateUi("title", canvas);
             label.AddComponent(new RichTextLabel());
             label.AddComponent(new RichTextTranslator { key = "LOGIN_TITLE" });
-        }));
-        host.Engine.LoadScene(0);
-        host.Frames(2);
+        });
         var rich = host.Find("Canvas/title").GetComponent<RichTextLabel>()!;
         Assert.Equal(GameMultiLang.GetTraduction("LOGIN_TITLE"), rich.Text);
         Assert.NotEqual("LOGIN_TITLE", rich.Text);

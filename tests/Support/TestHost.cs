@@ -50,6 +50,24 @@ public sealed class TestHost : IDisposable
         });
     }
 
+    /// <summary>A host running a scene built by the test, after <paramref name="frames"/> frames (load, then start).</summary>
+    public static TestHost Scene(Action<Engine> build, int frames = 2)
+    {
+        var host = new TestHost();
+        host.Engine.RegisterScene(0, new LambdaScene(build));
+        host.Engine.LoadScene(0);
+        host.Frames(frames);
+        return host;
+    }
+
+    /// <summary>A host running a scene of one full-screen canvas named "Canvas" that the test fills.</summary>
+    public static TestHost Canvas(Action<Engine, SceneObject> build) => Scene(e =>
+    {
+        var canvas = e.Create("Canvas", isUi: true);
+        canvas.Rect!.Stretch();
+        build(e, canvas);
+    });
+
     /// <summary>Starts the game's own scenes and runs the frames until the first scene has started.</summary>
     public TestHost StartGame(int scene = GameBootstrap.MenuScene)
     {

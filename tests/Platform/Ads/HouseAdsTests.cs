@@ -19,11 +19,8 @@ public sealed class HouseAdsTests
 
     private static (TestHost Host, HouseAds Ads, Listener Listener) Start()
     {
-        var host = new TestHost();
+        var host = TestHost.Scene(_ => { }, frames: 1);
         var ads = (HouseAds)host.Engine.Services.Ads!;
-        host.Engine.RegisterScene(0, new LambdaScene(_ => { }));
-        host.Engine.LoadScene(0);
-        host.Frames();
         ads.Attach(host.Engine);
         var listener = new Listener();
         ads.SetRewardedVideoListener(listener);

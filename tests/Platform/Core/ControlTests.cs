@@ -5,19 +5,6 @@ namespace CrystalCrates.Tests;
 
 public sealed class ControlTests
 {
-    private static TestHost Canvas(Action<Engine, SceneObject> build)
-    {
-        var host = new TestHost();
-        host.Engine.RegisterScene(0, new LambdaScene(e =>
-        {
-            var canvas = e.Create("Canvas", isUi: true);
-            canvas.Rect!.Stretch();
-            build(e, canvas);
-        }));
-        host.Engine.LoadScene(0);
-        host.Frames(2);
-        return host;
-    }
 
     private static void Pointer(TestHost host, Vector2 at, bool held)
     {
@@ -29,7 +16,7 @@ public sealed class ControlTests
     [Fact]
     public void A_joystick_follows_the_pointer_within_its_radius_and_reads_zero_when_released_or_hidden()
     {
-        using var host = Canvas((e, c) =>
+        using var host = TestHost.Canvas((e, c) =>
         {
             var stick = e.CreateUi("moveJoystick", c);
             stick.Rect!.SizeDelta = new Vector2(200, 200);
@@ -59,7 +46,7 @@ public sealed class ControlTests
     public void Dragging_a_scroll_view_moves_its_bar_and_a_drag_begun_on_a_button_is_no_click()
     {
         var clicks = 0;
-        using var host = Canvas((e, c) =>
+        using var host = TestHost.Canvas((e, c) =>
         {
             var view = e.CreateUi("view", c);
             view.Rect!.SizeDelta = new Vector2(1000, 300);

@@ -6,10 +6,7 @@ public sealed class RoutineTests
 {
     private static (TestHost, Recorder) Host()
     {
-        var host = new TestHost();
-        host.Engine.RegisterScene(0, new LambdaScene(e => e.Create("owner").AddComponent(new Recorder())));
-        host.Engine.LoadScene(0);
-        host.Frames(2);
+        var host = TestHost.Scene(e => e.Create("owner").AddComponent(new Recorder()));
         return (host, host.Component<Recorder>());
     }
 

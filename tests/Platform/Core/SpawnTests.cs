@@ -24,14 +24,10 @@ public sealed class SpawnTests
     [Fact]
     public void A_copy_points_into_itself_keeps_outside_references_and_owns_its_data()
     {
-        using var host = new TestHost();
-        SceneObject template = null!;
         SceneObject world = null!;
-        host.Engine.RegisterScene(0, new LambdaScene(e => world = e.Create("world")));
-        host.Engine.LoadScene(0);
-        host.Frames();
+        using var host = TestHost.Scene(e => world = e.Create("world"), frames: 1);
 
-        template = new SceneObject("bot");
+        var template = new SceneObject("bot");
         var body = template.AddChild(new SceneObject("body"));
         var linked = template.AddComponent(new Linked { inside = body, outside = world });
         linked.sibling = body.AddComponent(new Linked());
@@ -53,10 +49,7 @@ public sealed class SpawnTests
     [Fact]
     public void Bound_control_events_call_the_copied_component()
     {
-        using var host = new TestHost();
-        host.Engine.RegisterScene(0, new LambdaScene(_ => { }));
-        host.Engine.LoadScene(0);
-        host.Frames();
+        using var host = TestHost.Scene(_ => { }, frames: 1);
         var template = new SceneObject("entry", isUi: true);
         var counter = template.AddComponent(new Linked());
         template.AddComponent(new Button()).OnClick.Bind(counter, c => c.record.value++);

@@ -7,8 +7,7 @@ public sealed class TriggerTests
 {
     private static TestHost Arena(List<string> journal)
     {
-        var host = new TestHost();
-        host.Engine.RegisterScene(0, new LambdaScene(e =>
+        return TestHost.Scene(e =>
         {
             var a = e.Create("fighter");
             a.AddComponent(new CircleCollider { Radius = 0.5f });
@@ -18,10 +17,7 @@ public sealed class TriggerTests
             b.LocalPosition = new Vector3(3, 0, 0);
             b.AddComponent(new BoxCollider { Size = new Vector2(1, 1) });
             b.AddComponent(new Recorder { Journal = journal, Label = "gem" });
-        }));
-        host.Engine.LoadScene(0);
-        host.Frames(2);
-        return host;
+        });
     }
 
     private static List<string> Contacts(List<string> journal) =>

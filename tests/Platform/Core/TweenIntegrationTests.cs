@@ -8,15 +8,11 @@ public sealed class TweenIntegrationTests
     [Fact]
     public void A_tween_of_a_destroyed_object_ends_quietly_and_a_delayed_tween_starts_from_the_value_after_its_delay()
     {
-        using var host = new TestHost();
-        host.Engine.RegisterScene(0, new LambdaScene(e =>
+        using var host = TestHost.Canvas((e, canvas) =>
         {
-            var canvas = e.Create("Canvas", isUi: true);
             e.CreateUi("a", canvas);
             e.CreateUi("b", canvas);
-        }));
-        host.Engine.LoadScene(0);
-        host.Frames();
+        });
         var a = host.Find("Canvas/a");
         var b = host.Find("Canvas/b");
         var completed = false;
@@ -36,10 +32,7 @@ public sealed class TweenIntegrationTests
     [Fact]
     public void Two_endless_tweens_on_one_scale_both_keep_driving_it_until_the_object_goes()
     {
-        using var host = new TestHost();
-        host.Engine.RegisterScene(0, new LambdaScene(e => e.Create("Canvas", isUi: true)));
-        host.Engine.LoadScene(0);
-        host.Frames();
+        using var host = TestHost.Canvas((_, _) => { });
         var o = host.Find("Canvas");
         o.TweenScale(new Vector3(0.9f, 1, 0), 0.5f).SetLoop();
         o.TweenScale(new Vector3(1, 0.9f, 0), 0.5f).SetLoop().SetDelay(0.5f);

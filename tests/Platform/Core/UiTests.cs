@@ -5,19 +5,6 @@ namespace CrystalCrates.Tests;
 
 public sealed class UiTests
 {
-    private static TestHost Canvas(Action<Engine, SceneObject> build)
-    {
-        var host = new TestHost();
-        host.Engine.RegisterScene(0, new LambdaScene(e =>
-        {
-            var canvas = e.Create("Canvas", isUi: true);
-            canvas.Rect!.Stretch();
-            build(e, canvas);
-        }));
-        host.Engine.LoadScene(0);
-        host.Frames(2);
-        return host;
-    }
 
     private static SceneObject Element(Engine e, SceneObject parent, string name, Vector2 at, Vector2 size)
     {
@@ -31,7 +18,7 @@ public sealed class UiTests
     public void A_click_reaches_the_topmost_shown_pressable_element_only()
     {
         var clicks = new List<string>();
-        using var host = Canvas((e, c) =>
+        using var host = TestHost.Canvas((e, c) =>
         {
             Element(e, c, "below", Vector2.Zero, new Vector2(200, 100)).AddComponent(new Button()).OnClick.Add(() => clicks.Add("below"));
             Element(e, c, "above", Vector2.Zero, new Vector2(100, 50)).AddComponent(new Button()).OnClick.Add(() => clicks.Add("above"));
@@ -54,7 +41,7 @@ public sealed class UiTests
     public void A_blocking_backdrop_swallows_presses_meant_for_what_lies_below()
     {
         var clicks = 0;
-        using var host = Canvas((e, c) =>
+        using var host = TestHost.Canvas((e, c) =>
         {
             Element(e, c, "button", Vector2.Zero, new Vector2(200, 100)).AddComponent(new Button()).OnClick.Add(() => clicks++);
             var dim = e.CreateUi("dim", c);
@@ -69,7 +56,7 @@ public sealed class UiTests
     public void A_press_released_outside_the_element_is_no_click()
     {
         var clicks = 0;
-        using var host = Canvas((e, c) =>
+        using var host = TestHost.Canvas((e, c) =>
             Element(e, c, "b", Vector2.Zero, new Vector2(100, 100)).AddComponent(new Button()).OnClick.Add(() => clicks++));
         host.Engine.Input.Next.PointerPosition = host.ScreenCenter("Canvas/b");
         host.Engine.Input.Next.PointerHeld = true;
@@ -84,7 +71,7 @@ public sealed class UiTests
     [Fact]
     public void Alpha_groups_multiply_down_to_text()
     {
-        using var host = Canvas((e, c) =>
+        using var host = TestHost.Canvas((e, c) =>
         {
             var outer = Element(e, c, "outer", Vector2.Zero, new Vector2(400, 200));
             outer.AddComponent(new AlphaGroup { Alpha = 0.5f });
@@ -104,7 +91,7 @@ public sealed class UiTests
     public void Rectangles_follow_their_anchors_and_pivot(float ax, float ay, float px, float py,
         float x, float y, float w, float h)
     {
-        using var host = Canvas((e, c) =>
+        using var host = TestHost.Canvas((e, c) =>
         {
             var o = Element(e, c, "o", Vector2.Zero, ax == 0 && ay == 0 ? Vector2.Zero : new Vector2(300, 100));
             if (ax == 0 && ay == 0)
@@ -122,7 +109,7 @@ public sealed class UiTests
     [Fact]
     public void Typed_text_goes_to_the_focused_field_within_its_limits()
     {
-        using var host = Canvas((e, c) =>
+        using var host = TestHost.Canvas((e, c) =>
         {
             var field = Element(e, c, "field", Vector2.Zero, new Vector2(300, 60));
             var label = Element(e, field, "text", Vector2.Zero, new Vector2(300, 60)).AddComponent(new TextLabel());
@@ -146,7 +133,7 @@ public sealed class UiTests
     public void A_dropdown_raises_its_event_only_on_a_real_change()
     {
         var changes = new List<int>();
-        using var host = Canvas((e, c) =>
+        using var host = TestHost.Canvas((e, c) =>
         {
             var d = Element(e, c, "drop", Vector2.Zero, new Vector2(200, 60)).AddComponent(new Dropdown { Options = ["a", "b"] });
             d.ValueChanged.Add(changes.Add);
@@ -167,7 +154,7 @@ public sealed class UiTests
     public void Tab_moves_focus_and_enter_presses_the_focused_button()
     {
         var clicks = new List<string>();
-        using var host = Canvas((e, c) =>
+        using var host = TestHost.Canvas((e, c) =>
         {
             Element(e, c, "one", new Vector2(0, 100), new Vector2(100, 50)).AddComponent(new Button()).OnClick.Add(() => clicks.Add("one"));
             Element(e, c, "two", new Vector2(0, -100), new Vector2(100, 50)).AddComponent(new Button()).OnClick.Add(() => clicks.Add("two"));

@@ -14,8 +14,7 @@ public sealed class ScriptRunnerTests
 
     private static (TestHost, StringWriter, Target) Host()
     {
-        var host = new TestHost();
-        host.Engine.RegisterScene(0, new LambdaScene(e =>
+        var host = TestHost.Scene(e =>
         {
             e.Create("Main Camera").AddComponent(new Target());
             var canvas = e.Create("Canvas", isUi: true);
@@ -24,9 +23,7 @@ public sealed class ScriptRunnerTests
             button.AddComponent(new Button()).OnClick.Add(() => e.Store.SetInt("clicked", e.Store.GetInt("clicked") + 1));
             e.CreateUi("hidden", canvas).SetActive(false);
             e.CreateUi("label", canvas).AddComponent(new TextLabel { Text = "Hello there" });
-        }));
-        host.Engine.LoadScene(0);
-        host.Frames(2);
+        });
         return (host, new StringWriter(), host.Component<Target>());
     }
 
