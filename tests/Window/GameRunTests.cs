@@ -15,18 +15,31 @@ public sealed class GameRunTests(ITestOutputHelper log) : IDisposable
     private readonly string dataDir = Directory.CreateTempSubdirectory("cc-window-").FullName;
 
     [WindowFact]
-    public void FirstStartScreenshotShowsAPicture()
+    public void FirstStartShowsTheLoginScreen()
     {
         var shot = Path.Combine(dataDir, "shots", "first.png");
 
-        var code = Run(GameProcess.StartWindowed("--data-dir", dataDir, "--screenshot", shot, "--after", "1.5"));
+        using var game = GameProcess.StartWindowed("--data-dir", dataDir, "--script", Script("wait 1.5", $"screenshot \"{shot}\"", "texts", "quit"));
+        Assert.Equal(0, Run(game));
 
-        Assert.Equal(0, code);
+        Assert.Contains("Canvas/loginScreen/panel/confirmButton/label: ", game.Output);
+        Assert.DoesNotContain("Canvas/mainScreen/", game.Output);
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         var first = BitConverter.ToInt32(image.Data, 0);
         Assert.Contains(Enumerable.Range(0, image.Data.Length / 4), i => BitConverter.ToInt32(image.Data, i * 4) != first);
         Assert.True(Enumerable.Range(0, image.Data.Length / 4).All(i => image.Data[i * 4 + 3] == 255), "the screenshot is not opaque");
+    }
+
+    [WindowFact]
+    public void ScreenshotAfterSecondsSavesTheWindowAndQuits()
+    {
+        var shot = Path.Combine(dataDir, "after.png");
+
+        Assert.Equal(0, Run(GameProcess.StartWindowed("--data-dir", dataDir, "--screenshot", shot, "--after", "0.5")));
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
     }
 
     [WindowFact]
