@@ -27,11 +27,54 @@ public sealed class GameManagerTests
         Assert.Equal(0, host.Store.GetInt("gems"));
         Assert.Equal(1, host.Store.GetInt("tickets"));
         Assert.True(host.Store.HasKey("selectedFighterID"));
+        Assert.Equal(0, host.Store.GetInt("selectedFighterID"));
         Assert.False(host.Store.HasKey("nickname"));
         Assert.Equal(CatalogJson(Content(host)), host.Store.GetString("data"));
         Assert.Equal(24, gm.inventory!.fighters.Length);
         Assert.Equal(60, host.App.TargetFrameRate);
         Assert.Equal("1", gm.ticketText!.Text);
+    }
+
+    [Fact]
+    public void A_new_player_starts_with_the_managers_configured_balances_and_one_ticket()
+    {
+        using var host = new TestHost();
+        GameBootstrap.Start(host.Engine);
+        host.Frames();
+        var gm = host.Component<gameManager>();
+        gm.coins = 300;
+        gm.gems = 25;
+        host.Frames();
+        Assert.Equal((300, 25, 1), (host.Store.GetInt("coins"), host.Store.GetInt("gems"), host.Store.GetInt("tickets")));
+        Assert.Equal("300", gm.coinsText!.Text);
+    }
+
+    [Fact]
+    public void Leaving_on_the_login_screen_makes_the_next_start_a_first_run_again()
+    {
+        using var host = new TestHost().StartGame();
+        host.Component<gameManager>().tickets = 5;
+        host.Store.SetString("data", "{\"fight\":[{\"points\":99,\"power\":9,\"unlocked\":true}]}");
+        host.Store.SetInt("tickets", 0);
+        host.Restart();
+        host.StartGame();
+        var gm = host.Component<gameManager>();
+        Assert.True(gm.loginScreen!.ActiveSelf);
+        Assert.Equal(1, host.Store.GetInt("tickets"));
+        Assert.Equal(CatalogJson(Content(host)), host.Store.GetString("data"));
+    }
+
+    [Fact]
+    public void Stored_progress_that_owns_no_fighter_gives_fighter_zero_back_and_saves_it()
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.Store.SetString("data", "{\"fight\":[{\"points\":4,\"power\":2,\"unlocked\":false}]}");
+        host.StartGame();
+        var fight = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight");
+        Assert.Equal(24, fight.GetArrayLength());
+        Assert.Equal("{\"points\":4,\"power\":2,\"unlocked\":true}", fight[0].GetRawText());
+        Assert.True(host.Component<gameManager>().inventory!.fighters[0].unlocked);
     }
 
     [Fact]

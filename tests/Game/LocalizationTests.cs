@@ -59,17 +59,36 @@ public sealed class LocalizationTests
         Assert.True(host.Logged(LogLevel.Error, "There is no key with name: [NO_SUCH_KEY] in your text files"));
     }
 
+    [Theory]
+    [InlineData("ru")]
+    [InlineData("en")]
+    public void Starting_with_a_stored_language_loads_the_menu_once_and_changes_nothing(string system)
+    {
+        using var host = new TestHost(system);
+        var loads = 0;
+        host.Engine.SceneLoaded += _ => loads++;
+        host.Store.SetInt("_language_index", 1);
+        host.Store.SetString("_language", "ru");
+        host.StartGame();
+        host.Frames(10);
+        Assert.Equal(1, loads);
+        Assert.DoesNotContain(host.Logs.Entries, e => e.Message.StartsWith("language changed to"));
+        Assert.Equal(1, host.Find("Canvas/mainScreen/languageDropdown").GetComponent<Dropdown>()!.Value);
+    }
+
     [Fact]
     public void Picking_the_second_language_stores_it_logs_it_and_reloads_the_menu_in_that_language()
     {
         using var host = new TestHost("en").StartGame();
+        var loads = 0;
+        host.Engine.SceneLoaded += index => loads += index == 0 ? 1 : 100;
         var english = GameMultiLang.GetTraduction("LOGIN_CONFIRM");
         host.Find("Canvas/mainScreen/languageDropdown").GetComponent<Dropdown>()!.Value = 1;
         Assert.Equal(1, host.Store.GetInt("_language_index"));
         Assert.Equal("ru", host.Store.GetString("_language"));
         Assert.True(host.Logged(LogLevel.Information, "language changed to ru"));
         host.Frames(2);
-        Assert.Equal(0, host.Engine.SceneIndex);
+        Assert.Equal(1, loads);
         var russian = host.Find("Canvas/loginScreen/panel/confirmButton/label").GetComponent<TextLabel>()!.Text;
         Assert.NotEqual(english, russian);
         Assert.Equal(GameMultiLang.GetTraduction("LOGIN_CONFIRM"), russian);

@@ -234,6 +234,7 @@ public sealed class gameManager : Behaviour, IRewardedVideoListener
         {
             Log.LogWarning("stored fighter progress owned no fighter; fighter 0 is unlocked again");
             catalog[0].unlocked = true;
+            applyFightersStats();
         }
     }
 

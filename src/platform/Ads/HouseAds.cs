@@ -46,7 +46,12 @@ public sealed class HouseAds : IAdvertising
         log.LogInformation("house ads ready for types {Types}", adTypes);
     }
 
-    public void SetRewardedVideoListener(IRewardedVideoListener? value) => listener = value;
+    /// <summary>A new listener hears about a video that is already loaded, as a fresh start would.</summary>
+    public void SetRewardedVideoListener(IRewardedVideoListener? value)
+    {
+        listener = value;
+        loadAnnounced = false;
+    }
 
     public bool IsLoaded(int adType) =>
         engine is not null && !IsShowing && readyAt.TryGetValue(adType, out var at) && engine.Time.Total >= at;

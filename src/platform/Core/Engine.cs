@@ -84,7 +84,8 @@ public sealed class Engine : ISharedResource
         foreach (var root in registry.Roots.ToArray())
             if (!root.SurvivesSceneLoads)
                 Lifecycle.Remove(root);
-        destroyQueue.Clear();
+        // Destroys asked for by the leaving objects' last hooks still happen.
+        ResolveDestroys();
         delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
         triggers.Reset();
         registry.CompactBehaviours();
@@ -141,22 +142,15 @@ public sealed class Engine : ISharedResource
     public SceneObject Spawn(SceneObject template, Vector3 position, float rotation, SceneObject? parent = null)
     {
         var copy = ObjectCopier.Copy(template);
-        if (copy.IsUi)
-        {
-            Add(copy, parent);
-            copy.Position = position;
-        }
+        // Placed before it enters, so its created and shown hooks see where it is.
+        if (parent is not null)
+            copy.AttachBeforeEntering(parent);
         else
-        {
-            copy.LocalPosition = position;
-            copy.LocalRotation = rotation;
-            Add(copy, parent);
-            if (parent is not null)
-            {
-                copy.Position = position;
-                copy.Rotation = rotation;
-            }
-        }
+            registry.AddRoot(copy);
+        copy.Position = position;
+        if (!copy.IsUi)
+            copy.Rotation = rotation;
+        Lifecycle.Enter(copy);
         return copy;
     }
 

@@ -34,9 +34,10 @@ internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger 
             o.Serial = registry.NextSerial();
             registry.Register(o);
         }
+        // By index: a created hook may add components, which enter on their own.
         foreach (var o in entering)
-            foreach (var c in o.Components)
-                if (c is Behaviour b)
+            for (var i = 0; i < o.Components.Count; i++)
+                if (o.Components[i] is Behaviour b)
                     Created(b);
     }
 
@@ -83,13 +84,14 @@ internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger 
     {
         foreach (var o in root.SelfAndDescendants().ToList())
         {
-            if (!nowActive)
-                foreach (var c in o.Components)
-                    if (c is Behaviour b)
-                        engine.Routines.StopAll(b);
             foreach (var c in o.Components.ToArray())
                 if (c is Behaviour b)
                     Refresh(b);
+            // Checked after the hooks: one of them may have shown the object again.
+            if (!nowActive && !o.ActiveInHierarchy)
+                foreach (var c in o.Components)
+                    if (c is Behaviour b)
+                        engine.Routines.StopAll(b);
         }
     }
 
@@ -126,8 +128,11 @@ internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger 
         if (root.IsDestroyed)
             return;
         var leaving = root.SelfAndDescendants().ToList();
+        // From here on nothing can start a routine on these objects, not even their last hooks.
         foreach (var o in leaving)
-            foreach (var c in o.Components)
+            o.IsBeingRemoved = true;
+        foreach (var o in leaving)
+            foreach (var c in o.Components.ToArray())
                 if (c is Behaviour b)
                 {
                     engine.Routines.StopAll(b);
@@ -138,7 +143,7 @@ internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger 
                     }
                 }
         foreach (var o in leaving)
-            foreach (var c in o.Components)
+            foreach (var c in o.Components.ToArray())
                 if (c is Behaviour { Created: true } b)
                     Invoke(b, static x => x.OnDestroyed(), "destroyed");
         if (root.Parent is null)

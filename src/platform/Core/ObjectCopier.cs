@@ -56,7 +56,9 @@ internal static class ObjectCopier
     {
         switch (value)
         {
-            case null or string or Delegate or ISharedResource or Type:
+            case Delegate d:
+                return RebindDelegate(d, map);
+            case null or string or ISharedResource or Type:
                 return value;
             case SceneObject or Component:
                 return map.TryGetValue(value, out var inTree) ? inTree : value;
@@ -87,8 +89,32 @@ internal static class ObjectCopier
                 list.Add(IsPlainValue(elementType) ? item : CopyValue(item, elementType, map));
             return list;
         }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var dictionary = (IDictionary)Activator.CreateInstance(type)!;
+            map[value] = dictionary;
+            foreach (DictionaryEntry entry in (IDictionary)value)
+                dictionary.Add(CopyValue(entry.Key, typeof(object), map)!, CopyValue(entry.Value, typeof(object), map));
+            return dictionary;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>))
+        {
+            var set = Activator.CreateInstance(type)!;
+            map[value] = set;
+            var add = type.GetMethod("Add")!;
+            foreach (var item in (IEnumerable)value)
+                add.Invoke(set, [CopyValue(item, typeof(object), map)]);
+            return set;
+        }
         if (type.IsValueType)
-            return value;
+        {
+            if (!IsOwnDataType(type))
+                return value;
+            // A struct of ours may hold references into the tree: remap its fields on a boxed copy.
+            var boxed = MemberwiseCloneOf(value);
+            RemapFields(boxed, map);
+            return boxed;
+        }
         if (!IsOwnDataType(type))
             return value;
         var shallow = MemberwiseCloneOf(value);
@@ -97,7 +123,22 @@ internal static class ObjectCopier
         return shallow;
     }
 
-    private static bool IsPlainValue(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && !t.IsGenericType);
+    private static bool IsPlainValue(Type t) =>
+        t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && !t.IsGenericType && !IsOwnDataType(t));
+
+    // A handler bound to a component of the copied tree calls the copy's component instead.
+    private static Delegate? RebindDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        Delegate? result = null;
+        foreach (var part in d.GetInvocationList())
+        {
+            var target = part.Target is not null && map.TryGetValue(part.Target, out var mapped)
+                ? Delegate.CreateDelegate(part.GetType(), mapped, part.Method)
+                : part;
+            result = Delegate.Combine(result, target);
+        }
+        return result;
+    }
 
     // Game and platform data classes are copied; anything from outside libraries is shared.
     private static bool IsOwnDataType(Type t) =>

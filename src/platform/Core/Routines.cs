@@ -38,7 +38,7 @@ public sealed class RoutineScheduler(GameTime time, ILogger log)
     internal RoutineHandle Start(Behaviour owner, string? name, IEnumerator routine)
     {
         var handle = new RoutineHandle(owner, name);
-        if (owner.Object is not { IsDestroyed: false, ActiveInHierarchy: true })
+        if (owner.Object is not { IsDestroyed: false, IsBeingRemoved: false, ActiveInHierarchy: true })
         {
             log.LogWarning("routine {Name} not started: {Object} is hidden", name ?? "(unnamed)", owner.Object?.Path);
             handle.IsRunning = false;
@@ -71,7 +71,9 @@ public sealed class RoutineScheduler(GameTime time, ILogger log)
         for (var i = 0; i < count; i++)
         {
             var r = running[i];
-            if (r.IsRunning && r.YieldFrame < time.Frame && time.Total >= r.ResumeAt)
+            if (r.IsRunning && r.Owner.Object is not { IsDestroyed: false, ActiveInHierarchy: true })
+                r.IsRunning = false;
+            else if (r.IsRunning && r.YieldFrame < time.Frame && time.Total >= r.ResumeAt)
                 Step(r);
         }
         spare.Clear();

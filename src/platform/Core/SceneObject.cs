@@ -46,6 +46,9 @@ public sealed class SceneObject : ITweenTarget
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>True while its removal runs the last hooks.</summary>
+    internal bool IsBeingRemoved { get; set; }
+
     /// <summary>True while the object has not been destroyed (templates are alive too).</summary>
     public bool IsAlive => !IsDestroyed;
 
@@ -201,6 +204,12 @@ public sealed class SceneObject : ITweenTarget
         child.Parent = this;
         children.Add(child);
     }
+    internal void AttachBeforeEntering(SceneObject parent)
+    {
+        Parent = parent;
+        parent.children.Add(this);
+    }
+
     internal void DetachFromParentForDestroy()
     {
         if (Parent is not null)

@@ -80,9 +80,10 @@ internal sealed class TriggerSystem(ObjectRegistry registry, Engine engine)
     {
         if (!self.IsAlive || !self.Object.ActiveInHierarchy)
             return;
-        foreach (var component in self.Object.Components)
+        var components = self.Object.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is not Behaviour { Created: true } behaviour)
+            if (components[i] is not Behaviour { Created: true } behaviour)
                 continue;
             engine.Guard(behaviour, phase switch
             {

@@ -89,6 +89,12 @@ public class Dropdown : Component, IPointerHandler, IFocusable
         Object.Engine?.Ui.ClosePopup(this);
     }
 
+    internal override void ResetCopiedState()
+    {
+        popup = null;
+        HasFocus = false;
+    }
+
     /// <summary>Builds the option list as a child of the canvas, below the drop-down, drawn last.</summary>
     public void Open()
     {
@@ -133,11 +139,6 @@ public class Dropdown : Component, IPointerHandler, IFocusable
     protected virtual TextLabel MakeOptionLabel(string text) =>
         new() { Text = text, FontSize = Caption?.FontSize ?? 26, Color = new Color(40, 26, 80), Shadow = null };
 
-    internal override void ResetCopiedState()
-    {
-        popup = null;
-        HasFocus = false;
-    }
 }
 
 /// <summary>A drop-down whose caption and options are rich text.</summary>

@@ -91,6 +91,8 @@ public sealed class TextInput : Behaviour, IPointerHandler, IFocusable
 
     protected internal override void OnCreated()
     {
+        // A copy of a field arrives already subscribed; never twice.
+        Model.Changed -= Refresh;
         Model.Changed += Refresh;
         Refresh();
     }

@@ -48,8 +48,6 @@ public sealed class UiEvent<TValue> : ICopyable
 
     public void Add(Action<TValue> call) => listeners.Add((null, (_, v) => call(v)));
 
-    public void Remove(Action<TValue> call) => listeners.RemoveAll(l => l.Target is null && l.Call.Target == call.Target);
-
     public void RemoveAll() => listeners.Clear();
 
     public void Invoke(TValue value)

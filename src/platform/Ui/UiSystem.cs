@@ -29,6 +29,9 @@ public sealed class UiSystem
     /// <summary>Escape was pressed this frame and no UI element used it (the game may go back or pause).</summary>
     public bool EscapeUnhandled { get; private set; }
 
+    /// <summary>A full-screen layer of an overlay canvas (an advert) covers the game.</summary>
+    public bool OverlayOpen { get; private set; }
+
     public IFocusable? Focused => focused;
 
     public void Focus(IFocusable? target)
@@ -44,8 +47,18 @@ public sealed class UiSystem
 
     internal void OpenPopup(Dropdown owner, SceneObject popup)
     {
+        if (openDropdown != owner)
+            CloseOpenList();
         openDropdown = owner;
         openPopup = popup;
+    }
+
+    /// <summary>Closes the open option list, also when its drop-down is already gone.</summary>
+    internal void CloseOpenList()
+    {
+        engine.Destroy(openPopup);
+        openDropdown = null;
+        openPopup = null;
     }
 
     internal void ClosePopup(Dropdown owner)
@@ -75,7 +88,11 @@ public sealed class UiSystem
         var input = engine.Input;
         EscapeUnhandled = false;
         LayoutPass.Arrange(engine.Roots);
+        if (openDropdown is not null && !(openDropdown.IsAlive && openDropdown.Object.ActiveInHierarchy))
+            CloseOpenList();
         CollectTargets();
+        if (focused is not null && !focusables.Contains(focused))
+            Focus(null);
         var point = ToLayout(input.PointerPosition);
         var hit = HitTest(point);
 
@@ -187,12 +204,10 @@ public sealed class UiSystem
                     else if (focused is TextInput)
                         Focus(null);
                     else
-                        EscapeUnhandled = true;
+                        EscapeUnhandled = !OverlayOpen;
                     break;
             }
         }
-        if (focused is Component { IsAlive: false } or Component { Object.ActiveInHierarchy: false })
-            Focus(null);
     }
 
     private static readonly Key[] KeysOfInterest =
@@ -214,11 +229,12 @@ public sealed class UiSystem
     {
         hitList.Clear();
         focusables.Clear();
+        OverlayOpen = false;
         foreach (var root in engine.Canvases)
-            Collect(root, 1f, null);
+            Collect(root, root.CanvasOrder, 1f, null);
     }
 
-    private void Collect(SceneObject obj, float alpha, RectangleF? clip)
+    private void Collect(SceneObject obj, int canvasOrder, float alpha, RectangleF? clip)
     {
         if (!obj.ActiveSelf)
             return;
@@ -227,13 +243,25 @@ public sealed class UiSystem
         if (alpha <= 0.001f)
             return;
         hitList.Add((obj, alpha, clip));
+        // A full-screen backdrop that swallows presses hides what lies below from the keyboard too.
+        if (obj.GetComponent<Image>() is { BlocksPointer: true } && CoversCanvas(obj))
+        {
+            focusables.Clear();
+            OverlayOpen = canvasOrder > 0;
+        }
         foreach (var c in obj.Components)
             if (c is IFocusable f)
                 focusables.Add(f);
         if (obj.GetComponent<ScrollView>() is not null && obj.Rect is { } rect)
             clip = DrawListBuilder.ScreenBounds(rect) is var bounds && clip is { } outer ? outer.Intersect(bounds) : bounds;
         foreach (var child in obj.Children)
-            Collect(child, alpha, clip);
+            Collect(child, canvasOrder, alpha, clip);
+    }
+
+    private static bool CoversCanvas(SceneObject obj)
+    {
+        var b = DrawListBuilder.ScreenBounds(obj.Rect!);
+        return b.X <= 0.5f && b.Y <= 0.5f && b.Right >= RectTransform.CanvasWidth - 0.5f && b.Bottom >= RectTransform.CanvasHeight - 0.5f;
     }
 
     private (SceneObject? Obj, IPointerHandler? Handler) HitTest(Vector2 point)

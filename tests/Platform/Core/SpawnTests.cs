@@ -12,6 +12,8 @@ public sealed class SpawnTests
         public Linked? sibling;
         public int[] numbers = [1, 2];
         public Record record = new();
+        public Dictionary<string, SceneObject> named = [];
+        public Pair pair;
         public int createdCount;
         protected override void OnCreated() => createdCount++;
     }
@@ -19,6 +21,12 @@ public sealed class SpawnTests
     public sealed class Record
     {
         public int value = 1;
+    }
+
+    public struct Pair
+    {
+        public SceneObject? first;
+        public int count;
     }
 
     [Fact]
@@ -29,7 +37,7 @@ public sealed class SpawnTests
 
         var template = new SceneObject("bot");
         var body = template.AddChild(new SceneObject("body"));
-        var linked = template.AddComponent(new Linked { inside = body, outside = world });
+        var linked = template.AddComponent(new Linked { inside = body, outside = world, named = { ["body"] = body }, pair = new Pair { first = body, count = 2 } });
         linked.sibling = body.AddComponent(new Linked());
         Assert.Equal(0, linked.createdCount);
 
@@ -40,6 +48,10 @@ public sealed class SpawnTests
         Assert.Same(copy.Child(0).GetComponent<Linked>(), copied.sibling);
         Assert.NotSame(linked.numbers, copied.numbers);
         Assert.NotSame(linked.record, copied.record);
+        Assert.NotSame(linked.named, copied.named);
+        Assert.Same(copy.Child(0), copied.named["body"]);
+        Assert.Same(copy.Child(0), copied.pair.first);
+        Assert.Equal(2, copied.pair.count);
         Assert.Equal(1, copied.createdCount);
         Assert.Equal(new Vector3(2, 3, 0), copy.Position);
         Assert.Equal(90, copy.Rotation);
@@ -58,5 +70,22 @@ public sealed class SpawnTests
         copy.GetComponent<Button>()!.Click();
         Assert.Equal(2, copy.GetComponent<Linked>()!.record.value);
         Assert.Equal(1, counter.record.value);
+    }
+
+    [Fact]
+    public void A_copied_text_field_edits_only_its_own_label()
+    {
+        using var host = TestHost.Canvas((_, _) => { });
+        var template = new SceneObject("field", isUi: true);
+        var label = template.AddChild(new SceneObject("text", isUi: true)).AddComponent(new TextLabel());
+        template.AddComponent(new TextInput { Label = label });
+        var canvas = host.Find("Canvas");
+        var first = host.Engine.SpawnLocal(template, canvas).GetComponent<TextInput>()!;
+        var second = host.Engine.SpawnLocal(template, canvas).GetComponent<TextInput>()!;
+        first.Model.Insert("one");
+        second.Model.Insert("two");
+        Assert.Equal("one", first.Label!.Text);
+        Assert.Equal("two", second.Label!.Text);
+        Assert.Equal("", label.Text);
     }
 }

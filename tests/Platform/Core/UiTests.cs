@@ -165,4 +165,48 @@ public sealed class UiTests
         host.PressKey(Key.Escape);
         Assert.Equal(["two"], clicks);
     }
+
+    [Fact]
+    public void Keys_cannot_reach_controls_under_a_full_screen_backdrop()
+    {
+        var clicks = 0;
+        using var host = TestHost.Canvas((e, c) =>
+            Element(e, c, "play", Vector2.Zero, new Vector2(100, 50)).AddComponent(new Button()).OnClick.Add(() => clicks++));
+        host.PressKey(Key.Tab);
+        var overlay = host.Engine.Create("Overlay", isUi: true);
+        overlay.CanvasOrder = 10;
+        overlay.Rect!.Stretch();
+        overlay.AddComponent(new Image { BlocksPointer = true });
+        host.PressKey(Key.Enter);
+        host.PressKey(Key.Tab);
+        host.PressKey(Key.Enter);
+        host.PressKey(Key.Escape);
+        Assert.Equal(0, clicks);
+        Assert.Null(host.Engine.Ui.Focused);
+        Assert.True(host.Engine.Ui.OverlayOpen);
+        host.Engine.Destroy(overlay);
+        host.Frames();
+        host.PressKey(Key.Tab);
+        host.PressKey(Key.Enter);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Only_one_option_list_is_open_and_it_closes_with_its_drop_down()
+    {
+        using var host = TestHost.Canvas((e, c) =>
+        {
+            var panel = e.CreateUi("panel", c);
+            panel.Rect!.Stretch();
+            Element(e, panel, "a", new Vector2(-300, 200), new Vector2(200, 60)).AddComponent(new Dropdown { Options = ["x", "y"] });
+            Element(e, panel, "b", new Vector2(300, 200), new Vector2(200, 60)).AddComponent(new Dropdown { Options = ["x", "y"] });
+        });
+        host.Find("Canvas/panel/a").GetComponent<Dropdown>()!.Open();
+        host.Find("Canvas/panel/b").GetComponent<Dropdown>()!.Open();
+        host.Frames();
+        Assert.Single(host.Find("Canvas").Children, o => o.Name == "dropdownList");
+        host.Find("Canvas/panel").SetActive(false);
+        host.Frames(2);
+        Assert.DoesNotContain(host.Find("Canvas").Children, o => o.Name == "dropdownList");
+    }
 }
