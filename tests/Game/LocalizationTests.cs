@@ -134,6 +134,6 @@ public sealed class LocalizationTests
         host.Frames(2);
         Assert.Equal("ru", host.Store.GetString("_language"));
         Assert.Equal(1, host.Find("Canvas/loginScreen/panel/languageDropdown").GetComponent<RichTextDropdown>()!.Value);
-        Assert.Contains(host.DrawnTexts(), t => t.Path.EndsWith("richCaption") && t.Text == "Русский");
+        Assert.Contains(host.DrawnTexts(), t => t.Path.EndsWith("languageDropdown/caption") && t.Text == "Русский");
     }
 }

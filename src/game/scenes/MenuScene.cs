@@ -183,12 +183,12 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         panel.Add("confirmButton").At(0, -140).Size(340, 96).Panel("ui/button_green", 28).OnClick(auth, a => a.auth())
             .Add("label").Stretch().Key("LOGIN_CONFIRM", 36);
         var language = panel.Add("languageDropdown").Anchor(1, 1).At(-20, -20).Size(190, 52).Image(DropdownPicture);
-        var caption = language.Add("caption").Stretch(14, 0, 36, 0).Text("English", 20, Palette.Ink, HorizontalAlign.Left).Label;
-        caption.Shadow = null;
+        var caption = language.Add("caption").Stretch(14, 0, 36, 0)
+            .With(new RichTextLabel { FontSize = 20, Color = Palette.Ink, Align = HorizontalAlign.Left, Shadow = null });
         language.With(new RichTextDropdown
         {
             Options = ["<b>English</b>", "<b>Русский</b>"],
-            Caption = ReplaceWithRich(caption),
+            Caption = caption,
             ListPicture = Picture.Sliced("ui/panel_light", 22),
             OptionPicture = Picture.Sliced("ui/panel_light", 22),
         });
@@ -196,32 +196,15 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         return login.Obj;
     }
 
-    // A rich-text drop-down shows its caption as rich text.
-    private static RichTextLabel ReplaceWithRich(TextLabel plain)
-    {
-        var obj = plain.Object;
-        var rich = new RichTextLabel { FontSize = plain.FontSize, Color = plain.Color, Align = plain.Align, Shadow = null };
-        var parent = obj.Parent!;
-        var holder = parent.Engine!.CreateUi("richCaption", parent);
-        holder.Rect!.Stretch(14, 0, 36, 0);
-        obj.SetActive(false);
-        return holder.AddComponent(rich);
-    }
-
     private static SceneObject SubMenu(UiNode canvas, string name, string titleKey, gameManager gm)
     {
         var screen = canvas.Add(name).Stretch().Hidden();
         var body = screen.Add("body").Stretch(40, 40, 40, 110).Panel("ui/panel", 28);
         body.Add("title").Anchor(0.5f, 1).At(0, -20).Size(600, 60).Key(titleKey, 40, Palette.Gold);
-        screen.Add("backButton").Anchor(0, 1).At(30, -16).Size(180, 72).Panel("ui/button_blue", 26)
-            .OnClick(gm, g => g.backMenu(screen.Obj))
-            .Add("label").Stretch(50, 0, 10, 0).Key("MENU_BACK", 26);
-        screen.Obj.Find("backButton")!.AddChild(new SceneObject("icon", isUi: true));
-        var icon = screen.Obj.Find("backButton/icon")!;
-        icon.Rect!.Anchor(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f));
-        icon.Rect.AnchoredPosition = new Vector2(36, 2);
-        icon.Rect.SizeDelta = new Vector2(44, 44);
-        icon.AddComponent(new Image { Picture = new Picture("icons/back"), PreserveAspect = true });
+        var back = screen.Add("backButton").Anchor(0, 1).At(30, -16).Size(180, 72).Panel("ui/button_blue", 26)
+            .OnClick(gm, g => g.backMenu(screen.Obj));
+        back.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(36, 2).Size(44, 44).Picture("icons/back");
+        back.Add("label").Stretch(50, 0, 10, 0).Key("MENU_BACK", 26);
         return screen.Obj;
     }
 

@@ -59,8 +59,26 @@ public sealed class Engine : ISharedResource
 
     public IReadOnlyList<SceneObject> Roots => registry.Roots;
 
-    /// <summary>The UI roots in drawing order: by canvas order, then by creation.</summary>
-    internal IEnumerable<SceneObject> Canvases => registry.Roots.Where(r => r.IsUi).OrderBy(r => r.CanvasOrder);
+    private readonly List<SceneObject> canvases = [];
+
+    /// <summary>The UI roots in drawing order: by canvas order, then by creation. Reused, not copied.</summary>
+    internal List<SceneObject> Canvases
+    {
+        get
+        {
+            canvases.Clear();
+            foreach (var root in registry.Roots)
+            {
+                if (!root.IsUi)
+                    continue;
+                var i = canvases.Count;
+                while (i > 0 && canvases[i - 1].CanvasOrder > root.CanvasOrder)
+                    i--;
+                canvases.Insert(i, root);
+            }
+            return canvases;
+        }
+    }
 
     // --- scenes ---------------------------------------------------------------------------
 
