@@ -21,6 +21,8 @@ public sealed class DesktopInput
     private const float WheelNotch = 120f;
 
     private readonly System.Text.StringBuilder typed = new();
+    private readonly MouseClickLatch clicks = new();
+    private bool wasHeld;
     private int lastWheel;
     private bool wheelKnown;
     private Vector2 lastAim = new(1, 0);
@@ -54,7 +56,14 @@ public sealed class DesktopInput
         {
             next.PointerHeld = windowActive && mouse.LeftButton == ButtonState.Pressed;
             MovePointer(next, letterbox, mouse.X, mouse.Y);
+            // A click that came and went since the last frame is held for this one frame.
+            if (clicks.TakePress(out var x, out var y) && windowActive && !next.PointerHeld && !wasHeld)
+            {
+                next.PointerHeld = true;
+                MovePointer(next, letterbox, x, y);
+            }
         }
+        wasHeld = next.PointerHeld;
 
         if (wheelKnown)
             next.Wheel += (mouse.ScrollWheelValue - lastWheel) / WheelNotch;

@@ -32,6 +32,27 @@ internal static class SdlNative
     [DllImport(Library, EntryPoint = "SDL_free", CallingConvention = CallingConvention.Cdecl)]
     private static extern void Free(IntPtr memory);
 
+    /// <summary>An SDL event watcher: called with each event as SDL queues it.</summary>
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate int EventWatcher(IntPtr userData, IntPtr sdlEvent);
+
+    [DllImport(Library, EntryPoint = "SDL_AddEventWatch", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void AddEventWatch(EventWatcher watcher, IntPtr userData);
+
+    /// <summary>Installs a watcher; the caller keeps the delegate alive. False when SDL cannot be reached.</summary>
+    public static bool TryAddEventWatch(EventWatcher watcher)
+    {
+        try
+        {
+            AddEventWatch(watcher, IntPtr.Zero);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
+        {
+            return false;
+        }
+    }
+
     [DllImport(Library, EntryPoint = "SDL_SetWindowMinimumSize", CallingConvention = CallingConvention.Cdecl)]
     private static extern void SetWindowMinimumSize(IntPtr window, int width, int height);
 

@@ -42,7 +42,11 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartHeadless(params string[] args) =>
         Start("dotnet", [GameAssembly, "--headless", .. args]);
 
-    private static GameProcess Start(string program, IEnumerable<string> args)
+    /// <summary>Starts the game with a window on a display the test made itself (for real input).</summary>
+    public static GameProcess StartOnDisplay(string display, params string[] args) =>
+        Start("dotnet", [GameAssembly, .. args], display);
+
+    private static GameProcess Start(string program, IEnumerable<string> args, string? display = null)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -55,6 +59,8 @@ public sealed class GameProcess : IDisposable
             info.ArgumentList.Add(a);
         // The sound library reads this itself at start; the tests have no sound card to offer.
         info.Environment["ALSOFT_DRIVERS"] = "null";
+        if (display is not null)
+            info.Environment["DISPLAY"] = display;
         return new GameProcess(Process.Start(info) ?? throw new InvalidOperationException($"cannot start {program}"));
     }
 
@@ -83,6 +89,20 @@ public sealed class GameProcess : IDisposable
             Thread.Sleep(20);
         }
     }
+
+    /// <summary>Waits until standard error (the log) has a line containing <paramref name="text"/>.</summary>
+    public void WaitForLog(string text, TimeSpan? timeout = null)
+    {
+        var deadline = DateTime.UtcNow + (timeout ?? DefaultTimeout);
+        while (!Errors.Contains(text, StringComparison.Ordinal))
+        {
+            if (process.HasExited || DateTime.UtcNow > deadline)
+                throw new TimeoutException($"the game never logged '{text}'.\nstdout:\n{Output}\nstderr:\n{Errors}");
+            Thread.Sleep(20);
+        }
+    }
+
+    public static bool IsOnPath(string program) => FindOnPath(program) is not null;
 
     /// <summary>Ends the process tree at once (SIGKILL), as a crash or a power cut would.</summary>
     public void Kill()

@@ -1,0 +1,44 @@
+using Microsoft.Data.Sqlite;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>The game's window driven by X mouse events, the way a player's clicks arrive.</summary>
+public sealed class RealInputTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("cc-input-").FullName;
+
+    [RealInputFact]
+    public void Quick_taps_that_begin_and_end_between_two_frames_still_press_buttons()
+    {
+        using var display = new VirtualDisplay();
+        using var game = GameProcess.StartOnDisplay(display.Name, "--data-dir", dataDir);
+        game.WaitForLog("first frame presented after");
+
+        // xdotool's click presses and releases at once, faster than a frame: a touchpad tap.
+        display.XdoTool("mousemove", "880", "390", "click", "1");
+        Thread.Sleep(400);
+        display.XdoTool("mousemove", "640", "500", "click", "1");
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Nickname() is null && DateTime.UtcNow < deadline)
+            Thread.Sleep(100);
+
+        Assert.False(string.IsNullOrEmpty(Nickname()), "the taps on the dice and on the confirm button did not log in");
+    }
+
+    private string? Nickname()
+    {
+        var path = Path.Combine(dataDir, "preferences.db");
+        if (!File.Exists(path))
+            return null;
+        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT value FROM prefs WHERE key = 'nickname'";
+        return query.ExecuteScalar() as string;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+}
