@@ -57,7 +57,7 @@ public sealed class Engine : ISharedResource
     /// <summary>Raised after a scene has been built, with its index.</summary>
     public event Action<int>? SceneLoaded;
 
-    public IReadOnlyList<SceneObject> Roots => registry.Roots;
+    public ListView<SceneObject> Roots => registry.Roots;
 
     private readonly List<SceneObject> canvases = [];
 

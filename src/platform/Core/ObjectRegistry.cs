@@ -11,7 +11,7 @@ internal sealed class ObjectRegistry
     private readonly List<Collider> colliders = [];
     private long nextSerial = 1;
 
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public ListView<SceneObject> Roots => new(roots);
     public List<Behaviour> Behaviours => behaviours;
     public List<Collider> Colliders => colliders;
 

@@ -59,7 +59,7 @@ public sealed class SceneObject : ITweenTarget
     public bool SurvivesSceneLoads { get; set; }
 
     public SceneObject? Parent { get; private set; }
-    public IReadOnlyList<SceneObject> Children => children;
+    public ListView<SceneObject> Children => new(children);
     public int ChildCount => children.Count;
     public SceneObject Child(int index) => children[index];
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? Engine?.Registry.RootIndex(this) ?? 0;
@@ -68,7 +68,7 @@ public sealed class SceneObject : ITweenTarget
     public RectTransform? Rect { get; }
     public bool IsUi => Rect is not null;
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     // --- shown / hidden -------------------------------------------------------------------
 

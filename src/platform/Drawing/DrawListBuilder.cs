@@ -146,8 +146,9 @@ internal sealed class DrawListBuilder(Engine engine)
         if (label.Text.Length == 0)
             return;
         var runs = label.Layout(engine.TextMeasurer, size.X, size.Y);
-        foreach (var run in runs)
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             var runMatrix = Matrix3x2.CreateTranslation(run.X, run.Y) * matrix;
             var runSize = new Vector2(run.Width, run.Height);
             if (label.Shadow is { } shadow)

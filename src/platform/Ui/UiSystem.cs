@@ -314,7 +314,7 @@ public sealed class UiSystem
 /// <summary>Runs the layout components before the UI is hit-tested or drawn.</summary>
 internal static class LayoutPass
 {
-    public static void Arrange(IReadOnlyList<SceneObject> roots)
+    public static void Arrange(ListView<SceneObject> roots)
     {
         foreach (var root in roots)
             if (root.IsUi)
