@@ -138,6 +138,12 @@ internal sealed class HouseAdScreen : Behaviour
 
     protected internal override void OnFrame()
     {
+        // Esc does what the visible button does: skip a video, or close a finished advert.
+        if (Engine.Input.WasPressed(Key.Escape) && (closeButton?.ActiveSelf == true || skipButton?.ActiveSelf == true))
+        {
+            Close();
+            return;
+        }
         elapsed += Time.Delta;
         var length = rewarded ? HouseAds.RewardedSeconds : HouseAds.InterstitialCloseAfter;
         var left = Math.Max(0, (int)MathF.Ceiling(length - elapsed));

@@ -68,6 +68,27 @@ public sealed class HouseAdsTests
     }
 
     [Fact]
+    public void Escape_skips_a_video_and_never_reaches_the_game_behind_it()
+    {
+        var (host, ads, listener) = Start();
+        using (host)
+        {
+            host.Run(HouseAds.LoadSeconds + 0.1f);
+            ads.Show(AdTypes.RewardedVideo);
+            host.Run(1);
+            var escapeSeen = false;
+            host.Engine.Input.Next.KeysDown.Add(Key.Escape);
+            host.Frames();
+            escapeSeen |= host.Engine.Ui.EscapeUnhandled;
+            host.Engine.Input.Next.KeysDown.Remove(Key.Escape);
+            host.Frames();
+            Assert.False(escapeSeen);
+            Assert.False(ads.IsShowing);
+            Assert.Equal(["loaded", "shown", "closed:False"], listener.Calls);
+        }
+    }
+
+    [Fact]
     public void An_interstitial_can_be_closed_after_a_short_wait_and_blocks_the_game_meanwhile()
     {
         var (host, ads, listener) = Start();
