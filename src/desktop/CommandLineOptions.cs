@@ -80,6 +80,11 @@ public sealed record CommandLineOptions
             error = "--screenshot needs --after SECONDS";
             return null;
         }
+        if (options.ScreenshotPath is not null && options.Headless)
+        {
+            error = "--screenshot needs a window; it cannot be used with --headless";
+            return null;
+        }
         return options;
     }
 

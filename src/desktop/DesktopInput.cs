@@ -47,23 +47,24 @@ public sealed class DesktopInput
     {
         var mouse = Mouse.GetState();
         var touches = TouchPanel.GetState();
+        bool held;
+        float x, y;
         if (touches.Count > 0)
         {
-            next.PointerHeld = touches[0].State is TouchLocationState.Pressed or TouchLocationState.Moved;
-            MovePointer(next, letterbox, touches[0].Position.X, touches[0].Position.Y);
+            held = touches[0].State is TouchLocationState.Pressed or TouchLocationState.Moved;
+            (x, y) = (touches[0].Position.X, touches[0].Position.Y);
         }
         else
         {
-            next.PointerHeld = windowActive && mouse.LeftButton == ButtonState.Pressed;
-            MovePointer(next, letterbox, mouse.X, mouse.Y);
+            held = windowActive && mouse.LeftButton == ButtonState.Pressed;
+            (x, y) = (mouse.X, mouse.Y);
             // A click that came and went since the last frame is held for this one frame.
-            if (clicks.TakePress(out var x, out var y) && windowActive && !next.PointerHeld && !wasHeld)
-            {
-                next.PointerHeld = true;
-                MovePointer(next, letterbox, x, y);
-            }
+            if (clicks.TakePress(out var pressX, out var pressY) && windowActive && !held && !wasHeld)
+                (held, x, y) = (true, pressX, pressY);
         }
-        wasHeld = next.PointerHeld;
+        MovePointer(next, letterbox, x, y, ref held);
+        next.PointerHeld = held;
+        wasHeld = held;
 
         if (wheelKnown)
             next.Wheel += (mouse.ScrollWheelValue - lastWheel) / WheelNotch;
@@ -100,11 +101,22 @@ public sealed class DesktopInput
         SetJoystick(next, AttackJoystick, attack);
     }
 
-    private static void MovePointer(InputFrame next, Letterbox letterbox, float x, float y)
+    // A press can only begin on the canvas, never on a letterbox bar; a drag that leaves the canvas
+    // stays on its edge.
+    private void MovePointer(InputFrame next, Letterbox letterbox, float x, float y, ref bool held)
     {
-        // Off the canvas the pointer keeps its last canvas position.
+        if (wasHeld && held)
+        {
+            next.PointerPosition = letterbox.ToCanvasClamped(x, y);
+            return;
+        }
         if (letterbox.ToCanvas(x, y) is { } canvas)
             next.PointerPosition = canvas;
+        else
+        {
+            next.PointerPosition = new Vector2(-1, -1);
+            held = false;
+        }
     }
 
     /// <summary>WASD or the arrows; up is positive, as on a stick.</summary>

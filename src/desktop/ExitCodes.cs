@@ -7,4 +7,8 @@ public static class ExitCodes
     public const int Usage = 2;
     public const int StoreUnavailable = 3;
     public const int NoDisplay = 4;
+    public const int ScreenshotFailed = 5;
+
+    /// <summary>The window was closed before the script reached its end.</summary>
+    public const int ScriptInterrupted = 6;
 }

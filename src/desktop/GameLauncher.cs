@@ -56,7 +56,13 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
             TextMeasurer = new FontTextMeasurer(fonts),
             Ads = new HouseAds(logs),
         });
-        GameBootstrap.Start(engine, options.Scene ?? GameBootstrap.MenuScene);
+        var firstScene = options.Scene ?? GameBootstrap.MenuScene;
+        GameBootstrap.Start(engine, firstScene);
+        if (!engine.HasScene(firstScene))
+        {
+            Console.Error.WriteLine($"there is no scene {firstScene}: the scenes are 0 (menu) and 1 (battle)");
+            return ExitCodes.Usage;
+        }
 
         try
         {
@@ -77,8 +83,6 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
 
     private int RunHeadless(Engine engine, DesktopAppServices app)
     {
-        if (options.ScreenshotPath is not null)
-            Console.WriteLine("screenshots need a window");
         if (script is null && options.AfterSeconds is null)
             Console.WriteLine("headless: running until the game quits (add --script FILE or --after SECONDS to stop it)");
         return new HeadlessLoop(engine, app, Runner(engine, null), options.AfterSeconds).Run();

@@ -50,6 +50,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private int framesPresented;
     private bool firstSceneFrameShown;
     private int preparedScene = -1;
+    private bool enterTakenByFullScreen;
     private TimeSpan? placementDirtySince;
     private bool toggleWasDown;
 
@@ -58,7 +59,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         this.engine = engine;
         this.app = app;
         this.options = options;
-        placement = WindowPlacement.Load(options.DataDir, options.FirstStartPlacement);
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        placement = WindowPlacement.Load(options.DataDir, options.FirstStartPlacement).FitTo(display.Width, display.Height);
         graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -83,7 +85,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         SdlNative.TrySetMinimumSize(Window.Handle, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        if (placement is { X: { } x, Y: { } y } && IsOnDisplay(x, y))
+        if (placement is { X: { } x, Y: { } y })
             Window.Position = new Point(x, y);
         if (placement.FullScreen)
             SetFullScreen(true);
@@ -108,7 +110,12 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         HandleFullScreenKeys(keyboard);
         // A script drives the input itself, as a tester at the controls would.
         if (runner is null)
+        {
             input.Sample(engine.Input.Next, CurrentLetterbox(), IsActive);
+            // The Enter of Alt+Enter toggles full screen; it must not also press the focused button.
+            if (enterTakenByFullScreen)
+                engine.Input.Next.KeysDown.Remove(CrystalCrates.Platform.Key.Enter);
+        }
         runner?.BeforeFrame();
         if (runner is { IsFinished: true })
         {
@@ -144,8 +151,12 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         framesPresented++;
         if (options.StopAfterSeconds is { } limit && gameSeconds >= limit && framesPresented >= FramesBeforeScreenshot)
         {
-            if (options.ScreenshotPath is { } path)
-                screenshots.Capture(path);
+            if (options.ScreenshotPath is { } path && screenshots.Capture(path) is { } problem)
+            {
+                options.Log.LogError("{Problem}", problem);
+                Console.Error.WriteLine(problem);
+                ExitCode = ExitCodes.ScreenshotFailed;
+            }
             Exit();
         }
         base.Draw(gameTime);
@@ -188,10 +199,12 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private void HandleFullScreenKeys(KeyboardState keyboard)
     {
         var alt = keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
-        var down = keyboard.IsKeyDown(Keys.F11) || (alt && keyboard.IsKeyDown(Keys.Enter));
+        var chord = alt && keyboard.IsKeyDown(Keys.Enter);
+        var down = keyboard.IsKeyDown(Keys.F11) || chord;
         if (down && !toggleWasDown && IsActive)
             SetFullScreen(!graphics.IsFullScreen);
         toggleWasDown = down;
+        enterTakenByFullScreen = keyboard.IsKeyDown(Keys.Enter) && (chord || enterTakenByFullScreen);
     }
 
     private void SetFullScreen(bool on)
@@ -244,11 +257,6 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
             options.Log.LogWarning("could not write {File}", WindowPlacement.FileName);
     }
 
-    private static bool IsOnDisplay(int x, int y)
-    {
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        return x > -WindowPlacement.MinWidth / 2 && y >= 0 && x < mode.Width - 64 && y < mode.Height - 64;
-    }
 
     private void ApplyFrameRate()
     {
@@ -259,6 +267,9 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // Closing the window in the middle of a script is not a passing run.
+        if (runner is { IsFinished: false })
+            ExitCode = ExitCodes.ScriptInterrupted;
         SavePlacement();
         base.OnExiting(sender, args);
     }

@@ -6,10 +6,11 @@ namespace CrystalCrates.Desktop;
 /// <summary>The MonoGame keys the game knows, by their game name.</summary>
 public static class KeyMap
 {
+    // Delete is left out: text fields get it as a typed character, which carries the key repeat.
     public static readonly IReadOnlyDictionary<XnaKeys, Key> ToGame = new Dictionary<XnaKeys, Key>
     {
         [XnaKeys.Escape] = Key.Escape, [XnaKeys.Enter] = Key.Enter, [XnaKeys.Space] = Key.Space, [XnaKeys.Tab] = Key.Tab,
-        [XnaKeys.Back] = Key.Backspace, [XnaKeys.Delete] = Key.Delete, [XnaKeys.Left] = Key.Left, [XnaKeys.Right] = Key.Right,
+        [XnaKeys.Back] = Key.Backspace, [XnaKeys.Left] = Key.Left, [XnaKeys.Right] = Key.Right,
         [XnaKeys.Up] = Key.Up, [XnaKeys.Down] = Key.Down, [XnaKeys.Home] = Key.Home, [XnaKeys.End] = Key.End,
         [XnaKeys.W] = Key.W, [XnaKeys.A] = Key.A, [XnaKeys.S] = Key.S, [XnaKeys.D] = Key.D, [XnaKeys.F11] = Key.F11,
         [XnaKeys.LeftShift] = Key.LeftShift, [XnaKeys.RightShift] = Key.RightShift,

@@ -33,12 +33,22 @@ public sealed class Letterbox
     /// <summary>The canvas point under a window point; null on the bars or outside the window.</summary>
     public Vector2? ToCanvas(float windowX, float windowY)
     {
-        var x = (windowX - Destination.X) / Destination.Width * CanvasWidth;
-        var y = (windowY - Destination.Y) / Destination.Height * CanvasHeight;
-        if (x < 0 || y < 0 || x >= CanvasWidth || y >= CanvasHeight)
+        var p = Unclamped(windowX, windowY);
+        if (p.X < 0 || p.Y < 0 || p.X >= CanvasWidth || p.Y >= CanvasHeight)
             return null;
-        return new Vector2(x, y);
+        return p;
     }
+
+    /// <summary>The canvas point nearest to a window point (a drag that leaves the canvas stays on its edge).</summary>
+    public Vector2 ToCanvasClamped(float windowX, float windowY)
+    {
+        var p = Unclamped(windowX, windowY);
+        return new Vector2(Math.Clamp(p.X, 0, CanvasWidth - 1), Math.Clamp(p.Y, 0, CanvasHeight - 1));
+    }
+
+    private Vector2 Unclamped(float windowX, float windowY) => new(
+        (windowX - Destination.X) / Destination.Width * CanvasWidth,
+        (windowY - Destination.Y) / Destination.Height * CanvasHeight);
 }
 
 /// <summary>An integer rectangle in window pixels.</summary>

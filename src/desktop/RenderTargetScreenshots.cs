@@ -10,17 +10,27 @@ namespace CrystalCrates.Desktop;
 /// </summary>
 public sealed class RenderTargetScreenshots(RenderTarget2D canvas) : IScreenshotSink
 {
-    public void Capture(string path)
+    public string? Capture(string path)
     {
-        var pixels = new XnaColor[canvas.Width * canvas.Height];
-        canvas.GetData(pixels);
-        for (var i = 0; i < pixels.Length; i++)
-            pixels[i].A = 255;
-        using var opaque = new Texture2D(canvas.GraphicsDevice, canvas.Width, canvas.Height, false, SurfaceFormat.Color);
-        opaque.SetData(pixels);
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using var file = File.Create(full);
-        opaque.SaveAsPng(file, canvas.Width, canvas.Height);
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is not { } folder || Directory.Exists(full))
+                return $"cannot write a screenshot to '{path}': not a file path";
+            var pixels = new XnaColor[canvas.Width * canvas.Height];
+            canvas.GetData(pixels);
+            for (var i = 0; i < pixels.Length; i++)
+                pixels[i].A = 255;
+            using var opaque = new Texture2D(canvas.GraphicsDevice, canvas.Width, canvas.Height, false, SurfaceFormat.Color);
+            opaque.SetData(pixels);
+            Directory.CreateDirectory(folder);
+            using var file = File.Create(full);
+            opaque.SaveAsPng(file, canvas.Width, canvas.Height);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot write a screenshot to '{path}': {e.Message}";
+        }
     }
 }

@@ -17,6 +17,18 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
     /// <summary>The same placement with a size no smaller than the minimum.</summary>
     public WindowPlacement Clamped() => this with { Width = Math.Max(MinWidth, Width), Height = Math.Max(MinHeight, Height) };
 
+    /// <summary>
+    /// The placement made to fit a display: no larger than it, and a position that keeps the window
+    /// reachable (else the system places it). A damaged file can then never open an impossible window.
+    /// </summary>
+    public WindowPlacement FitTo(int displayWidth, int displayHeight)
+    {
+        var width = Math.Clamp(Width, MinWidth, Math.Max(MinWidth, displayWidth));
+        var height = Math.Clamp(Height, MinHeight, Math.Max(MinHeight, displayHeight));
+        var reachable = X is { } x && Y is { } y && x > -width / 2 && y >= 0 && x < displayWidth - 64 && y < displayHeight - 64;
+        return this with { Width = width, Height = height, X = reachable ? X : null, Y = reachable ? Y : null };
+    }
+
     /// <summary>The saved placement, or <paramref name="fallback"/> when there is none or it cannot be read.</summary>
     public static WindowPlacement Load(string dataDir, WindowPlacement fallback)
     {

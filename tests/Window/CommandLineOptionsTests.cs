@@ -9,14 +9,16 @@ public sealed class CommandLineOptionsTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var options = Parse("--data-dir", "/tmp/d", "--screenshot", "a.png", "--after", "1.5", "--script", "s.txt",
+        var headless = Parse("--data-dir", "/tmp/d", "--after", "1.5", "--script", "s.txt",
             "--seed", "-42", "--headless", "--scene", "1", "--simulate-battles", "10");
+        var windowed = Parse("--screenshot", "a.png", "--after", "2");
 
         Assert.Equal(new CommandLineOptions
         {
-            DataDir = "/tmp/d", ScreenshotPath = "a.png", AfterSeconds = 1.5, ScriptPath = "s.txt",
+            DataDir = "/tmp/d", AfterSeconds = 1.5, ScriptPath = "s.txt",
             Seed = -42, Headless = true, Scene = 1, SimulateBattles = 10,
-        }, options);
+        }, headless);
+        Assert.Equal(new CommandLineOptions { ScreenshotPath = "a.png", AfterSeconds = 2 }, windowed);
     }
 
     [Fact]
@@ -45,6 +47,7 @@ public sealed class CommandLineOptionsTests
     [InlineData("--scene needs a whole number of at least 0", "--scene", "-1")]
     [InlineData("--simulate-battles needs a whole number of at least 1", "--simulate-battles", "0")]
     [InlineData("--screenshot needs --after", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png", "--after", "1")]
     public void MistakesAreRefusedWithTheReason(string reason, params string[] args)
     {
         Assert.Null(CommandLineOptions.Parse(args, Settings, out var error));

@@ -43,6 +43,22 @@ public sealed class GameRunTests(ITestOutputHelper log) : IDisposable
     }
 
     [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_a_message()
+    {
+        using var game = GameProcess.StartWindowed("--data-dir", dataDir, "--screenshot", "/proc/no-such-dir/x.png", "--after", "0.2");
+        Assert.Equal(5, Run(game));
+        Assert.Contains("cannot write a screenshot", game.Errors);
+    }
+
+    [Fact]
+    public void An_unknown_first_scene_is_refused()
+    {
+        using var game = GameProcess.StartHeadless("--data-dir", dataDir, "--scene", "99", "--after", "1");
+        Assert.Equal(2, Run(game));
+        Assert.Contains("there is no scene 99", game.Errors);
+    }
+
+    [WindowFact]
     public void NewPlayerIsSavedWithTheStartingBalances()
     {
         var printed = LogInAsNewPlayer();

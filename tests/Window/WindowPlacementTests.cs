@@ -30,6 +30,18 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal(Fallback, WindowPlacement.Load(dir, Fallback));
     }
 
+    [Theory]
+    [InlineData(2000000000, 2000000000, 10, 10, 1920, 1080, 10, 10)]
+    [InlineData(1280, 720, 5000, 3000, 1280, 720, null, null)]
+    [InlineData(1280, 720, -900, 0, 1280, 720, null, null)]
+    [InlineData(1280, 720, -100, 40, 1280, 720, -100, 40)]
+    [InlineData(100, 100, 0, 0, 640, 360, 0, 0)]
+    public void A_saved_placement_is_fitted_to_the_display(int w, int h, int x, int y, int fitW, int fitH, int? fitX, int? fitY)
+    {
+        var fitted = new WindowPlacement(w, h, x, y, false).FitTo(1920, 1080);
+        Assert.Equal(new WindowPlacement(fitW, fitH, fitX, fitY, false), fitted);
+    }
+
     [Fact]
     public void ASavedSizeBelowTheMinimumIsRaisedToIt()
     {

@@ -19,6 +19,6 @@ public static class GameBootstrap
             ads.Attach(engine);
             ads.Translate = GameMultiLang.GetTraduction;
         }
-        engine.LoadScene(engine.HasScene(firstScene) ? firstScene : MenuScene);
+        engine.LoadScene(firstScene);
     }
 }

@@ -140,7 +140,8 @@ public sealed class ScriptRunner
                 if (screenshots is null)
                     output.WriteLine("screenshots need a window");
                 else
-                    screenshots.Capture(Arg(a, 0));
+                    if (screenshots.Capture(Arg(a, 0)) is { } problem)
+                        throw new ScriptException(problem);
                 break;
             case "texts":
                 foreach (var (path, text) in DrawnTexts())
