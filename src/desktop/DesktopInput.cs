@@ -22,6 +22,8 @@ public sealed class DesktopInput
 
     private readonly System.Text.StringBuilder typed = new();
     private readonly MouseClickLatch clicks = new();
+    private readonly HashSet<XnaKeys> tapped = [];
+    private readonly HashSet<Key> wasDown = [];
     private bool wasHeld;
     private int lastWheel;
     private bool wheelKnown;
@@ -30,6 +32,7 @@ public sealed class DesktopInput
     public DesktopInput(Microsoft.Xna.Framework.GameWindow window)
     {
         window.TextInput += OnTextInput;
+        window.KeyDown += (_, e) => tapped.Add(e.Key);
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
@@ -76,9 +79,13 @@ public sealed class DesktopInput
 
         var keyboard = Keyboard.GetState();
         next.KeysDown.Clear();
-        foreach (var key in keyboard.GetPressedKeys())
-            if (KeyMap.ToGame.TryGetValue(key, out var gameKey))
+        foreach (var (key, gameKey) in KeyMap.ToGame)
+            // A key pressed and let go between two frames still counts as down for one frame.
+            if (keyboard.IsKeyDown(key) || (tapped.Remove(key) && !wasDown.Contains(gameKey)))
                 next.KeysDown.Add(gameKey);
+        tapped.Clear();
+        wasDown.Clear();
+        wasDown.UnionWith(next.KeysDown);
 
         var pad = GamePad.GetState(PlayerIndex.One);
         var move = KeyboardMove(keyboard);

@@ -155,8 +155,8 @@ public sealed class DrawListRenderer : IDisposable
         // Shrink the borders together when the panel is smaller than they are.
         var fitX = MathF.Min(1, cmd.Size.X / MathF.Max(0.001f, picture.SliceLeft + picture.SliceRight));
         var fitY = MathF.Min(1, cmd.Size.Y / MathF.Max(0.001f, picture.SliceTop + picture.SliceBottom));
-        float[] localX = [0, picture.SliceLeft * fitX, cmd.Size.X - picture.SliceRight * fitX, cmd.Size.X];
-        float[] localY = [0, picture.SliceTop * fitY, cmd.Size.Y - picture.SliceBottom * fitY, cmd.Size.Y];
+        ReadOnlySpan<float> localX = [0, picture.SliceLeft * fitX, cmd.Size.X - picture.SliceRight * fitX, cmd.Size.X];
+        ReadOnlySpan<float> localY = [0, picture.SliceTop * fitY, cmd.Size.Y - picture.SliceBottom * fitY, cmd.Size.Y];
         var srcX = SourceCuts(src.Width, picture.SliceLeft * texelsPerUnit.X, picture.SliceRight * texelsPerUnit.X);
         var srcY = SourceCuts(src.Height, picture.SliceTop * texelsPerUnit.Y, picture.SliceBottom * texelsPerUnit.Y);
 
@@ -175,12 +175,18 @@ public sealed class DrawListRenderer : IDisposable
     /// leave no middle; the one texel line at the seam then stretches over the middle, so a
     /// panel taller than its picture has no gap.
     /// </summary>
-    private static (int Start, int Length)[] SourceCuts(int size, float first, float last)
+    private static Cuts SourceCuts(int size, float first, float last)
     {
         var a = Math.Clamp((int)MathF.Round(first), 0, size);
         var b = Math.Clamp(size - (int)MathF.Round(last), a, size);
         var middle = b > a ? (a, b - a) : (Math.Clamp(a, 0, size - 1), 1);
-        return [(0, a), middle, (b, size - b)];
+        return new Cuts((0, a), middle, (b, size - b));
+    }
+
+    /// <summary>Three spans along one axis, kept on the stack.</summary>
+    private readonly record struct Cuts((int Start, int Length) First, (int Start, int Length) Middle, (int Start, int Length) Last)
+    {
+        public (int Start, int Length) this[int index] => index switch { 0 => First, 1 => Middle, _ => Last };
     }
 
     private void DrawText(DrawCommand cmd)

@@ -25,6 +25,25 @@ public sealed class RealInputTests : IDisposable
         Assert.False(string.IsNullOrEmpty(Nickname()), "the taps on the dice and on the confirm button did not log in");
     }
 
+    [RealInputFact]
+    public void Key_taps_shorter_than_a_frame_still_reach_the_focused_field()
+    {
+        using var display = new VirtualDisplay();
+        using var game = GameProcess.StartOnDisplay(display.Name, "--data-dir", dataDir);
+        game.WaitForLog("first frame presented after");
+
+        display.XdoTool("type", "--delay", "60", "abc");
+        // xdotool's key presses and releases at once.
+        display.XdoTool("key", "Home");
+        display.XdoTool("type", "--delay", "60", "X");
+        display.XdoTool("key", "Return");
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Nickname() is null && DateTime.UtcNow < deadline)
+            Thread.Sleep(100);
+
+        Assert.Equal("Xabc", Nickname());
+    }
+
     private string? Nickname()
     {
         var path = Path.Combine(dataDir, "preferences.db");
