@@ -28,6 +28,7 @@ public sealed class DrawListRenderer : IDisposable
         this.device = device;
         this.atlas = atlas;
         this.fonts = fonts;
+        naturalSize = atlas.NaturalSize;
         batch = new SpriteBatch(device);
     }
 
@@ -84,11 +85,21 @@ public sealed class DrawListRenderer : IDisposable
         return XnaRectangle.Intersect(rect, WholeCanvas);
     }
 
-    /// <summary>Rasterises, in one parallel pass, every picture these commands will ask the atlas for.</summary>
+    private readonly List<PictureKey> missing = [];
+    private readonly Func<string, (float Width, float Height)?> naturalSize;
+
+    /// <summary>
+    /// Rasterises, in one parallel pass, every picture of this frame the atlas does not hold yet, so
+    /// a screen that opens never rasterises its pictures one after another inside the draw.
+    /// </summary>
     public void Prepare(IReadOnlyList<DrawCommand> commands)
     {
-        atlas.PreloadFiles(commands.Where(c => c.Picture is not null).Select(c => c.Picture!.Name).Distinct());
-        atlas.Prefetch(Wanted(commands, atlas.NaturalSize));
+        missing.Clear();
+        foreach (var key in Wanted(commands, naturalSize))
+            if (!atlas.Contains(key))
+                missing.Add(key);
+        if (missing.Count > 0)
+            atlas.Prefetch(missing);
     }
 
     /// <summary>The atlas keys these commands will draw from.</summary>
@@ -114,11 +125,14 @@ public sealed class DrawListRenderer : IDisposable
         }
     }
 
+    // Shrunk elements (a pop-in tween, a pressed button) draw from the picture at its own size, so a
+    // scale animation reuses one rasterisation instead of making one per step; enlarged ones get
+    // the pixels they cover.
     private static Vector2 PixelSize(DrawCommand cmd, Placement place) =>
-        new(cmd.Size.X * MathF.Abs(place.Scale.X), cmd.Size.Y * MathF.Abs(place.Scale.Y));
+        new(cmd.Size.X * MathF.Max(1, MathF.Abs(place.Scale.X)), cmd.Size.Y * MathF.Max(1, MathF.Abs(place.Scale.Y)));
 
     private static float NineSliceScale(Placement place) =>
-        MathF.Max(0.25f, MathF.Ceiling(MathF.Max(MathF.Abs(place.Scale.X), MathF.Abs(place.Scale.Y)) * 4 - 0.01f) / 4);
+        MathF.Max(1, MathF.Ceiling(MathF.Max(MathF.Abs(place.Scale.X), MathF.Abs(place.Scale.Y)) * 4 - 0.01f) / 4);
 
     private void DrawPicture(DrawCommand cmd)
     {

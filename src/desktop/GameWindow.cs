@@ -49,7 +49,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private double gameSeconds;
     private int framesPresented;
     private bool firstSceneFrameShown;
-    private int preparedScene = -1;
+    private bool firstFrameAdopted;
     private bool enterTakenByFullScreen;
     private TimeSpan? placementDirtySince;
     private bool toggleWasDown;
@@ -168,14 +168,13 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         var bg = engine.MainCamera?.Background ?? CrystalCrates.Platform.Color.Black;
         GraphicsDevice.Clear(new XnaColor(bg.R, bg.G, bg.B, (byte)255));
         var commands = engine.BuildDrawList();
-        // The first frame of each scene rasterises its pictures in one parallel pass.
-        if (preparedScene != engine.SceneIndex)
+        // Pictures new to this frame are rasterised together, in parallel, before the draw.
+        if (options.FirstFrame is { } early && !firstFrameAdopted)
         {
-            preparedScene = engine.SceneIndex;
-            if (options.FirstFrame is { } early)
-                atlas.Adopt(early.Result);
-            renderer.Prepare(commands);
+            firstFrameAdopted = true;
+            atlas.Adopt(early.Result);
         }
+        renderer.Prepare(commands);
         renderer.Draw(commands);
         GraphicsDevice.SetRenderTarget(null);
     }

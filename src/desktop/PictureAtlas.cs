@@ -67,9 +67,15 @@ public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer
     /// </summary>
     public void Prefetch(IEnumerable<PictureKey> wanted)
     {
-        var missing = wanted.Distinct().Where(k => !sprites.ContainsKey((k.Name, k.Width, k.Height))).ToArray();
+        var missing = wanted.Distinct().Where(k => !Contains(k)).ToArray();
+        if (missing.Length == 0)
+            return;
+        rasterizer.Preload(missing.Select(k => k.Name).Distinct());
         Adopt(PicturePrefetch.RasterizeAll(rasterizer, missing));
     }
+
+    /// <summary>True when the picture is rasterised at that size (or known to be broken).</summary>
+    public bool Contains(PictureKey key) => sprites.ContainsKey((key.Name, key.Width, key.Height));
 
     /// <summary>Packs pictures rasterised elsewhere (on worker threads before the window opened).</summary>
     public void Adopt(IEnumerable<(PictureKey Key, byte[]? Pixels)> rasterised)
