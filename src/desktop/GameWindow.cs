@@ -106,6 +106,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(XnaGameTime gameTime)
     {
+        app.HasFocus = IsActive;
         var keyboard = Keyboard.GetState();
         HandleFullScreenKeys(keyboard);
         // A script drives the input itself, as a tester at the controls would.

@@ -41,9 +41,10 @@ public sealed class MonoGameAudioSink : IAudioSink, IDisposable
     public IAudioVoice Play(AudioClip clip, float volume, bool loop)
     {
         voices.RemoveAll(v => v.ReleaseIfDone());
+        SoundEffectInstance? instance = null;
         try
         {
-            var instance = effects.GetValue(clip, ToSoundEffect).CreateInstance();
+            instance = effects.GetValue(clip, ToSoundEffect).CreateInstance();
             instance.IsLooped = loop;
             instance.Volume = Math.Clamp(volume, 0f, 1f);
             instance.Play();
@@ -53,6 +54,7 @@ public sealed class MonoGameAudioSink : IAudioSink, IDisposable
         }
         catch (InstancePlayLimitException)
         {
+            instance?.Dispose();
             if (!limitLogged)
                 log.LogWarning("too many sounds at once; some are dropped");
             limitLogged = true;

@@ -17,6 +17,7 @@ public sealed class TestAppServices(string systemLanguage = "en") : IAppServices
     public InternetReachability Reachability { get; set; } = InternetReachability.ReachableViaLocalAreaNetwork;
     public string SystemLanguage { get; set; } = systemLanguage;
     public string NewLine => "\n";
+    public bool HasFocus { get; set; } = true;
     public int TargetFrameRate { get; set; }
     public string ClipboardText { get; set; } = "";
 

@@ -16,6 +16,9 @@ public interface IAppServices
 
     string NewLine { get; }
 
+    /// <summary>False while the game's window is in the background (the battle pauses then).</summary>
+    bool HasFocus { get; }
+
     /// <summary>The frame-rate cap the host honours.</summary>
     int TargetFrameRate { get; set; }
 
