@@ -136,4 +136,22 @@ public sealed class LocalizationTests
         Assert.Equal(1, host.Find("Canvas/loginScreen/panel/languageDropdown").GetComponent<RichTextDropdown>()!.Value);
         Assert.Contains(host.DrawnTexts(), t => t.Path.EndsWith("languageDropdown/caption") && t.Text == "Русский");
     }
+
+    [Theory]
+    [InlineData("uk", 1)]
+    [InlineData("de", 0)]
+    public void The_first_run_rule_moves_the_configured_drop_down_to_russian(string system, int expected)
+    {
+        using var host = new TestHost(system);
+        host.Engine.RegisterScene(0, new LambdaScene(e =>
+        {
+            var canvas = e.Create("Canvas", isUi: true);
+            var drop = e.CreateUi("drop", canvas).AddComponent(new Dropdown { Options = ["English", "Русский"] });
+            var loader = new GameMultiLang { langSelect = drop };
+            e.Create("GameMultiLang").AddComponent(loader);
+        }));
+        host.Engine.LoadScene(0);
+        host.Frames(2);
+        Assert.Equal(expected, host.Find("Canvas/drop").GetComponent<Dropdown>()!.Value);
+    }
 }
