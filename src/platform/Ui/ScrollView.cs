@@ -7,8 +7,11 @@ namespace CrystalCrates.Platform;
 /// bar. The content is anchored at the viewport's top-left corner; its normalised position 0 shows
 /// its start, 1 its end. With a scroll bar, the bar's value is the horizontal position.
 /// </summary>
-public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
+public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler, IPointerHandler
 {
+    /// <summary>The view itself takes presses, so a drag can start between its items.</summary>
+    public bool IsPressable => true;
+
     private Vector2 dragStartPointer;
     private Vector2 dragStartContent;
     private Vector2 velocity;

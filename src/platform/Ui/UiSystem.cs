@@ -136,10 +136,11 @@ public sealed class UiSystem
             dragCandidate!.OnDrag(point);
             return;
         }
-        if (dragCandidate is not null && dragCandidate != pressed && Vector2.Distance(point, pressPoint) > DragThreshold)
+        if (dragCandidate is not null && Vector2.Distance(point, pressPoint) > DragThreshold)
         {
             dragging = true;
-            pressed?.OnPointerCancel();
+            if (pressed != dragCandidate)
+                pressed?.OnPointerCancel();
             dragCandidate.OnDragBegin(pressPoint);
             dragCandidate.OnDrag(point);
             return;

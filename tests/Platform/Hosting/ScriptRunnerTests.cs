@@ -108,4 +108,26 @@ public sealed class ScriptRunnerTests
             Assert.False(host.Engine.Input.TryGetHeldJoystick("moveJoystick", out _));
         }
     }
+
+    [Fact]
+    public void Drag_type_and_key_go_through_the_real_input_path()
+    {
+        using var host = TestHost.Canvas((e, c) =>
+        {
+            var view = e.CreateUi("view", c);
+            view.Rect!.SizeDelta = new System.Numerics.Vector2(1000, 300);
+            view.Rect.AnchoredPosition = new System.Numerics.Vector2(0, 200);
+            var content = e.CreateUi("content", view);
+            content.Rect!.SizeDelta = new System.Numerics.Vector2(2000, 300);
+            view.AddComponent(new ScrollView { Content = content, Deceleration = 0 });
+            var field = e.CreateUi("field", c);
+            field.Rect!.AnchoredPosition = new System.Numerics.Vector2(0, -200);
+            field.AddComponent(new TextInput());
+        });
+        var output = new StringWriter();
+        var runner = Play(host, output, "drag Canvas/view -500 0 0.2", "key Tab", "type hello", "key Backspace", "quit");
+        Assert.Equal(0, runner.ExitCode);
+        Assert.Equal(0.5f, host.Component<ScrollView>().NormalizedX, 2);
+        Assert.Equal("hell", host.Component<TextInput>().Text);
+    }
 }
