@@ -268,6 +268,25 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void A_keyboard_player_comes_back_from_a_sub_menu_to_the_button_that_opened_it()
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.StartGame();
+        var fighters = host.Find("Canvas/mainScreen/menuColumn/fightersButton").GetComponent<Button>()!;
+        host.PressKey(Key.Tab);
+        Assert.Same(fighters, host.Engine.Ui.Focused);
+        host.PressKey(Key.Enter);
+        Assert.True(host.Find("Canvas/fightersScreen").ActiveSelf);
+        host.PressKey(Key.Tab);
+        Assert.Same(host.Find("Canvas/fightersScreen/backButton").GetComponent<Button>(), host.Engine.Ui.Focused);
+        host.PressKey(Key.Enter);
+        host.Frames();
+        Assert.True(host.Find("Canvas/mainScreen").ActiveSelf);
+        Assert.Same(fighters, host.Engine.Ui.Focused);
+    }
+
+    [Fact]
     public void Balances_survive_a_restart_of_the_process()
     {
         using var host = new TestHost();

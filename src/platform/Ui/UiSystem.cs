@@ -21,6 +21,7 @@ public sealed class UiSystem
     private Vector2 pressPoint;
     private IPointerHandler? hovered;
     private IFocusable? focused;
+    private readonly List<IFocusable> lostFocus = [];
     private Dropdown? openDropdown;
     private SceneObject? openPopup;
 
@@ -76,6 +77,7 @@ public sealed class UiSystem
         dragging = false;
         hovered = null;
         focused = null;
+        lostFocus.Clear();
         openDropdown = null;
         openPopup = null;
     }
@@ -91,8 +93,7 @@ public sealed class UiSystem
         if (openDropdown is not null && !(openDropdown.IsAlive && openDropdown.Object.ActiveInHierarchy))
             CloseOpenList();
         CollectTargets();
-        if (focused is not null && !focusables.Contains(focused))
-            Focus(null);
+        KeepFocusAcrossScreens();
         var point = ToLayout(input.PointerPosition);
         var hit = HitTest(point);
 
@@ -116,8 +117,35 @@ public sealed class UiSystem
         ProcessKeys(input);
     }
 
+    /// <summary>
+    /// A focused control that disappears (its screen closed) is remembered; when nothing has focus
+    /// and a remembered control is reachable again, focus returns to it, so a keyboard player who
+    /// opens a sub-menu and comes back lands on the button that opened it.
+    /// </summary>
+    private void KeepFocusAcrossScreens()
+    {
+        if (focused is not null && !focusables.Contains(focused))
+        {
+            lostFocus.Add(focused);
+            if (lostFocus.Count > 8)
+                lostFocus.RemoveAt(0);
+            Focus(null);
+        }
+        if (focused is not null || lostFocus.Count == 0)
+            return;
+        for (var i = lostFocus.Count - 1; i >= 0; i--)
+            if (focusables.Contains(lostFocus[i]))
+            {
+                Focus(lostFocus[i]);
+                lostFocus.RemoveRange(i, lostFocus.Count - i);
+                return;
+            }
+    }
+
     private void PointerDown((SceneObject? Obj, IPointerHandler? Handler) hit, Vector2 point)
     {
+        // A pointer player does not want focus jumping back on its own.
+        lostFocus.Clear();
         if (openPopup is not null && (hit.Obj is null || !IsInside(hit.Obj, openPopup)) && hit.Handler != openDropdown)
             openDropdown?.Close();
         pressed = hit.Handler;
