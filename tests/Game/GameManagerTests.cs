@@ -287,6 +287,19 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void Each_menu_load_starts_again_from_the_configured_catalog()
+    {
+        using var host = new TestHost().StartGame();
+        var catalog = host.Component<gameManager>().inventory!.fighters;
+        catalog[3].unlocked = true;
+        catalog[4].points = 40;
+        host.Engine.LoadScene(0);
+        host.Frames(2);
+        Assert.NotSame(catalog, host.Component<gameManager>().inventory!.fighters);
+        Assert.Equal(CatalogJson(Content(host)), host.Store.GetString("data"));
+    }
+
+    [Fact]
     public void Balances_survive_a_restart_of_the_process()
     {
         using var host = new TestHost();

@@ -15,4 +15,7 @@ public sealed class fightersClass
     public int rairty;
     public string discription = "";
     public bool unlocked;
+
+    /// <summary>A fresh fighter with this one's values, so a scene's progress never reaches the configured catalog.</summary>
+    public fightersClass Copy() => (fightersClass)MemberwiseClone();
 }

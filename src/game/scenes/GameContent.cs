@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using CrystalCrates.Platform;
 
 namespace CrystalCrates.Game;
@@ -6,12 +7,13 @@ namespace CrystalCrates.Game;
 /// <summary>The content tables the scenes are built from, read from assets/content.</summary>
 public sealed class GameContent
 {
-    public required IReadOnlyList<FighterEntry> Fighters { get; init; }
+    /// <summary>The catalog as configured; each scene load works on copies of it.</summary>
+    public required IReadOnlyList<fightersClass> Fighters { get; init; }
     public required IReadOnlyList<string> Nicknames { get; init; }
 
     public static GameContent Load(IAppServices app) => new()
     {
-        Fighters = Read<List<FighterEntry>>(app, "content/fighters.json"),
+        Fighters = Read<List<fightersClass>>(app, "content/fighters.json"),
         Nicknames = Read<List<string>>(app, "content/nicknames.json"),
     };
 
@@ -21,27 +23,15 @@ public sealed class GameContent
         return JsonSerializer.Deserialize<T>(text, Options) ?? throw new InvalidDataException($"content table {name} is empty");
     }
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, Converters = { new PictureNameConverter() } };
 
-    /// <summary>A catalog row as the content file holds it.</summary>
-    public sealed class FighterEntry
+    /// <summary>Pictures are written in the content files by their names.</summary>
+    private sealed class PictureNameConverter : JsonConverter<Picture>
     {
-        public int id;
-        public string name = "";
-        public string portrait = "";
-        public string portrait3D = "";
-        public int power;
-        public int points;
-        public int type;
-        public int rairty;
-        public string discription = "";
-        public bool unlocked;
+        public override Picture Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            new(reader.GetString() ?? throw new JsonException("a picture needs a name"));
 
-        /// <summary>A fresh catalog fighter with this row's configured values.</summary>
-        public fightersClass ToFighter() => new()
-        {
-            id = id, name = name, portrait = new Picture(portrait), portrait3D = new Picture(portrait3D),
-            power = power, points = points, type = type, rairty = rairty, discription = discription, unlocked = unlocked,
-        };
+        public override void Write(Utf8JsonWriter writer, Picture value, JsonSerializerOptions options) =>
+            writer.WriteStringValue(value.Name);
     }
 }

@@ -23,7 +23,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         var cameraObject = engine.Create("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.AddComponent(new Camera());
-        var inventory = cameraObject.AddComponent(new inventory { fighters = [.. content.Fighters.Select(f => f.ToFighter())] });
+        var inventory = cameraObject.AddComponent(new inventory { fighters = [.. content.Fighters.Select(f => f.Copy())] });
         var gm = cameraObject.AddComponent(new gameManager
         {
             inventory = inventory,
@@ -134,17 +134,10 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         play.Add("ticketIcon").At(-62, -30).Size(34, 34).Picture("icons/ticket");
         play.Add("cost").At(34, -30).Size(150, 30).Key("PLAY_COST", 20, Palette.Ink, HorizontalAlign.Left).Label.Shadow = null;
 
-        var language = main.Add("languageDropdown").Anchor(0, 0).At(30, 30).Size(230, 60).Image(DropdownPicture);
-        var caption = language.Add("caption").Stretch(18, 0, 40, 0).Text("English", 24, Palette.Ink, HorizontalAlign.Left).Label;
-        caption.Shadow = null;
-        language.With(new Dropdown
-        {
-            Options = ["English", "Русский"],
-            Caption = caption,
-            ListPicture = Picture.Sliced("ui/panel_light", 24),
-            OptionPicture = Picture.Sliced("ui/panel_light", 24),
-        });
-        language.With(new LangDropDown());
+        var language = main.Add("languageDropdown").Anchor(0, 0).At(30, 30).Size(230, 60);
+        var caption = language.Add("caption").Stretch(18, 0, 40, 0)
+            .With(new TextLabel { FontSize = 24, Color = Palette.Ink, Align = HorizontalAlign.Left, Shadow = null });
+        LanguagePicker(language, new Dropdown { Options = ["English", "Русский"] }, caption, new LangDropDown());
         main.Add("quitButton").Anchor(0, 0).At(280, 30).Size(150, 60).Panel("ui/button_red", 24)
             .OnClick(gm, g => g.quitGame())
             .Add("label").Stretch().Key("QUIT", 24);
@@ -182,18 +175,22 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
             .Add("icon").Size(54, 54).Picture("icons/dice");
         panel.Add("confirmButton").At(0, -140).Size(340, 96).Panel("ui/button_green", 28).OnClick(auth, a => a.auth())
             .Add("label").Stretch().Key("LOGIN_CONFIRM", 36);
-        var language = panel.Add("languageDropdown").Anchor(1, 1).At(-20, -20).Size(190, 52).Image(DropdownPicture);
+        var language = panel.Add("languageDropdown").Anchor(1, 1).At(-20, -20).Size(190, 52);
         var caption = language.Add("caption").Stretch(14, 0, 36, 0)
             .With(new RichTextLabel { FontSize = 20, Color = Palette.Ink, Align = HorizontalAlign.Left, Shadow = null });
-        language.With(new RichTextDropdown
-        {
-            Options = ["<b>English</b>", "<b>Русский</b>"],
-            Caption = caption,
-            ListPicture = Picture.Sliced("ui/panel_light", 22),
-            OptionPicture = Picture.Sliced("ui/panel_light", 22),
-        });
-        language.With(new RichTextLangDropDown());
+        LanguagePicker(language, new RichTextDropdown { Options = ["<b>English</b>", "<b>Русский</b>"] }, caption, new RichTextLangDropDown());
         return login.Obj;
+    }
+
+    /// <summary>A language drop-down: the widget, its caption and list pictures, and the behaviour that switches languages.</summary>
+    private static void LanguagePicker(UiNode node, Dropdown widget, TextLabel caption, Behaviour chooser)
+    {
+        node.Image(DropdownPicture);
+        widget.Caption = caption;
+        widget.ListPicture = widget.OptionPicture = Picture.Sliced("ui/panel_light", 22);
+        caption.Text = widget.Options[0];
+        node.With(widget);
+        node.With(chooser);
     }
 
     private static SceneObject SubMenu(UiNode canvas, string name, string titleKey, gameManager gm)

@@ -216,9 +216,11 @@ public sealed class SceneObject : ITweenTarget
             Parent.children.Remove(this);
         Parent = null;
     }
+
     internal void CopyStateFrom(SceneObject source)
     {
         tag = source.tag;
+        CanvasOrder = source.CanvasOrder;
         ActiveSelf = source.ActiveSelf;
         localPosition = source.localPosition;
         localRotation = source.localRotation;
