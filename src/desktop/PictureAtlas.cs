@@ -85,9 +85,6 @@ public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer
                 sprites[(key.Name, key.Width, key.Height)] = Upload(key.Name, key.Width, key.Height, pixels);
     }
 
-    /// <summary>Parses the pictures' files in parallel, ahead of <see cref="Prefetch"/>.</summary>
-    public void PreloadFiles(IEnumerable<string> names) => rasterizer.Preload(names);
-
     private const int MaxSide = PageSize - 2;
 
     private static int Whole(float pixels) => Math.Max(1, (int)MathF.Ceiling(pixels - 0.01f));

@@ -134,13 +134,8 @@ public sealed class TestHost : IDisposable
     {
         var result = new List<(string, string, Color)>();
         foreach (var cmd in Engine.BuildDrawList())
-            if (cmd.Kind == DrawKind.Text)
-            {
-                var label = cmd.Source.GetComponent<TextLabel>();
-                if (label?.Shadow is { } s && cmd.Color.R == s.R && cmd.Color.G == s.G && cmd.Color.B == s.B && label.Color != s)
-                    continue;
+            if (cmd.Kind == DrawKind.Text && !cmd.IsShadow)
                 result.Add((cmd.Source.Path, cmd.Text!, cmd.Color));
-            }
         return result;
     }
 

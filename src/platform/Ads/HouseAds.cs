@@ -19,6 +19,7 @@ public sealed class HouseAds : IAdvertising
     private Engine? engine;
     private IRewardedVideoListener? listener;
     private HouseAdScreen? screen;
+    private bool loadAnnounced;
 
     public HouseAds(ILoggerFactory logs) => log = logs.CreateLogger("Ads");
 
@@ -78,8 +79,6 @@ public sealed class HouseAds : IAdvertising
             listener?.onRewardedVideoShown();
         return true;
     }
-
-    private bool loadAnnounced;
 
     /// <summary>Announces a freshly loaded rewarded video, once per load.</summary>
     private void Tick()

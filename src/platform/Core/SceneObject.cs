@@ -179,15 +179,6 @@ public sealed class SceneObject : ITweenTarget
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
-    public T RequireComponent<T>() where T : class =>
-        GetComponent<T>() ?? throw new InvalidOperationException($"'{Path}' has no {typeof(T).Name}.");
-
     public T? GetComponentInChildren<T>() where T : class
     {
         foreach (var o in SelfAndDescendants())

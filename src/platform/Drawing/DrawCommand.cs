@@ -18,7 +18,7 @@ public enum DrawKind
 /// One entry of the per-frame draw list. Positions are canvas pixels of the 1280×720 reference
 /// canvas with y pointing down. <see cref="Transform"/> maps the element's local rectangle
 /// (0..Size.X, 0..Size.Y, y down) to the canvas. Colours already carry the alpha of every
-/// alpha group above the element.
+/// alpha group above the element. <see cref="IsShadow"/> marks the dark copy drawn under a label's text.
 /// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,
@@ -30,7 +30,8 @@ public readonly record struct DrawCommand(
     int FontSize,
     bool Bold,
     RectangleF? Clip,
-    SceneObject Source)
+    SceneObject Source,
+    bool IsShadow = false)
 {
     /// <summary>The canvas position of the local rectangle's centre.</summary>
     public Vector2 Center => Vector2.Transform(Size / 2, Transform);

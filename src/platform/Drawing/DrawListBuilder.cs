@@ -155,7 +155,7 @@ internal sealed class DrawListBuilder(Engine engine)
             {
                 var offset = Matrix3x2.CreateTranslation(0, Math.Max(2, run.Style.Size / 12f)) * runMatrix;
                 commands.Add(new DrawCommand(DrawKind.Text, offset, runSize, shadow.FadedBy(alpha * run.Style.Color.Alpha),
-                    null, run.Text, run.Style.Size, run.Style.Bold, clip, label.Object));
+                    null, run.Text, run.Style.Size, run.Style.Bold, clip, label.Object, IsShadow: true));
             }
             commands.Add(new DrawCommand(DrawKind.Text, runMatrix, runSize, run.Style.Color.FadedBy(alpha),
                 null, run.Text, run.Style.Size, run.Style.Bold, clip, label.Object));

@@ -37,13 +37,6 @@ public class Dropdown : Component, IPointerHandler, IFocusable
         }
     }
 
-    /// <summary>Sets the value without raising the event.</summary>
-    public void SetValueWithoutNotify(int index)
-    {
-        value = Options.Count == 0 ? 0 : Math.Clamp(index, 0, Options.Count - 1);
-        RefreshCaption();
-    }
-
     public bool IsOpen => popup is { IsDestroyed: false };
     public bool IsPressable => true;
     public bool CanFocus => true;
