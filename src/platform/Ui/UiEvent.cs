@@ -3,7 +3,8 @@ namespace CrystalCrates.Platform;
 /// <summary>
 /// An event of a control. Listeners bound to a component are part of the scene data: a copy of
 /// the object tree calls the copied component. Plain listeners are runtime subscriptions and are
-/// not copied.
+/// not copied. A listener that throws does not keep the others from running; the failures are
+/// thrown together afterwards as one <see cref="AggregateException"/>.
 /// </summary>
 public sealed class UiEvent : ICopyable
 {
@@ -21,9 +22,11 @@ public sealed class UiEvent : ICopyable
 
     public void Invoke()
     {
+        List<Exception>? failures = null;
         foreach (var (target, call) in listeners.ToArray())
             if (target is null || target.IsAlive)
-                call(target);
+                ListenerFailures.Run(call, target, ref failures);
+        ListenerFailures.ThrowIfAny(failures);
     }
 
     object ICopyable.CopyWith(Func<object?, object?> remap)
@@ -52,9 +55,11 @@ public sealed class UiEvent<TValue> : ICopyable
 
     public void Invoke(TValue value)
     {
+        List<Exception>? failures = null;
         foreach (var (target, call) in listeners.ToArray())
             if (target is null || target.IsAlive)
-                call(target, value);
+                ListenerFailures.Run(c => call(c, value), target, ref failures);
+        ListenerFailures.ThrowIfAny(failures);
     }
 
     object ICopyable.CopyWith(Func<object?, object?> remap)
@@ -64,5 +69,29 @@ public sealed class UiEvent<TValue> : ICopyable
             if (target is not null)
                 copy.listeners.Add(((Component?)remap(target), call));
         return copy;
+    }
+}
+
+internal static class ListenerFailures
+{
+    public static void Run(Action<Component?> call, Component? target, ref List<Exception>? failures)
+    {
+        try
+        {
+            call(target);
+        }
+        catch (Exception e)
+        {
+            (failures ??= []).Add(e);
+        }
+    }
+
+    public static void ThrowIfAny(List<Exception>? failures)
+    {
+        if (failures is null)
+            return;
+        if (failures.Count > 1)
+            throw new AggregateException(failures);
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failures[0]);
     }
 }

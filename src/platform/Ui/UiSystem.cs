@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 
 namespace CrystalCrates.Platform;
 
@@ -25,7 +26,13 @@ public sealed class UiSystem
     private Dropdown? openDropdown;
     private SceneObject? openPopup;
 
-    internal UiSystem(Engine engine) => this.engine = engine;
+    private readonly ILogger log;
+
+    internal UiSystem(Engine engine)
+    {
+        this.engine = engine;
+        log = engine.Logs.CreateLogger("Ui");
+    }
 
     /// <summary>Escape was pressed this frame and no UI element used it (the game may go back or pause).</summary>
     public bool EscapeUnhandled { get; private set; }
@@ -112,7 +119,7 @@ public sealed class UiSystem
             PointerUp(point);
 
         if (input.Wheel != 0 && hit.Obj is not null && FindUp<IWheelHandler>(hit.Obj) is { } wheel)
-            wheel.OnWheel(input.Wheel);
+            Guarded(wheel, input.Wheel, static (w, steps) => w.OnWheel(steps));
 
         ProcessKeys(input);
     }
@@ -154,38 +161,41 @@ public sealed class UiSystem
         dragCandidate = hit.Obj is null ? null : FindUp<IDragHandler>(hit.Obj);
         if (focused is TextInput && pressed != focused)
             Focus(null);
-        pressed?.OnPointerDown(point);
+        Guarded(pressed, point, static (h, p) => h.OnPointerDown(p));
     }
 
     private void PointerMove(Vector2 point)
     {
         if (dragging)
         {
-            dragCandidate!.OnDrag(point);
+            Guarded(dragCandidate, point, static (d, p) => d.OnDrag(p));
             return;
         }
         if (dragCandidate is not null && Vector2.Distance(point, pressPoint) > DragThreshold)
         {
             dragging = true;
             if (pressed != dragCandidate)
-                pressed?.OnPointerCancel();
-            dragCandidate.OnDragBegin(pressPoint);
-            dragCandidate.OnDrag(point);
+                Guarded(pressed, 0, static (h, _) => h.OnPointerCancel());
+            Guarded(dragCandidate, (pressPoint, point), static (d, p) =>
+            {
+                d.OnDragBegin(p.pressPoint);
+                d.OnDrag(p.point);
+            });
             return;
         }
-        pressed?.OnPointerMove(point);
+        Guarded(pressed, point, static (h, p) => h.OnPointerMove(p));
     }
 
     private void PointerUp(Vector2 point)
     {
         if (dragging)
-            dragCandidate!.OnDragEnd(point);
+            Guarded(dragCandidate, point, static (d, p) => d.OnDragEnd(p));
         else if (pressed is not null)
         {
             var over = HitTest(point).Handler == pressed;
             var target = pressed;
             pressed = null;
-            target.OnPointerUp(point, over);
+            Guarded(target, (point, over), static (h, a) => h.OnPointerUp(a.point, a.over));
         }
         pressed = null;
         dragging = false;
@@ -198,11 +208,11 @@ public sealed class UiSystem
             foreach (var ch in input.TypedText)
             {
                 if (ch == '\b')
-                    field.OnKey(Key.Backspace, input);
+                    Guarded(field, input, static (f, i) => f.OnKey(Key.Backspace, i));
                 else if (ch == '\u007f')
-                    field.OnKey(Key.Delete, input);
+                    Guarded(field, input, static (f, i) => f.OnKey(Key.Delete, i));
                 else if (!char.IsControl(ch))
-                    field.Type(ch.ToString());
+                    Guarded(field, ch, static (f, c) => f.Type(c.ToString()));
             }
 
         var shift = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
@@ -210,7 +220,7 @@ public sealed class UiSystem
         {
             if (!input.WasPressed(key))
                 continue;
-            if (focused is not null && focused.OnKey(key, input))
+            if (focused is not null && KeyUsed(focused, key, input))
                 continue;
             switch (key)
             {
@@ -225,7 +235,7 @@ public sealed class UiSystem
                     break;
                 case Key.Enter:
                 case Key.Space:
-                    focused?.OnSubmit();
+                    Guarded(focused, 0, static (f, _) => f.OnSubmit());
                     break;
                 case Key.Escape:
                     if (openDropdown is not null)
@@ -333,10 +343,37 @@ public sealed class UiSystem
         return false;
     }
 
-    private static void SafeHover(IPointerHandler? handler, bool over)
+    private void SafeHover(IPointerHandler? handler, bool over)
     {
         if (handler is Component { IsAlive: true } || handler is not Component)
-            handler?.OnHover(over);
+            Guarded(handler, over, static (h, o) => h.OnHover(o));
+    }
+
+    private bool KeyUsed(IFocusable target, Key key, InputState input)
+    {
+        var used = false;
+        Guarded(target, (key, input), (f, a) => used = f.OnKey(a.key, a.input));
+        return used;
+    }
+
+    /// <summary>
+    /// Calls into a control, as the engine calls every other hook: a fault in a handler (a click
+    /// listener, a drop-down's value change, a field's submit) is logged with the control's path
+    /// and the frame goes on.
+    /// </summary>
+    private void Guarded<THandler, TArg>(THandler? handler, TArg arg, Action<THandler, TArg> call) where THandler : class
+    {
+        if (handler is null)
+            return;
+        try
+        {
+            call(handler, arg);
+        }
+        catch (Exception e)
+        {
+            var path = handler is Component c ? c.Object?.Path : handler.GetType().Name;
+            log.LogError(e, "control {Path} failed", path);
+        }
     }
 }
 
