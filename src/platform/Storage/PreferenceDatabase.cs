@@ -70,19 +70,73 @@ internal sealed class PreferenceDatabase : IDisposable
     public static bool IsDamage(SqliteException error) =>
         error.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
 
-    /// <summary>Every stored row; values are boxed <see cref="int"/> for "int" rows and <see cref="string"/> for "text" rows.</summary>
-    public Dictionary<string, object> LoadAll()
+    /// <summary>
+    /// Every stored row that fits its kind; values are boxed <see cref="int"/> for "int" rows and
+    /// <see cref="string"/> for "text" rows. A row that does not fit (NULL, the wrong type, an int out of
+    /// 32-bit range, an unknown kind, a key that is not text) is left out and listed in <paramref name="rejected"/>.
+    /// </summary>
+    public Dictionary<string, object> LoadAll(List<RejectedPreference> rejected)
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        using var select = connection.CreateCommand();
-        select.CommandText = "SELECT key, type, value FROM prefs";
-        using var reader = select.ExecuteReader();
-        while (reader.Read())
+        using (var select = connection.CreateCommand())
         {
-            var key = reader.GetString(0);
-            values[key] = reader.GetString(1) == IntType ? reader.GetInt32(2) : reader.GetString(2);
+            select.CommandText = "SELECT rowid, key, typeof(key), type, typeof(value), value FROM prefs";
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                var (value, reason) = ReadRow(reader);
+                if (reason is null)
+                    values[reader.GetString(1)] = value!;
+                else
+                    rejected.Add(new RejectedPreference(reader.GetInt64(0), Describe(reader, 1, 2), reason));
+            }
         }
         return values;
+    }
+
+    private static (object? Value, string? Reason) ReadRow(SqliteDataReader reader)
+    {
+        if (reader.GetString(2) != "text")
+            return (null, "its key is not a text");
+        var storage = reader.GetString(4);
+        var type = reader.IsDBNull(3) ? null : reader.GetValue(3) as string;
+        switch (type)
+        {
+            case IntType when storage == "integer":
+                var number = reader.GetInt64(5);
+                return number is >= int.MinValue and <= int.MaxValue ? ((int)number, null) : (null, $"{number} does not fit a 32-bit int");
+            case TextType when storage == "text":
+                return (reader.GetString(5), null);
+            case IntType or TextType:
+                return (null, $"a {type} row holds {(storage == "null" ? "NULL" : "a value of type " + storage)}");
+            default:
+                return (null, "its kind is neither int nor text");
+        }
+    }
+
+    private static string Describe(SqliteDataReader reader, int column, int typeColumn) =>
+        reader.GetString(typeColumn) == "text" ? reader.GetString(column) : $"({reader.GetString(typeColumn)} key)";
+
+    /// <summary>Moves rejected rows, in one transaction, to the prefs_aside table, where they are kept for rescue.</summary>
+    public void MoveAside(IReadOnlyList<RejectedPreference> rows)
+    {
+        Execute(connection, "CREATE TABLE IF NOT EXISTS prefs_aside(key, type, value, reason TEXT, set_aside_at TEXT)");
+        using var transaction = connection.BeginTransaction();
+        using var move = connection.CreateCommand();
+        move.Transaction = transaction;
+        move.CommandText =
+            "INSERT INTO prefs_aside SELECT key, type, value, $reason, $at FROM prefs WHERE rowid = $row; " +
+            "DELETE FROM prefs WHERE rowid = $row";
+        var reason = move.Parameters.Add("$reason", SqliteType.Text);
+        var row = move.Parameters.Add("$row", SqliteType.Integer);
+        move.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var rejected in rows)
+        {
+            reason.Value = rejected.Reason;
+            row.Value = rejected.RowId;
+            move.ExecuteNonQuery();
+        }
+        transaction.Commit();
     }
 
     /// <summary>Writes one value in its own transaction; committed when this returns.</summary>
@@ -122,3 +176,6 @@ internal sealed class PreferenceDatabase : IDisposable
         return Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 }
+
+/// <summary>A stored row that could not be read as its kind; <see cref="Key"/> is shown in the log.</summary>
+internal sealed record RejectedPreference(long RowId, string Key, string Reason);

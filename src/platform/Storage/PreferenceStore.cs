@@ -15,6 +15,9 @@ public sealed class PreferenceStore : IDisposable
     private const string SetAsideSentence =
         "Your saved data could not be read and was set aside; a fresh profile was started.";
 
+    private const string RowsSetAsideSentence =
+        "Some saved values could not be read and were set aside; the rest of your progress loaded.";
+
     private readonly DataFolderLock folderLock;
     private readonly PreferenceDatabase database;
     private readonly Dictionary<string, object> values;
@@ -31,6 +34,8 @@ public sealed class PreferenceStore : IDisposable
         this.log = log;
         Path = path;
         StartupProblem = startupProblem;
+        if (startupProblem is not null)
+            UnreadProblem = StoreProblem.DataSetAside;
     }
 
     /// <summary>Full path of the database file.</summary>
@@ -44,6 +49,12 @@ public sealed class PreferenceStore : IDisposable
     /// once per key and kind of failure, so a value written every frame does not flood it.
     /// </summary>
     public event Action<string>? WriteFailed;
+
+    /// <summary>The latest problem with the saved data that the player has not yet been told of; null when none.</summary>
+    public StoreProblem? UnreadProblem { get; private set; }
+
+    /// <summary>The player has read the notice of <see cref="UnreadProblem"/>.</summary>
+    public void MarkProblemRead() => UnreadProblem = null;
 
     /// <summary>Opens the store in <paramref name="directory"/>, creating it, and holds the folder until disposed.</summary>
     /// <exception cref="StoreUnavailableException">Another copy of the game holds the folder, or it cannot be used.</exception>
@@ -133,30 +144,53 @@ public sealed class PreferenceStore : IDisposable
     {
         try
         {
-            var (database, values) = OpenAndLoad(path);
-            return (database, values, null);
+            var (database, values, rejected) = OpenAndLoad(path);
+            return (database, values, SetAsideRows(database, rejected, log) ? RowsSetAsideSentence : null);
         }
         catch (SqliteException e) when (PreferenceDatabase.IsDamage(e))
         {
             var aside = DamagedFile.SetAside(path, DateTime.Now);
             log.LogError(e, "preference file {Path} could not be read; moved to {Aside}, starting fresh", path, aside);
-            var (database, values) = OpenAndLoad(path);
+            var (database, values, _) = OpenAndLoad(path);
             return (database, values, SetAsideSentence);
         }
     }
 
-    private static (PreferenceDatabase, Dictionary<string, object>) OpenAndLoad(string path)
+    private static (PreferenceDatabase, Dictionary<string, object>, List<RejectedPreference>) OpenAndLoad(string path)
     {
         var database = PreferenceDatabase.Open(path);
         try
         {
-            return (database, database.LoadAll());
+            var rejected = new List<RejectedPreference>();
+            return (database, database.LoadAll(rejected), rejected);
         }
         catch
         {
             database.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Rows that do not fit their kind read as missing; they move to a table of their own so that a
+    /// later write of the same key cannot destroy them. Returns whether there were any.
+    /// </summary>
+    private static bool SetAsideRows(PreferenceDatabase database, List<RejectedPreference> rejected, ILogger log)
+    {
+        if (rejected.Count == 0)
+            return false;
+        foreach (var row in rejected)
+            log.LogError("saved value {Key} could not be read ({Reason}); it was set aside in prefs_aside and reads as missing",
+                row.Key, row.Reason);
+        try
+        {
+            database.MoveAside(rejected);
+        }
+        catch (SqliteException e)
+        {
+            log.LogError(e, "the unreadable saved values could not be moved aside; they stay where they are");
+        }
+        return true;
     }
 
     private void Set(string key, string type, object value)
@@ -179,6 +213,17 @@ public sealed class PreferenceStore : IDisposable
         if (!reportedFailures.Add((key, error.SqliteErrorCode)))
             return;
         log.LogError(error, "could not save preference {Key}", key);
+        UnreadProblem = StoreProblem.SaveFailed;
         WriteFailed?.Invoke($"Could not save \"{key}\" ({error.Message}); the change is kept until the game closes.");
     }
+}
+
+/// <summary>A problem with the saved data that the player should be told of.</summary>
+public enum StoreProblem
+{
+    /// <summary>Saved data that could not be read was set aside at start.</summary>
+    DataSetAside,
+
+    /// <summary>A value could not be saved; it is kept until the game closes.</summary>
+    SaveFailed,
 }
