@@ -11,4 +11,7 @@ public static class ExitCodes
 
     /// <summary>The window was closed before the script reached its end.</summary>
     public const int ScriptInterrupted = 6;
+
+    /// <summary>An error no part of the game could handle reached the top.</summary>
+    public const int Crashed = 70;
 }

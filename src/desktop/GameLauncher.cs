@@ -22,8 +22,22 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
             SvgRasterizer.WarmUp();
         var assetsDir = AssetResources.FindAssetsRoot();
         var dataDir = DataDirectory.Resolve(options.DataDir, ProcessEnvironment());
-        using var logs = GameLog.Create(dataDir, console: true);
+        using var logs = GameLog.Create(dataDir, console: true, out var logProblem);
         var log = logs.CreateLogger("Desktop");
+        try
+        {
+            return Run(assetsDir, dataDir, logs, log, logProblem);
+        }
+        catch (Exception e)
+        {
+            // The whole trace goes to the log file; the terminal gets one sentence.
+            log.LogCritical(e, "Crystal Crates stopped after an unexpected error; the log in {Folder} has the details", dataDir);
+            return ExitCodes.Crashed;
+        }
+    }
+
+    private int Run(string assetsDir, string dataDir, ILoggerFactory logs, ILogger log, string? logProblem)
+    {
         var settings = GameSettings.Load(assetsDir, null, args);
         foreach (var warning in settings.Warnings)
             log.LogWarning("{Warning}", warning);
@@ -35,12 +49,14 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         }
         catch (StoreUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message);
+            log.LogCritical("{Message}", e.Message);
             return ExitCodes.StoreUnavailable;
         }
         using var _ = store;
+        if (logProblem is not null)
+            log.LogWarning("{Problem}", logProblem);
         if (store.StartupProblem is { } problem)
-            Console.Error.WriteLine(problem);
+            log.LogWarning("{Problem}", problem);
         store.WriteFailed += message => log.LogError("{Message}", message);
 
         using var fonts = new GameFonts(assetsDir);

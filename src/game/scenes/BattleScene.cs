@@ -20,6 +20,7 @@ public sealed class BattleScene : ISceneBuilder
         panel.Add("soon").At(0, 20).Size(620, 90).Key("BATTLE_SOON", 28, Palette.Lavender);
         panel.Add("backButton").At(0, -110).Size(360, 90).Panel("ui/button_green", 28).OnClick(battle, b => b.backToMenu())
             .Add("label").Stretch().Key("BACK_TO_MENU", 30);
+        StoreNoticePanel.Build(engine);
     }
 }
 

@@ -78,6 +78,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
             fighterName = gm.mainScreen.Find("fighterArea/fighterName")!.GetComponent<TextTranslator>(),
             fighterPower = gm.mainScreen.Find("fighterArea/fighterPower")!.GetComponent<TextLabel>(),
         });
+        StoreNoticePanel.Build(engine);
     }
 
     private static SceneObject[] BuildParticles(UiNode canvas)

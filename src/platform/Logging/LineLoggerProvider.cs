@@ -17,6 +17,8 @@ public sealed class LineLoggerProvider : ILoggerProvider
 
     private readonly TextWriter writer;
     private readonly bool ownsWriter;
+    // The terminal gets the error's message; the file keeps the whole trace for whoever reads it later.
+    private readonly bool fullExceptions;
     private bool disposed;
 
     /// <summary>Appends to crystalcrates.log in <paramref name="directory"/>.</summary>
@@ -29,6 +31,7 @@ public sealed class LineLoggerProvider : ILoggerProvider
         var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
         ownsWriter = true;
+        fullExceptions = true;
     }
 
     private LineLoggerProvider(TextWriter target)
@@ -37,7 +40,7 @@ public sealed class LineLoggerProvider : ILoggerProvider
         Path = "";
     }
 
-    /// <summary>Writes to standard error; standard output belongs to script results.</summary>
+    /// <summary>Writes to standard error, errors by their message only; standard output belongs to script results.</summary>
     public static LineLoggerProvider ForStandardError() => new(Console.Error);
 
     /// <summary>The log file, or empty for standard error.</summary>
@@ -75,7 +78,7 @@ public sealed class LineLoggerProvider : ILoggerProvider
             .Append(' ').Append(LevelName(level))
             .Append(' ').Append(category).Append(": ").Append(OneLine(message));
         if (exception is not null)
-            line.Append(" -- ").Append(OneLine(exception.ToString()));
+            line.Append(" -- ").Append(OneLine(fullExceptions ? exception.ToString() : $"{exception.GetType().Name}: {exception.Message}"));
         lock (writer)
         {
             if (!disposed)

@@ -5,6 +5,10 @@ internal sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "preferences.lock";
 
+    // What .NET reports when another process holds the file's lock: Windows' sharing violation, Unix's EWOULDBLOCK.
+    private const int SharingViolation = unchecked((int)0x80070020);
+    private const int WouldBlock = 11;
+
     private readonly FileStream file;
 
     private DataFolderLock(FileStream file) => this.file = file;
@@ -22,9 +26,14 @@ internal sealed class DataFolderLock : IDisposable
         {
             throw new StoreUnavailableException($"Crystal Crates may not write to its data folder {directory}.", e);
         }
-        catch (IOException e)
+        catch (IOException e) when (e.HResult is SharingViolation or WouldBlock)
         {
             throw new StoreUnavailableException($"Another Crystal Crates is already running with the data folder {directory}.", e);
+        }
+        catch (IOException e)
+        {
+            // A read-only file system or a full disk, not another copy of the game.
+            throw new StoreUnavailableException($"Crystal Crates cannot write to its data folder {directory} ({e.Message.TrimEnd('.')}).", e);
         }
     }
 

@@ -67,7 +67,9 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoreUnavailableException($"Crystal Crates cannot create its data folder {fullDirectory}.", e);
+            throw new StoreUnavailableException(File.Exists(fullDirectory)
+                ? $"Crystal Crates cannot keep its data in {fullDirectory}: that is a file, not a folder (choose another with --data-dir)."
+                : $"Crystal Crates cannot create its data folder {fullDirectory} ({e.Message.TrimEnd('.')}).", e);
         }
 
         var folderLock = DataFolderLock.Take(fullDirectory);

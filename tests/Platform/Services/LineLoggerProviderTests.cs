@@ -85,7 +85,7 @@ public sealed class LineLoggerProviderTests : IDisposable
     [Fact]
     public void The_game_log_writes_information_and_above_to_the_file()
     {
-        using (var factory = GameLog.Create(folder.Path, console: false))
+        using (var factory = GameLog.Create(folder.Path, console: false, out _))
         {
             var log = factory.CreateLogger("Game");
             log.LogDebug("noise");
