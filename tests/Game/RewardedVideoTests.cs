@@ -48,4 +48,30 @@ public sealed class RewardedVideoTests
         Assert.Equal(GameMultiLang.GetTraduction("NETWORK_ERROR"), gm.msgObj!.Child(0).GetComponent<TextLabel>()!.Text);
         Assert.Null(host.Engine.Find("AdsOverlay"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_scene_load_the_advert_service_no_longer_calls_the_game_manager_that_left(bool videoOpen)
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.StartGame();
+        if (videoOpen)
+        {
+            host.Run(HouseAds.LoadSeconds + 0.1f);
+            host.Component<gameManager>().showReward(1);
+        }
+        var before = host.Logs.Entries.Count;
+
+        host.Engine.LoadScene(1);
+        host.Run(HouseAds.LoadSeconds + HouseAds.RewardedSeconds + 1);
+        if (videoOpen)
+            host.Click("AdsOverlay/adPanel/closeButton");
+
+        var after = host.Logs.Entries.Skip(before).ToList();
+        Assert.DoesNotContain(after, l => l.Level >= Microsoft.Extensions.Logging.LogLevel.Error);
+        Assert.DoesNotContain(after, l => l.Category == nameof(gameManager));
+    }
 }
+

@@ -47,6 +47,17 @@ public sealed class HouseAds : IAdvertising
         log.LogInformation("house ads ready for types {Types}", adTypes);
     }
 
+    // A listener that was part of a scene is forgotten once that scene has gone, so nothing calls into it.
+    private IRewardedVideoListener? Listener
+    {
+        get
+        {
+            if (listener is Component { IsAlive: false })
+                listener = null;
+            return listener;
+        }
+    }
+
     /// <summary>A new listener hears about a video that is already loaded, as a fresh start would.</summary>
     public void SetRewardedVideoListener(IRewardedVideoListener? value)
     {
@@ -62,21 +73,21 @@ public sealed class HouseAds : IAdvertising
         if (!IsLoaded(adType) || engine is null)
         {
             if (adType == AdTypes.RewardedVideo)
-                listener?.onRewardedVideoShowFailed();
+                Listener?.onRewardedVideoShowFailed();
             return false;
         }
         readyAt[adType] = double.MaxValue;
         screen = HouseAdScreen.Open(engine, adType == AdTypes.RewardedVideo, Translate, engine.Random.Range(1, 4));
-        screen.Finished += () => listener?.onRewardedVideoFinished(1, "reward");
+        screen.Finished += () => Listener?.onRewardedVideoFinished(1, "reward");
         screen.Closed += finished =>
         {
             if (adType == AdTypes.RewardedVideo)
-                listener?.onRewardedVideoClosed(finished);
+                Listener?.onRewardedVideoClosed(finished);
             readyAt[adType] = engine.Time.Total + LoadSeconds;
             loadAnnounced = false;
         };
         if (adType == AdTypes.RewardedVideo)
-            listener?.onRewardedVideoShown();
+            Listener?.onRewardedVideoShown();
         return true;
     }
 
@@ -86,7 +97,7 @@ public sealed class HouseAds : IAdvertising
         if (!loadAnnounced && IsLoaded(AdTypes.RewardedVideo))
         {
             loadAnnounced = true;
-            listener?.onRewardedVideoLoaded(false);
+            Listener?.onRewardedVideoLoaded(false);
         }
     }
 

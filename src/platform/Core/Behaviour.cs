@@ -24,6 +24,9 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool ShownState;
 
+    /// <summary>The routines this behaviour started that may still run; kept by the scheduler.</summary>
+    internal List<RoutineHandle>? Routines;
+
     /// <summary>Disabled behaviours get no start, frame or shown hooks; their routines keep running.</summary>
     public bool Enabled
     {
@@ -62,17 +65,25 @@ public abstract class Behaviour : Component
     /// <summary>
     /// Starts a timed routine owned by this behaviour; its first step runs before this call returns.
     /// A routine yields <see cref="Wait"/> to pause for game seconds, null for one frame, or another
-    /// routine to run it to its end first.
+    /// routine to run it to its end first. On a hidden or destroyed owner nothing starts.
     /// </summary>
-    public RoutineHandle StartRoutine(string name, IEnumerator routine) => Engine.Routines.Start(this, name, routine);
+    public RoutineHandle StartRoutine(string name, IEnumerator routine) => Start(name, routine, unscaled: false);
 
     /// <summary>Starts a routine that only its owner's end stops.</summary>
-    public RoutineHandle StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, null, routine);
+    public RoutineHandle StartRoutine(IEnumerator routine) => Start(null, routine, unscaled: false);
 
-    /// <summary>Stops every running routine of that name on this behaviour, waiting ones included.</summary>
-    public void StopRoutines(string name) => Engine.Routines.Stop(this, name);
+    /// <summary>Starts a named routine whose waits are in real time, so it runs on while the game is paused.</summary>
+    public RoutineHandle StartUnscaledRoutine(string name, IEnumerator routine) => Start(name, routine, unscaled: true);
 
-    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+    /// <summary>Stops every running routine of that name on this behaviour, waiting ones included; null stops none.</summary>
+    public void StopRoutines(string? name) => Object?.Engine?.Routines.Stop(this, name);
+
+    public void StopAllRoutines() => Object?.Engine?.Routines.StopAll(this);
+
+    private RoutineHandle Start(string? name, IEnumerator routine, bool unscaled) =>
+        Object?.Engine is { } engine
+            ? engine.Routines.Start(this, name, routine, unscaled)
+            : new RoutineHandle(this, name, unscaled) { IsRunning = false };
 
     /// <summary>Pauses a routine for game seconds.</summary>
     protected static Wait Wait(float seconds) => new(seconds);
@@ -82,6 +93,7 @@ public abstract class Behaviour : Component
         Created = false;
         Started = false;
         ShownState = false;
+        Routines = null;
         log = null;
     }
 }

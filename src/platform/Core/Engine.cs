@@ -235,7 +235,7 @@ public sealed class Engine : ISharedResource
         triggers.RunSteps(Time.Delta);
         Lifecycle.RunFrames();
         Routines.Resume();
-        Tweens.Advance(Time.Delta);
+        Tweens.Advance(Time.Delta, Time.UnscaledDelta);
         ResolveDestroys();
         if (pendingScene is { } scene)
         {

@@ -15,12 +15,20 @@ public sealed class GameTime
     /// <summary>Number of the current frame, starting at 1 for the first frame.</summary>
     public long Frame { get; private set; }
 
+    /// <summary>Real seconds since the engine started; unlike <see cref="Total"/> it runs on while the game is paused.</summary>
+    public double UnscaledTotal { get; private set; }
+
+    /// <summary>Real seconds covered by the current frame, whatever the time scale.</summary>
+    public float UnscaledDelta { get; private set; }
+
     /// <summary>Multiplies the frame time; 0 pauses the game (the battle pause).</summary>
     public float Scale { get; set; } = 1f;
 
     internal void Advance(float realDelta)
     {
-        Delta = Math.Max(0f, realDelta) * Scale;
+        UnscaledDelta = Math.Max(0f, realDelta);
+        UnscaledTotal += UnscaledDelta;
+        Delta = UnscaledDelta * Scale;
         Total += Delta;
         Frame++;
     }

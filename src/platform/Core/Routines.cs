@@ -3,7 +3,10 @@ using Microsoft.Extensions.Logging;
 
 namespace CrystalCrates.Platform;
 
-/// <summary>A pause of a timed routine: it resumes on the first frame where elapsed game time ≥ <see cref="Seconds"/>.</summary>
+/// <summary>
+/// A pause of a timed routine: it resumes on the first frame where elapsed time ≥ <see cref="Seconds"/>.
+/// A length that is not a finite number is reported and lasts one frame.
+/// </summary>
 public sealed class Wait(float seconds)
 {
     public float Seconds { get; } = seconds;
@@ -12,9 +15,19 @@ public sealed class Wait(float seconds)
 /// <summary>A started routine; stopping it through the handle is safe after it ended.</summary>
 public sealed class RoutineHandle
 {
-    internal RoutineHandle(Behaviour owner, string? name) { Owner = owner; Name = name; }
+    internal RoutineHandle(Behaviour owner, string? name, bool unscaled)
+    {
+        Owner = owner;
+        Name = name;
+        Unscaled = unscaled;
+    }
+
     internal Behaviour Owner { get; }
     public string? Name { get; }
+
+    /// <summary>Waits in real time, so the routine runs on while game time stands still.</summary>
+    public bool Unscaled { get; }
+
     public bool IsRunning { get; internal set; } = true;
     internal readonly Stack<IEnumerator> Stack = new();
     internal double ResumeAt;
@@ -26,7 +39,9 @@ public sealed class RoutineHandle
 /// <summary>
 /// Runs timed routines on the main loop. A routine resumes in the routine phase of a later frame:
 /// after null, the next frame; after a wait, the first frame whose time has reached the end of the
-/// wait. Routines end with their owner (destroyed or hidden).
+/// wait (game time, or real time for an unscaled routine). Routines end with their owner (destroyed
+/// or hidden). Each owner keeps its own routines, so stopping them costs what the owner has, not what
+/// the whole scene has.
 /// </summary>
 public sealed class RoutineScheduler(GameTime time, ILogger log)
 {
@@ -35,33 +50,40 @@ public sealed class RoutineScheduler(GameTime time, ILogger log)
 
     public int Count => running.Count(r => r.IsRunning);
 
-    internal RoutineHandle Start(Behaviour owner, string? name, IEnumerator routine)
+    internal RoutineHandle Start(Behaviour owner, string? name, IEnumerator routine, bool unscaled)
     {
-        var handle = new RoutineHandle(owner, name);
-        if (owner.Object is not { IsDestroyed: false, IsBeingRemoved: false, ActiveInHierarchy: true })
+        var handle = new RoutineHandle(owner, name, unscaled);
+        if (owner.Object is not { IsDestroyed: false, IsBeingRemoved: false, ActiveInHierarchy: true } obj)
         {
-            log.LogWarning("routine {Name} not started: {Object} is hidden", name ?? "(unnamed)", owner.Object?.Path);
+            if (owner.Object is { IsDestroyed: false, IsBeingRemoved: false })
+                log.LogWarning("routine {Name} not started: {Object} is hidden", name ?? "(unnamed)", owner.Object.Path);
             handle.IsRunning = false;
             return handle;
         }
         handle.Stack.Push(routine);
         running.Add(handle);
+        (owner.Routines ??= []).Add(handle);
         Step(handle);
         return handle;
     }
 
-    internal void Stop(Behaviour owner, string name)
+    /// <summary>Stops the owner's routines of that name; a null name stops none (unnamed routines end only with their owner).</summary>
+    internal void Stop(Behaviour owner, string? name)
     {
-        foreach (var r in running)
-            if (r.Owner == owner && r.Name == name)
+        if (name is null || owner.Routines is not { } mine)
+            return;
+        foreach (var r in mine)
+            if (r.Name == name)
                 r.IsRunning = false;
     }
 
     internal void StopAll(Behaviour owner)
     {
-        foreach (var r in running)
-            if (r.Owner == owner)
-                r.IsRunning = false;
+        if (owner.Routines is not { } mine)
+            return;
+        foreach (var r in mine)
+            r.IsRunning = false;
+        mine.Clear();
     }
 
     /// <summary>Resumes every routine whose wait is over; routines started meanwhile wait for a later frame.</summary>
@@ -73,22 +95,21 @@ public sealed class RoutineScheduler(GameTime time, ILogger log)
             var r = running[i];
             if (r.IsRunning && r.Owner.Object is not { IsDestroyed: false, ActiveInHierarchy: true })
                 r.IsRunning = false;
-            else if (r.IsRunning && r.YieldFrame < time.Frame && time.Total >= r.ResumeAt)
+            else if (r.IsRunning && r.YieldFrame < time.Frame && Now(r) >= r.ResumeAt)
                 Step(r);
         }
         spare.Clear();
         foreach (var r in running)
+        {
             if (r.IsRunning)
                 spare.Add(r);
+            else
+                r.Owner.Routines?.Remove(r);
+        }
         (running, spare) = (spare, running);
     }
 
-    internal void Clear()
-    {
-        foreach (var r in running)
-            r.IsRunning = false;
-        running.Clear();
-    }
+    private double Now(RoutineHandle r) => r.Unscaled ? time.UnscaledTotal : time.Total;
 
     private void Step(RoutineHandle r)
     {
@@ -115,20 +136,30 @@ public sealed class RoutineScheduler(GameTime time, ILogger log)
             }
             switch (top.Current)
             {
-                case Wait wait:
-                    r.ResumeAt = time.Total + wait.Seconds - 1e-9;
+                case Wait wait when float.IsFinite(wait.Seconds):
+                    r.ResumeAt = Now(r) + wait.Seconds - 1e-9;
                     r.YieldFrame = time.Frame;
+                    return;
+                case Wait wait:
+                    log.LogWarning("routine {Name} of {Object} asked to wait {Seconds} seconds; it waits one frame",
+                        r.Name ?? "(unnamed)", r.Owner.Object?.Path, wait.Seconds);
+                    NextFrame(r);
                     return;
                 case IEnumerator nested:
                     r.Stack.Push(nested);
                     continue;
                 default:
-                    r.ResumeAt = time.Total;
-                    r.YieldFrame = time.Frame;
+                    NextFrame(r);
                     return;
             }
         }
         if (r.Stack.Count == 0)
             r.IsRunning = false;
+    }
+
+    private void NextFrame(RoutineHandle r)
+    {
+        r.ResumeAt = Now(r);
+        r.YieldFrame = time.Frame;
     }
 }

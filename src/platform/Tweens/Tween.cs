@@ -32,6 +32,16 @@ public abstract class Tween
     /// <summary>True once it completed, was killed, or its target died.</summary>
     public bool IsFinished { get; private set; }
 
+    /// <summary>Runs in real time, so it goes on while game time stands still (a pause panel).</summary>
+    public bool Unscaled { get; private set; }
+
+    /// <summary>Advances by real time instead of game time.</summary>
+    public Tween SetUnscaled()
+    {
+        Unscaled = true;
+        return this;
+    }
+
     /// <summary>Seconds to wait before the start value is read and the animation begins.</summary>
     public Tween SetDelay(float seconds)
     {

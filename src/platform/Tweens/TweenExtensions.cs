@@ -2,11 +2,18 @@ using System.Numerics;
 
 namespace CrystalCrates.Platform;
 
-/// <summary>Tweens of the values the game animates, started on the object's engine.</summary>
+/// <summary>
+/// Tweens of the values the game animates, started on the object's engine. On an object that is
+/// destroyed or being destroyed nothing starts: the tween returned has already ended.
+/// </summary>
 public static class TweenExtensions
 {
-    private static TweenRunner Runner(SceneObject o) =>
-        o.Engine?.Tweens ?? throw new InvalidOperationException($"'{o.Name}' is not in a scene.");
+    private static TweenRunner Runner(SceneObject o)
+    {
+        if (o.IsDestroyed || o.IsBeingRemoved)
+            return TweenRunner.Discarding;
+        return o.Engine?.Tweens ?? throw new InvalidOperationException($"'{o.Name}' is not in a scene.");
+    }
 
     public static Tween TweenPosition(this SceneObject o, Vector3 to, float duration) =>
         Runner(o).Start(o, () => o.Position, v => o.Position = v, to, duration);

@@ -13,6 +13,16 @@ public sealed class TweenRunner
     private List<Tween> kept = [];
     private readonly List<Tween> waiting = [];
     private bool advancing;
+    private readonly bool discards;
+
+    public TweenRunner()
+    {
+    }
+
+    private TweenRunner(bool discards) => this.discards = discards;
+
+    /// <summary>A runner for targets that are gone: every tween it starts has already ended, and none is kept.</summary>
+    internal static TweenRunner Discarding { get; } = new(discards: true);
 
     /// <summary>Receives exceptions thrown by getters, setters and completion callbacks; the throwing tween ends.</summary>
     public Action<Exception>? ErrorSink { get; set; }
@@ -24,7 +34,10 @@ public sealed class TweenRunner
         Func<T, T, float, T> lerp)
     {
         var tween = new Tween<T>(target, getter, setter, to, duration, lerp);
-        waiting.Add(tween);
+        if (discards)
+            tween.Kill();
+        else
+            waiting.Add(tween);
         return tween;
     }
 
@@ -43,7 +56,10 @@ public sealed class TweenRunner
     public Tween<Color> Start(ITweenTarget target, Func<Color> getter, Action<Color> setter, Color to, float duration) =>
         Start(target, getter, setter, to, duration, Color.Lerp);
 
-    public void Advance(float deltaSeconds)
+    /// <summary>Advances every tween by the frame's game time, or its real time for unscaled tweens.</summary>
+    public void Advance(float deltaSeconds) => Advance(deltaSeconds, deltaSeconds);
+
+    public void Advance(float deltaSeconds, float unscaledDeltaSeconds)
     {
         if (advancing)
             throw new InvalidOperationException("tweens cannot be advanced from inside a tween");
@@ -55,7 +71,7 @@ public sealed class TweenRunner
             for (var i = 0; i < running.Count; i++)
             {
                 var tween = running[i];
-                AdvanceOne(tween, deltaSeconds);
+                AdvanceOne(tween, tween.Unscaled ? unscaledDeltaSeconds : deltaSeconds);
                 if (!tween.IsFinished)
                     kept.Add(tween);
             }

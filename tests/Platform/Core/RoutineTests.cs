@@ -1,3 +1,4 @@
+using System.Numerics;
 using CrystalCrates.Platform;
 
 namespace CrystalCrates.Tests;
@@ -99,6 +100,66 @@ public sealed class RoutineTests
             var innerEnd = r.Journal.FindIndex(x => x.StartsWith("inner-end"));
             Assert.True(innerEnd >= 0);
             Assert.Equal(innerEnd + 1, r.Journal.IndexOf("outer done"));
+        }
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_wait_that_is_not_a_number_is_reported_and_lasts_one_frame(float seconds)
+    {
+        var (host, r) = Host();
+        using (host)
+        {
+            var start = host.Engine.Time.Frame;
+            r.Journal.Clear();
+            r.StartRoutine("odd", r.Steps("s", seconds, 1));
+            host.Frames();
+            Assert.Equal([$"s0@{start}", $"s-end@{start + 1}"], r.Journal.Where(j => j[0] == 's'));
+            Assert.Contains(host.Logs.Entries, l => l.Level == Microsoft.Extensions.Logging.LogLevel.Warning && l.Message.Contains("odd"));
+        }
+    }
+
+    [Fact]
+    public void Stopping_by_a_null_name_leaves_unnamed_routines_running()
+    {
+        var (host, r) = Host();
+        using (host)
+        {
+            var unnamed = r.StartRoutine(r.Steps("c", 0.5f, 1));
+            r.StopRoutines(null);
+            Assert.True(unnamed.IsRunning);
+        }
+    }
+
+    [Fact]
+    public void While_game_time_stands_still_only_unscaled_routines_and_tweens_go_on()
+    {
+        var (host, r) = Host();
+        using (host)
+        {
+            var panel = host.Engine.Create("panel");
+            r.Journal.Clear();
+            host.Engine.Time.Scale = 0;
+            var scaled = r.StartRoutine("game", r.Steps("g", 0.5f, 1));
+            var unscaled = r.StartUnscaledRoutine("real", r.Steps("u", 0.5f, 1));
+            var still = r.Object.TweenPosition(Vector3.One, 0.5f);
+            var moving = panel.TweenPosition(Vector3.One, 0.5f).SetUnscaled();
+
+            host.Frames(31);
+
+            Assert.True(scaled.IsRunning);
+            Assert.False(unscaled.IsRunning);
+            Assert.Equal(Vector3.Zero, r.Object.Position);
+            Assert.Equal(Vector3.One, panel.Position);
+            Assert.True(moving.IsFinished && !still.IsFinished);
+            Assert.Equal(0, host.Engine.Time.Total - 2 * TestHost.FrameSeconds, 6);
+
+            host.Engine.Time.Scale = 1;
+            host.Frames(31);
+            Assert.False(scaled.IsRunning);
+            Assert.Equal(Vector3.One, r.Object.Position);
         }
     }
 }
