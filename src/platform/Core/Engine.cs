@@ -188,7 +188,11 @@ public sealed class Engine : ISharedResource
         if (delaySeconds > 0)
             delayedDestroys.Add((obj, Time.Total + delaySeconds - 1e-9));
         else
+        {
+            // Removal waits for the frame's end, but trigger contacts stop at once.
+            obj.DestroyRequested = true;
             destroyQueue.Add(obj);
+        }
     }
 
     public SceneObject? FindWithTag(string tag) => registry.FindWithTag(tag);

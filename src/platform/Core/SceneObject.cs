@@ -49,6 +49,9 @@ public sealed class SceneObject : ITweenTarget
     /// <summary>True while its removal runs the last hooks.</summary>
     internal bool IsBeingRemoved { get; set; }
 
+    /// <summary>Set by a destroy without delay, which removes the object at the end of the frame.</summary>
+    internal bool DestroyRequested { get; set; }
+
     /// <summary>True while the object has not been destroyed (templates are alive too).</summary>
     public bool IsAlive => !IsDestroyed;
 

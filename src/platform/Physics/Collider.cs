@@ -15,6 +15,9 @@ public abstract class Collider : Component
 
     internal int ContactId;
 
+    // A copy is a new collider to the trigger system; sharing the id would merge it with the original.
+    internal override void ResetCopiedState() => ContactId = 0;
+
     internal abstract TriggerBody ToBody(int id);
 
     protected Vector2 WorldCenter
@@ -34,6 +37,23 @@ public abstract class Collider : Component
             return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
         }
     }
+
+    /// <summary>Its object, or an ancestor, is destroyed, being removed or waiting to be.</summary>
+    internal bool IsLeaving
+    {
+        get
+        {
+            for (var o = Object; o is not null; o = o.Parent)
+            {
+                if (o.IsDestroyed || o.IsBeingRemoved || o.DestroyRequested)
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Enabled, shown and staying: only such a collider begins or continues contacts.</summary>
+    internal bool TakesContacts => enabled && Object.ActiveInHierarchy && !IsLeaving;
 
     /// <summary>The tag of this collider's object, as contact hooks compare it.</summary>
     public string Tag => Object.Tag;

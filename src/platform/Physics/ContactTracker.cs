@@ -45,6 +45,12 @@ public sealed class ContactTracker
         (previous, current) = (current, previous);
     }
 
+    /// <summary>
+    /// Drops one contact of the last step, so the next step neither continues nor ends it but
+    /// begins it afresh if the bodies still overlap; for a begin that was never delivered.
+    /// </summary>
+    public void Forget(int a, int b) => previous.Remove(new ContactPair(a, b));
+
     /// <summary>Forgets every contact without reporting ends, as when a scene is unloaded.</summary>
     public void Reset()
     {

@@ -45,7 +45,7 @@ internal sealed class TriggerSystem(ObjectRegistry registry, Engine engine)
         var n = 0;
         foreach (var c in colliders)
         {
-            if (!c.Enabled || !c.Object.ActiveInHierarchy)
+            if (!c.TakesContacts)
                 continue;
             if (c.ContactId == 0)
                 c.ContactId = nextId++;
@@ -58,6 +58,14 @@ internal sealed class TriggerSystem(ObjectRegistry registry, Engine engine)
         {
             var a = byId[e.A];
             var b = byId[e.B];
+            // An earlier hook of this step disabled or destroyed one of them. A skipped continue
+            // still ends next step; a skipped begin is forgotten, so no end comes without a begin.
+            if (e.Phase != ContactPhase.End && !(a.TakesContacts && b.TakesContacts))
+            {
+                if (e.Phase == ContactPhase.Begin)
+                    tracker.Forget(e.A, e.B);
+                continue;
+            }
             Deliver(a, b, e.Phase);
             Deliver(b, a, e.Phase);
         }
@@ -76,9 +84,13 @@ internal sealed class TriggerSystem(ObjectRegistry registry, Engine engine)
             byId.Remove(id);
     }
 
+    /// <summary>
+    /// One half of a contact. The other half follows even if this one disabled a collider, so both
+    /// objects see the same begins and ends; only an object on its way out hears nothing.
+    /// </summary>
     private void Deliver(Collider self, Collider other, ContactPhase phase)
     {
-        if (!self.IsAlive || !self.Object.ActiveInHierarchy)
+        if (self.IsLeaving || !self.Object.ActiveInHierarchy)
             return;
         var components = self.Object.Components;
         for (var i = 0; i < components.Count; i++)
@@ -91,7 +103,7 @@ internal sealed class TriggerSystem(ObjectRegistry registry, Engine engine)
                 ContactPhase.Continue => static (b, o) => b.OnTriggerContinue(o),
                 _ => static (b, o) => b.OnTriggerEnd(o),
             }, other);
-            if (!self.IsAlive)
+            if (self.IsLeaving)
                 return;
         }
     }

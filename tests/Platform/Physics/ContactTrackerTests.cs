@@ -85,6 +85,22 @@ public class ContactTrackerTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_forgotten_contact_begins_again_or_goes_without_an_end(bool stillOverlapping)
+    {
+        Step(Circle(1, 0, 0), Circle(2, 1, 0), Circle(3, -1, 0));
+
+        tracker.Forget(2, 1);
+        var step = Step(Circle(1, 0, 0), Circle(2, stillOverlapping ? 1.5f : 5, 0), Circle(3, -1, 0));
+
+        ContactEvent[] expected = stillOverlapping
+            ? [new(ContactPhase.Begin, 1, 2), new(ContactPhase.Continue, 1, 3)]
+            : [new(ContactPhase.Continue, 1, 3)];
+        Assert.Equal(expected, step);
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
