@@ -267,8 +267,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        // Closing the window in the middle of a script is not a passing run.
-        if (runner is { IsFinished: false })
+        // Closing the window in the middle of a script is not a passing run; the game's own Quit is.
+        if (runner is { IsFinished: false } && !app.QuitRequested)
             ExitCode = ExitCodes.ScriptInterrupted;
         SavePlacement();
         base.OnExiting(sender, args);

@@ -105,6 +105,24 @@ public sealed class GameRunTests(ITestOutputHelper log) : IDisposable
         Assert.Equal("7", ParseStore(again.Output)["probeKey"]);
     }
 
+    [WindowFact]
+    public void The_quit_button_ends_a_window_script_as_a_pass()
+    {
+        using var game = GameProcess.StartWindowed("--data-dir", dataDir, "--script",
+            Script([.. NewPlayerScript[..^2], "click Canvas/mainScreen/quitButton", "wait 5", "store-int after 1"]));
+        Assert.Equal(0, Run(game));
+        Assert.DoesNotContain("ok store-int", game.Output);
+    }
+
+    [Fact]
+    public void The_games_quit_ends_a_headless_script_before_its_next_line()
+    {
+        using var game = GameProcess.StartHeadless("--data-dir", dataDir, "--script",
+            Script("wait 0.5", "call gameManager.quitGame", "click Canvas/noSuchButton"));
+        Assert.Equal(0, Run(game));
+        Assert.Contains("ok game quit", game.Output);
+    }
+
     private Dictionary<string, string> LogInAsNewPlayer()
     {
         using var game = GameProcess.StartWindowed("--data-dir", dataDir, "--script", Script(NewPlayerScript));

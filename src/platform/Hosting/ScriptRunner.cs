@@ -9,7 +9,8 @@ namespace CrystalCrates.Platform;
 /// (wait, click, drag, type, key, joystick), through the operations controls are bound to (call),
 /// on the store and the scene, and to observe (screenshot, texts, tree, store). The host calls
 /// <see cref="BeforeFrame"/> before every frame and stops when <see cref="IsFinished"/>.
-/// After every verb it prints "ok VERB"; a failing line prints its reason and ends the run.
+/// Every line is checked before the first one runs. After every verb it prints "ok VERB"; a failing
+/// line prints its reason and ends the run with exit code 1. The game's own Quit ends it with 0.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -25,17 +26,29 @@ public sealed class ScriptRunner
         this.engine = engine;
         this.output = output;
         this.screenshots = screenshots;
-        lines = new Queue<ScriptLine>(text.Select((t, i) => ScriptLine.Parse(i + 1, t)).OfType<ScriptLine>());
+        lines = new Queue<ScriptLine>();
+        for (var i = 0; i < text.Count; i++)
+            if (Checked(i + 1, text[i]) is { } line)
+                lines.Enqueue(line);
+        if (ExitCode != 0)
+            IsFinished = true;
     }
 
     public bool IsFinished { get; private set; }
     public int ExitCode { get; private set; }
 
-    /// <summary>Runs script lines until one needs frames to pass (or the script ends).</summary>
+    /// <summary>Runs script lines until one needs frames to pass (or the script or the game ends).</summary>
     public void BeforeFrame()
     {
         while (!IsFinished)
         {
+            if (engine.App.QuitRequested)
+            {
+                // The game's own Quit ends a run as a pass, as a player quitting would.
+                output.WriteLine("ok game quit");
+                IsFinished = true;
+                return;
+            }
             if (current is null)
             {
                 if (lines.Count == 0)
@@ -74,12 +87,35 @@ public sealed class ScriptRunner
         }
     }
 
+    /// <summary>Parses and checks one line; a mistake is reported at once and nothing will run.</summary>
+    private ScriptLine? Checked(int number, string text)
+    {
+        ScriptLine? line = null;
+        try
+        {
+            line = ScriptLine.Parse(number, text);
+            if (line is not null)
+                ScriptCheck.Line(engine, line);
+            return line;
+        }
+        catch (ScriptException e)
+        {
+            Report(number, line?.Verb, e.Message);
+            return null;
+        }
+    }
+
     private void Fail(string message)
     {
-        output.WriteLine($"script line {currentLine?.Number}: {currentLine?.Verb}: {message}");
+        Report(currentLine!.Number, currentLine.Verb, message);
         IsFinished = true;
-        ExitCode = 1;
         current = null;
+    }
+
+    private void Report(int number, string? verb, string message)
+    {
+        output.WriteLine(verb is null ? $"script line {number}: {message}" : $"script line {number}: {verb}: {message}");
+        ExitCode = 1;
     }
 
     /// <summary>Yields true for every frame the verb needs to pass; ends when the verb is done.</summary>
@@ -90,19 +126,19 @@ public sealed class ScriptRunner
         switch (line.Verb)
         {
             case "wait":
-                var until = engine.Time.Total + ParseFloat(Arg(a, 0)) - 1e-9;
+                var until = engine.Time.Total + ScriptCheck.Number(a[0]) - 1e-9;
                 while (engine.Time.Total < until)
                     yield return true;
                 break;
             case "click":
-                next.PointerPosition = ShownElement(Arg(a, 0)).Rect!.ScreenCenter;
+                next.PointerPosition = ShownElement(a[0]).Rect!.ScreenCenter;
                 next.PointerHeld = true;
                 yield return true;
                 next.PointerHeld = false;
                 yield return true;
                 break;
             case "drag":
-                foreach (var frame in Drag(ShownElement(Arg(a, 0)), ParseFloat(Arg(a, 1)), ParseFloat(Arg(a, 2)), ParseFloat(Arg(a, 3))))
+                foreach (var frame in Drag(ShownElement(a[0]), ScriptCheck.Number(a[1]), ScriptCheck.Number(a[2]), ScriptCheck.Number(a[3])))
                     yield return frame;
                 break;
             case "type":
@@ -110,29 +146,29 @@ public sealed class ScriptRunner
                 yield return true;
                 break;
             case "key":
-                foreach (var frame in PressKey(Arg(a, 0)))
+                foreach (var frame in PressKey(a[0]))
                     yield return frame;
                 break;
             case "joystick":
-                var value = new Vector2(ParseFloat(Arg(a, 1)), ParseFloat(Arg(a, 2)));
+                var value = new Vector2(ScriptCheck.Number(a[1]), ScriptCheck.Number(a[2]));
                 if (value == Vector2.Zero)
-                    next.Joysticks.Remove(Arg(a, 0));
+                    next.Joysticks.Remove(a[0]);
                 else
-                    next.Joysticks[Arg(a, 0)] = value;
+                    next.Joysticks[a[0]] = value;
                 break;
             case "call":
-                var result = ScriptCall.Invoke(engine, Arg(a, 0), a.Skip(1).ToList());
+                var result = ScriptCall.Invoke(engine, a[0], a.Skip(1).ToList());
                 if (result is not null)
                     output.WriteLine(Convert.ToString(result, CultureInfo.InvariantCulture));
                 break;
             case "store-int":
-                engine.Store.SetInt(Arg(a, 0), int.Parse(Arg(a, 1), CultureInfo.InvariantCulture));
+                engine.Store.SetInt(a[0], ScriptCheck.Integer(a[1]));
                 break;
             case "store-text":
-                engine.Store.SetString(Arg(a, 0), string.Join(' ', a.Skip(1)));
+                engine.Store.SetString(a[0], string.Join(' ', a.Skip(1)));
                 break;
             case "scene":
-                engine.LoadScene(int.Parse(Arg(a, 0), CultureInfo.InvariantCulture));
+                engine.LoadScene(ScriptCheck.Integer(a[0]));
                 yield return true;
                 yield return true;
                 break;
@@ -140,7 +176,7 @@ public sealed class ScriptRunner
                 if (screenshots is null)
                     output.WriteLine("screenshots need a window");
                 else
-                    if (screenshots.Capture(Arg(a, 0)) is { } problem)
+                    if (screenshots.Capture(a[0]) is { } problem)
                         throw new ScriptException(problem);
                 break;
             case "texts":
@@ -159,8 +195,6 @@ public sealed class ScriptRunner
                 output.WriteLine("ok quit");
                 IsFinished = true;
                 yield break;
-            default:
-                throw new ScriptException($"unknown verb '{line.Verb}'");
         }
     }
 
@@ -201,8 +235,7 @@ public sealed class ScriptRunner
 
     private IEnumerable<bool> PressKey(string name)
     {
-        if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None)
-            throw new ScriptException($"unknown key '{name}'");
+        var key = ScriptCheck.Key(name);
         var next = engine.Input.Next;
         if (key == Key.Backspace)
         {
@@ -237,12 +270,6 @@ public sealed class ScriptRunner
             PrintTree(child, depth + 1);
     }
 
-    private static string Arg(IReadOnlyList<string> args, int index) =>
-        index < args.Count ? args[index] : throw new ScriptException($"argument {index + 1} is missing");
-
-    private static float ParseFloat(string text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
-            ? v : throw new ScriptException($"'{text}' is not a number");
 }
 
 /// <summary>A script line that cannot run: its message is what the tester reads.</summary>

@@ -6,6 +6,9 @@ public interface IAppServices
     /// <summary>Ends the program after the current frame.</summary>
     void Quit();
 
+    /// <summary>True once <see cref="Quit"/> was called.</summary>
+    bool QuitRequested { get; }
+
     /// <summary>Opens an outside page; only https addresses are opened.</summary>
     void OpenPage(string url);
 

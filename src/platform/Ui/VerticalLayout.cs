@@ -17,10 +17,12 @@ public sealed class VerticalLayout : Component
     internal void Arrange()
     {
         var offset = Padding;
+        var shown = 0;
         foreach (var child in Object.Children)
         {
             if (!child.ActiveSelf || child.Rect is not { } rect)
                 continue;
+            shown++;
             var size = rect.SizeDelta;
             if (Horizontal)
             {
@@ -39,7 +41,8 @@ public sealed class VerticalLayout : Component
         }
         if (!FitContent || Object.Rect is not { } own)
             return;
-        var length = offset - Spacing + Padding;
+        // With nothing to hold, a fitted element vanishes rather than keep its padding as an empty box.
+        var length = shown == 0 ? 0 : offset - Spacing + Padding;
         own.SizeDelta = Horizontal ? own.SizeDelta with { X = length } : own.SizeDelta with { Y = length };
     }
 }

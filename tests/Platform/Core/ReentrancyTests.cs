@@ -10,18 +10,13 @@ public sealed class ReentrancyTests
     private sealed class Hooks : Behaviour
     {
         public Action<Hooks>? Created;
-        public Action<Hooks>? Shown;
         public Action<Hooks>? Hidden;
         public Action<Hooks>? Destroyed;
         public int Ticks;
         public Vector3 PositionWhenShown;
 
         protected override void OnCreated() => Created?.Invoke(this);
-        protected override void OnShown()
-        {
-            PositionWhenShown = Object.Position;
-            Shown?.Invoke(this);
-        }
+        protected override void OnShown() => PositionWhenShown = Object.Position;
         protected override void OnHidden() => Hidden?.Invoke(this);
         protected override void OnDestroyed() => Destroyed?.Invoke(this);
 

@@ -10,6 +10,19 @@ public sealed class ScriptRunnerTests
         public void open(string request) => Calls.Add("open " + request);
         public void add(int count, string colour, bool flag) => Calls.Add($"add {count} {colour} {flag}");
         public int twice(int n) => n * 2;
+        public void quit() => Engine.App.Quit();
+    }
+
+    // Two component classes of one name: which one a call means is known only once one is live.
+    private sealed class Twin : Behaviour
+    {
+        public int Last { get; private set; }
+        public void take(int n) => Last = n;
+    }
+
+    private static class Elsewhere
+    {
+        public sealed class Twin : Behaviour;
     }
 
     private static (TestHost, StringWriter, Target) Host()
@@ -17,11 +30,15 @@ public sealed class ScriptRunnerTests
         var host = TestHost.Scene(e =>
         {
             e.Create("Main Camera").AddComponent(new Target());
+            e.Create("twin").AddComponent(new Twin());
             var canvas = e.Create("Canvas", isUi: true);
             canvas.Rect!.Stretch();
             var button = e.CreateUi("button", canvas);
             button.AddComponent(new Button()).OnClick.Add(() => e.Store.SetInt("clicked", e.Store.GetInt("clicked") + 1));
             e.CreateUi("hidden", canvas).SetActive(false);
+            var quit = e.CreateUi("quit", canvas);
+            quit.Rect!.AnchoredPosition = new System.Numerics.Vector2(400, 0);
+            quit.AddComponent(new Button()).OnClick.Add(e.App.Quit);
             e.CreateUi("label", canvas).AddComponent(new TextLabel { Text = "Hello there" });
         });
         return (host, new StringWriter(), host.Component<Target>());
@@ -49,6 +66,7 @@ public sealed class ScriptRunnerTests
                 "# a comment",
                 "click Canvas/button",
                 "call Target.open 1,1",
+                "call Target.open \"say \\\"hi\\\" twice\"",
                 "call Target.add 10 blue true",
                 "call Target.twice 21",
                 "store-int coins 5",
@@ -60,7 +78,7 @@ public sealed class ScriptRunnerTests
                 "click Canvas/never");
             Assert.True(runner.IsFinished);
             Assert.Equal(0, runner.ExitCode);
-            Assert.Equal(["open 1,1", "add 10 blue True"], target.Calls);
+            Assert.Equal(["open 1,1", "open say \"hi\" twice", "add 10 blue True"], target.Calls);
             Assert.Equal(1, host.Store.GetInt("clicked"));
             Assert.Equal("Nova Fox", host.Store.GetString("nickname"));
             var text = output.ToString();
@@ -89,6 +107,87 @@ public sealed class ScriptRunnerTests
             Assert.Equal(1, runner.ExitCode);
             Assert.Contains("script line 1", output.ToString());
             Assert.Contains(reason, output.ToString());
+            Assert.False(host.Store.HasKey("after"));
+        }
+    }
+
+    [Theory]
+    [InlineData("store-int gems 99999999999", "not a whole number")]
+    [InlineData("store-int gems 1.5", "not a whole number")]
+    [InlineData("call Target.twice 99999999999", "does not fit n (Int32)")]
+    [InlineData("call Target.add 10 blue maybe", "does not fit flag")]
+    [InlineData("call Target.missing", "no public missing")]
+    [InlineData("call Target", "not TYPE.METHOD")]
+    [InlineData("wait 1e50", "not a number")]
+    [InlineData("drag Canvas/button 10 0", "takes 4 argument(s), not 3")]
+    [InlineData("click Canvas/button Canvas/label", "takes 1 argument(s), not 2")]
+    [InlineData("store-text nickname", "takes at least 2 argument(s), not 1")]
+    [InlineData("texts now", "takes 0 argument(s), not 1")]
+    [InlineData("key Hyperspace", "unknown key 'Hyperspace'")]
+    [InlineData("scene 7", "there is no scene 7")]
+    [InlineData("teleport home", "unknown verb 'teleport'")]
+    [InlineData("store-text data {\"a\":1}", "a double quote inside a word")]
+    [InlineData("store-text data \"open", "not closed")]
+    public void Every_line_is_checked_before_the_first_one_runs(string line, string reason)
+    {
+        var (host, output, target) = Host();
+        using (host)
+        {
+            var runner = Play(host, output, "store-int before 1", "call Target.open early", line, "store-int after 1");
+            Assert.True(runner.IsFinished);
+            Assert.Equal(1, runner.ExitCode);
+            Assert.Contains($"script line 3: ", output.ToString());
+            Assert.Contains(reason, output.ToString());
+            Assert.DoesNotContain("ok ", output.ToString());
+            Assert.False(host.Store.HasKey("before"));
+            Assert.Empty(target.Calls);
+        }
+    }
+
+    [Fact]
+    public void A_call_that_can_only_be_checked_when_it_runs_still_fails_as_a_script_line()
+    {
+        var (host, output, _) = Host();
+        using (host)
+        {
+            var runner = Play(host, output, "call Twin.take 7", "call Twin.take 99999999999", "store-int after 1");
+            Assert.Equal(1, runner.ExitCode);
+            Assert.Equal(7, host.Component<Twin>().Last);
+            Assert.Contains("script line 2: call: '99999999999' does not fit n", output.ToString());
+            Assert.False(host.Store.HasKey("after"));
+        }
+    }
+
+    [Theory]
+    [InlineData("store-text fighters \"{\\\"a\\\":1}\"", "{\"a\":1}")]
+    [InlineData("store-text nickname \"Nova Fox\"", "Nova Fox")]
+    [InlineData("store-text nickname Nova Fox", "Nova Fox")]
+    [InlineData("store-text folder \"C:\\games\\\\\"", "C:\\games\\")]
+    [InlineData("store-text folder C:\\games\\", "C:\\games\\")]
+    [InlineData("store-text nickname \"\"", "")]
+    public void Store_text_keeps_quotes_and_backslashes_written_by_the_quoting_rule(string line, string stored)
+    {
+        var (host, output, _) = Host();
+        using (host)
+        {
+            var runner = Play(host, output, line);
+            Assert.Equal(0, runner.ExitCode);
+            Assert.Equal(stored, host.Store.GetString(line.Split(' ')[1]));
+        }
+    }
+
+    [Theory]
+    [InlineData("click Canvas/quit", "wait 5")]
+    [InlineData("call Target.quit", "click Canvas/nothing")]
+    public void The_games_own_quit_ends_the_script_as_a_pass(string quit, string later)
+    {
+        var (host, output, _) = Host();
+        using (host)
+        {
+            var runner = Play(host, output, quit, later, "store-int after 1");
+            Assert.True(runner.IsFinished);
+            Assert.Equal(0, runner.ExitCode);
+            Assert.Contains("ok game quit", output.ToString());
             Assert.False(host.Store.HasKey("after"));
         }
     }
