@@ -17,4 +17,6 @@ public sealed class FontTextMeasurer(GameFonts fonts) : ITextMeasurer
     }
 
     public float LineHeight(int fontSize) => fonts.Get(fontSize, false).LineHeight;
+
+    public bool CanDraw(int codepoint, bool bold) => fonts.HasGlyph(codepoint, bold);
 }

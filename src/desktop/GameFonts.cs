@@ -1,3 +1,4 @@
+using CrystalCrates.Platform;
 using FontStashSharp;
 
 namespace CrystalCrates.Desktop;
@@ -14,21 +15,26 @@ public sealed class GameFonts : IDisposable
 
     private readonly FontSystem regular;
     private readonly FontSystem bold;
+    private readonly TrueTypeCmap regularGlyphs;
+    private readonly TrueTypeCmap boldGlyphs;
 
     public GameFonts(string assetsDir)
     {
-        regular = Load(Path.Combine(assetsDir, RegularFile));
-        bold = Load(Path.Combine(assetsDir, BoldFile));
+        (regular, regularGlyphs) = Load(Path.Combine(assetsDir, RegularFile));
+        (bold, boldGlyphs) = Load(Path.Combine(assetsDir, BoldFile));
     }
+
+    public bool HasGlyph(int codepoint, bool isBold) => (isBold ? boldGlyphs : regularGlyphs).HasGlyph(codepoint);
 
     public DynamicSpriteFont Get(int fontSize, bool isBold) =>
         (isBold ? bold : regular).GetFont(Math.Max(1, fontSize));
 
-    private static FontSystem Load(string path)
+    private static (FontSystem, TrueTypeCmap) Load(string path)
     {
         var system = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize, PremultiplyAlpha = true });
-        system.AddFont(File.ReadAllBytes(path));
-        return system;
+        var data = File.ReadAllBytes(path);
+        system.AddFont(data);
+        return (system, new TrueTypeCmap(data));
     }
 
     public void Dispose()

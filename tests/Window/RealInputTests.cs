@@ -33,8 +33,12 @@ public sealed class RealInputTests : IDisposable
         game.WaitForLog("first frame presented after");
 
         display.XdoTool("type", "--delay", "60", "abc");
+        // Typed text and key taps of one frame reach the game as two lists, so the steps are a few frames apart,
+        // as a person's would be; on a loaded machine a frame can outlast xdotool's own delay.
+        Thread.Sleep(150);
         // xdotool's key presses and releases at once.
         display.XdoTool("key", "Home");
+        Thread.Sleep(150);
         display.XdoTool("type", "--delay", "60", "X");
         display.XdoTool("key", "Return");
         var deadline = DateTime.UtcNow.AddSeconds(10);

@@ -15,13 +15,20 @@ public sealed class authClass : Behaviour
         if (nickname is null || nicknames.Length == 0)
             return;
         nickname.Text = nicknames[Engine.Random.Range(0, nicknames.Length)];
+        // The player may want to edit the suggestion: typing goes on into the field.
+        Engine.Ui.Focus(nickname);
     }
 
     /// <summary>Logs in with the typed nickname; an empty field does nothing.</summary>
     public void auth()
     {
-        if (nickname is null || gameManager is null || nickname.Text.Length == 0)
+        if (nickname is null || gameManager is null)
             return;
+        if (nickname.Text.Length == 0)
+        {
+            Engine.Ui.Focus(nickname);
+            return;
+        }
         var gm = gameManager;
         gm.loginScreen!.SetActive(false);
         gm.mainScreen!.SetActive(true);

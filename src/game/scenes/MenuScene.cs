@@ -47,7 +47,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         gm.bg = canvas.Add("bg").Stretch().Image(Backgrounds[1]).Obj.GetComponent<Image>();
         gm.bgParticles = BuildParticles(canvas);
         gm.mainScreen = BuildMainScreen(canvas, gm, inventory);
-        gm.loginScreen = BuildLogin(canvas, gm);
+        gm.loginScreen = BuildLogin(engine, canvas, gm);
         gm.fightersScreen = SubMenu(canvas, "fightersScreen", "FIGHTERS_TITLE", gm);
         var questsScreen = SubMenu(canvas, "questsScreen", "QUESTS_TITLE", gm);
         var shopScreen = SubMenu(canvas, "shopScreen", "SHOP_TITLE", gm);
@@ -153,7 +153,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         return button;
     }
 
-    private SceneObject BuildLogin(UiNode canvas, gameManager gm)
+    private SceneObject BuildLogin(Engine engine, UiNode canvas, gameManager gm)
     {
         var login = canvas.Add("loginScreen").Stretch().Hidden();
         login.Add("dim").Stretch().Image(null, Palette.Dim, blocks: true);
@@ -169,7 +169,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         hint.Shadow = null;
         var input = field.With(new TextInput { Label = text, Placeholder = hint, FocusWhenShown = true });
         input.Model.CharacterLimit = 16;
-        input.Model.CharacterFilter = TextFieldModel.IsPrintable;
+        input.Model.CharacterFilter = TextFieldModel.PrintableIn(engine.TextMeasurer, text.Bold);
         var auth = login.With(new authClass { nicknames = [.. content.Nicknames], nickname = input, gameManager = gm });
         input.OnSubmitted.Bind(auth, a => a.auth());
         panel.Add("randomButton").At(240, -30).Size(88, 80).Panel("ui/button_blue", 26).OnClick(auth, a => a.generateRandom())

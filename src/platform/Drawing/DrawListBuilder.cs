@@ -98,7 +98,7 @@ internal sealed class DrawListBuilder(Engine engine)
                     DrawText(label, matrix, size, alpha, clip);
                     break;
                 case TextInput input when input.HasFocus:
-                    DrawCaret(input, alpha, clip);
+                    DrawFieldMarks(input, alpha, clip);
                     break;
                 case IFocusable { HasFocus: true }:
                     DrawFocusRing(matrix, size, alpha, clip, obj);
@@ -181,25 +181,48 @@ internal sealed class DrawListBuilder(Engine engine)
                 null, null, 0, false, clip, source));
     }
 
-    private void DrawCaret(TextInput input, float alpha, RectangleF? clip)
+    private static readonly Color SelectionColor = new(90, 150, 255, 110);
+
+    // The selection lies under the text; the caret ends at the insertion point, so it never covers the
+    // letter after it (the placeholder's first letter included).
+    private void DrawFieldMarks(TextInput input, float alpha, RectangleF? clip)
     {
-        if (input.Label is not { Object.Rect: { } labelRect } label || (int)(input.CaretClock * 2) % 2 == 1)
+        if (input.Label is not { Object.Rect: { } labelRect } label)
             return;
         var size = labelRect.Size;
         var matrix = LocalToScreen(labelRect, size);
-        var before = input.Model.Text[..input.Model.Caret];
+        var model = input.Model;
+        var startX = TextStartX(input, label, size);
+        var height = label.FontSize * 1.2f;
+        var top = (size.Y - height) / 2;
+        if (model.HasSelection)
+        {
+            var from = startX + Width(model.Text[..model.SelectionStart], label);
+            var to = startX + Width(model.Text[..(model.SelectionStart + model.SelectionLength)], label);
+            commands.Add(new DrawCommand(DrawKind.Fill, Matrix3x2.CreateTranslation(from, top) * matrix, new Vector2(to - from, height),
+                SelectionColor.FadedBy(alpha), null, null, 0, false, clip, input.Object));
+        }
+        if ((int)(input.CaretClock * 2) % 2 == 1)
+            return;
+        const float caretWidth = 3;
+        var x = startX + Width(model.Text[..model.Caret], label) - caretWidth;
+        commands.Add(new DrawCommand(DrawKind.Fill, Matrix3x2.CreateTranslation(x, top) * matrix, new Vector2(caretWidth, height),
+            label.Color.FadedBy(alpha), null, null, 0, false, clip, input.Object));
+    }
+
+    private float TextStartX(TextInput input, TextLabel label, Vector2 size)
+    {
         var runs = label.Layout(engine.TextMeasurer, size.X, size.Y);
-        var fullWidth = engine.TextMeasurer.Measure(input.Model.Text, label.FontSize, label.Bold).X;
-        var startX = runs.Count > 0 ? runs[0].X : label.Align switch
+        if (runs.Count > 0)
+            return runs[0].X;
+        var fullWidth = Width(input.Model.Text, label);
+        return label.Align switch
         {
             HorizontalAlign.Left => 0,
             HorizontalAlign.Right => size.X,
             _ => size.X / 2,
         } - fullWidth / 2 * (label.Align == HorizontalAlign.Center ? 1 : 0);
-        var x = startX + engine.TextMeasurer.Measure(before, label.FontSize, label.Bold).X;
-        var height = label.FontSize * 1.2f;
-        var caret = Matrix3x2.CreateTranslation(x, (size.Y - height) / 2) * matrix;
-        commands.Add(new DrawCommand(DrawKind.Fill, caret, new Vector2(3, height), label.Color.FadedBy(alpha),
-            null, null, 0, false, clip, input.Object));
     }
+
+    private float Width(string text, TextLabel label) => engine.TextMeasurer.Measure(text, label.FontSize, label.Bold).X;
 }

@@ -10,6 +10,9 @@ public interface ITextMeasurer
 
     /// <summary>Distance between two baselines.</summary>
     float LineHeight(int fontSize);
+
+    /// <summary>Whether the font has a glyph for the character (a missing one would silently draw as a gap).</summary>
+    bool CanDraw(int codepoint, bool bold) => true;
 }
 
 /// <summary>A font-less measurer for headless runs: a fixed advance per character.</summary>

@@ -68,6 +68,13 @@ public sealed class TextFieldModel
         _ => true,
     };
 
+    /// <summary>
+    /// A filter for <see cref="CharacterFilter"/>: printable characters that the font can draw, so nothing is
+    /// accepted that would show as a gap. A surrogate half is never drawable on its own, so pairs are refused.
+    /// </summary>
+    public static Func<char, bool> PrintableIn(ITextMeasurer font, bool bold) =>
+        c => IsPrintable(c) && font.CanDraw(c, bold);
+
     /// <summary>Replaces the whole text (filtered and limited) and puts the caret at its end.</summary>
     public void SetText(string text)
     {

@@ -25,6 +25,10 @@ public sealed class UiSystem
     private readonly List<IFocusable> lostFocus = [];
     private Dropdown? openDropdown;
     private SceneObject? openPopup;
+    // Whether the player moves around with keys rather than the pointer; an option list opened by key takes the focus.
+    private bool keyboardMode;
+    // A keyboard player's focus across a scene reload (a language switch rebuilds the menu): the control at the same path.
+    private string? focusPathAfterLoad;
 
     private readonly ILogger log;
 
@@ -53,12 +57,15 @@ public sealed class UiSystem
             target.HasFocus = true;
     }
 
+    /// <summary>An option list opened: while it is open the keyboard moves only among its options.</summary>
     internal void OpenPopup(Dropdown owner, SceneObject popup)
     {
         if (openDropdown != owner)
             CloseOpenList();
         openDropdown = owner;
         openPopup = popup;
+        if (keyboardMode && owner.Value < popup.Children.Count && popup.Child(owner.Value).GetComponent<Button>() is { } chosen)
+            Focus(chosen);
     }
 
     /// <summary>Closes the open option list, also when its drop-down is already gone.</summary>
@@ -73,12 +80,16 @@ public sealed class UiSystem
     {
         if (openDropdown != owner)
             return;
+        var focusInList = focused is Component { Object: { } o } && openPopup is not null && IsInside(o, openPopup);
         openDropdown = null;
         openPopup = null;
+        if (focusInList)
+            Focus(owner);
     }
 
     internal void Reset()
     {
+        focusPathAfterLoad = keyboardMode && focused is Component { Object: { } kept } ? kept.Path : null;
         pressed = null;
         dragCandidate = null;
         dragging = false;
@@ -100,6 +111,7 @@ public sealed class UiSystem
         if (openDropdown is not null && !(openDropdown.IsAlive && openDropdown.Object.ActiveInHierarchy))
             CloseOpenList();
         CollectTargets();
+        RestoreFocusAfterLoad();
         KeepFocusAcrossScreens();
         var point = ToLayout(input.PointerPosition);
         var hit = HitTest(point);
@@ -122,6 +134,19 @@ public sealed class UiSystem
             Guarded(wheel, input.Wheel, static (w, steps) => w.OnWheel(steps));
 
         ProcessKeys(input);
+    }
+
+    private void RestoreFocusAfterLoad()
+    {
+        if (focusPathAfterLoad is not { } path)
+            return;
+        focusPathAfterLoad = null;
+        foreach (var f in focusables)
+            if (f is Component { Object: { } o } && f.CanFocus && o.Path == path)
+            {
+                Focus(f);
+                return;
+            }
     }
 
     /// <summary>
@@ -153,6 +178,7 @@ public sealed class UiSystem
     {
         // A pointer player does not want focus jumping back on its own.
         lostFocus.Clear();
+        keyboardMode = false;
         if (openPopup is not null && (hit.Obj is null || !IsInside(hit.Obj, openPopup)) && hit.Handler != openDropdown)
             openDropdown?.Close();
         pressed = hit.Handler;
@@ -220,6 +246,8 @@ public sealed class UiSystem
         {
             if (!input.WasPressed(key))
                 continue;
+            if (key is Key.Tab or Key.Up or Key.Down or Key.Left or Key.Right or Key.Enter or Key.Space)
+                keyboardMode = true;
             if (focused is not null && KeyUsed(focused, key, input))
                 continue;
             switch (key)
@@ -227,11 +255,17 @@ public sealed class UiSystem
                 case Key.Tab:
                     MoveFocus(shift ? -1 : 1);
                     break;
-                case Key.Down or Key.Right:
-                    MoveFocus(1);
+                case Key.Down:
+                    MoveFocusToward(new Vector2(0, 1));
                     break;
-                case Key.Up or Key.Left:
-                    MoveFocus(-1);
+                case Key.Up:
+                    MoveFocusToward(new Vector2(0, -1));
+                    break;
+                case Key.Right:
+                    MoveFocusToward(new Vector2(1, 0));
+                    break;
+                case Key.Left:
+                    MoveFocusToward(new Vector2(-1, 0));
                     break;
                 case Key.Enter:
                 case Key.Space:
@@ -264,6 +298,48 @@ public sealed class UiSystem
         Focus(candidates[next]);
     }
 
+    /// <summary>
+    /// Moves focus to the nearest control whose centre lies toward <paramref name="direction"/> (screen
+    /// orientation, y down), preferring ones in line with the focused control; none there leaves it where it is.
+    /// </summary>
+    private void MoveFocusToward(Vector2 direction)
+    {
+        if (focused is not Component { Object.Rect: { } rect } || !focusables.Contains(focused))
+        {
+            MoveFocus(direction.X + direction.Y > 0 ? 1 : -1);
+            return;
+        }
+        var from = Center(rect);
+        IFocusable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var candidate in focusables)
+        {
+            if (candidate == focused || !candidate.CanFocus || candidate is not Component { Object.Rect: { } other })
+                continue;
+            var offset = Center(other) - from;
+            var along = Vector2.Dot(offset, direction);
+            var across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            // Sideways distance counts double; anything within 45 degrees of the direction beats anything
+            // wider, and past about 63 degrees a control is not in that direction at all.
+            if (along < 1f || across > along * 2f)
+                continue;
+            var score = along + 2 * across + (across > along ? 100_000f : 0f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+        if (best is not null)
+            Focus(best);
+    }
+
+    private static Vector2 Center(RectTransform rect)
+    {
+        var b = DrawListBuilder.ScreenBounds(rect);
+        return new Vector2(b.X + b.Width / 2, b.Y + b.Height / 2);
+    }
+
     private void CollectTargets()
     {
         hitList.Clear();
@@ -271,6 +347,9 @@ public sealed class UiSystem
         OverlayOpen = false;
         foreach (var root in engine.Canvases)
             Collect(root, root.CanvasOrder, 1f, null);
+        // An open option list keeps the keyboard to itself, as it keeps the pointer.
+        if (openPopup is { IsDestroyed: false } popup)
+            focusables.RemoveAll(f => f is not Component { Object: { } o } || !IsInside(o, popup));
     }
 
     private void Collect(SceneObject obj, int canvasOrder, float alpha, RectangleF? clip)

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace CrystalCrates.Tests;
+namespace CrystalCrates.Platform;
 
 /// <summary>
 /// Reads which characters a TrueType/OpenType font maps to a glyph, from its 'cmap' table

@@ -1,5 +1,6 @@
 using System.Text;
 using CrystalCrates.Desktop;
+using CrystalCrates.Platform;
 
 namespace CrystalCrates.Tests;
 

@@ -1,0 +1,87 @@
+using Microsoft.Data.Sqlite;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>The menus driven with real X key events alone.</summary>
+public sealed class KeyboardRealInputTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("cc-keys-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+
+    [RealInputFact]
+    public void The_language_drop_down_is_driven_by_keyboard_alone()
+    {
+        using (var first = GameProcess.StartHeadless("--data-dir", dataDir, "--script", Script("store-text nickname Lumen", "quit")))
+            Assert.Equal(0, first.WaitForExit());
+        using var display = new VirtualDisplay();
+        using var game = GameProcess.StartOnDisplay(display.Name, "--data-dir", dataDir);
+        game.WaitForLog("first frame presented after");
+
+        // Tab reaches the first control (Fighters); Down walks the menu column to the language drop-down below it.
+        Keys(display, "Tab", "Down", "Down", "Down", "Return", "Down", "Return");
+
+        Assert.Equal("ru", WaitForValue("_language", v => v == "ru"));
+    }
+
+    [RealInputFact]
+    public void After_the_dice_typing_goes_on_into_the_nickname_field()
+    {
+        using var display = new VirtualDisplay();
+        using var game = GameProcess.StartOnDisplay(display.Name, "--data-dir", dataDir, "--seed", "3");
+        game.WaitForLog("first frame presented after");
+
+        display.XdoTool("type", "--delay", "60", "Ace");
+        Thread.Sleep(150);
+        display.XdoTool("mousemove", "880", "390", "click", "1");
+        Thread.Sleep(300);
+        display.XdoTool("type", "--delay", "60", "77");
+        Thread.Sleep(150);
+        display.XdoTool("key", "Return");
+
+        var nickname = WaitForValue("nickname", v => v.Length > 0);
+        Assert.EndsWith("77", nickname);
+        Assert.NotEqual("Ace77", nickname);
+    }
+
+    private static void Keys(VirtualDisplay display, params string[] keys)
+    {
+        foreach (var key in keys)
+        {
+            display.XdoTool("key", key);
+            Thread.Sleep(150);
+        }
+    }
+
+    private string Script(params string[] lines)
+    {
+        var path = Path.Combine(dataDir, $"script-{Guid.NewGuid():N}.txt");
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+
+    private string? WaitForValue(string key, Func<string, bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        string? value;
+        while (((value = Read(key)) is null || !done(value)) && DateTime.UtcNow < deadline)
+            Thread.Sleep(100);
+        return value;
+    }
+
+    private string? Read(string key)
+    {
+        var path = Path.Combine(dataDir, "preferences.db");
+        if (!File.Exists(path))
+            return null;
+        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT value FROM prefs WHERE key = $key";
+        query.Parameters.AddWithValue("$key", key);
+        return query.ExecuteScalar() as string;
+    }
+}
