@@ -1,7 +1,188 @@
+using System.Globalization;
+using CrystalCrates.Platform;
+
 namespace CrystalCrates.Game;
 
-/// <summary>The collection: owns the fighter catalog, by id.</summary>
-public sealed class inventory : CrystalCrates.Platform.Behaviour
+/// <summary>
+/// The collection: owns the fighter catalog, by id, builds the collection list and runs the details
+/// screen: showing a fighter, selecting it for battle and upgrading it.
+/// </summary>
+public sealed class inventory : Behaviour
 {
     public fightersClass[] fighters = [];
+    public SceneObject? content;
+    public int doublePoint = 20;
+    public gameManager? gameManager;
+    public SceneObject? lockedFightPrefab;
+    public SceneObject? unlockedFightPrefab;
+    public SceneObject? unlockedBlock;
+    public SceneObject? lockedBlock;
+    public Color[] typeColors = [];
+    public TextTranslator? fighterNameTextInfo;
+    public TextTranslator? discriptionTextInfo;
+    public TextLabel? fighterPowerTextInfo;
+    public TextTranslator? fighterTypeTextInfo;
+    public TextTranslator? fighterRarityTextInfo;
+    public Image? imageOfFighterInfo;
+    public Image? imageOfBannerInfo;
+    public Slider? fighterPointsProgress;
+    public Button? uprgadeBtn;
+    public Button? selectBtn;
+    public TextLabel? uprgadedPowerText;
+    public SceneObject? lockedPanel;
+    public SceneObject? unlockedPanel;
+    private int infoId;
+    private int priceUprgade;
+    private int maxPoint2;
+
+    /// <summary>Fill of a bar whose fighter is ready to upgrade.</summary>
+    public static readonly Color ReadyColor = new(0, 255, 0);
+
+    /// <summary>Fill of a bar still collecting points.</summary>
+    public static readonly Color InProgressColor = new(255, 25, 203);
+
+    /// <summary>The fighter on the details screen.</summary>
+    public int InfoId => infoId;
+
+    /// <summary>Adds one entry per catalog fighter: unlocked ones to the unlocked block, locked ones to the locked block.</summary>
+    public void generateInventory()
+    {
+        foreach (var fighter in fighters)
+        {
+            var entry = fighter.unlocked
+                ? Engine.SpawnLocal(unlockedFightPrefab!, unlockedBlock!)
+                : Engine.SpawnLocal(lockedFightPrefab!, lockedBlock!);
+            entry.Child(1).GetComponent<Image>()!.Picture = fighter.portrait;
+            Translate(entry.Child(fighter.unlocked ? 3 : 4), fighter.name);
+            entry.Child(0).GetComponent<Image>()!.Color = RarityColor(fighter);
+            if (fighter.unlocked)
+                FillProgress(entry, fighter);
+            entry.GetComponent<fightInfo>()!.id = fighter.id;
+            // A name of its own, so every entry has a path (scripts and tests address them).
+            entry.Name = "fighter" + Number(fighter.id);
+        }
+    }
+
+    private void FillProgress(SceneObject entry, fightersClass fighter)
+    {
+        var need = fighter.power * doublePoint;
+        var bar = entry.Child(4);
+        var label = bar.Child(2);
+        var translator = label.GetComponent<TextTranslator>()!;
+        if (fighter.points > need)
+        {
+            bar.GetComponent<Slider>()!.Value = 1;
+            bar.Child(0).GetComponent<Image>()!.Color = ReadyColor;
+            translator.Enabled = true;
+            translator.key = "UPRGADE";
+            translator.translate();
+        }
+        else
+        {
+            bar.GetComponent<Slider>()!.Value = (float)fighter.points / need;
+            bar.Child(0).GetComponent<Image>()!.Color = InProgressColor;
+            // Disabled, so its own start does not write a key over the numbers.
+            translator.Enabled = false;
+            label.GetComponent<TextLabel>()!.Text = Fraction(fighter.points, need);
+        }
+        entry.Child(2).Child(0).GetComponent<TextLabel>()!.Text = Number(fighter.power);
+    }
+
+    /// <summary>Shows the details screen for catalog fighter <paramref name="id"/>.</summary>
+    public void showFighter(int id)
+    {
+        if (id < 0 || id >= fighters.Length)
+            return;
+        var fighter = fighters[id];
+        var gm = gameManager!;
+        gm.btnSound?.Play();
+        gm.fightersScreen!.SetActive(false);
+        gm.fighterInfoScreen!.SetActive(true);
+        Set(fighterNameTextInfo, fighter.name);
+        Set(discriptionTextInfo, "d" + fighter.discription);
+        Set(fighterTypeTextInfo, "t" + Number(fighter.type));
+        Set(fighterRarityTextInfo, "r" + Number(fighter.rairty));
+        // The locked panel holds neither control, so nothing is left over from the fighter shown before.
+        lockedPanel!.SetActive(!fighter.unlocked);
+        unlockedPanel!.SetActive(fighter.unlocked);
+        if (fighter.unlocked)
+            ShowUpgradeState(fighter);
+        infoId = id;
+        var selected = SelectedFighter.Id(Engine.Store, fighters.Length) == fighter.id;
+        ShowSelection(selected);
+        imageOfBannerInfo!.Color = RarityColor(fighter);
+        imageOfFighterInfo!.Picture = fighter.portrait3D;
+        fighterPowerTextInfo!.Text = Number(fighter.power);
+    }
+
+    /// <summary>Makes the fighter on the details screen the one used in battle; a locked fighter cannot be.</summary>
+    public void selectFighter()
+    {
+        if (!fighters[infoId].unlocked)
+            return;
+        Engine.Store.SetInt(SelectedFighter.Key, infoId);
+        ShowSelection(true);
+    }
+
+    /// <summary>Upgrades the fighter on the details screen for coins and points, if it is owned and ready.</summary>
+    public void uprgadeFighter()
+    {
+        var fighter = fighters[infoId];
+        if (!fighter.unlocked || fighter.points <= maxPoint2)
+            return;
+        var gm = gameManager!;
+        if (gm.coins < priceUprgade)
+        {
+            gm.showMessage("NOT_ENOUGH_COINS");
+            return;
+        }
+        if (gm.boxSound is { } sound)
+        {
+            sound.Clip = gm.getPointSound;
+            sound.Play();
+        }
+        gm.coins -= priceUprgade;
+        fighter.power += 1;
+        fighter.points -= maxPoint2;
+        ShowUpgradeState(fighter);
+        uprgadedPowerText!.Text = Number(fighter.power);
+        gm.applyFightersStats();
+        gm.applyStats();
+    }
+
+    /// <summary>The need, price, bar and upgrade button for the fighter's current power.</summary>
+    private void ShowUpgradeState(fightersClass fighter)
+    {
+        maxPoint2 = fighter.power * doublePoint;
+        fighterPointsProgress!.Value = (float)fighter.points / maxPoint2;
+        fighterPointsProgress.Object.Child(2).GetComponent<TextLabel>()!.Text = Fraction(fighter.points, maxPoint2);
+        priceUprgade = fighter.power * (fighter.rairty + 10);
+        uprgadeBtn!.Object.Child(0).GetComponent<TextLabel>()!.Text = Number(priceUprgade);
+        var ready = maxPoint2 < fighter.points;
+        fighterPointsProgress.Object.Child(0).GetComponent<Image>()!.Color = ready ? ReadyColor : InProgressColor;
+        uprgadeBtn.Interactable = ready;
+    }
+
+    private void ShowSelection(bool selected)
+    {
+        selectBtn!.Interactable = !selected;
+        Set(selectBtn.Object.Child(0).GetComponent<TextTranslator>(), selected ? "SELECTED" : "SELECT");
+    }
+
+    private Color RarityColor(fightersClass fighter) =>
+        fighter.rairty >= 0 && fighter.rairty < typeColors.Length ? typeColors[fighter.rairty] : Color.White;
+
+    private static void Translate(SceneObject label, string key) => Set(label.GetComponent<TextTranslator>(), key);
+
+    private static void Set(TextTranslator? translator, string key)
+    {
+        if (translator is null)
+            return;
+        translator.key = key;
+        translator.translate();
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Fraction(int points, int need) => $"{Number(points)}/{Number(need)}";
 }

@@ -42,6 +42,8 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
             btnSound = engine.Create("btnSound", cameraObject).AddComponent(new AudioSource { Clip = sounds.Click }),
         });
         cameraObject.AddComponent(new trophyRoad { gameManager = gm });
+        inventory.gameManager = gm;
+        var lists = cameraObject.AddComponent(new switches());
 
         var canvas = UiNode.Canvas(engine, "Canvas");
         gm.bg = canvas.Add("bg").Stretch().Image(Backgrounds[1]).Obj.GetComponent<Image>();
@@ -49,6 +51,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         gm.mainScreen = BuildMainScreen(canvas, gm, inventory);
         gm.loginScreen = BuildLogin(engine, canvas, gm);
         gm.fightersScreen = SubMenu(canvas, "fightersScreen", "FIGHTERS_TITLE", gm);
+        FightersScreen.Fill(engine, new UiNode(engine, gm.fightersScreen), inventory, lists);
         var questsScreen = SubMenu(canvas, "questsScreen", "QUESTS_TITLE", gm);
         var shopScreen = SubMenu(canvas, "shopScreen", "SHOP_TITLE", gm);
         gm.boxScreen = Shell(canvas, "boxScreen");
@@ -58,7 +61,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         gm.getTotalScreen = Shell(canvas, "getTotalScreen");
         gm.equalScreen = Shell(canvas, "equalScreen");
         gm.unlockFighterScreen = Shell(canvas, "unlockFighterScreen");
-        gm.fighterInfoScreen = Shell(canvas, "fighterInfoScreen");
+        gm.fighterInfoScreen = FighterInfoScreen.Build(canvas, inventory, gm);
         gm.gameScreen = BuildGameScreen(canvas, gm);
         gm.statsScreen = BuildStatsBar(canvas, gm);
         gm.msgObj = BuildToast(canvas);
@@ -70,13 +73,14 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
             gameManager = gm,
             popups = [gm.gameScreen],
             subMenus = [gm.fightersScreen, questsScreen, shopScreen],
+            nestedScreens = [gm.fighterInfoScreen],
         });
-        gm.mainScreen.AddComponent(new SelectedFighterView
+        gm.mainScreen.AddComponent(new mainScreenEnable
         {
             inventory = inventory,
-            picture = gm.mainScreen.Find("fighterArea/fighterPicture")!.GetComponent<Image>(),
-            fighterName = gm.mainScreen.Find("fighterArea/fighterName")!.GetComponent<TextTranslator>(),
-            fighterPower = gm.mainScreen.Find("fighterArea/fighterPower")!.GetComponent<TextLabel>(),
+            selectedFightImage = gm.mainScreen.Find("fighterArea/fighterPicture")!.GetComponent<Image>(),
+            selectedFighterName = gm.mainScreen.Find("fighterArea/fighterName")!.GetComponent<TextTranslator>(),
+            selectedFighterPower = gm.mainScreen.Find("fighterArea/fighterPower")!.GetComponent<TextLabel>(),
         });
         StoreNoticePanel.Build(engine);
     }

@@ -16,8 +16,12 @@ public readonly struct UiNode(Engine engine, SceneObject obj)
         return new UiNode(engine, canvas);
     }
 
-    /// <summary>A child element, centred on its parent until placed otherwise.</summary>
-    public UiNode Add(string name) => new(engine, engine.CreateUi(name, Obj));
+    /// <summary>A template: a UI object kept outside the scene, to be copied in (its behaviours never run).</summary>
+    public static UiNode Template(Engine engine, string name) => new(engine, new SceneObject(name, isUi: true));
+
+    /// <summary>A child element, centred on its parent until placed otherwise; under a template it stays outside the scene too.</summary>
+    public UiNode Add(string name) =>
+        new(engine, Obj.Engine is null ? Obj.AddChild(new SceneObject(name, isUi: true)) : engine.CreateUi(name, Obj));
 
     public UiNode At(float x, float y)
     {

@@ -2,17 +2,27 @@ using CrystalCrates.Platform;
 
 namespace CrystalCrates.Game;
 
-/// <summary>Esc on the menu closes the pop-up or sub-menu that is open, as desktop players expect.</summary>
+/// <summary>
+/// Esc on the menu goes back one step, as desktop players expect: a screen opened from a sub-menu goes
+/// back through its own back button, then a pop-up closes, then a sub-menu returns to the main screen.
+/// </summary>
 public sealed class MenuBackKey : Behaviour
 {
     public gameManager? gameManager;
     public SceneObject[] popups = [];
     public SceneObject[] subMenus = [];
+    public SceneObject[] nestedScreens = [];
 
     protected override void OnFrame()
     {
         if (!Engine.Ui.EscapeUnhandled || gameManager is null)
             return;
+        foreach (var screen in nestedScreens)
+            if (screen.ActiveSelf && screen.Find("backButton")?.GetComponent<Button>() is { } back)
+            {
+                back.Click();
+                return;
+            }
         foreach (var popup in popups)
             if (popup.ActiveSelf)
             {

@@ -106,12 +106,14 @@ public sealed class RectTransform
     /// <summary>True when a canvas point (y up) lies inside the rectangle.</summary>
     public bool ContainsCanvasPoint(Vector2 canvasPoint)
     {
-        if (!Matrix3x2.Invert(CanvasMatrix, out var inverse))
-            return false;
-        var p = Vector2.Transform(canvasPoint, inverse);
+        var p = ToLocal(canvasPoint);
         var size = Size;
         return p.X >= 0 && p.Y >= 0 && p.X <= size.X && p.Y <= size.Y;
     }
+
+    /// <summary>A canvas point (y up) in the rectangle's own space: (0, 0) at its bottom-left corner.</summary>
+    public Vector2 ToLocal(Vector2 canvasPoint) =>
+        Matrix3x2.Invert(CanvasMatrix, out var inverse) ? Vector2.Transform(canvasPoint, inverse) : new Vector2(float.NaN);
 
     /// <summary>The canvas-space centre of the rectangle in screen orientation (y down).</summary>
     public Vector2 ScreenCenter

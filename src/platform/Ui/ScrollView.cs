@@ -22,6 +22,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler, IPointe
 
     public SceneObject? Content { get; set; }
     public Scrollbar? HorizontalBar { get; set; }
+    public Scrollbar? VerticalBar { get; set; }
     public bool Horizontal { get; set; } = true;
     public bool Vertical { get; set; }
 
@@ -43,13 +44,15 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler, IPointe
         }
     }
 
-    /// <summary>Vertical position 0..1, 1 at the top.</summary>
+    /// <summary>Vertical position 0..1, 1 at the top. With a vertical scroll bar, the bar's value is the position.</summary>
     public float NormalizedY
     {
-        get => normalizedY;
+        get => VerticalBar?.Value ?? normalizedY;
         set
         {
             normalizedY = Math.Clamp(value, 0, 1);
+            if (VerticalBar is not null)
+                VerticalBar.Value = normalizedY;
             Apply();
         }
     }
@@ -62,6 +65,13 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler, IPointe
                 return Vector2.Zero;
             return Vector2.Max(Vector2.Zero, content.Size - view.Size);
         }
+    }
+
+    protected internal override void OnCreated()
+    {
+        // The bar starts where the view does: at the top.
+        if (VerticalBar is not null)
+            VerticalBar.Value = normalizedY;
     }
 
     public void OnDragBegin(Vector2 point)
@@ -111,16 +121,27 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler, IPointe
         Apply();
     }
 
-    /// <summary>Places the content for the current normalised position.</summary>
+    /// <summary>Places the content for the current normalised position; the bars' handles show how much is in view.</summary>
     public void Apply()
     {
-        if (Content?.Rect is not { } content)
+        if (Content?.Rect is not { } content || Object.Rect is not { } view)
             return;
         var overflow = Overflow;
         content.AnchorMin = content.AnchorMax = new Vector2(0, 1);
         content.Pivot = new Vector2(0, 1);
         content.AnchoredPosition = new Vector2(
             Horizontal ? -overflow.X * NormalizedX : 0,
-            Vertical ? overflow.Y * (1 - normalizedY) : 0);
+            Vertical ? overflow.Y * (1 - NormalizedY) : 0);
+        if (VerticalBar is not null)
+            FitHandle(VerticalBar, view.Size.Y, content.Size.Y);
+    }
+
+    private static void FitHandle(Scrollbar bar, float shown, float total)
+    {
+        var size = total > 0 ? Math.Clamp(shown / total, 0.1f, 1f) : 1f;
+        if (bar.HandleSize == size)
+            return;
+        bar.HandleSize = size;
+        bar.Value = bar.Value;
     }
 }

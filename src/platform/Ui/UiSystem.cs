@@ -472,6 +472,8 @@ internal static class LayoutPass
             return;
         foreach (var child in obj.Children)
             Arrange(child);
-        obj.GetComponent<VerticalLayout>()?.Arrange();
+        foreach (var c in obj.Components)
+            if (c is ILayout layout)
+                layout.Arrange();
     }
 }

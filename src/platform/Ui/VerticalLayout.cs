@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CrystalCrates.Platform;
 
 /// <summary>Stacks the shown children from the top (or left to right), optionally growing to fit them.</summary>
-public sealed class VerticalLayout : Component
+public sealed class VerticalLayout : Component, ILayout
 {
     public float Spacing { get; set; } = 8;
     public float Padding { get; set; }
@@ -14,7 +14,7 @@ public sealed class VerticalLayout : Component
     /// <summary>Resizes the element along the stacking axis to hold every child.</summary>
     public bool FitContent { get; set; }
 
-    internal void Arrange()
+    void ILayout.Arrange()
     {
         var offset = Padding;
         var shown = 0;

@@ -1,0 +1,29 @@
+using System.Globalization;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>The main screen's picture, name and power of the fighter chosen for battle, redrawn whenever it is shown.</summary>
+public sealed class mainScreenEnable : Behaviour
+{
+    public Image? selectedFightImage;
+    public TextTranslator? selectedFighterName;
+    public inventory? inventory;
+    public TextLabel? selectedFighterPower;
+
+    protected override void OnShown()
+    {
+        if (inventory is null || inventory.fighters.Length == 0)
+            return;
+        var fighter = inventory.fighters[SelectedFighter.Id(Engine.Store, inventory.fighters.Length)];
+        if (selectedFightImage is not null)
+            selectedFightImage.Picture = fighter.portrait3D;
+        if (selectedFighterName is not null)
+        {
+            selectedFighterName.key = fighter.name;
+            selectedFighterName.translate();
+        }
+        if (selectedFighterPower is not null)
+            selectedFighterPower.Text = $"{GameMultiLang.GetTraduction("POWER")} {fighter.power.ToString(CultureInfo.InvariantCulture)}";
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The collection screen inside its sub-menu frame: the count, one vertical scroll view holding the
+/// unlocked block and the locked block, a vertical scroll bar, and the two entry templates.
+/// </summary>
+public static class FightersScreen
+{
+    private static readonly Vector2 CardSize = new(140, 196);
+
+    /// <summary>Card tints by rarity: common, rare, epic, mythic, legendary.</summary>
+    public static readonly Color[] RarityColors =
+    [
+        Color.FromHex("#8fa3c7"), Color.FromHex("#3fc6ff"), Color.FromHex("#b86bff"), Color.FromHex("#ff5a7a"), Color.FromHex("#ffc83d"),
+    ];
+
+    public static void Fill(Engine engine, UiNode screen, inventory inventory, switches lists)
+    {
+        var body = new UiNode(engine, screen.Obj.Find("body")!);
+        var count = body.Add("count").Anchor(1, 1).At(-30, -26).Size(170, 52).Panel("ui/bar", 24);
+        count.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(30, 2).Size(46, 46).Picture("icons/fighters");
+        var countText = count.Add("fightCountText").Stretch(58, 0, 12, 0).Text("", 26, Palette.Gold).Label;
+
+        // The sub-menu's body spans the canvas less 40 on each side; the view sits inside it, the bar at its right.
+        const float left = 24, bottom = 24, right = 64, top = 92;
+        var width = RectTransform.CanvasWidth - 80 - left - right;
+        var view = body.Add("scrollView").Stretch(left, bottom, right, top);
+        var content = view.Add("content").Size(width, 0);
+        content.With(new VerticalLayout { FitContent = true, Spacing = 10, Padding = 8 });
+        Header(content, "unlockedHeader", "UNLOCKED", width, Palette.Teal);
+        var unlocked = Block(content, "unlockedBlock", width);
+        Header(content, "lockedHeader", "LOCKED", width, Palette.Lavender);
+        var locked = Block(content, "lockedBlock", width);
+
+        var bar = body.Add("scrollBar").Image(Picture.Sliced("ui/bar", 10));
+        bar.Rect.AnchorMin = new Vector2(1, 0);
+        bar.Rect.AnchorMax = new Vector2(1, 1);
+        bar.Rect.Pivot = new Vector2(1, 0.5f);
+        bar.Rect.SizeDelta = new Vector2(26, -(bottom + top));
+        bar.Rect.AnchoredPosition = new Vector2(-24, (bottom - top) / 2);
+        var handle = bar.Add("handle").Stretch(3, 0, 3, 0).Image(Picture.Sliced("ui/bar_fill", 10), Palette.Teal);
+        var scrollbar = bar.With(new Scrollbar { Handle = handle.Obj, Vertical = true });
+        view.With(new ScrollView { Content = content.Obj, Horizontal = false, Vertical = true, VerticalBar = scrollbar });
+
+        inventory.content = content.Obj;
+        inventory.unlockedBlock = lists.unlockedBlock = unlocked;
+        inventory.lockedBlock = lists.lockedBlock = locked;
+        inventory.typeColors = RarityColors;
+        inventory.unlockedFightPrefab = UnlockedTemplate(engine);
+        inventory.lockedFightPrefab = LockedTemplate(engine);
+        screen.With(new GenerateFighters { inventory = inventory, fightCountText = countText });
+        // Entries are built on every showing, so they go whenever the collection is left, however it is left.
+        screen.With(new VisibilityEvents()).Hidden.Bind(lists, l => l.removeAll());
+    }
+
+    private static void Header(UiNode content, string name, string key, float width, Color color) =>
+        content.Add(name).Size(width, 40).Key(key, 28, color, HorizontalAlign.Left);
+
+    private static SceneObject Block(UiNode content, string name, float width)
+    {
+        var block = content.Add(name).Size(width, 0);
+        block.With(new GridLayout { CellSize = CardSize, Spacing = new Vector2(16, 16), FitContent = true });
+        return block.Obj;
+    }
+
+    /// <summary>Children by position: 0 rarity card, 1 portrait, 2 power badge (0: power), 3 name, 4 progress bar (0: fill, 2: text).</summary>
+    private static SceneObject UnlockedTemplate(Engine engine)
+    {
+        var card = Card(engine, "unlockedFight");
+        card.Add("portrait").Anchor(0.5f, 1).At(0, -8).Size(104, 104).Image(null, preserveAspect: true);
+        var badge = card.Add("powerBadge").Anchor(0, 1).At(4, -4).Size(44, 44).Picture("ui/circle", Palette.Gold);
+        badge.Add("power").Stretch().Text("1", 22, Palette.Ink).Label.Shadow = null;
+        card.Add("name").Anchor(0.5f, 0).At(0, 50).Size(132, 32).Key("", 19);
+        var bar = card.Add("progress").Anchor(0.5f, 0).At(0, 14).Size(124, 30).Image(Picture.Sliced("ui/bar", 14));
+        var fill = bar.Add("fill").Stretch(0, 3, 0, 3).Image(Picture.Sliced("ui/bar_fill", 10), inventory.InProgressColor);
+        fill.Rect.AnchorMax = new Vector2(0, 1);
+        bar.Add("icon").Anchor(0, 0.5f).At(-6, 0).Size(30, 30).Picture("icons/power");
+        bar.Add("text").Stretch(14, 0, 4, 0).Key("", 17).Obj.GetComponent<TextTranslator>()!.Enabled = false;
+        bar.With(new Slider { Fill = fill.Obj });
+        return card.Obj;
+    }
+
+    /// <summary>Children by position: 0 rarity card, 1 portrait (a dark silhouette), 2 shade, 3 lock, 4 name.</summary>
+    private static SceneObject LockedTemplate(Engine engine)
+    {
+        var card = Card(engine, "lockedFight");
+        card.Add("portrait").Anchor(0.5f, 1).At(0, -8).Size(110, 110).Image(null, new Color(40, 30, 70), preserveAspect: true);
+        card.Add("shade").Stretch(4, 4, 4, 4).Image(Picture.Sliced("ui/card", 18), new Color(20, 12, 40, 110));
+        card.Add("lock").Anchor(0.5f, 1).At(0, -50).Size(56, 56).Picture("icons/lock");
+        card.Add("name").Anchor(0.5f, 0).At(0, 26).Size(132, 44).Key("", 19, Palette.Lavender);
+        return card.Obj;
+    }
+
+    private static UiNode Card(Engine engine, string name)
+    {
+        var card = UiNode.Template(engine, name).Size(CardSize.X, CardSize.Y);
+        card.Add("rarity").Stretch().Image(Picture.Sliced("ui/card", 18));
+        card.With(new Button());
+        card.With(new fightInfo());
+        return card;
+    }
+}
