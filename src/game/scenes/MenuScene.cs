@@ -130,7 +130,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         mode.OnClick(gm, g => g.showPanel(g.gameScreen!));
         mode.Add("modeIcon").Anchor(0, 0.5f, 0.5f, 0.5f).At(50, 0).Size(64, 64).Picture("icons/gem");
         mode.Add("modeName").Anchor(0, 0.5f, 0, 0.5f).At(96, 12).Size(210, 40).Key("GEM_GRAB", 28, Palette.Gold, HorizontalAlign.Left);
-        mode.Add("modeHint").Anchor(0, 0.5f, 0, 0.5f).At(96, -20).Size(210, 30).Key("BATTLE_TITLE", 20, Palette.Lavender, HorizontalAlign.Left);
+        mode.Add("modeHint").Anchor(0, 0.5f, 0, 0.5f).At(96, -20).Size(210, 30).Key("GEM_GRAB_TAGLINE", 20, Palette.Lavender, HorizontalAlign.Left);
 
         var play = main.Add("playButton").Anchor(1, 0).At(-30, 30).Size(320, 116).Panel("ui/button_yellow", 28);
         play.OnClick(gm, g => g.changeLevel(1));
@@ -162,10 +162,11 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         var login = canvas.Add("loginScreen").Stretch().Hidden();
         login.Add("dim").Stretch().Image(null, Palette.Dim, blocks: true);
         var panel = login.Add("panel").At(0, 0).Size(660, 520).Panel("ui/panel", 28);
-        panel.Add("logo").At(0, 185).Size(150, 150).Picture("ui/logo_crystal");
-        panel.Add("title").At(0, 90).Size(620, 56).Key("LOGIN_TITLE", 38, Palette.Gold);
-        panel.Add("prompt").At(0, 40).Size(620, 40).Key("LOGIN_PROMPT", 26, Palette.Lavender);
-        var field = panel.Add("nickname").At(-40, -30).Size(440, 76).Panel("ui/input", 24);
+        // The logo's top stays a slice's width below the panel's top edge, clear of its border.
+        panel.Add("logo").At(0, 160).Size(140, 140).Picture("ui/logo_crystal");
+        panel.Add("title").At(0, 70).Size(620, 56).Key("LOGIN_TITLE", 38, Palette.Gold);
+        panel.Add("prompt").At(0, 22).Size(620, 40).Key("LOGIN_PROMPT", 26, Palette.Lavender);
+        var field = panel.Add("nickname").At(-40, -40).Size(440, 76).Panel("ui/input", 24);
         var text = field.Add("text").Stretch(20, 0, 20, 0).Text("", 30, Palette.Ink, HorizontalAlign.Left).Label;
         text.Shadow = null;
         text.Wrap = false;
@@ -176,9 +177,9 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         input.Model.CharacterFilter = TextFieldModel.PrintableIn(engine.TextMeasurer, text.Bold);
         var auth = login.With(new authClass { nicknames = [.. content.Nicknames], nickname = input, gameManager = gm });
         input.OnSubmitted.Bind(auth, a => a.auth());
-        panel.Add("randomButton").At(240, -30).Size(88, 80).Panel("ui/button_blue", 26).OnClick(auth, a => a.generateRandom())
+        panel.Add("randomButton").At(240, -40).Size(88, 80).Panel("ui/button_blue", 26).OnClick(auth, a => a.generateRandom())
             .Add("icon").Size(54, 54).Picture("icons/dice");
-        panel.Add("confirmButton").At(0, -140).Size(340, 96).Panel("ui/button_green", 28).OnClick(auth, a => a.auth())
+        panel.Add("confirmButton").At(0, -150).Size(340, 96).Panel("ui/button_green", 28).OnClick(auth, a => a.auth())
             .Add("label").Stretch().Key("LOGIN_CONFIRM", 36);
         var language = panel.Add("languageDropdown").Anchor(1, 1).At(-20, -20).Size(190, 52);
         var caption = language.Add("caption").Stretch(14, 0, 36, 0)

@@ -128,21 +128,23 @@ internal sealed class HouseAdScreen : Behaviour
         canvas.SurvivesSceneLoads = true;
         canvas.Rect!.Stretch();
         canvas.AddComponent(new Image { Color = new Color(10, 6, 24, 235), BlocksPointer = true });
+        // Everything sits inside the panel's border slice: the panel spans ±380 by ±230.
         var panel = engine.CreateUi("adPanel", canvas);
         panel.Rect!.SizeDelta = new Vector2(760, 460);
         panel.AddComponent(new Image { Picture = Picture.Sliced("ui/panel", 28) });
-        Label(engine, panel, "title", translate("AD_TITLE"), 26, new Vector2(0, 190), new Color(255, 200, 61));
+        Label(engine, panel, "title", translate("AD_TITLE"), 26, new Vector2(0, 172), new Color(255, 200, 61));
         var logo = engine.CreateUi("logo", panel);
-        logo.Rect!.SizeDelta = new Vector2(180, 180);
+        logo.Rect!.SizeDelta = new Vector2(170, 170);
         logo.Rect.AnchoredPosition = new Vector2(0, 50);
         logo.AddComponent(new Image { Picture = new Picture("ui/logo_crystal"), PreserveAspect = true });
-        Label(engine, panel, "pitch", translate("AD_HOUSE_" + variant), 30, new Vector2(0, -90), Color.White);
+        Label(engine, panel, "pitch", translate("AD_HOUSE_" + variant), 30, new Vector2(0, -76), Color.White);
         var screen = canvas.AddComponent(new HouseAdScreen { rewarded = rewarded, translate = translate });
-        screen.countdown = Label(engine, panel, "countdown", "", 24, new Vector2(0, -150), new Color(46, 230, 200));
-        screen.closeButton = AdButton(engine, panel, "closeButton", translate("AD_CLOSE"), new Vector2(0, -200), screen, s => s.Close());
+        // The countdown and the close button take turns in one slot at the bottom.
+        screen.countdown = Label(engine, panel, "countdown", "", 24, new Vector2(0, -162), new Color(46, 230, 200));
+        screen.closeButton = AdButton(engine, panel, "closeButton", translate("AD_CLOSE"), new Vector2(0, -162), screen, s => s.Close());
         screen.closeButton.SetActive(false);
         if (rewarded)
-            screen.skipButton = AdButton(engine, panel, "skipButton", translate("AD_SKIP"), new Vector2(300, 190), screen, s => s.Close());
+            screen.skipButton = AdButton(engine, panel, "skipButton", translate("AD_SKIP"), new Vector2(244, 158), screen, s => s.Close());
         return screen;
     }
 
