@@ -108,6 +108,7 @@ public sealed class TestHost : IDisposable
     public void Click(string path)
     {
         var target = Find(path);
+        Engine.ArrangeLayout();
         Engine.Input.Next.PointerPosition = target.Rect!.ScreenCenter;
         Engine.Input.Next.PointerHeld = true;
         Frames();
@@ -142,7 +143,11 @@ public sealed class TestHost : IDisposable
     public bool Logged(LogLevel level, string message) =>
         Logs.Entries.Any(e => e.Level == level && e.Message == message);
 
-    public Vector2 ScreenCenter(string path) => Find(path).Rect!.ScreenCenter;
+    public Vector2 ScreenCenter(string path)
+    {
+        Engine.ArrangeLayout();
+        return Find(path).Rect!.ScreenCenter;
+    }
 
     public void Dispose()
     {

@@ -107,6 +107,8 @@ public sealed class inventory : Behaviour
         unlockedPanel!.SetActive(fighter.unlocked);
         if (fighter.unlocked)
             ShowUpgradeState(fighter);
+        // The power reached by an upgrade belongs to the fighter it was reached by.
+        uprgadedPowerText?.Object.Parent?.SetActive(false);
         infoId = id;
         var selected = SelectedFighter.Id(Engine.Store, fighters.Length) == fighter.id;
         ShowSelection(selected);
@@ -146,6 +148,7 @@ public sealed class inventory : Behaviour
         fighter.points -= maxPoint2;
         ShowUpgradeState(fighter);
         uprgadedPowerText!.Text = Number(fighter.power);
+        uprgadedPowerText.Object.Parent?.SetActive(true);
         gm.applyFightersStats();
         gm.applyStats();
     }

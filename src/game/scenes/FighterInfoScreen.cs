@@ -54,14 +54,15 @@ public static class FighterInfoScreen
         bar.Add("icon").Anchor(0, 0.5f).At(-10, 0).Size(52, 52).Picture("icons/power");
         bar.Add("text").Stretch(30, 0, 10, 0).Text("", 26);
         inventory.fighterPointsProgress = bar.With(new Slider { Fill = fill.Obj });
-        var next = panel.Add("nextPower").Anchor(1, 1).At(0, -6).Size(200, 56).Panel("ui/bar", 24);
+        // Shown after an upgrade, with the power reached.
+        var next = panel.Add("nextPower").Anchor(1, 1).At(0, -6).Size(200, 56).Panel("ui/bar", 24).Hidden();
         next.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(30, 2).Size(44, 44).Picture("icons/power");
         inventory.uprgadedPowerText = next.Add("value").Stretch(56, 0, 12, 0).Text("", 28, Palette.Gold).Label;
 
         var upgrade = panel.Add("upgradeButton").Anchor(0, 0).At(0, 10).Size(330, 100).Panel("ui/button_green", 28)
             .OnClick(inventory, i => i.uprgadeFighter());
-        upgrade.Add("price").Anchor(1, 0.5f, 1, 0.5f).At(-22, -14).Size(110, 40).Text("10", 28, Color.White, HorizontalAlign.Right);
-        upgrade.Add("coin").Anchor(1, 0.5f, 0.5f, 0.5f).At(-155, -14).Size(40, 40).Picture("icons/coin");
+        upgrade.Add("price").Anchor(0.5f, 0.5f, 0, 0.5f).At(-4, -20).Size(140, 40).Text("10", 28, Palette.Gold, HorizontalAlign.Left);
+        upgrade.Add("coin").Anchor(0.5f, 0.5f).At(-28, -20).Size(38, 38).Picture("icons/coin");
         upgrade.Add("label").Anchor(0.5f, 0.5f).At(0, 18).Size(300, 44).Key("UPGRADE_BUTTON", 30);
         inventory.uprgadeBtn = upgrade.Obj.GetComponent<Button>();
 

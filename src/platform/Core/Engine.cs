@@ -267,6 +267,9 @@ public sealed class Engine : ISharedResource
         }
     }
 
+    /// <summary>Lays out the UI as it will be drawn, so an element's place can be read before the next frame draws it.</summary>
+    public void ArrangeLayout() => LayoutPass.Arrange(registry.Roots);
+
     /// <summary>The draw commands of the shown tree for this frame.</summary>
     public IReadOnlyList<DrawCommand> BuildDrawList() => Drawing.Build();
 

@@ -30,6 +30,16 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     /// <summary>Multiplies the alpha channel, as an alpha group does.</summary>
     public Color FadedBy(float factor) => this with { A = ToByte(A * factor) };
 
+    /// <summary>
+    /// Dark and greyish, how a control that cannot be pressed looks. A tint only multiplies a picture's own
+    /// colours, so darkening is what shows on a coloured picture; the grey mix shows on tinted ones.
+    /// </summary>
+    public Color Greyed()
+    {
+        var grey = 0.3f * R + 0.59f * G + 0.11f * B;
+        return new Color(ToByte((grey + R) * 0.3f), ToByte((grey + G) * 0.3f), ToByte((grey + B) * 0.3f), A);
+    }
+
     public static Color Lerp(Color a, Color b, float t) => new(
         ToByte(a.R + (b.R - a.R) * t), ToByte(a.G + (b.G - a.G) * t),
         ToByte(a.B + (b.B - a.B) * t), ToByte(a.A + (b.A - a.A) * t));

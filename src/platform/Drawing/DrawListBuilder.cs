@@ -21,7 +21,7 @@ internal sealed class DrawListBuilder(Engine engine)
         LayoutPass.Arrange(engine.Roots);
         DrawWorld();
         foreach (var root in engine.Canvases)
-            DrawUi(root, 1f, null);
+            DrawUi(root, 1f, null, false);
         return commands;
     }
 
@@ -77,10 +77,12 @@ internal sealed class DrawListBuilder(Engine engine)
             CollectSprites(child);
     }
 
-    private void DrawUi(SceneObject obj, float alpha, RectangleF? clip)
+    private void DrawUi(SceneObject obj, float alpha, RectangleF? clip, bool greyed)
     {
         if (!obj.ActiveSelf)
             return;
+        // A button that cannot be pressed is drawn grey, its label and icons with it.
+        greyed |= obj.GetComponent<Button>() is { Interactable: false };
         if (obj.GetComponent<AlphaGroup>() is { } group)
             alpha *= Math.Clamp(group.Alpha, 0f, 1f);
         if (alpha <= 0.001f || obj.Rect is not { } rect)
@@ -92,10 +94,10 @@ internal sealed class DrawListBuilder(Engine engine)
             switch (c)
             {
                 case Image image:
-                    DrawImage(image, matrix, size, alpha, clip);
+                    DrawImage(image, matrix, size, alpha, clip, greyed);
                     break;
                 case TextLabel label:
-                    DrawText(label, matrix, size, alpha, clip);
+                    DrawText(label, matrix, size, alpha, clip, greyed);
                     break;
                 case TextInput input when input.HasFocus:
                     DrawFieldMarks(input, alpha, clip);
@@ -108,7 +110,7 @@ internal sealed class DrawListBuilder(Engine engine)
         if (obj.GetComponent<ScrollView>() is not null)
             clip = ScreenBounds(rect) is var bounds && clip is { } outer ? outer.Intersect(bounds) : bounds;
         foreach (var child in obj.Children)
-            DrawUi(child, alpha, clip);
+            DrawUi(child, alpha, clip, greyed);
     }
 
     /// <summary>Maps the element's own rectangle in screen orientation (y down) to the canvas (y down).</summary>
@@ -121,9 +123,9 @@ internal sealed class DrawListBuilder(Engine engine)
         return m;
     }
 
-    private void DrawImage(Image image, Matrix3x2 matrix, Vector2 size, float alpha, RectangleF? clip)
+    private void DrawImage(Image image, Matrix3x2 matrix, Vector2 size, float alpha, RectangleF? clip, bool greyed)
     {
-        var color = image.Color.FadedBy(alpha);
+        var color = Shade(image.Color, alpha, greyed);
         if (color.A == 0)
             return;
         if (image.Picture is null)
@@ -141,7 +143,9 @@ internal sealed class DrawListBuilder(Engine engine)
         commands.Add(new DrawCommand(kind, matrix, size, color, image.Picture, null, 0, false, clip, image.Object));
     }
 
-    private void DrawText(TextLabel label, Matrix3x2 matrix, Vector2 size, float alpha, RectangleF? clip)
+    private static Color Shade(Color color, float alpha, bool greyed) => (greyed ? color.Greyed() : color).FadedBy(alpha);
+
+    private void DrawText(TextLabel label, Matrix3x2 matrix, Vector2 size, float alpha, RectangleF? clip, bool greyed)
     {
         if (label.Text.Length == 0)
             return;
@@ -157,7 +161,7 @@ internal sealed class DrawListBuilder(Engine engine)
                 commands.Add(new DrawCommand(DrawKind.Text, offset, runSize, shadow.FadedBy(alpha * run.Style.Color.Alpha),
                     null, run.Text, run.Style.Size, run.Style.Bold, clip, label.Object, IsShadow: true));
             }
-            commands.Add(new DrawCommand(DrawKind.Text, runMatrix, runSize, run.Style.Color.FadedBy(alpha),
+            commands.Add(new DrawCommand(DrawKind.Text, runMatrix, runSize, Shade(run.Style.Color, alpha, greyed),
                 null, run.Text, run.Style.Size, run.Style.Bold, clip, label.Object));
         }
     }

@@ -131,6 +131,7 @@ public sealed class ScriptRunner
                     yield return true;
                 break;
             case "click":
+                engine.ArrangeLayout();
                 next.PointerPosition = ShownElement(a[0]).Rect!.ScreenCenter;
                 next.PointerHeld = true;
                 yield return true;
@@ -217,6 +218,7 @@ public sealed class ScriptRunner
     private IEnumerable<bool> Drag(SceneObject element, float dx, float dy, float seconds)
     {
         var next = engine.Input.Next;
+        engine.ArrangeLayout();
         var start = element.Rect!.ScreenCenter;
         next.PointerPosition = start;
         next.PointerHeld = true;
