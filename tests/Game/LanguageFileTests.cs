@@ -43,5 +43,31 @@ public sealed class LanguageFileTests
         Assert.All(required, k => Assert.Contains(k, own));
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    public void Every_catalog_fighter_has_a_name_and_a_description_and_the_file_names_no_other_fighter(string code)
+    {
+        var root = CrystalCrates.Platform.AssetResources.FindAssetsRoot();
+        var texts = LanguageFile.Parse(File.ReadAllText(Path.Combine(root, "Languages", code)), "\n")
+            .GroupBy(e => e.Key).ToDictionary(g => g.Key, g => g.Last().Value);
+        var fighters = GameContent.Load(new TestAppServices()).Fighters;
+
+        var untold = fighters.SelectMany(f => new[] { f.name, "d" + f.discription })
+            .Where(k => string.IsNullOrWhiteSpace(texts.GetValueOrDefault(k))).ToList();
+        Assert.True(untold.Count == 0, "no text for: " + string.Join(", ", untold));
+        Assert.Equal(fighters.Select(f => f.name).Order(), texts.Keys.Where(k => k.StartsWith("F_")).Order());
+    }
+
+    [Fact]
+    public void Every_catalog_fighter_portrait_is_a_picture_file()
+    {
+        var pictures = Path.Combine(CrystalCrates.Platform.AssetResources.FindAssetsRoot(), "pictures");
+        var missing = GameContent.Load(new TestAppServices()).Fighters
+            .SelectMany(f => new[] { f.portrait?.Name, f.portrait3D?.Name })
+            .Where(name => name is null || !File.Exists(Path.Combine(pictures, name + ".svg"))).ToList();
+        Assert.True(missing.Count == 0, "no picture for: " + string.Join(", ", missing.Select(n => n ?? "(none)")));
+    }
+
     private static List<string> Keys(string content) => LanguageFile.Parse(content, "\n").Select(e => e.Key).ToList();
 }
