@@ -279,8 +279,8 @@ public sealed class GameManagerTests
         host.PressKey(Key.Enter);
         Assert.True(host.Find("Canvas/fightersScreen").ActiveSelf);
         host.PressKey(Key.Tab);
-        Assert.Same(host.Find("Canvas/fightersScreen/backButton").GetComponent<Button>(), host.Engine.Ui.Focused);
-        host.PressKey(Key.Enter);
+        Assert.Equal("fighter0", (host.Engine.Ui.Focused as Component)?.Object.Name);
+        host.PressKey(Key.Escape);
         host.Frames();
         Assert.True(host.Find("Canvas/mainScreen").ActiveSelf);
         Assert.Same(fighters, host.Engine.Ui.Focused);

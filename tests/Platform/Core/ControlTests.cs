@@ -52,7 +52,10 @@ public sealed class ControlTests
             view.Rect!.SizeDelta = new Vector2(1000, 300);
             var content = e.CreateUi("content", view);
             content.Rect!.SizeDelta = new Vector2(2000, 300);
-            var bar = e.CreateUi("bar", c).AddComponent(new Scrollbar());
+            var barObject = e.CreateUi("bar", c);
+            barObject.Rect!.AnchoredPosition = new Vector2(0, -250);
+            barObject.Rect.SizeDelta = new Vector2(1000, 24);
+            var bar = barObject.AddComponent(new Scrollbar());
             var item = e.CreateUi("item", content);
             item.Rect!.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
             item.Rect.AnchoredPosition = new Vector2(400, 0);
