@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace CrystalCrates.Tests;
 
 /// <summary>The menus driven with real X key events alone.</summary>
@@ -72,16 +70,5 @@ public sealed class KeyboardRealInputTests : IDisposable
         return value;
     }
 
-    private string? Read(string key)
-    {
-        var path = Path.Combine(dataDir, "preferences.db");
-        if (!File.Exists(path))
-            return null;
-        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var query = connection.CreateCommand();
-        query.CommandText = "SELECT value FROM prefs WHERE key = $key";
-        query.Parameters.AddWithValue("$key", key);
-        return query.ExecuteScalar() as string;
-    }
+    private string? Read(string key) => StoreFile.ReadText(dataDir, key);
 }

@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace CrystalCrates.Tests;
 
 /// <summary>The game's window driven by X mouse events, the way a player's clicks arrive.</summary>
@@ -48,17 +46,7 @@ public sealed class RealInputTests : IDisposable
         Assert.Equal("Xabc", Nickname());
     }
 
-    private string? Nickname()
-    {
-        var path = Path.Combine(dataDir, "preferences.db");
-        if (!File.Exists(path))
-            return null;
-        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var query = connection.CreateCommand();
-        query.CommandText = "SELECT value FROM prefs WHERE key = 'nickname'";
-        return query.ExecuteScalar() as string;
-    }
+    private string? Nickname() => StoreFile.ReadText(dataDir, "nickname");
 
     public void Dispose()
     {
