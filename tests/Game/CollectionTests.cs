@@ -123,6 +123,8 @@ public sealed class CollectionTests
         var saved = JsonDocument.Parse(player.Store.GetString("data")).RootElement.GetProperty("fight")[id];
         Assert.Equal("{\"points\":5,\"power\":3,\"unlocked\":true}", saved.GetRawText());
         Assert.Contains(player.Audio.Played, p => p.Clip.Name == "point");
+        Assert.Equal("1,False", player.Store.GetString("quest6"));
+        Assert.Contains(player.DrawnTexts(), t => t.Text == GameMultiLang.GetTraduction("YOU_DONE_QUEST"));
     }
 
     [Fact]

@@ -102,6 +102,13 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>The "store" verb prints one "key TAB type TAB value" line per key.</summary>
+    public static Dictionary<string, string> ParseStore(string output) =>
+        output.Split('\n')
+            .Select(l => l.TrimEnd('\r').Split('\t'))
+            .Where(parts => parts.Length == 3 && parts[1] is "int" or "text")
+            .ToDictionary(parts => parts[0], parts => parts[2]);
+
     public static bool IsOnPath(string program) => FindOnPath(program) is not null;
 
     /// <summary>Ends the process tree at once (SIGKILL), as a crash or a power cut would.</summary>

@@ -102,7 +102,7 @@ public sealed class GameRunTests(ITestOutputHelper log) : IDisposable
 
         using var again = GameProcess.StartHeadless("--data-dir", dataDir, "--script", Script("store"));
         Assert.Equal(0, Run(again));
-        Assert.Equal("7", ParseStore(again.Output)["probeKey"]);
+        Assert.Equal("7", GameProcess.ParseStore(again.Output)["probeKey"]);
     }
 
     [WindowFact]
@@ -127,7 +127,7 @@ public sealed class GameRunTests(ITestOutputHelper log) : IDisposable
     {
         using var game = GameProcess.StartWindowed("--data-dir", dataDir, "--script", Script(NewPlayerScript));
         Assert.Equal(0, Run(game));
-        return ParseStore(game.Output);
+        return GameProcess.ParseStore(game.Output);
     }
 
     private int Run(GameProcess game)
@@ -143,13 +143,6 @@ public sealed class GameRunTests(ITestOutputHelper log) : IDisposable
         File.WriteAllLines(path, lines);
         return path;
     }
-
-    /// <summary>The "store" verb prints one "key TAB type TAB value" line per key.</summary>
-    private static Dictionary<string, string> ParseStore(string output) =>
-        output.Split('\n')
-            .Select(l => l.TrimEnd('\r').Split('\t'))
-            .Where(parts => parts.Length == 3 && parts[1] is "int" or "text")
-            .ToDictionary(parts => parts[0], parts => parts[2]);
 
     private Dictionary<string, string> ReadStoreFile()
     {

@@ -146,6 +146,7 @@ public sealed class inventory : Behaviour
         gm.coins -= priceUprgade;
         fighter.power += 1;
         fighter.points -= maxPoint2;
+        Engine.MainCamera?.GetComponent<questManager>()?.addCount(6);
         ShowUpgradeState(fighter);
         uprgadedPowerText!.Text = Number(fighter.power);
         uprgadedPowerText.Object.Parent?.SetActive(true);

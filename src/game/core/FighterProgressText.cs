@@ -31,13 +31,4 @@ public static class FighterProgressText
             save.fight.Add(new fightersStatsSave { points = catalog[i].points, power = catalog[i].power, unlocked = catalog[i].unlocked });
         return true;
     }
-
-    /// <summary>A free key to keep a damaged text under, so nothing the player had is thrown away.</summary>
-    public static string DamagedKey(PreferenceStore store)
-    {
-        var key = "data_damaged";
-        for (var n = 2; store.HasKey(key); n++)
-            key = "data_damaged" + n;
-        return key;
-    }
 }

@@ -255,8 +255,7 @@ public sealed class gameManager : Behaviour, IRewardedVideoListener
 
     private void RebuildDamagedProgress(string damaged, fightersClass[] catalog)
     {
-        var keep = FighterProgressText.DamagedKey(Store);
-        Store.SetString(keep, damaged);
+        var keep = DamagedText.KeepAside(Store, "data_damaged", damaged);
         Log.LogError("stored fighter progress could not be read; kept it under {Key} and started from the catalog", keep);
         fighterStats = fighterSave.FromCatalog(catalog);
         if (catalog.Length > 0)

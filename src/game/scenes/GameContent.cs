@@ -11,11 +11,26 @@ public sealed class GameContent
     public required IReadOnlyList<fightersClass> Fighters { get; init; }
     public required IReadOnlyList<string> Nicknames { get; init; }
 
+    /// <summary>The quests as configured (id and target); each scene load builds its own from them.</summary>
+    public required IReadOnlyList<questClass> Quests { get; init; }
+
     public static GameContent Load(IAppServices app) => new()
     {
         Fighters = Read<List<fightersClass>>(app, "content/fighters.json"),
         Nicknames = Read<List<string>>(app, "content/nicknames.json"),
+        Quests = CheckQuests(Read<List<questClass>>(app, "content/quests.json")),
     };
+
+    /// <summary>Quest ids are positions and each needs a reward; a target of 0 would make a bar of nothing.</summary>
+    private static List<questClass> CheckQuests(List<questClass> quests)
+    {
+        if (quests.Count != QuestReward.Table.Count)
+            throw new InvalidDataException($"content/quests.json holds {quests.Count} quests; the game pays rewards for {QuestReward.Table.Count}");
+        for (var i = 0; i < quests.Count; i++)
+            if (quests[i].id != i || quests[i].need < 1)
+                throw new InvalidDataException($"content/quests.json: quest at {i} needs id {i} and a target of at least 1");
+        return quests;
+    }
 
     private static T Read<T>(IAppServices app, string name)
     {

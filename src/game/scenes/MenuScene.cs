@@ -4,8 +4,8 @@ using CrystalCrates.Platform;
 namespace CrystalCrates.Game;
 
 /// <summary>
-/// Builds the menu scene: the language loader, the main camera with the game manager and the
-/// collection, and the canvas with the background, the screens, the stats bar and the toast.
+/// Builds the menu scene: the language loader, the main camera with the game manager, the
+/// collection and the quests, and the canvas with the background, the screens, the stats bar and the toast.
 /// Objects that a game field refers to carry that field's name.
 /// </summary>
 public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBuilder
@@ -44,15 +44,17 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         cameraObject.AddComponent(new trophyRoad { gameManager = gm });
         inventory.gameManager = gm;
         var lists = cameraObject.AddComponent(new switches());
+        var quests = cameraObject.AddComponent(new questManager { gameManager = gm });
 
         var canvas = UiNode.Canvas(engine, "Canvas");
         gm.bg = canvas.Add("bg").Stretch().Image(Backgrounds[1]).Obj.GetComponent<Image>();
         gm.bgParticles = BuildParticles(canvas);
-        gm.mainScreen = BuildMainScreen(canvas, gm, inventory);
+        gm.mainScreen = BuildMainScreen(canvas, gm, inventory, quests);
         gm.loginScreen = BuildLogin(engine, canvas, gm);
         gm.fightersScreen = SubMenu(canvas, "fightersScreen", "FIGHTERS_TITLE", gm);
         FightersScreen.Fill(engine, new UiNode(engine, gm.fightersScreen), inventory, lists);
         var questsScreen = SubMenu(canvas, "questsScreen", "QUESTS_TITLE", gm);
+        QuestsScreen.Build(questsScreen, quests, content.Quests);
         var shopScreen = SubMenu(canvas, "shopScreen", "SHOP_TITLE", gm);
         gm.boxScreen = Shell(canvas, "boxScreen");
         gm.getCoinScreen = Shell(canvas, "getCoinScreen");
@@ -109,7 +111,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         return result;
     }
 
-    private SceneObject BuildMainScreen(UiNode canvas, gameManager gm, inventory inventory)
+    private SceneObject BuildMainScreen(UiNode canvas, gameManager gm, inventory inventory, questManager quests)
     {
         var main = canvas.Add("mainScreen").Stretch();
 
@@ -123,7 +125,8 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
 
         var menu = main.Add("menuColumn").Anchor(0, 0.5f).At(30, 10).Size(230, 330);
         MenuButton(menu, "fightersButton", "MENU_FIGHTERS", "icons/fighters", 110, "ui/button_blue").OnClick(gm, g => g.switchMenu(gm.fightersScreen!));
-        MenuButton(menu, "questsButton", "MENU_QUESTS", "icons/quest", 0, "ui/button_blue").OnClick(gm, g => g.switchMenu(g.mainScreen!.Parent!.Find("questsScreen")!));
+        MenuButton(menu, "questsButton", "MENU_QUESTS", "icons/quest", 0, "ui/button_blue").OnClick(gm, g => g.switchMenu(g.mainScreen!.Parent!.Find("questsScreen")!))
+            .OnClick(quests, q => q.generateQuests());
         MenuButton(menu, "shopButton", "MENU_SHOP", "icons/shop", -110, "ui/button_blue").OnClick(gm, g => g.switchMenu(g.mainScreen!.Parent!.Find("shopScreen")!));
 
         var mode = main.Add("modeButton").Anchor(1, 0).At(-30, 160).Size(320, 96).Panel("ui/panel", 28);

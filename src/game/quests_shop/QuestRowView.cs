@@ -1,0 +1,48 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// Makes a quest row's state plain to see: an open quest's collect button is grey and cannot be
+/// pressed, a complete one's is lit and pulses, a collected row is dimmed and shows a check instead.
+/// </summary>
+public sealed class QuestRowView : Behaviour
+{
+    public questManager? questManager;
+    public int id;
+    public Button? collectButton;
+    public IdleMotion? pulse;
+    public Picture? readyPicture;
+    public Picture? waitingPicture;
+    public SceneObject? check;
+    public SceneObject? bar;
+    public Image? barFill;
+    public Color openFill;
+    public Color completeFill;
+    public AlphaGroup? details;
+    public float doneAlpha = 0.5f;
+
+    private QuestState? drawn;
+
+    protected override void OnShown() => Refresh();
+
+    // Collecting happens on this screen, so the row follows its quest while it is shown.
+    protected override void OnFrame() => Refresh();
+
+    private void Refresh()
+    {
+        var state = questManager!.quests[id].State();
+        if (state == drawn)
+            return;
+        drawn = state;
+        var button = collectButton!;
+        button.Interactable = state == QuestState.Complete;
+        button.Object.GetComponent<Image>()!.Picture = state == QuestState.Complete ? readyPicture : waitingPicture;
+        button.Object.SetActive(state != QuestState.Done);
+        pulse!.Enabled = state == QuestState.Complete;
+        barFill!.Color = state == QuestState.Open ? openFill : completeFill;
+        bar!.SetActive(state != QuestState.Done);
+        check!.SetActive(state == QuestState.Done);
+        details!.Alpha = state == QuestState.Done ? doneAlpha : 1f;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The quests screen's content: one row per quest with its description, progress bar and count,
+/// reward and collect button. All seven rows fit the panel, so there is nothing to scroll.
+/// </summary>
+public static class QuestsScreen
+{
+    private const float RowHeight = 60;
+    private const float RowSpacing = 7;
+
+    private static readonly Picture ReadyPicture = Picture.Sliced("ui/button_green", 22);
+    private static readonly Picture WaitingPicture = Picture.Sliced("ui/button_grey", 22);
+
+    /// <summary>Fills the screen's body with the rows and gives the manager its quests, built from the configured ones.</summary>
+    public static void Build(SceneObject screen, questManager manager, IReadOnlyList<questClass> configured)
+    {
+        var body = new UiNode(screen.Engine!, screen.Find("body")!);
+        var list = body.Add("questList").Stretch(30, 14, 30, 92);
+        list.With(new VerticalLayout { Spacing = RowSpacing });
+        manager.quests = [.. configured.Select(q => Row(list, manager, q))];
+    }
+
+    private static questClass Row(UiNode list, questManager manager, questClass configured)
+    {
+        var id = configured.id;
+        var row = list.Add("quest" + id.ToString(CultureInfo.InvariantCulture)).Size(1140, RowHeight).Panel("ui/bar", 22);
+
+        var details = row.Add("details").Stretch();
+        var group = details.With(new AlphaGroup());
+        var description = details.Add("questTextUI").Anchor(0, 0.5f).At(26, 0).Size(440, 52)
+            .Key(QuestText.Key(id), 24, Color.White, HorizontalAlign.Left);
+
+        var bar = details.Add("progress").Anchor(0, 0.5f).At(484, 0).Size(250, 32).Panel("ui/bar", 16);
+        var fill = bar.Add("fillArea").Stretch(7, 7, 7, 7).Add("fill").Stretch().Image(null, Palette.Teal);
+        var slider = bar.With(new Slider { Fill = fill.Obj });
+
+        var reward = QuestReward.Table[id];
+        var coins = reward.Currency == QuestCurrency.Coins;
+        details.Add("rewardIcon").Anchor(0, 0.5f).At(756, 2).Size(44, 44).Picture(coins ? "icons/coin" : "icons/gem");
+        details.Add("rewardAmount").Anchor(0, 0.5f).At(806, 0).Size(130, 44)
+            .Text(reward.Amount.ToString(CultureInfo.InvariantCulture), 26, coins ? Palette.Gold : Palette.Gem, HorizontalAlign.Left);
+
+        // Over the bar and outside the dimmed part, so the done text reads clearly on a collected row.
+        var progressText = row.Add("questProgressText").Anchor(0, 0.5f).At(484, 0).Size(250, 32).Text("", 22).Label;
+        progressText.Wrap = false;
+        progressText.Object.AddComponent(new TextTranslator { key = "QUEST_DONE", Enabled = false });
+
+        var collect = row.Add("collectButton").Anchor(1, 0.5f).At(-16, 0).Size(170, 48).Image(WaitingPicture)
+            .OnClick(manager, m => m.collectReward(id));
+        collect.Add("label").Stretch(6, 0, 6, 0).Key("COLLECT", 24);
+        var pulse = collect.With(new IdleMotion { swell = 0.05f, period = 1.2f });
+        pulse.Enabled = false;
+        var check = row.Add("check").Anchor(1, 0.5f).At(-76, 0).Size(50, 50).Picture("icons/check").Hidden();
+
+        row.With(new QuestRowView
+        {
+            questManager = manager,
+            id = id,
+            collectButton = collect.Obj.GetComponent<Button>(),
+            pulse = pulse,
+            readyPicture = ReadyPicture,
+            waitingPicture = WaitingPicture,
+            check = check.Obj,
+            bar = bar.Obj,
+            barFill = fill.Obj.GetComponent<Image>(),
+            openFill = Palette.Teal,
+            completeFill = Palette.Gold,
+            details = group,
+        });
+        return new questClass
+        {
+            id = id,
+            count = configured.count,
+            need = configured.need,
+            questProgressText = progressText,
+            questTextUI = description.Obj.GetComponent<TextTranslator>(),
+            progress = slider,
+            done = configured.done,
+        };
+    }
+}
