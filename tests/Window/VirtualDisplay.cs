@@ -9,17 +9,19 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay()
     {
-        var number = Enumerable.Range(120, 60).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
-        Name = $":{number}";
-        server = Process.Start(new ProcessStartInfo("Xvfb") { ArgumentList = { Name, "-screen", "0", "1280x720x24", "-nolisten", "tcp" } })
-            ?? throw new InvalidOperationException("cannot start Xvfb");
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists($"/tmp/.X11-unix/X{number}"))
+        // Xvfb picks a free display itself and writes its number to standard output once it accepts clients;
+        // guessing a number from /tmp/.X11-unix fails where killed servers left their sockets behind.
+        var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            info.ArgumentList.Add(a);
+        server = Process.Start(info) ?? throw new InvalidOperationException("cannot start Xvfb");
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(number.Result, out var display))
         {
-            if (server.HasExited || DateTime.UtcNow > deadline)
-                throw new InvalidOperationException($"Xvfb did not start on {Name}");
-            Thread.Sleep(20);
+            server.Kill();
+            throw new InvalidOperationException("Xvfb did not start");
         }
+        Name = $":{display}";
     }
 
     public string Name { get; }
