@@ -55,7 +55,7 @@ public sealed class KeyboardMenuTests
     [InlineData("menuColumn/shopButton", Key.Up, "menuColumn/questsButton")]
     [InlineData("menuColumn/questsButton", Key.Down, "menuColumn/shopButton")]
     [InlineData("menuColumn/shopButton", Key.Down, "languageDropdown")]
-    [InlineData("menuColumn/questsButton", Key.Right, "modeButton")]
+    [InlineData("menuColumn/questsButton", Key.Right, "boxCarousel/content/box0/boxButton")]
     [InlineData("playButton", Key.Up, "modeButton")]
     [InlineData("languageDropdown", Key.Right, "quitButton")]
     [InlineData("quitButton", Key.Left, "languageDropdown")]

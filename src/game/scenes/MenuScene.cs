@@ -115,19 +115,21 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
     {
         var main = canvas.Add("mainScreen").Stretch();
 
-        var area = main.Add("fighterArea").Anchor(0.5f, 0.5f).At(-40, -10).Size(420, 460);
-        area.Add("glow").Size(460, 460).Picture("ui/glow", Palette.Teal.WithAlpha(0.55f)).With(new IdleMotion { swell = 0.08f, period = 3f });
-        area.Add("fighterPicture").At(0, 40).Size(320, 320).Picture("fighters/fighter0").With(new IdleMotion { rise = 10, period = 2.4f });
-        area.Add("namePlate").At(0, -160).Size(360, 64).Panel("ui/bar", 24);
-        area.Add("fighterName").At(0, -160).Size(340, 56).Key(content.Fighters[0].name, 32);
-        area.Add("fighterPower").At(0, -212).Size(340, 40).Text("", 24, Palette.Gold);
-        area.Add("caption").At(0, 230).Size(360, 40).Key("SELECTED_FIGHTER", 24, Palette.Lavender);
+        // The chosen fighter sits in the right-hand column above the battle buttons; the boxes take the middle.
+        var area = main.Add("fighterArea").At(450, 85).Size(320, 350);
+        area.Add("glow").At(0, 45).Size(270, 270).Picture("ui/glow", Palette.Teal.WithAlpha(0.55f)).With(new IdleMotion { swell = 0.08f, period = 3f });
+        area.Add("fighterPicture").At(0, 45).Size(200, 200).Picture("fighters/fighter0").With(new IdleMotion { rise = 8, period = 2.4f });
+        area.Add("namePlate").At(0, -95).Size(300, 54).Panel("ui/bar", 24);
+        area.Add("fighterName").At(0, -95).Size(284, 48).Key(content.Fighters[0].name, 28);
+        area.Add("fighterPower").At(0, -138).Size(300, 34).Text("", 22, Palette.Gold);
+        area.Add("caption").At(0, 160).Size(320, 36).Key("SELECTED_FIGHTER", 22, Palette.Lavender);
 
         var menu = main.Add("menuColumn").Anchor(0, 0.5f).At(30, 10).Size(230, 330);
         MenuButton(menu, "fightersButton", "MENU_FIGHTERS", "icons/fighters", 110, "ui/button_blue").OnClick(gm, g => g.switchMenu(gm.fightersScreen!));
         MenuButton(menu, "questsButton", "MENU_QUESTS", "icons/quest", 0, "ui/button_blue").OnClick(gm, g => g.switchMenu(g.mainScreen!.Parent!.Find("questsScreen")!))
             .OnClick(quests, q => q.generateQuests());
         MenuButton(menu, "shopButton", "MENU_SHOP", "icons/shop", -110, "ui/button_blue").OnClick(gm, g => g.switchMenu(g.mainScreen!.Parent!.Find("shopScreen")!));
+        BoxCarousel.Build(main);
 
         var mode = main.Add("modeButton").Anchor(1, 0).At(-30, 160).Size(320, 96).Panel("ui/panel", 28);
         mode.OnClick(gm, g => g.showPanel(g.gameScreen!));

@@ -1,0 +1,67 @@
+using System.Globalization;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The box carousel in the middle of the main screen: a horizontal scroll view whose content carries the
+/// <see cref="swipeMenu"/> and one page per box 0..5, each with the box picture, its name and its price.
+/// A page's first child, "boxButton", is the box picture as a button: the box opener binds its request
+/// for that page's box there (see <see cref="BoxButton"/>); the carousel binds only its own glide to it.
+/// </summary>
+public static class BoxCarousel
+{
+    private const float ViewWidth = 660, ViewHeight = 504;
+    // The grown page and its shrunk neighbours fit the view side by side; pages further out are out of sight.
+    private const float PageWidth = 220, PageSpacing = 236;
+
+    /// <summary>What each box on the carousel costs: the amount and its currency icon, or nothing for a free box.</summary>
+    private static readonly (int Amount, string? Icon)[] Prices =
+        [(0, null), (250, "icons/coin"), (30, "icons/gem"), (0, null), (100, "icons/gem"), (45000, "icons/coin")];
+
+    public static swipeMenu Build(UiNode main)
+    {
+        var view = main.Add("boxCarousel").At(-45, 12).Size(ViewWidth, ViewHeight);
+        // Edge padding lets the first and last page stop in the middle of the view, as every other page does.
+        var padding = (ViewWidth - PageSpacing) / 2;
+        var content = view.Add("content").Size(Prices.Length * PageSpacing + 2 * padding, ViewHeight);
+        var carousel = content.With(new swipeMenu());
+        var controls = content.With(new SwipeControls { swipeMenu = carousel });
+        for (var i = 0; i < Prices.Length; i++)
+        {
+            var box = i;
+            Page(content, box, padding + PageSpacing * (box + 0.5f)).OnClick(controls, c => c.showPage(box));
+        }
+
+        var bar = main.Add("boxScrollbar").At(-45, 12 - ViewHeight / 2 - 14).Size(240, 18).Image(Picture.Sliced("ui/bar", 9));
+        var handle = bar.Add("handle").Stretch(0, 2, 0, 2).Image(Picture.Sliced("ui/bar_fill", 6), Palette.Teal);
+        var scrollbar = bar.With(new Scrollbar { Handle = handle.Obj, HandleSize = 1f / Prices.Length });
+        // The carousel glides on its own; the view's coasting would only fight it.
+        view.With(new ScrollView { Content = content.Obj, HorizontalBar = scrollbar, Deceleration = 0 });
+        carousel.scrollbar = bar.Obj;
+        return carousel;
+    }
+
+    /// <summary>The control of a box's page that asks for that box.</summary>
+    public static Button BoxButton(swipeMenu carousel, int box) => carousel.Object.Child(box).Child(0).GetComponent<Button>()!;
+
+    /// <summary>Children by position: 0 box picture (the button), 1 name, 2 price plate.</summary>
+    private static UiNode Page(UiNode content, int box, float x)
+    {
+        var page = content.Add("box" + box).Anchor(0, 0.5f, 0.5f, 0.5f).At(x, 0).Size(PageWidth, 400);
+        var button = page.Add("boxButton").At(0, 56).Size(220, 220).Picture($"boxes/box{box}");
+        button.With(new Button());
+        page.Add("boxName").At(0, -82).Size(PageWidth, 40).Key("BOX" + box, 24);
+        var plate = page.Add("price").At(0, -132).Size(170, 48).Panel("ui/bar", 22);
+        var (amount, icon) = Prices[box];
+        if (icon is null)
+            plate.Add("amount").Stretch(12, 0, 12, 0).Key("FREE", 24, Palette.Teal);
+        else
+        {
+            plate.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(22, 2).Size(46, 46).Picture(icon);
+            var color = icon == "icons/gem" ? Palette.Gem : Palette.Gold;
+            plate.Add("amount").Stretch(46, 0, 10, 0).Text(amount.ToString(CultureInfo.InvariantCulture), 24, color);
+        }
+        return button;
+    }
+}

@@ -1,0 +1,52 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// Desktop ways to turn a carousel's pages, put on the carousel's own object: the wheel anywhere over the
+/// strip steps one page, keyboard focus moving onto a control of a page sends the carousel there, and a
+/// press on a page other than the current one glides to it. The strip takes presses so the wheel between
+/// pages reaches it rather than the scroll view, which would only nudge the strip.
+/// </summary>
+public sealed class SwipeControls : Behaviour, IWheelHandler, IPointerHandler
+{
+    public swipeMenu? swipeMenu;
+
+    private int focusedPage = -1;
+
+    public bool IsPressable => true;
+
+    public void OnWheel(float steps)
+    {
+        if (swipeMenu is null || steps == 0)
+            return;
+        // Away from the player scrolls toward the start, as the scroll view does.
+        swipeMenu.setLevel(swipeMenu.currentIndex + (steps > 0 ? -1 : 1));
+    }
+
+    /// <summary>A page's control was pressed: a neighbour comes into view; the current page is left to its own binding.</summary>
+    public void showPage(int page)
+    {
+        if (swipeMenu is not null && page != swipeMenu.currentIndex)
+            swipeMenu.setLevel(page);
+    }
+
+    protected override void OnFrame()
+    {
+        // Only the arrival of focus moves the strip, so a focused page does not hold it against a drag.
+        var page = FocusedPage();
+        if (page >= 0 && page != focusedPage)
+            swipeMenu!.setLevel(page);
+        focusedPage = page;
+    }
+
+    private int FocusedPage()
+    {
+        if (swipeMenu is null || Engine.Ui.Focused is not Component { Object: { } focused })
+            return -1;
+        for (var o = focused; o.Parent is { } parent; o = parent)
+            if (parent == swipeMenu.Object)
+                return o.SiblingIndex;
+        return -1;
+    }
+}
