@@ -170,7 +170,8 @@ public sealed class gameManager : Behaviour, IRewardedVideoListener
 
     private IEnumerator hideObject()
     {
-        yield return Wait(2);
+        // The toast's own rise ends at the same moment, its fade already done.
+        yield return Wait(msgAnim.RiseSeconds);
         msgObj!.SetActive(false);
     }
 

@@ -16,6 +16,11 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
     private static readonly Picture[] Backgrounds =
         [.. Enumerable.Range(0, 6).Select(i => new Picture($"bg/bg{i}"))];
 
+    // A pop-up overshoots a little and settles; it dips before it shrinks away; a message rises fast, then slows.
+    private static readonly EasingCurve ZoomIn = new(new CurveKey(0, 0, 0, 3), new CurveKey(0.7f, 1.08f), new CurveKey(1, 1));
+    private static readonly EasingCurve ZoomOut = new(new CurveKey(0, 0), new CurveKey(0.25f, -0.08f), new CurveKey(1, 1, 2, 2));
+    private static readonly EasingCurve Rise = new(new CurveKey(0, 0, 0, 2), new CurveKey(1, 1));
+
     public void Build(Engine engine)
     {
         var loader = engine.Create("GameMultiLang").AddComponent(new GameMultiLang());
@@ -220,8 +225,10 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
 
     private static SceneObject BuildGameScreen(UiNode canvas, gameManager gm)
     {
-        var screen = canvas.Add("gameScreen").Stretch().Hidden();
-        screen.Add("dim").Stretch().Image(null, Palette.Dim, blocks: true);
+        // The dim is the screen itself, so the panel body is child 0, the part that zooms.
+        var screen = canvas.Add("gameScreen").Stretch().Image(null, Palette.Dim, blocks: true).Hidden();
+        screen.With(new AlphaGroup());
+        var anim = screen.With(new animSyst { inType = ZoomIn, outType = ZoomOut });
         var panel = screen.Add("panel").Size(620, 420).Panel("ui/panel", 28);
         panel.Add("icon").At(0, 120).Size(120, 120).Picture("icons/gem");
         panel.Add("title").At(0, 30).Size(560, 56).Key("GEM_GRAB", 40, Palette.Gold);
@@ -229,7 +236,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         panel.Add("playButton").At(0, -140).Size(300, 90).Panel("ui/button_yellow", 28).OnClick(gm, g => g.changeLevel(1))
             .Add("label").Stretch().Key("PLAY", 36, Palette.Ink).Label.Shadow = null;
         panel.Add("closeButton").Anchor(1, 1).At(-14, -14).Size(64, 64).Panel("ui/button_red", 22)
-            .OnClick(gm, g => g.hidePanel(g.gameScreen!))
+            .OnClick(anim, a => a.OnClose())
             .Add("icon").Size(40, 40).Picture("icons/close");
         return screen.Obj;
     }
@@ -258,8 +265,11 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
 
     private static SceneObject BuildToast(UiNode canvas)
     {
-        var toast = canvas.Add("msgObj").Anchor(0.5f, 1).At(0, -130).Size(660, 76).Panel("ui/toast", 32).Hidden();
+        // The toast rises into this place from below it.
+        var place = canvas.Add("msgPlace").Anchor(0.5f, 1).At(0, -130).Size(660, 76);
+        var toast = place.Add("msgObj").At(0, -100).Size(660, 76).Panel("ui/toast", 32).Hidden();
         toast.With(new AlphaGroup());
+        toast.With(new msgAnim { movement = Rise });
         toast.Add("text").Stretch(24, 0, 24, 0).Key("", 28);
         return toast.Obj;
     }

@@ -26,7 +26,11 @@ public sealed class MenuBackKey : Behaviour
         foreach (var popup in popups)
             if (popup.ActiveSelf)
             {
-                gameManager.hidePanel(popup);
+                // An animated pop-up closes the way its close button does.
+                if (popup.GetComponent<animSyst>() is { } anim)
+                    anim.OnClose();
+                else
+                    gameManager.hidePanel(popup);
                 return;
             }
         foreach (var menu in subMenus)

@@ -1,0 +1,51 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// A side menu that slides in with its buttons following one after another and slides out when closed.
+/// Child 0 is the backdrop image, children 1 to 3 the buttons.
+/// </summary>
+public sealed class menuAnim : Behaviour
+{
+    public EasingCurve inType = EasingCurve.EaseInOut();
+    public EasingCurve btnType = EasingCurve.EaseInOut();
+    public EasingCurve outType = EasingCurve.EaseInOut();
+    public EasingCurve outAnim = EasingCurve.EaseInOut();
+    public SceneObject? obj;
+
+    private static readonly Color ClearWhite = new(255, 255, 255, 0);
+    private static readonly float[] ButtonDelays = [0.05f, 0.1f, 0.15f];
+    private static readonly float[] ButtonOutX = [-300, -200, -100];
+
+    private readonly RunningTweens running = new();
+
+    protected override void OnShown() => OnShow();
+
+    public void OnShow()
+    {
+        obj = Object;
+        // A slide-out still under way must not hide the menu that was just opened again.
+        running.Stop();
+        var backdrop = obj.Child(0).GetComponent<Image>()!;
+        backdrop.Color = ClearWhite;
+        for (var i = 1; i <= 3; i++)
+            obj.Child(i).Rect!.AnchoredX = 270;
+        obj.Rect!.AnchoredX = 120;
+        running.Add(obj.TweenAnchoredX(-120, 0.4f).SetCurve(inType));
+        for (var i = 1; i <= 3; i++)
+            running.Add(obj.Child(i).TweenAnchoredX(10, 0.15f).SetDelay(ButtonDelays[i - 1]).SetCurve(btnType));
+        running.Add(backdrop.TweenColor(Color.White, 0.5f).SetDelay(0.2f));
+    }
+
+    public void OnClose()
+    {
+        obj = Object;
+        running.Stop();
+        running.Add(obj.TweenAnchoredX(400, 0.2f).OnComplete(disable));
+        for (var i = 1; i <= 3; i++)
+            running.Add(obj.Child(i).TweenAnchoredX(ButtonOutX[i - 1], 0.1f));
+    }
+
+    public void disable() => Object.SetActive(false);
+}
