@@ -116,6 +116,24 @@ public sealed class AnimationTests
     }
 
     [Fact]
+    public void The_mode_button_pressed_while_the_pop_up_is_still_closing_opens_it_again()
+    {
+        using var host = Menu();
+        var gm = host.Component<gameManager>();
+        gm.showPanel(gm.gameScreen!);
+        host.Run(0.5f);
+        gm.gameScreen!.GetComponent<animSyst>()!.OnClose();
+        host.Run(0.25f);
+
+        host.Click("Canvas/mainScreen/modeButton");
+        host.Run(0.6f);
+
+        Assert.True(gm.gameScreen.ActiveSelf);
+        Assert.Equal(1, gm.gameScreen.GetComponent<AlphaGroup>()!.Alpha);
+        AssertScale(new Vector3(1, 1, 0), gm.gameScreen.Child(0).LocalScale, 0);
+    }
+
+    [Fact]
     public void Esc_closes_the_play_pop_up_with_its_animation()
     {
         using var host = Menu();

@@ -143,6 +143,9 @@ public sealed class gameManager : Behaviour, IRewardedVideoListener
 
     public void showPanel(SceneObject panel)
     {
+        // A pop-up still closing is shown afresh, so it opens again instead of finishing its close.
+        if (panel.ActiveSelf && panel.GetComponent<animSyst>() is { IsClosing: true })
+            panel.SetActive(false);
         panel.SetActive(true);
         btnSound?.Play();
     }

@@ -14,12 +14,16 @@ public sealed class animSyst : Behaviour
 
     private readonly RunningTweens running = new();
 
+    /// <summary>Between <see cref="OnClose"/> and the hide at its end: still shown, but on its way out.</summary>
+    public bool IsClosing { get; private set; }
+
     protected override void OnShown()
     {
         var group = GetComponent<AlphaGroup>()!;
         var body = Object.Child(0);
         // A close still under way must not hide the panel that was just opened again.
         running.Stop();
+        IsClosing = false;
         body.LocalScale = Vector3.Zero;
         group.Alpha = 0;
         running.Add(group.TweenAlpha(1, 0.15f));
@@ -29,10 +33,15 @@ public sealed class animSyst : Behaviour
     public void OnClose()
     {
         running.Stop();
+        IsClosing = true;
         running.Add(GetComponent<AlphaGroup>()!.TweenAlpha(0, 0.2f));
         running.Add(Object.Child(0).TweenScale(Vector3.Zero, 0.3f).SetCurve(outType).OnComplete(disable));
         Engine.MainCamera?.GetComponent<gameManager>()?.btnSound?.Play();
     }
 
-    public void disable() => Object.SetActive(false);
+    public void disable()
+    {
+        IsClosing = false;
+        Object.SetActive(false);
+    }
 }
