@@ -8,6 +8,7 @@ namespace CrystalCrates.Tests;
 public sealed class KeyboardMenuTests
 {
     private const string Main = "Canvas/mainScreen/";
+    private const string Language = "settingsMenu/languageRow/languageDropdown";
 
     private static TestHost ReturningPlayer()
     {
@@ -22,7 +23,9 @@ public sealed class KeyboardMenuTests
     public void An_open_language_list_keeps_the_keyboard_until_a_choice_or_Esc()
     {
         using var host = ReturningPlayer();
-        var dropdown = host.Find(Main + "languageDropdown").GetComponent<Dropdown>()!;
+        host.Click(Main + "settingsButton");
+        host.Run(0.5f);
+        var dropdown = host.Find(Main + Language).GetComponent<Dropdown>()!;
         host.Engine.Ui.Focus(dropdown);
 
         host.PressKey(Key.Enter);
@@ -45,20 +48,34 @@ public sealed class KeyboardMenuTests
         Assert.False(dropdown.IsOpen);
         Assert.Equal(1, dropdown.Value);
         Assert.Equal("ru", host.Store.GetString("_language"));
-        // The menu is rebuilt in the new language; the keyboard player stays on the drop-down.
+        // The menu is rebuilt in the new language, with the settings closed as on every load.
         Assert.Contains(host.DrawnTexts(), t => t.Text == "Играть");
-        Assert.Same(Control(host, Main + "languageDropdown"), host.Engine.Ui.Focused);
+        Assert.False(host.Find(Main + "settingsMenu").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_keyboard_player_stays_on_the_language_drop_down_of_the_login_after_the_reload()
+    {
+        using var host = new TestHost().StartGame();
+        host.PressKey(Key.Tab);
+        host.Engine.Ui.Focus(Control(host, "Canvas/loginScreen/panel/languageDropdown"));
+        host.PressKey(Key.Enter);
+        host.PressKey(Key.Down);
+        host.PressKey(Key.Enter);
+        host.Frames();
+
+        Assert.Equal("ru", host.Store.GetString("_language"));
+        Assert.Same(Control(host, "Canvas/loginScreen/panel/languageDropdown"), host.Engine.Ui.Focused);
     }
 
     [Theory]
     [InlineData("menuColumn/shopButton", Key.Left, "menuColumn/shopButton")]
     [InlineData("menuColumn/shopButton", Key.Up, "menuColumn/questsButton")]
     [InlineData("menuColumn/questsButton", Key.Down, "menuColumn/shopButton")]
-    [InlineData("menuColumn/shopButton", Key.Down, "languageDropdown")]
+    [InlineData("menuColumn/shopButton", Key.Down, "quitButton")]
+    [InlineData("quitButton", Key.Up, "menuColumn/shopButton")]
     [InlineData("menuColumn/questsButton", Key.Right, "boxCarousel/content/box0/boxButton")]
     [InlineData("playButton", Key.Up, "modeButton")]
-    [InlineData("languageDropdown", Key.Right, "quitButton")]
-    [InlineData("quitButton", Key.Left, "languageDropdown")]
     [InlineData("menuColumn/fightersButton", Key.Up, "menuColumn/fightersButton")]
     public void Arrows_move_focus_to_the_nearest_control_in_that_direction(string from, Key key, string to)
     {

@@ -19,7 +19,7 @@ public sealed class LocalizationTests
         Assert.Equal(index, host.Store.GetInt("_language_index"));
         Assert.Equal(code, host.Store.GetString("_language"));
         Assert.Contains("Languages/" + code, host.App.LoadedResources);
-        Assert.Equal(index, host.Find("Canvas/mainScreen/languageDropdown").GetComponent<Dropdown>()!.Value);
+        Assert.Equal(index, host.Find("Canvas/mainScreen/settingsMenu/languageRow/languageDropdown").GetComponent<Dropdown>()!.Value);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class LocalizationTests
         host.Frames(10);
         Assert.Equal(1, loads);
         Assert.DoesNotContain(host.Logs.Entries, e => e.Message.StartsWith("language changed to"));
-        Assert.Equal(1, host.Find("Canvas/mainScreen/languageDropdown").GetComponent<Dropdown>()!.Value);
+        Assert.Equal(1, host.Find("Canvas/mainScreen/settingsMenu/languageRow/languageDropdown").GetComponent<Dropdown>()!.Value);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class LocalizationTests
         var loads = 0;
         host.Engine.SceneLoaded += index => loads += index == 0 ? 1 : 100;
         var english = GameMultiLang.GetTraduction("LOGIN_CONFIRM");
-        host.Find("Canvas/mainScreen/languageDropdown").GetComponent<Dropdown>()!.Value = 1;
+        host.Find("Canvas/mainScreen/settingsMenu/languageRow/languageDropdown").GetComponent<Dropdown>()!.Value = 1;
         Assert.Equal(1, host.Store.GetInt("_language_index"));
         Assert.Equal("ru", host.Store.GetString("_language"));
         Assert.True(host.Logged(LogLevel.Information, "language changed to ru"));

@@ -19,8 +19,11 @@ public sealed class KeyboardRealInputTests : IDisposable
         using var game = GameProcess.StartOnDisplay(display.Name, "--data-dir", dataDir);
         game.WaitForLog("first frame presented after");
 
-        // Tab reaches the first control (Fighters); Down walks the menu column to the language drop-down below it.
-        Keys(display, "Tab", "Down", "Down", "Down", "Return", "Down", "Return");
+        // Shift+Tab reaches the last control, the settings gear; Enter opens the settings menu, and Down walks
+        // its rows (sound, music) to the language drop-down; Enter, Down, Enter picks the second language.
+        Keys(display, "shift+Tab", "Return");
+        Thread.Sleep(500);
+        Keys(display, "Down", "Down", "Down", "Return", "Down", "Return");
 
         Assert.Equal("ru", WaitForValue("_language", v => v == "ru"));
     }

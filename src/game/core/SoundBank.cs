@@ -18,6 +18,9 @@ public sealed class SoundBank
     public AudioClip Done { get; } = Clip("done", Notes([(659, 0.06f), (523, 0.1f)], Wave.Sine));
     public AudioClip Collect { get; } = Clip("collect", Notes([(880, 0.05f), (1109, 0.05f), (1319, 0.05f), (1760, 0.16f)], Wave.Sine));
 
+    /// <summary>The menu's looping music; composed on a worker while the window opens.</summary>
+    public Task<AudioClip> MenuTheme { get; } = Task.Run(MenuMusic.Compose);
+
     private enum Wave { Sine, Square, Triangle }
 
     private static AudioClip Clip(string name, float[] samples) => new(name, samples, Rate);

@@ -10,8 +10,6 @@ namespace CrystalCrates.Game;
 /// </summary>
 public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBuilder
 {
-    // The chevron lives in the right-hand slice.
-    private static readonly Picture DropdownPicture = new("ui/dropdown", 22, 22, 32, 22);
 
     private static readonly Picture[] Backgrounds =
         [.. Enumerable.Range(0, 6).Select(i => new Picture($"bg/bg{i}"))];
@@ -74,10 +72,13 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         gm.msgObj = BuildToast(canvas);
         gm.name = gm.statsScreen;
 
-        loader.langSelect = gm.mainScreen.Find("languageDropdown")?.GetComponent<Dropdown>();
+        SettingsMenu.Build(new UiNode(engine, gm.mainScreen), lists);
+        lists.bgMusic = BuildMusic(engine, cameraObject);
+        loader.langSelect = gm.mainScreen.Find("settingsMenu/languageRow/languageDropdown")?.GetComponent<Dropdown>();
         canvas.With(new MenuBackKey
         {
             gameManager = gm,
+            settings = lists,
             popups = [gm.gameScreen],
             subMenus = [gm.fightersScreen, questsScreen, shopScreen],
             nestedScreens = [gm.fighterInfoScreen],
@@ -90,6 +91,14 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
             selectedFighterPower = gm.mainScreen.Find("fighterArea/fighterPower")!.GetComponent<TextLabel>(),
         });
         StoreNoticePanel.Build(engine);
+    }
+
+    private AudioSource BuildMusic(Engine engine, SceneObject cameraObject)
+    {
+        var music = engine.Create("bgMusic", cameraObject);
+        var source = music.AddComponent(new AudioSource { Loop = true, Volume = 0.6f });
+        music.AddComponent(new MusicTrack { piece = sounds.MenuTheme, source = source });
+        return source;
     }
 
     private static SceneObject[] BuildParticles(UiNode canvas)
@@ -149,11 +158,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         play.Add("ticketIcon").At(-62, -30).Size(34, 34).Picture("icons/ticket");
         play.Add("cost").At(34, -30).Size(150, 30).Key("PLAY_COST", 20, Palette.Ink, HorizontalAlign.Left).Label.Shadow = null;
 
-        var language = main.Add("languageDropdown").Anchor(0, 0).At(30, 30).Size(230, 60);
-        var caption = language.Add("caption").Stretch(18, 0, 40, 0)
-            .With(new TextLabel { FontSize = 24, Color = Palette.Ink, Align = HorizontalAlign.Left, Shadow = null });
-        LanguagePicker(language, new Dropdown { Options = ["English", "Русский"] }, caption, new LangDropDown());
-        main.Add("quitButton").Anchor(0, 0).At(280, 30).Size(150, 60).Panel("ui/button_red", 24)
+        main.Add("quitButton").Anchor(0, 0).At(30, 30).Size(170, 60).Panel("ui/button_red", 24)
             .OnClick(gm, g => g.quitGame())
             .Add("label").Stretch().Key("QUIT", 24);
         return main.Obj;
@@ -194,19 +199,8 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         var language = panel.Add("languageDropdown").Anchor(1, 1).At(-20, -20).Size(190, 52);
         var caption = language.Add("caption").Stretch(14, 0, 36, 0)
             .With(new RichTextLabel { FontSize = 20, Color = Palette.Ink, Align = HorizontalAlign.Left, Shadow = null });
-        LanguagePicker(language, new RichTextDropdown { Options = ["<b>English</b>", "<b>Русский</b>"] }, caption, new RichTextLangDropDown());
+        LanguagePicker.Build(language, new RichTextDropdown { Options = ["<b>English</b>", "<b>Русский</b>"] }, caption, new RichTextLangDropDown());
         return login.Obj;
-    }
-
-    /// <summary>A language drop-down: the widget, its caption and list pictures, and the behaviour that switches languages.</summary>
-    private static void LanguagePicker(UiNode node, Dropdown widget, TextLabel caption, Behaviour chooser)
-    {
-        node.Image(DropdownPicture);
-        widget.Caption = caption;
-        widget.ListPicture = widget.OptionPicture = Picture.Sliced("ui/panel_light", 22);
-        caption.Text = widget.Options[0];
-        node.With(widget);
-        node.With(chooser);
     }
 
     private static SceneObject SubMenu(UiNode canvas, string name, string titleKey, gameManager gm)

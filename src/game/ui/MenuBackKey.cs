@@ -3,8 +3,8 @@ using CrystalCrates.Platform;
 namespace CrystalCrates.Game;
 
 /// <summary>
-/// Esc on the menu goes back one step, as desktop players expect: a screen opened from a sub-menu goes
-/// back through its own back button, then a pop-up closes, then a sub-menu returns to the main screen.
+/// Esc on the menu goes back one step, as desktop players expect: the settings menu closes, a screen opened
+/// from a sub-menu goes back through its own back button, a pop-up closes, a sub-menu returns to the main screen.
 /// </summary>
 public sealed class MenuBackKey : Behaviour
 {
@@ -12,11 +12,17 @@ public sealed class MenuBackKey : Behaviour
     public SceneObject[] popups = [];
     public SceneObject[] subMenus = [];
     public SceneObject[] nestedScreens = [];
+    public switches? settings;
 
     protected override void OnFrame()
     {
         if (!Engine.Ui.EscapeUnhandled || gameManager is null)
             return;
+        if (settings is { a: 1 })
+        {
+            settings.menuBtn();
+            return;
+        }
         foreach (var screen in nestedScreens)
             if (screen.ActiveSelf && screen.Find("backButton")?.GetComponent<Button>() is { } back)
             {

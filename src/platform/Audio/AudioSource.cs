@@ -1,7 +1,7 @@
 namespace CrystalCrates.Platform;
 
-/// <summary>Plays one clip at a time through the engine's sound output.</summary>
-public sealed class AudioSource : Component
+/// <summary>Plays one clip at a time through the engine's sound output; what it plays ends with its object.</summary>
+public sealed class AudioSource : Behaviour
 {
     private float volume = 1f;
     private IAudioVoice? voice;
@@ -44,5 +44,12 @@ public sealed class AudioSource : Component
         voice = null;
     }
 
-    internal override void ResetCopiedState() => voice = null;
+    // A looping clip would otherwise play on after its scene has gone.
+    protected internal override void OnDestroyed() => Stop();
+
+    internal override void ResetCopiedState()
+    {
+        base.ResetCopiedState();
+        voice = null;
+    }
 }

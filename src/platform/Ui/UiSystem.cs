@@ -29,6 +29,8 @@ public sealed class UiSystem
     private bool keyboardMode;
     // A keyboard player's focus across a scene reload (a language switch rebuilds the menu): the control at the same path.
     private string? focusPathAfterLoad;
+    // The new scene's start hooks run after the first frame's input; a field that takes focus when shown must not win.
+    private int framesBeforeRestore;
 
     private readonly ILogger log;
 
@@ -90,6 +92,7 @@ public sealed class UiSystem
     internal void Reset()
     {
         focusPathAfterLoad = keyboardMode && focused is Component { Object: { } kept } ? kept.Path : null;
+        framesBeforeRestore = 1;
         pressed = null;
         dragCandidate = null;
         dragging = false;
@@ -138,7 +141,7 @@ public sealed class UiSystem
 
     private void RestoreFocusAfterLoad()
     {
-        if (focusPathAfterLoad is not { } path)
+        if (focusPathAfterLoad is not { } path || framesBeforeRestore-- > 0)
             return;
         focusPathAfterLoad = null;
         foreach (var f in focusables)

@@ -1,0 +1,49 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The settings side menu, opened by the gear at the main screen's top right: the sound-effects and music
+/// toggles and the language drop-down. Child 0 is the backdrop and children 1 to 3 the rows, as its slide expects.
+/// </summary>
+public static class SettingsMenu
+{
+    /// <summary>Toggle pictures: 0 off, 1 on.</summary>
+    public static readonly Picture[] ToggleSprites = [new("ui/toggle_off"), new("ui/toggle_on")];
+
+    private static readonly EasingCurve SlideIn = new(new CurveKey(0, 0, 0, 2.6f), new CurveKey(0.75f, 1.04f), new CurveKey(1, 1));
+
+    public static void Build(UiNode main, switches settings)
+    {
+        main.Add("settingsButton").Anchor(1, 1).At(-24, -18).Size(68, 68).Panel("ui/button_blue", 22)
+            .OnClick(settings, s => s.menuBtn())
+            .Add("icon").Size(46, 46).Picture("icons/settings");
+
+        var panel = main.Add("settingsMenu").Anchor(1, 1).At(120, -100).Size(300, 380).Hidden();
+        panel.Add("backdrop").Stretch().Panel("ui/panel", 28);
+        settings.buttonSFX = Toggle(Row(panel, "soundRow", -78, "icons/sound", "SOUND"), settings, s => s.SFX());
+        settings.buttonMusic = Toggle(Row(panel, "musicRow", -168, "icons/music", "MUSIC"), settings, s => s.music());
+        var languageRow = Row(panel, "languageRow", -258, "icons/quest", "LANGUAGE");
+        languageRow.Obj.Find("icon")!.SetActive(false);
+        var language = languageRow.Add("languageDropdown").Anchor(0, 0).At(4, -46).Size(272, 56);
+        var caption = language.Add("caption").Stretch(18, 0, 40, 0)
+            .With(new TextLabel { FontSize = 24, Color = Palette.Ink, Align = HorizontalAlign.Left, Shadow = null });
+        LanguagePicker.Build(language, new Dropdown { Options = ["English", "Русский"] }, caption, new LangDropDown());
+        panel.Add("title").Anchor(0.5f, 1).At(0, -18).Size(260, 44).Key("SETTINGS_TITLE", 30, Palette.Gold);
+        panel.With(new menuAnim { inType = SlideIn, btnType = SlideIn });
+
+        settings.menuPanel = panel.Obj;
+        settings.btnSprites = ToggleSprites;
+    }
+
+    private static UiNode Row(UiNode panel, string name, float y, string icon, string key)
+    {
+        var row = panel.Add(name).Anchor(0, 1, 0, 1).At(10, y).Size(280, 70);
+        row.Add("icon").Anchor(0, 0.5f, 0, 0.5f).At(6, 0).Size(48, 48).Picture(icon);
+        row.Add("label").Anchor(0, 0.5f, 0, 0.5f).At(60, 0).Size(120, 44).Key(key, 22, Color.White, HorizontalAlign.Left);
+        return row;
+    }
+
+    private static SceneObject Toggle(UiNode row, switches settings, Action<switches> call) =>
+        row.Add("toggle").Anchor(1, 0.5f, 1, 0.5f).At(-14, 0).Size(96, 52).Image(ToggleSprites[1]).OnClick(settings, call).Obj;
+}
