@@ -25,7 +25,8 @@ public static class RevealScreens
         var screen = Screen(canvas, name, titleKey);
         screen.Add("glow").At(0, 30).Size(520, 520).Picture("ui/glow", color.WithAlpha(0.55f)).With(new IdleMotion { swell = 0.08f, period = 1.8f });
         screen.Add("icon").At(0, 50).Size(260, 260).Picture(icon).With(new IdleMotion { rise = 10, period = 1.6f });
-        amount = screen.Add("amount").At(0, -150).Size(600, 90).Text("", 72, color).Label;
+        // White reads on the screen's own colour, which the icon and the background already carry.
+        amount = screen.Add("amount").At(0, -150).Size(600, 90).Text("", 72).Label;
         return screen;
     }
 
@@ -42,7 +43,7 @@ public static class RevealScreens
         bar.Add("text").Stretch(30, 0, 10, 0).Text("", 26);
         bar.With(new Slider { Fill = fill.Obj });
         opener.fighterSlider = bar.Obj;
-        opener.pointsCountText = screen.Add("pointsCountText").At(250, -180).Size(140, 60)
+        opener.pointsCountText = screen.Add("pointsCountText").At(270, -180).Size(140, 60)
             .Text("", 44, Palette.Gold, HorizontalAlign.Left).Label;
         return screen.OnTap(opener, o => o.unlockFighter());
     }
@@ -53,7 +54,7 @@ public static class RevealScreens
         screen.Add("glow").At(-250, 0).Size(560, 560).Picture("ui/glow", Palette.Gold.WithAlpha(0.6f)).With(new IdleMotion { swell = 0.07f, period = 2.2f });
         opener.imageOfUnlockedFighter = screen.Add("imageOfUnlockedFighter").At(-250, 0).Size(420, 420)
             .Image(null, preserveAspect: true).With(new IdleMotion { rise = 8, period = 2.4f }).Object.GetComponent<Image>();
-        var info = screen.Add("info").At(250, 0).Size(560, 420).Panel("ui/panel", 28);
+        var info = screen.Add("info").At(250, 0).Size(560, 300).Panel("ui/panel", 28);
         opener.unlockedFighterName = info.Add("unlockedFighterName").Anchor(0.5f, 1).At(0, -30).Size(500, 64).Key("", 46, Palette.Gold).Label;
         var description = info.Add("unlockedFighterDiscription").Stretch(30, 30, 30, 110).Key("", 26, Palette.Lavender);
         description.Label.VerticalAlign = VerticalAlign.Top;
@@ -76,7 +77,7 @@ public static class RevealScreens
     internal static UiNode Screen(UiNode canvas, string name, string titleKey)
     {
         var screen = canvas.Add(name).Stretch().Hidden();
-        screen.Add("title").Anchor(0.5f, 1).At(0, -50).Size(900, 80).Key(titleKey, 56, Palette.Gold);
+        screen.Add("title").Anchor(0.5f, 1).At(0, -50).Size(900, 80).Key(titleKey, 56);
         screen.Add("hint").Anchor(0.5f, 0).At(0, 40).Size(800, 44).Key("TAP_TO_CONTINUE", 28, Palette.Lavender);
         return screen;
     }

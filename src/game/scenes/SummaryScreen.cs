@@ -11,6 +11,9 @@ public static class SummaryScreen
     private const float CardWidth = 140;
     private const float CardHeight = 200;
 
+    // Dark enough that white and gold labels read on it.
+    private static readonly Color CardTint = Color.FromHex("#5a46a8");
+
     public static SceneObject Build(Engine engine, UiNode canvas, boxOpener opener)
     {
         var screen = RevealScreens.Screen(canvas, "getTotalScreen", "TOTAL");
@@ -39,10 +42,10 @@ public static class SummaryScreen
     private static SceneObject Points(Engine engine)
     {
         var card = Card(engine, "fighterTotal");
-        card.Add("points").Anchor(0.5f, 0).At(14, 14).Size(96, 40).Text("", 28, Palette.Gold, HorizontalAlign.Left);
-        Portrait(card, -8);
-        card.Add("name").Anchor(0.5f, 0).At(0, 52).Size(CardWidth - 8, 34).Key("", 20);
-        card.Add("powerIcon").Anchor(0.5f, 0).At(-34, 34).Size(36, 36).Picture("icons/power");
+        card.Add("points").Anchor(0.5f, 0).At(16, 12).Size(80, 40).Text("", 28, Palette.Gold, HorizontalAlign.Left);
+        Portrait(card, -10);
+        card.Add("name").Anchor(0.5f, 0).At(0, 52).Size(CardWidth - 8, 32).Key("", 20);
+        card.Add("powerIcon").Anchor(0.5f, 0).At(-30, 14).Size(36, 36).Picture("icons/power");
         return card.Obj;
     }
 
@@ -50,17 +53,17 @@ public static class SummaryScreen
     private static SceneObject NewFighter(Engine engine)
     {
         var card = Card(engine, "fightUnlockedTotal");
-        Portrait(card, -26);
-        card.Add("name").Anchor(0.5f, 0).At(0, 44).Size(CardWidth - 8, 34).Key("", 20, Palette.Gold);
-        card.Add("tag").Anchor(0.5f, 1).At(0, 6).Size(CardWidth, 30).Panel("ui/bar", 12)
+        Portrait(card, -34);
+        card.Add("name").Anchor(0.5f, 0).At(0, 30).Size(CardWidth - 8, 32).Key("", 20, Palette.Gold);
+        card.Add("tag").Anchor(0.5f, 1).At(0, -6).Size(CardWidth - 16, 28).Panel("ui/bar", 12)
             .Add("label").Stretch().Key("NEW_FIGHTER", 16, Palette.Teal);
         return card.Obj;
     }
 
     private static void Portrait(UiNode card, float top) =>
-        card.Add("portraitFrame").Anchor(0.5f, 1).At(0, top).Size(110, 110)
+        card.Add("portraitFrame").Anchor(0.5f, 1).At(0, top).Size(100, 100)
             .Add("portrait").Stretch().Image(null, preserveAspect: true);
 
     private static UiNode Card(Engine engine, string name) =>
-        UiNode.Template(engine, name).Size(CardWidth, CardHeight).Panel("ui/card", 18);
+        UiNode.Template(engine, name).Size(CardWidth, CardHeight).Panel("ui/card", 18, CardTint);
 }
