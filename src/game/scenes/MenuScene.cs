@@ -48,6 +48,8 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         inventory.gameManager = gm;
         var lists = cameraObject.AddComponent(new switches());
         var quests = cameraObject.AddComponent(new questManager { gameManager = gm });
+        // After the game manager, so its start-up has set the main background before a reward box replaces it.
+        var opener = cameraObject.AddComponent(new boxOpener { gameManager = gm, inventory = inventory, questManager = quests });
 
         var canvas = UiNode.Canvas(engine, "Canvas");
         gm.bg = canvas.Add("bg").Stretch().Image(Backgrounds[1]).Obj.GetComponent<Image>();
@@ -59,18 +61,15 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         var questsScreen = SubMenu(canvas, "questsScreen", "QUESTS_TITLE", gm);
         QuestsScreen.Build(questsScreen, quests, content.Quests);
         var shopScreen = SubMenu(canvas, "shopScreen", "SHOP_TITLE", gm);
-        gm.boxScreen = Shell(canvas, "boxScreen");
-        gm.getCoinScreen = Shell(canvas, "getCoinScreen");
-        gm.getGemScreen = Shell(canvas, "getGemScreen");
-        gm.getPointsScreen = Shell(canvas, "getPointsScreen");
-        gm.getTotalScreen = Shell(canvas, "getTotalScreen");
-        gm.equalScreen = Shell(canvas, "equalScreen");
-        gm.unlockFighterScreen = Shell(canvas, "unlockFighterScreen");
+        gm.boxScreen = BoxScreen.Build(canvas, opener);
+        RevealScreens.Build(canvas, gm, opener);
+        gm.getTotalScreen = SummaryScreen.Build(engine, canvas, opener);
         gm.fighterInfoScreen = FighterInfoScreen.Build(canvas, inventory, gm);
         gm.gameScreen = BuildGameScreen(canvas, gm);
         gm.statsScreen = BuildStatsBar(canvas, gm);
         gm.msgObj = BuildToast(canvas);
         gm.name = gm.statsScreen;
+        opener.swipeMenu = gm.mainScreen.GetComponentInChildren<swipeMenu>();
 
         SettingsMenu.Build(new UiNode(engine, gm.mainScreen), lists);
         lists.bgMusic = BuildMusic(engine, cameraObject);
@@ -214,8 +213,6 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         back.Add("label").Stretch(50, 0, 10, 0).Key("MENU_BACK", 26);
         return screen.Obj;
     }
-
-    private static SceneObject Shell(UiNode canvas, string name) => canvas.Add(name).Stretch().Hidden().Obj;
 
     private static SceneObject BuildGameScreen(UiNode canvas, gameManager gm)
     {

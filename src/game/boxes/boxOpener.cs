@@ -1,0 +1,158 @@
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The reward boxes: checks and takes a box's price, rolls its whole content at once and shows the
+/// box; the reveal (the other half of this class) then hands the content out one screen at a time.
+/// </summary>
+public sealed partial class boxOpener : Behaviour
+{
+    public gameManager? gameManager;
+    public inventory? inventory;
+    public swipeMenu? swipeMenu;
+    public questManager? questManager;
+    public Image? imageOfBox;
+    public Picture[] boxesSprites = [];
+    public SceneObject? totalContent;
+    public Image? imageOfFighter;
+    public SceneObject? fighterSlider;
+    public Image? imageOfUnlockedFighter;
+    public VideoPlayer? bgANIM;
+    public SceneObject? coinTotalPrefab;
+    public SceneObject? gemTotalPrefab;
+    public SceneObject? fighterTotalPrefab;
+    public SceneObject? fightUnlockedTotalPrefab;
+    public TextLabel? coinText;
+    public TextLabel? gemText;
+    public TextLabel? equalCountText;
+    public TextLabel? fighterNameText;
+    public TextLabel? pointsCountText;
+    public TextLabel? unlockedFighterName;
+    public TextLabel? unlockedFighterDiscription;
+    public int id;
+    public int coinRandom;
+    public int gemRandom;
+    public int equalCount;
+    public int unlockRandomFighter;
+    public int fightersRandomCount;
+    public readonly List<int> openedFightersID = [];
+    public readonly List<int> lockedFightersID = [];
+
+    /// <summary>Set after a won battle; the reward box it pays is opened at the next start of the menu.</summary>
+    public const string WonKey = "wonGemGrab";
+
+    private BoxStage stage;
+
+    /// <summary>Where the box on screen is: none, opened and waiting for the tap, or being revealed.</summary>
+    public BoxStage Stage => stage;
+
+    protected override void OnStart()
+    {
+        // The flag stays set until the reward's coins are stored, so a game closed before then pays it next time.
+        if (Engine.Store.GetInt(WonKey) == 1)
+            openChest("6,1");
+    }
+
+    /// <summary>Opens box "id,any" if the carousel shows it and the player can pay; box 6 opens on any page.</summary>
+    public void openChest(string data)
+    {
+        if (!BoxRequest.TryParse(data, out var box, out _))
+        {
+            Log.LogWarning("box request \"{Data}\" is not two whole numbers joined by a comma; ignored", data);
+            return;
+        }
+        // One box at a time: a second request would overwrite the content still being handed out.
+        if (stage != BoxStage.None)
+            return;
+        id = box;
+        var onPage = swipeMenu is not null && swipeMenu.currentIndex == id;
+        if (onPage)
+            bgANIM?.Prepare();
+        if (BoxTable.Find(id) is not { } kind || !(onPage || kind.BattleReward))
+            return;
+        if (kind.BattleReward)
+            gameManager!.showInter();
+        else if (!TryPay(kind))
+            return;
+        Roll(kind);
+        Present();
+    }
+
+    private bool TryPay(BoxKind kind)
+    {
+        var gm = gameManager!;
+        var balance = kind.Currency switch
+        {
+            BoxCurrency.Coins => gm.coins,
+            BoxCurrency.Gems => gm.gems,
+            _ => int.MaxValue,
+        };
+        if (balance < kind.Price)
+        {
+            gm.showMessage(kind.ShortMessage);
+            return false;
+        }
+        if (kind.Currency == BoxCurrency.Coins)
+            gm.coins -= kind.Price;
+        else if (kind.Currency == BoxCurrency.Gems)
+            gm.gems -= kind.Price;
+        // Stored at once: a game closed on the box screen must not give the price back.
+        if (kind.Currency != BoxCurrency.None)
+            gm.applyStats();
+        return true;
+    }
+
+    private void Roll(BoxKind kind)
+    {
+        var random = Engine.Random;
+        coinRandom = random.Range(kind.Coins.Min, kind.Coins.Max);
+        gemRandom = random.Range(kind.Gems.Min, kind.Gems.Max);
+        unlockRandomFighter = random.Range(0, kind.FighterRoll);
+        if (kind.Quest is { } quest)
+            questManager?.addCount(quest);
+        // n is what the previous reveal left in the list, not the fighters owned now.
+        fightersRandomCount = openedFightersID.Count < kind.Threshold ? 1 : random.Range(kind.Count.Min, kind.Count.Max);
+    }
+
+    private void Present()
+    {
+        var gm = gameManager!;
+        stage = BoxStage.Opened;
+        imageOfBox!.Picture = boxesSprites[id];
+        gm.boxScreen!.SetActive(true);
+        gm.mainScreen!.SetActive(false);
+        gm.statsScreen!.SetActive(false);
+        SetBackground(2);
+        gm.setParticle(1);
+        Play(gm.boxOpenSound);
+        bgANIM?.Play();
+        if (totalContent is null)
+            return;
+        foreach (var entry in totalContent.Children.ToArray())
+        {
+            // Hidden at once, as removal waits for the frame's end and the summary counts only shown entries.
+            entry.SetActive(false);
+            Engine.Destroy(entry);
+        }
+    }
+
+    private void SetBackground(int index) => gameManager!.bg!.Picture = gameManager.bgs[index];
+
+    private void Play(AudioClip? clip)
+    {
+        if (gameManager!.boxSound is not { } sound)
+            return;
+        sound.Clip = clip;
+        sound.Play();
+    }
+}
+
+/// <summary>The box on screen: none, opened and waiting for the tap, or being revealed.</summary>
+public enum BoxStage
+{
+    None,
+    Opened,
+    Revealing,
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The reveal's screens: coins, gems, power points, the new fighter and the counter of steps still to
+/// come. A click anywhere, Space or Enter takes the next step.
+/// </summary>
+public static class RevealScreens
+{
+    public static void Build(UiNode canvas, gameManager gm, boxOpener opener)
+    {
+        gm.getCoinScreen = Currency(canvas, "getCoinScreen", "GET_COINS", "icons/coin", Palette.Gold, out opener.coinText)
+            .OnTap(opener, o => o.getGem("0,1"));
+        gm.getGemScreen = Currency(canvas, "getGemScreen", "GET_GEMS", "icons/gem", Palette.Gem, out opener.gemText)
+            .OnTap(opener, o => o.getPoints("0,1"));
+        gm.getPointsScreen = Points(canvas, opener);
+        gm.equalScreen = Counter(canvas, opener);
+        gm.unlockFighterScreen = NewFighter(canvas, opener);
+    }
+
+    private static UiNode Currency(UiNode canvas, string name, string titleKey, string icon, Color color, out TextLabel? amount)
+    {
+        var screen = Screen(canvas, name, titleKey);
+        screen.Add("glow").At(0, 30).Size(520, 520).Picture("ui/glow", color.WithAlpha(0.55f)).With(new IdleMotion { swell = 0.08f, period = 1.8f });
+        screen.Add("icon").At(0, 50).Size(260, 260).Picture(icon).With(new IdleMotion { rise = 10, period = 1.6f });
+        // White reads on the screen's own colour, which the icon and the background already carry.
+        amount = screen.Add("amount").At(0, -150).Size(600, 90).Text("", 72).Label;
+        return screen;
+    }
+
+    private static SceneObject Points(UiNode canvas, boxOpener opener)
+    {
+        var screen = Screen(canvas, "getPointsScreen", "GET_POINTS");
+        screen.Add("glow").At(0, 60).Size(480, 480).Picture("ui/glow", Palette.Teal.WithAlpha(0.5f));
+        opener.imageOfFighter = screen.Add("imageOfFighter").At(0, 70).Size(300, 300).Image(null, preserveAspect: true).Obj.GetComponent<Image>();
+        opener.fighterNameText = screen.Add("fighterNameText").At(0, -110).Size(600, 60).Key("", 42).Label;
+        var bar = screen.Add("fighterSlider").At(-30, -180).Size(420, 48).Image(Picture.Sliced("ui/bar", 22));
+        var fill = bar.Add("fill").Stretch(0, 4, 0, 4).Image(Picture.Sliced("ui/bar_fill", 10), inventory.InProgressColor);
+        fill.Rect.AnchorMax = new Vector2(0, 1);
+        bar.Add("icon").Anchor(0, 0.5f).At(-10, 0).Size(52, 52).Picture("icons/power");
+        bar.Add("text").Stretch(30, 0, 10, 0).Text("", 26);
+        bar.With(new Slider { Fill = fill.Obj });
+        opener.fighterSlider = bar.Obj;
+        opener.pointsCountText = screen.Add("pointsCountText").At(270, -180).Size(140, 60)
+            .Text("", 44, Palette.Gold, HorizontalAlign.Left).Label;
+        return screen.OnTap(opener, o => o.unlockFighter());
+    }
+
+    private static SceneObject NewFighter(UiNode canvas, boxOpener opener)
+    {
+        var screen = Screen(canvas, "unlockFighterScreen", "NEW_FIGHTER");
+        screen.Add("glow").At(-250, 0).Size(560, 560).Picture("ui/glow", Palette.Gold.WithAlpha(0.6f)).With(new IdleMotion { swell = 0.07f, period = 2.2f });
+        opener.imageOfUnlockedFighter = screen.Add("imageOfUnlockedFighter").At(-250, 0).Size(420, 420)
+            .Image(null, preserveAspect: true).With(new IdleMotion { rise = 8, period = 2.4f }).Object.GetComponent<Image>();
+        var info = screen.Add("info").At(250, 0).Size(560, 300).Panel("ui/panel", 28);
+        opener.unlockedFighterName = info.Add("unlockedFighterName").Anchor(0.5f, 1).At(0, -30).Size(500, 64).Key("", 46, Palette.Gold).Label;
+        var description = info.Add("unlockedFighterDiscription").Stretch(30, 30, 30, 110).Key("", 26, Palette.Lavender);
+        description.Label.VerticalAlign = VerticalAlign.Top;
+        opener.unlockedFighterDiscription = description.Label;
+        return screen.OnTap(opener, o => o.getTotal());
+    }
+
+    /// <summary>The count of gem and power-point screens still to come, over the reveal screens.</summary>
+    private static SceneObject Counter(UiNode canvas, boxOpener opener)
+    {
+        var screen = canvas.Add("equalScreen").Stretch().Hidden();
+        var badge = screen.Add("badge").Anchor(1, 1).At(-30, -30).Size(300, 70).Panel("ui/bar", 24);
+        badge.Add("caption").Anchor(0, 0.5f, 0, 0.5f).At(24, 0).Size(190, 50).Key("BOXES_LEFT", 26, Palette.Lavender, HorizontalAlign.Left);
+        opener.equalCountText = badge.Add("equalCountText").Anchor(1, 0.5f, 1, 0.5f).At(-24, 0).Size(70, 56)
+            .Text("", 40, Palette.Gold, HorizontalAlign.Right).Label;
+        return screen.Obj;
+    }
+
+    /// <summary>A reveal screen: its title, the hint at the bottom and the full-screen tap, added last so it lies on top.</summary>
+    internal static UiNode Screen(UiNode canvas, string name, string titleKey)
+    {
+        var screen = canvas.Add(name).Stretch().Hidden();
+        screen.Add("title").Anchor(0.5f, 1).At(0, -50).Size(900, 80).Key(titleKey, 56);
+        screen.Add("hint").Anchor(0.5f, 0).At(0, 40).Size(800, 44).Key("TAP_TO_CONTINUE", 28, Palette.Lavender);
+        return screen;
+    }
+
+    /// <summary>Binds the screen's tap, in front of everything on it and focused whenever the screen shows.</summary>
+    internal static SceneObject OnTap(this UiNode screen, boxOpener opener, Action<boxOpener> step)
+    {
+        var tap = screen.Add("tapButton").Stretch().OnClick(opener, step);
+        tap.With(new FocusWhenShown());
+        return screen.Obj;
+    }
+}

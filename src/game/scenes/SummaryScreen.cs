@@ -1,0 +1,69 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The summary at the end of a reveal: one card per reward in a centred row, from four templates whose
+/// children the box opener fills by position, and the control that returns to the main screen.
+/// </summary>
+public static class SummaryScreen
+{
+    private const float CardWidth = 140;
+    private const float CardHeight = 200;
+
+    // Dark enough that white and gold labels read on it.
+    private static readonly Color CardTint = Color.FromHex("#5a46a8");
+
+    public static SceneObject Build(Engine engine, UiNode canvas, boxOpener opener)
+    {
+        var screen = RevealScreens.Screen(canvas, "getTotalScreen", "TOTAL");
+        var row = screen.Add("totalContent").At(0, 40).Size(0, CardHeight);
+        row.With(new VerticalLayout { Horizontal = true, Spacing = 12, FitContent = true });
+        opener.totalContent = row.Obj;
+        opener.coinTotalPrefab = Currency(engine, "coinTotal", "icons/coin", Palette.Gold);
+        opener.gemTotalPrefab = Currency(engine, "gemTotal", "icons/gem", Palette.Gem);
+        opener.fighterTotalPrefab = Points(engine);
+        opener.fightUnlockedTotalPrefab = NewFighter(engine);
+        var done = screen.Add("doneButton").Anchor(0.5f, 0).At(0, 110).Size(300, 90).Panel("ui/button_green", 28);
+        done.Add("label").Stretch().Key("DONE", 36);
+        return screen.OnTap(opener, o => o.getDone());
+    }
+
+    /// <summary>Children: 0 the amount, 1 the icon.</summary>
+    private static SceneObject Currency(Engine engine, string name, string icon, Color color)
+    {
+        var card = Card(engine, name);
+        card.Add("amount").Anchor(0.5f, 0).At(0, 24).Size(CardWidth - 12, 44).Text("", 32, color);
+        card.Add("icon").Anchor(0.5f, 1).At(0, -24).Size(100, 100).Picture(icon);
+        return card.Obj;
+    }
+
+    /// <summary>Children: 0 "+points", 1 the portrait frame (0: portrait), 2 the name, 3 the power icon.</summary>
+    private static SceneObject Points(Engine engine)
+    {
+        var card = Card(engine, "fighterTotal");
+        card.Add("points").Anchor(0.5f, 0).At(16, 12).Size(80, 40).Text("", 28, Palette.Gold, HorizontalAlign.Left);
+        Portrait(card, -10);
+        card.Add("name").Anchor(0.5f, 0).At(0, 52).Size(CardWidth - 8, 32).Key("", 20);
+        card.Add("powerIcon").Anchor(0.5f, 0).At(-30, 14).Size(36, 36).Picture("icons/power");
+        return card.Obj;
+    }
+
+    /// <summary>Children: 0 the portrait frame (0: portrait), 1 the name, 2 the "new" tag.</summary>
+    private static SceneObject NewFighter(Engine engine)
+    {
+        var card = Card(engine, "fightUnlockedTotal");
+        Portrait(card, -34);
+        card.Add("name").Anchor(0.5f, 0).At(0, 30).Size(CardWidth - 8, 32).Key("", 20, Palette.Gold);
+        card.Add("tag").Anchor(0.5f, 1).At(0, -6).Size(CardWidth - 16, 28).Panel("ui/bar", 12)
+            .Add("label").Stretch().Key("NEW_FIGHTER", 16, Palette.Teal);
+        return card.Obj;
+    }
+
+    private static void Portrait(UiNode card, float top) =>
+        card.Add("portraitFrame").Anchor(0.5f, 1).At(0, top).Size(100, 100)
+            .Add("portrait").Stretch().Image(null, preserveAspect: true);
+
+    private static UiNode Card(Engine engine, string name) =>
+        UiNode.Template(engine, name).Size(CardWidth, CardHeight).Panel("ui/card", 18, CardTint);
+}

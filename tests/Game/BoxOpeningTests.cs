@@ -1,0 +1,260 @@
+using CrystalCrates.Game;
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging;
+using static CrystalCrates.Tests.BoxPlayer;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>Opening a box on the real menu scene and store: the page, the price, the rolls and the battle reward.</summary>
+[Collection(GameCollection.Name)]
+public sealed class BoxOpeningTests
+{
+    // Coins, gems, new-fighter roll width, count threshold and the highest count, as the boxes are sold.
+    [Theory]
+    [InlineData(0, 10, 30, 0, 3, 40, 3, 1)]
+    [InlineData(1, 180, 240, 0, 6, 35, 4, 2)]
+    [InlineData(2, 200, 300, 15, 30, 20, 4, 4)]
+    [InlineData(3, 200, 500, 30, 100, 3, 5, 3)]
+    [InlineData(4, 100, 200, 60, 120, 10, 6, 4)]
+    [InlineData(5, 15000, 30000, 400, 1000, 2, 7, 5)]
+    [InlineData(6, 300, 500, 30, 40, 3, 5, 3)]
+    public void Every_roll_stays_in_its_box_range_and_the_count_follows_what_the_last_reveal_left(
+        int box, int coinMin, int coinMax, int gemMin, int gemMax, int fighterRoll, int threshold, int maxCount)
+    {
+        using var host = Start(100_000_000, 1_000_000, [.. Enumerable.Range(0, 12)]);
+        var opener = Opener(host);
+        var coins = new List<int>();
+        var gems = new List<int>();
+        var unlocks = new List<int>();
+        var drawnCounts = new HashSet<int>();
+        for (var i = 0; i < 200; i++)
+        {
+            var n = opener.openedFightersID.Count;
+            Open(host, box);
+            Assert.Equal(BoxStage.Opened, opener.Stage);
+            coins.Add(opener.coinRandom);
+            gems.Add(opener.gemRandom);
+            unlocks.Add(opener.unlockRandomFighter);
+            if (n < threshold)
+                Assert.Equal(1, opener.fightersRandomCount);
+            else
+                drawnCounts.Add(opener.fightersRandomCount);
+            opener.TapTap();
+            opener.getDone();
+        }
+
+        Assert.All(coins, c => Assert.InRange(c, coinMin, coinMax - 1));
+        Assert.All(gems, g => Assert.InRange(g, gemMin, gemMax - 1));
+        Assert.Equal(Enumerable.Range(0, fighterRoll), unlocks.Distinct().Order());
+        Assert.Equal(Enumerable.Range(1, maxCount), drawnCounts.Order());
+        AssertSpread(coins, coinMin, coinMax);
+        AssertSpread(gems, gemMin, gemMax);
+    }
+
+    /// <summary>A narrow range shows every value in 200 draws; a wide one at least many different ones.</summary>
+    private static void AssertSpread(List<int> drawn, int min, int max)
+    {
+        if (max - min <= 20)
+            Assert.Equal(Enumerable.Range(min, max - min), drawn.Distinct().Order());
+        else
+            Assert.True(drawn.Distinct().Count() > 20, $"only {drawn.Distinct().Count()} different values in [{min}, {max})");
+    }
+
+    [Theory]
+    [InlineData(1, true, 249, false)]
+    [InlineData(1, true, 250, true)]
+    [InlineData(1, true, 251, true)]
+    [InlineData(5, true, 44999, false)]
+    [InlineData(5, true, 45000, true)]
+    [InlineData(5, true, 45001, true)]
+    [InlineData(2, false, 29, false)]
+    [InlineData(2, false, 30, true)]
+    [InlineData(2, false, 31, true)]
+    [InlineData(4, false, 99, false)]
+    [InlineData(4, false, 100, true)]
+    [InlineData(4, false, 101, true)]
+    public void A_priced_box_opens_with_enough_currency_and_stores_the_price_at_once(int box, bool coins, int balance, bool opens)
+    {
+        using var host = coins ? Start(coins: balance, gems: 7) : Start(coins: 7, gems: balance);
+        var gm = host.Component<gameManager>();
+        var price = BoxTable.Kinds[box].Price;
+
+        Open(host, box);
+        host.Frames();
+
+        var left = opens ? balance - price : balance;
+        Assert.Equal(coins ? (left, 7) : (7, left), (gm.coins, gm.gems));
+        Assert.Equal(coins ? (left, 7) : (7, left), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
+        Assert.Equal(opens, Shown(host, "boxScreen"));
+        Assert.Equal(!opens, Shown(host, "mainScreen"));
+        var message = GameMultiLang.GetTraduction(coins ? "NOT_ENOUGH_COINS" : "NOT_ENOUGH_GEMS");
+        if (opens)
+            Assert.NotEqual(message, Toast(host));
+        else
+            Assert.Equal(message, Toast(host));
+    }
+
+    [Fact]
+    public void An_opened_box_shows_its_picture_on_the_box_background_with_the_opening_sound()
+    {
+        using var host = Start(coins: 1000);
+        var gm = host.Component<gameManager>();
+        Open(host, 1);
+
+        var opener = Opener(host);
+        Assert.Equal(BoxScreen.Boxes[1], opener.imageOfBox!.Picture);
+        Assert.Equal(gm.bgs[2], gm.bg!.Picture);
+        Assert.False(Shown(host, "statsScreen"));
+        Assert.True(gm.bgParticles[1].ActiveSelf);
+        Assert.Single(gm.bgParticles, p => p.ActiveSelf);
+        Assert.Equal("boxOpen", host.Audio.Played[^1].Clip.Name);
+    }
+
+    [Theory]
+    [InlineData(2, "1,1")]
+    [InlineData(0, "5,1")]
+    [InlineData(3, "-1,1")]
+    [InlineData(3, "7,1")]
+    [InlineData(3, "100,3")]
+    public void A_box_from_another_page_or_outside_the_table_does_nothing(int page, string request)
+    {
+        using var host = Start(coins: 100_000, gems: 1000);
+        var gm = host.Component<gameManager>();
+        OnPage(host, page);
+        Opener(host).openChest(request);
+        host.Frames();
+
+        Assert.Equal((100_000, 1000), (gm.coins, gm.gems));
+        Assert.Equal(BoxStage.None, Opener(host).Stage);
+        Assert.True(Shown(host, "mainScreen"));
+        Assert.False(Shown(host, "boxScreen"));
+        Assert.Equal("", Toast(host));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("1")]
+    [InlineData("1,")]
+    [InlineData(",1")]
+    [InlineData("1,1,1")]
+    [InlineData("1,,1")]
+    [InlineData("a,1")]
+    [InlineData("1,b")]
+    [InlineData(" 1,1")]
+    [InlineData("1;1")]
+    [InlineData("1.0,1")]
+    [InlineData("99999999999,1")]
+    public void A_malformed_request_is_refused_with_a_warning_before_anything_changes(string request)
+    {
+        using var host = Start(coins: 1000);
+        var opener = Opener(host);
+        OnPage(host, 1);
+        opener.openChest(request);
+        host.Frames();
+
+        Assert.Equal((0, 0, 1000), (opener.id, opener.coinRandom, host.Component<gameManager>().coins));
+        Assert.Equal(BoxStage.None, opener.Stage);
+        Assert.True(Shown(host, "mainScreen"));
+        Assert.Contains(host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"\"{request}\""));
+    }
+
+    [Fact]
+    public void While_a_box_is_open_or_revealed_another_request_changes_nothing()
+    {
+        using var host = Start(coins: 10_000);
+        var opener = Opener(host);
+        Open(host, 1);
+        var rolled = (opener.id, opener.coinRandom, opener.gemRandom, opener.fightersRandomCount);
+
+        Open(host, 1);
+        opener.openChest("6,1");
+        Assert.Equal(rolled, (opener.id, opener.coinRandom, opener.gemRandom, opener.fightersRandomCount));
+        Assert.Equal(10_000 - 250, host.Component<gameManager>().coins);
+
+        opener.TapTap();
+        Open(host, 1);
+        Assert.Equal(10_000 - 250 + rolled.coinRandom, host.Component<gameManager>().coins);
+
+        opener.getDone();
+        Open(host, 1);
+        Assert.Equal(BoxStage.Opened, opener.Stage);
+    }
+
+    [Fact]
+    public void The_first_box_after_each_load_of_the_menu_gives_points_to_one_fighter_only()
+    {
+        using var host = Start(100_000_000, 0, [.. Enumerable.Range(0, 20)], seed: 4);
+        var opener = Opener(host);
+        var counts = new List<int>();
+        for (var load = 0; load < 3; load++)
+        {
+            for (var i = 0; i < 12; i++)
+            {
+                Open(host, 5);
+                counts.Add(opener.fightersRandomCount);
+                opener.TapTap();
+                opener.getDone();
+            }
+            Assert.Equal(1, counts[load * 12]);
+            host.Engine.LoadScene(0);
+            host.Frames(2);
+            opener = Opener(host);
+            Assert.Empty(opener.openedFightersID);
+        }
+        Assert.Contains(counts, c => c > 1);
+    }
+
+    [Fact]
+    public void Box_five_counts_its_quest_when_it_opens_before_any_tap()
+    {
+        using var host = Start(coins: 50_000);
+        Open(host, 5);
+        Assert.Equal("1,False", host.Store.GetString("quest2"));
+        Assert.StartsWith("0,", host.Store.GetString("quest0"));
+
+        using var other = Start(coins: 50_000, gems: 500);
+        Open(other, 4);
+        Assert.StartsWith("0,", other.Store.GetString("quest2"));
+    }
+
+    [Fact]
+    public void A_won_battle_opens_its_reward_box_at_the_next_start_until_the_reward_is_stored()
+    {
+        using var host = Start(coins: 5, wonBattle: true);
+        var gm = host.Component<gameManager>();
+        Assert.True(Shown(host, "boxScreen"));
+        Assert.False(Shown(host, "mainScreen"));
+        Assert.Equal(BoxScreen.Boxes[6], Opener(host).imageOfBox!.Picture);
+        Assert.Equal(gm.bgs[2], gm.bg!.Picture);
+        Assert.Equal(1, Opener(host).fightersRandomCount);
+
+        // Closed before the first tap: the reward is still owed.
+        host.Restart();
+        host.StartGame();
+        Assert.True(Shown(host, "boxScreen"));
+        var opener = Opener(host);
+        opener.TapTap();
+        Assert.Equal(0, host.Store.GetInt(boxOpener.WonKey));
+        Assert.Equal(5 + opener.coinRandom, host.Store.GetInt("coins"));
+
+        host.Restart();
+        host.StartGame();
+        Assert.False(Shown(host, "boxScreen"));
+        Assert.True(Shown(host, "mainScreen"));
+        Assert.Equal(BoxStage.None, Opener(host).Stage);
+    }
+
+    [Fact]
+    public void The_battle_box_opens_on_any_page_after_an_interstitial_when_one_is_loaded()
+    {
+        using var host = Start();
+        host.Run(HouseAds.LoadSeconds + 0.1f);
+        OnPage(host, 4);
+        Opener(host).openChest("6,1");
+        host.Frames();
+
+        Assert.NotNull(host.Engine.Find("AdsOverlay"));
+        Assert.True(Shown(host, "boxScreen"));
+        Assert.Equal(6, Opener(host).id);
+    }
+}
