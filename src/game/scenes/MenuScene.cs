@@ -70,6 +70,12 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         gm.msgObj = BuildToast(canvas);
         gm.name = gm.statsScreen;
         opener.swipeMenu = gm.mainScreen.GetComponentInChildren<swipeMenu>();
+        // Each page's box opens its box: "k,1" asks for box k, which opens only while the carousel shows page k.
+        for (var box = 0; box < 6; box++)
+        {
+            var request = box.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",1";
+            BoxCarousel.BoxButton(opener.swipeMenu!, box).OnClick.Bind(opener, o => o.openChest(request));
+        }
 
         SettingsMenu.Build(new UiNode(engine, gm.mainScreen), lists);
         lists.bgMusic = BuildMusic(engine, cameraObject);

@@ -19,15 +19,15 @@ public static class SettingsMenu
             .OnClick(settings, s => s.menuBtn())
             .Add("icon").Size(46, 46).Picture("icons/settings");
 
-        var panel = main.Add("settingsMenu").Anchor(1, 1).At(120, -100).Size(300, 380).Hidden();
-        panel.Add("backdrop").Stretch().Panel("ui/panel", 28);
+        var panel = main.Add("settingsMenu").Anchor(1, 1).At(120, -100).Size(300, 350).Hidden();
+        // The backdrop takes presses, so nothing behind the menu can be pressed through it.
+        panel.Add("backdrop").Stretch().Image(Picture.Sliced("ui/panel", 28), blocks: true);
         settings.buttonSFX = Toggle(Row(panel, "soundRow", -78, "icons/sound", "SOUND"), settings, s => s.SFX());
         settings.buttonMusic = Toggle(Row(panel, "musicRow", -168, "icons/music", "MUSIC"), settings, s => s.music());
-        var languageRow = Row(panel, "languageRow", -258, "icons/quest", "LANGUAGE");
-        languageRow.Obj.Find("icon")!.SetActive(false);
-        var language = languageRow.Add("languageDropdown").Anchor(0, 0).At(4, -46).Size(272, 56);
-        var caption = language.Add("caption").Stretch(18, 0, 40, 0)
-            .With(new TextLabel { FontSize = 24, Color = Palette.Ink, Align = HorizontalAlign.Left, Shadow = null });
+        var languageRow = Row(panel, "languageRow", -258, "icons/language", "LANGUAGE");
+        var language = languageRow.Add("languageDropdown").Anchor(1, 0.5f, 1, 0.5f).At(-4, 0).Size(150, 52);
+        var caption = language.Add("caption").Stretch(12, 0, 34, 0)
+            .With(new TextLabel { FontSize = 20, Color = Palette.Ink, Align = HorizontalAlign.Left, Shadow = null });
         LanguagePicker.Build(language, new Dropdown { Options = ["English", "Русский"] }, caption, new LangDropDown());
         panel.Add("title").Anchor(0.5f, 1).At(0, -18).Size(260, 44).Key("SETTINGS_TITLE", 30, Palette.Gold);
         panel.With(new menuAnim { inType = SlideIn, btnType = SlideIn });
@@ -40,7 +40,7 @@ public static class SettingsMenu
     {
         var row = panel.Add(name).Anchor(0, 1, 0, 1).At(10, y).Size(280, 70);
         row.Add("icon").Anchor(0, 0.5f, 0, 0.5f).At(6, 0).Size(48, 48).Picture(icon);
-        row.Add("label").Anchor(0, 0.5f, 0, 0.5f).At(60, 0).Size(120, 44).Key(key, 22, Color.White, HorizontalAlign.Left);
+        row.Add("label").Anchor(0, 0.5f, 0, 0.5f).At(58, 0).Size(108, 44).Key(key, 20, Color.White, HorizontalAlign.Left);
         return row;
     }
 

@@ -106,8 +106,11 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler, IPointe
             NormalizedX -= steps * 80 / overflow.X;
     }
 
+    private IFocusable? lastFocused;
+
     protected internal override void OnFrame()
     {
+        BringFocusIntoView();
         if (!dragging && velocity.LengthSquared() > 1)
         {
             var overflow = Overflow;
@@ -119,6 +122,42 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler, IPointe
                 NormalizedY -= velocity.Y * dt / overflow.Y;
         }
         Apply();
+    }
+
+    /// <summary>A keyboard player moving focus onto an item outside the view scrolls it in.</summary>
+    private void BringFocusIntoView()
+    {
+        var focused = Engine.Ui.Focused;
+        if (focused == lastFocused)
+            return;
+        lastFocused = focused;
+        if (focused is not Component { Object: { Rect: { } item } itemObject } || Content is null || !IsInside(itemObject, Content)
+            || Object.Rect is not { } view)
+            return;
+        var overflow = Overflow;
+        var shown = DrawListBuilder.ScreenBounds(view);
+        var bounds = DrawListBuilder.ScreenBounds(item);
+        // Screen y grows downwards; the vertical position grows upwards.
+        if (Vertical && overflow.Y > 0)
+        {
+            var shift = bounds.Y < shown.Y ? bounds.Y - shown.Y : bounds.Bottom > shown.Bottom ? bounds.Bottom - shown.Bottom : 0;
+            if (shift != 0)
+                NormalizedY -= shift / overflow.Y;
+        }
+        if (Horizontal && overflow.X > 0)
+        {
+            var shift = bounds.X < shown.X ? bounds.X - shown.X : bounds.Right > shown.Right ? bounds.Right - shown.Right : 0;
+            if (shift != 0)
+                NormalizedX += shift / overflow.X;
+        }
+    }
+
+    private static bool IsInside(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o == ancestor)
+                return true;
+        return false;
     }
 
     /// <summary>Places the content for the current normalised position; the bars' handles show how much is in view.</summary>

@@ -16,6 +16,8 @@ public sealed class UiSystem
     private readonly Engine engine;
     private readonly List<(SceneObject Obj, float Alpha, RectangleF? Clip)> hitList = [];
     private readonly List<IFocusable> focusables = [];
+    // Focusable controls scrolled out of their view: still reachable, but arrows prefer what can be seen.
+    private readonly HashSet<IFocusable> clippedFocusables = [];
     private IPointerHandler? pressed;
     private IDragHandler? dragCandidate;
     private bool dragging;
@@ -326,7 +328,8 @@ public sealed class UiSystem
             // wider, and past about 63 degrees a control is not in that direction at all.
             if (along < 1f || across > along * 2f)
                 continue;
-            var score = along + 2 * across + (across > along ? 100_000f : 0f);
+            var hidden = clippedFocusables.Contains(candidate) || Covered(candidate, other);
+            var score = along + 2 * across + (across > along ? 100_000f : 0f) + (hidden ? 200_000f : 0f);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -335,6 +338,13 @@ public sealed class UiSystem
         }
         if (best is not null)
             Focus(best);
+    }
+
+    /// <summary>Something drawn over the control's centre takes presses there: a panel lies on it.</summary>
+    private bool Covered(IFocusable control, RectTransform rect)
+    {
+        var hit = HitTest(ToLayout(Center(rect))).Obj;
+        return hit is not null && control is Component { Object: { } own } && !IsInside(hit, own);
     }
 
     private static Vector2 Center(RectTransform rect)
@@ -347,6 +357,7 @@ public sealed class UiSystem
     {
         hitList.Clear();
         focusables.Clear();
+        clippedFocusables.Clear();
         OverlayOpen = false;
         foreach (var root in engine.Canvases)
             Collect(root, root.CanvasOrder, 1f, null);
@@ -370,13 +381,24 @@ public sealed class UiSystem
             focusables.Clear();
             OverlayOpen = canvasOrder > 0;
         }
+        var clipped = clip is { } area && obj.Rect is { } own && MostlyOutside(DrawListBuilder.ScreenBounds(own), area);
         foreach (var c in obj.Components)
             if (c is IFocusable f)
+            {
                 focusables.Add(f);
+                if (clipped)
+                    clippedFocusables.Add(f);
+            }
         if (obj.GetComponent<ScrollView>() is not null && obj.Rect is { } rect)
             clip = DrawListBuilder.ScreenBounds(rect) is var bounds && clip is { } outer ? outer.Intersect(bounds) : bounds;
         foreach (var child in obj.Children)
             Collect(child, canvasOrder, alpha, clip);
+    }
+
+    private static bool MostlyOutside(RectangleF bounds, RectangleF view)
+    {
+        var seen = bounds.Intersect(view);
+        return seen.Width * seen.Height < bounds.Width * bounds.Height / 2;
     }
 
     private static bool CoversCanvas(SceneObject obj)
