@@ -246,4 +246,22 @@ public sealed class CollectionTests
         Assert.True(host.Find("Canvas/fighterInfoScreen").ActiveSelf);
         Assert.Equal(9, Inventory(host).InfoId);
     }
+
+    [Fact]
+    public void Moving_the_keyboard_focus_onto_an_entry_out_of_view_scrolls_it_into_view()
+    {
+        using var host = Profile(0, (0, 1, 0));
+        OpenCollection(host);
+        var view = host.Find("Canvas/fightersScreen/body/scrollView");
+        var last = host.Find(Blocks + "lockedBlock/fighter23");
+
+        host.Engine.Ui.Focus(last.GetComponent<Button>());
+        host.Frames(2);
+        host.Engine.ArrangeLayout();
+
+        var shown = view.Rect!.ScreenCenter.Y + view.Rect.Size.Y / 2;
+        Assert.True(last.Rect!.ScreenCenter.Y + last.Rect.Size.Y / 2 <= shown + 0.5f, "the focused entry is still below the view");
+        Assert.InRange(view.GetComponent<ScrollView>()!.NormalizedY, 0f, 0.5f);
+    }
 }
+

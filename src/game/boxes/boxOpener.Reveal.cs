@@ -193,11 +193,11 @@ public sealed partial class boxOpener
             gm.showInter();
     }
 
-    /// <summary>Each summary entry grows in after its own delay, in the order the rewards were handed out.</summary>
+    /// <summary>Each summary entry pops in after its own delay, in the order the rewards were handed out.</summary>
     private static void PopIn(SceneObject entry, float delay)
     {
-        entry.LocalScale = Vector3.Zero;
-        entry.TweenScale(Vector3.One, 0.35f).SetDelay(delay).SetEase(Ease.OutBack);
+        if (entry.GetComponent<totalAnim>() is { } pop)
+            pop.delay = delay;
     }
 
     private SceneObject AddEntry(SceneObject template) => Engine.SpawnLocal(template, totalContent!);

@@ -51,6 +51,7 @@ public static class BoxCarousel
         var page = content.Add("box" + box).Anchor(0, 0.5f, 0.5f, 0.5f).At(x, 0).Size(PageWidth, 400);
         var button = page.Add("boxButton").At(0, 56).Size(220, 220).Picture($"boxes/box{box}");
         button.With(new Button());
+        button.With(new bouncing());
         page.Add("boxName").At(0, -82).Size(PageWidth, 40).Key("BOX" + box, 24);
         var plate = page.Add("price").At(0, -132).Size(170, 48).Panel("ui/bar", 22);
         var (amount, icon) = Prices[box];

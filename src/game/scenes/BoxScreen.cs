@@ -16,7 +16,7 @@ public static class BoxScreen
         opener.bgANIM = rays.With(new VideoPlayer { Frames = Rays, FramesPerSecond = 12 });
         screen.Add("glow").At(0, 20).Size(560, 560).Picture("ui/glow", Palette.Gold.WithAlpha(0.6f)).With(new IdleMotion { swell = 0.06f, period = 2f });
         var box = screen.Add("imageOfBox").At(0, 20).Size(380, 380).Image(Boxes[0], preserveAspect: true);
-        box.With(new IdleMotion { swell = 0.04f, rise = 8, period = 1.2f });
+        box.With(new bouncing());
         opener.imageOfBox = box.Obj.GetComponent<Image>();
         opener.boxesSprites = Boxes;
         screen.Add("hint").Anchor(0.5f, 0).At(0, 60).Size(800, 50).Key("TAP_TO_CONTINUE", 32, Palette.Lavender);

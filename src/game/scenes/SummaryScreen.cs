@@ -64,6 +64,12 @@ public static class SummaryScreen
         card.Add("portraitFrame").Anchor(0.5f, 1).At(0, top).Size(100, 100)
             .Add("portrait").Stretch().Image(null, preserveAspect: true);
 
-    private static UiNode Card(Engine engine, string name) =>
-        UiNode.Template(engine, name).Size(CardWidth, CardHeight).Panel("ui/card", 18, CardTint);
+    private static readonly EasingCurve Pop = new(new CurveKey(0, 0, 0, 3), new CurveKey(0.7f, 1.1f), new CurveKey(1, 1));
+
+    private static UiNode Card(Engine engine, string name)
+    {
+        var card = UiNode.Template(engine, name).Size(CardWidth, CardHeight).Panel("ui/card", 18, CardTint);
+        card.With(new totalAnim { inType = Pop });
+        return card;
+    }
 }
