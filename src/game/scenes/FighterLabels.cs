@@ -25,8 +25,8 @@ public static class FighterLabels
         label.With(new UIFollowing { offset = new Vector3(0, offset, 0) });
         var name = label.Add("name").At(0, 18).Size(150, 26).Text("", 18, nameColor).Label;
         name.Wrap = false;
-        var health = label.Add("health").At(6, -8).Size(96, 16).Image(Picture.Sliced("ui/bar", 8));
-        var fill = health.Add("fill").Stretch(2, 2, 2, 2).Image(Picture.Sliced("ui/bar_fill", 6), Color.FromHex("#5be06a"));
+        var health = label.Add("health").At(6, -8).Size(100, 20).Image(Picture.Sliced("ui/bar", 10));
+        var fill = health.Add("fill").Stretch(3, 3, 3, 3).Image(Picture.Sliced("ui/bar_fill", 7), Color.FromHex("#5be06a"));
         health.With(new Slider { Fill = fill.Obj, Value = 1 });
         label.Add("gems").At(66, -8).Size(30, 30).Picture("icons/gem")
             .Add("count").At(0, -12).Size(30, 20).Text("0", 15);
