@@ -117,7 +117,7 @@ public sealed class MenuLookTests
         // The battle's own title must not pass for a second name of the mode on its button.
         host.Engine.LoadScene(GameBootstrap.BattleScene);
         host.Frames(2);
-        var battleTitle = Assert.Single(host.DrawnTexts(), t => t.Path == "Canvas/panel/title").Text;
+        var battleTitle = Assert.Single(host.DrawnTexts(), t => t.Path == "Canvas/beginPan/panel/title").Text;
         Assert.DoesNotContain(battleTitle, onButton);
     }
 }

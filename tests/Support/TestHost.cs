@@ -16,8 +16,12 @@ public sealed class TestHost : IDisposable
     private readonly bool ownsDirectory;
     private ILoggerFactory logFactory = null!;
 
-    public TestHost(string systemLanguage = "en", string? dataDir = null, int seed = 1)
+    private readonly IRandomSource? random;
+
+    /// <param name="random">Replaces the seeded source, for tests that need chosen draws.</param>
+    public TestHost(string systemLanguage = "en", string? dataDir = null, int seed = 1, IRandomSource? random = null)
     {
+        this.random = random;
         ownsDirectory = dataDir is null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("cc-test-").FullName;
         App = new TestAppServices(systemLanguage);
@@ -43,7 +47,7 @@ public sealed class TestHost : IDisposable
         {
             Store = Store,
             Logs = logFactory,
-            Random = new SeededRandom(Seed),
+            Random = random ?? new SeededRandom(Seed),
             App = App,
             Audio = Audio,
             Ads = new HouseAds(logFactory),

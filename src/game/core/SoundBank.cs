@@ -21,6 +21,24 @@ public sealed class SoundBank
     /// <summary>The menu's looping music; composed on a worker while the window opens.</summary>
     public Task<AudioClip> MenuTheme { get; } = Task.Run(MenuMusic.Compose);
 
+    public AudioClip Shot { get; } = Clip("shot", Mix(Noise(0.08f, 40), Tone(0.08f, 330, 0.25f, Wave.Square, decay: 35)));
+    public AudioClip Pick { get; } = Clip("pick", Notes([(1319, 0.04f), (1760, 0.08f)], Wave.Sine, 0.3f));
+    public AudioClip GemSpawn { get; } = Clip("gemSpawn", Notes([(784, 0.05f), (1175, 0.05f), (1568, 0.12f)], Wave.Triangle, 0.3f));
+
+    /// <summary>A bright eight-bar loop under the battle.</summary>
+    public AudioClip BattleMusic { get; } = Clip("battleMusic", Mix(
+        Notes(Bars([659, 784, 988, 784], [587, 740, 880, 740], [523, 659, 784, 659], [587, 740, 880, 988]), Wave.Triangle, 0.16f),
+        Notes(Bars([165, 165, 247, 247], [147, 147, 220, 220], [131, 131, 196, 196], [147, 147, 220, 247]), Wave.Square, 0.07f)));
+
+    /// <summary>A short fanfare when the battle is over.</summary>
+    public AudioClip EndMusic { get; } = Clip("endMusic", Mix(
+        Notes([(523, 0.15f), (659, 0.15f), (784, 0.15f), (1047, 0.3f), (988, 0.15f), (1047, 0.6f)], Wave.Triangle, 0.22f),
+        Notes([(131, 0.45f), (196, 0.45f), (262, 0.6f)], Wave.Square, 0.08f)));
+
+    /// <summary>Four notes a bar, each bar played twice, at 0.15 s a note.</summary>
+    private static (float Hz, float Seconds)[] Bars(params float[][] bars) =>
+        [.. bars.SelectMany(bar => bar.Concat(bar)).Select(hz => (hz, 0.15f))];
+
     private enum Wave { Sine, Square, Triangle }
 
     private static AudioClip Clip(string name, float[] samples) => new(name, samples, Rate);

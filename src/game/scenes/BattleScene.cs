@@ -1,37 +1,69 @@
+using System.Numerics;
 using CrystalCrates.Platform;
 
 namespace CrystalCrates.Game;
 
-/// <summary>The battle scene: for now the arena entrance with the way back to the menu.</summary>
-public sealed class BattleScene : ISceneBuilder
+/// <summary>
+/// Builds the battle scene: the main camera with the match manager, the follower, the gem spawner and
+/// the arena's wall data; the arena; the labels' canvas; and the canvas with the HUD and the panels.
+/// </summary>
+public sealed class BattleScene(GameContent content, SoundBank sounds) : ISceneBuilder
 {
     public void Build(Engine engine)
     {
         engine.Create("GameMultiLang").AddComponent(new GameMultiLang());
         var cameraObject = engine.Create("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.AddComponent(new Camera { Background = new Color(30, 24, 60) });
-        var battle = cameraObject.AddComponent(new BattleExit());
+        // The pan opens on the red side and ends over the player's base.
+        cameraObject.Position = new Vector3(0, cameraMovement.MaxY, 0);
+        cameraObject.AddComponent(new Camera { OrthographicSize = 5, Background = Palette.Ink });
+        var player = BattleArena.Build(engine, cameraObject);
+
+        var battle = content.Battle;
+        var gm = new gemgrabManager
+        {
+            fighters = [.. content.Fighters.Select(f => new fightersCl { id = f.id, portrait = f.portrait })],
+            nicknames = battle.botNames,
+            player = [.. battle.roster.Select(code => new players { type = code })],
+            ourPrefab = BattleTemplates.Bot("ourBot", BattleWords.BlueTag, new ourBotController(), "battle/ring_blue"),
+            enemyPrefab = BattleTemplates.Bot("enemyBot", BattleWords.RedTag, new botController(), "battle/ring_red"),
+            crystallPrefab = BattleTemplates.Gem(),
+            powerPrefab = BattleTemplates.Power(BattleWords.PowerTag, battle.projectileLifeTime),
+            FighterUIPrefab = FighterLabels.Template(engine, "FighterUI", blue: true, battle.labelOffset),
+            enemyFighterUIPrefab = FighterLabels.Template(engine, "enemyFighterUI", blue: false, battle.labelOffset),
+            shot = Source(engine, cameraObject, "shot", sounds.Shot),
+            pickSound = Source(engine, cameraObject, "pickSound", sounds.Pick),
+            bgMusic = Source(engine, cameraObject, "bgMusic", sounds.BattleMusic, loop: true),
+            endMusic = sounds.EndMusic,
+        };
+
+        var labels = UiNode.Canvas(engine, "fighterCanvas");
+        gm.fighterCanvas = labels.Obj;
+        var playerLabel = FighterLabels.Fill(labels.Add("playerUI"), Palette.Gold, FighterLabels.BlueTeam, battle.labelOffset);
+        player.GetComponent<PlayerStandIn>()!.label = playerLabel;
 
         var canvas = UiNode.Canvas(engine, "Canvas");
-        canvas.Add("bg").Stretch().Image(new Picture("bg/bg2"));
-        var panel = canvas.Add("panel").Size(700, 360).Panel("ui/panel", 28);
-        panel.Add("title").At(0, 110).Size(640, 60).Key("BATTLE_TITLE", 44, Palette.Gold);
-        panel.Add("soon").At(0, 20).Size(620, 90).Key("BATTLE_SOON", 28, Palette.Lavender);
-        panel.Add("backButton").At(0, -110).Size(360, 90).Panel("ui/button_green", 28).OnClick(battle, b => b.backToMenu())
-            .Add("label").Stretch().Key("BACK_TO_MENU", 30);
+        canvas.Obj.CanvasOrder = 1;
+        BattleHud.Build(canvas, gm);
+        KillFeed.Build(engine, canvas, gm);
+        gm.endScreen = ResultPanel.Build(canvas, gm);
+        gm.beginPan = RosterPanels.BuildBegin(canvas, gm);
+        gm.gemgrabEndScreen = RosterPanels.BuildEnd(canvas, gm);
+        canvas.With(new LeaveKey { gameManager = gm });
+
+        // The follower comes first, so the manager can switch it off for the opening pan.
+        cameraObject.AddComponent(new cameraMovement { fighter = player });
+        cameraObject.AddComponent(new generateCrystalls
+        {
+            crystalPrefab = gm.crystallPrefab,
+            gemSound = Source(engine, cameraObject, "gemSound", sounds.GemSpawn),
+        });
+        cameraObject.AddComponent(new GemGrabDetector());
+        cameraObject.AddComponent(gm);
+        playerLabel.GetComponent<UIFollowing>()!.lookAt = player;
         StoreNoticePanel.Build(engine);
     }
-}
 
-/// <summary>Leaves the battle scene for the menu (Esc does the same).</summary>
-public sealed class BattleExit : Behaviour
-{
-    public void backToMenu() => Engine.LoadScene(0);
-
-    protected override void OnFrame()
-    {
-        if (Engine.Ui.EscapeUnhandled)
-            backToMenu();
-    }
+    private static AudioSource Source(Engine engine, SceneObject parent, string name, AudioClip clip, bool loop = false) =>
+        engine.Create(name, parent).AddComponent(new AudioSource { Clip = clip, Loop = loop });
 }

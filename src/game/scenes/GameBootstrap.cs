@@ -13,7 +13,7 @@ public static class GameBootstrap
         var content = GameContent.Load(engine.App);
         var sounds = new SoundBank();
         engine.RegisterScene(MenuScene, new MenuScene(content, sounds));
-        engine.RegisterScene(BattleScene, new BattleScene());
+        engine.RegisterScene(BattleScene, new BattleScene(content, sounds));
         if (engine.Services.Ads is HouseAds ads)
         {
             ads.Attach(engine);

@@ -14,12 +14,23 @@ public sealed class GameContent
     /// <summary>The quests as configured (id and target); each scene load builds its own from them.</summary>
     public required IReadOnlyList<questClass> Quests { get; init; }
 
+    public required BattleContent Battle { get; init; }
+
     public static GameContent Load(IAppServices app) => new()
     {
         Fighters = Read<List<fightersClass>>(app, "content/fighters.json"),
         Nicknames = Read<List<string>>(app, "content/nicknames.json"),
         Quests = CheckQuests(Read<List<questClass>>(app, "content/quests.json")),
+        Battle = CheckBattle(Read<BattleContent>(app, "content/battle.json")),
     };
+
+    /// <summary>The battle shows five bots on six-slot panels and names each from a non-empty pool.</summary>
+    private static BattleContent CheckBattle(BattleContent battle)
+    {
+        if (battle.roster.Length != BattleContent.RosterSize || battle.botNames.Length == 0)
+            throw new InvalidDataException($"content/battle.json needs {BattleContent.RosterSize} roster team codes and at least one bot name");
+        return battle;
+    }
 
     /// <summary>Quest ids are positions and each needs a reward; a target of 0 would make a bar of nothing.</summary>
     private static List<questClass> CheckQuests(List<questClass> quests)

@@ -199,6 +199,9 @@ public sealed class Engine : ISharedResource
 
     public List<SceneObject> FindAllWithTag(string tag) => registry.FindAllWithTag(tag);
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the active objects of a tag, so a frame step need not allocate.</summary>
+    public List<SceneObject> FindAllWithTag(string tag, List<SceneObject> into) => registry.FindAllWithTag(tag, into);
+
     /// <summary>Finds an object by its path from a root ("Canvas/mainScreen/playButton").</summary>
     public SceneObject? Find(string path)
     {

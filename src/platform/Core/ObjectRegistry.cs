@@ -74,14 +74,16 @@ internal sealed class ObjectRegistry
         return null;
     }
 
-    public List<SceneObject> FindAllWithTag(string tag)
+    public List<SceneObject> FindAllWithTag(string tag) => FindAllWithTag(tag, []);
+
+    public List<SceneObject> FindAllWithTag(string tag, List<SceneObject> into)
     {
-        var result = new List<SceneObject>();
+        into.Clear();
         if (byTag.TryGetValue(tag, out var list))
             foreach (var o in list)
                 if (o.ActiveInHierarchy)
-                    result.Add(o);
-        return result;
+                    into.Add(o);
+        return into;
     }
 
     /// <summary>Drops destroyed behaviours from the frame list, keeping creation order.</summary>

@@ -1,0 +1,46 @@
+using System.Collections;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>The kill feed, the bots' respawn and leaving the battle.</summary>
+public sealed partial class gemgrabManager
+{
+    public const float RespawnSeconds = 5f;
+
+    private bool leaving;
+
+    /// <summary>A kill-feed entry: an enemy's death goes to the blue list, a blue death to the red one.</summary>
+    public void deadNotif(string name, string name2, string type)
+    {
+        var (template, list) = type switch
+        {
+            BattleWords.Red => (blueDead, blueDeadTable),
+            BattleWords.Blue => (redDead, redDeadTable),
+            _ => (null, null),
+        };
+        if (template is null || list is null)
+            return;
+        var entry = Engine.SpawnLocal(template, list);
+        entry.Child(0).GetComponent<TextLabel>()!.Text = name2;
+        entry.Child(1).GetComponent<TextLabel>()!.Text = name;
+    }
+
+    /// <summary>Brings roster entry <paramref name="id"/> back after 5 s; run as a routine of the manager so it outlives the bot.</summary>
+    public IEnumerator respawnEnemy(int id)
+    {
+        yield return Wait(RespawnSeconds);
+        addFighter(id);
+    }
+
+    /// <summary>Leaves for the menu once, storing a win only when the battle has been decided for blue.</summary>
+    public void quitBattle()
+    {
+        if (leaving)
+            return;
+        leaving = true;
+        if (winning && ended)
+            Engine.Store.SetInt("wonGemGrab", 1);
+        Engine.LoadScene(GameBootstrap.MenuScene);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Collections;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>The gem score, the winning countdown and the end of the battle.</summary>
+public sealed partial class gemgrabManager
+{
+    public const int WinningScore = 10;
+    public const int CountdownSeconds = 15;
+
+    /// <summary>True once the countdown has run out: the result is final from then on.</summary>
+    public bool ended { get; private set; }
+
+    /// <summary>True once the end statistics are up, the only point from which a win is paid.</summary>
+    public bool finished { get; private set; }
+
+    /// <summary>Changes a team's score by <paramref name="count"/> and applies the lead rule.</summary>
+    public void addCrystalls(int count, string whom, bool plus)
+    {
+        pickSound?.Play();
+        // A decided battle stays decided: late pick-ups and deaths change neither score nor result.
+        if (ended)
+            return;
+        var change = plus ? count : -count;
+        if (whom == BattleWords.Blue)
+            blueCrystalls += change;
+        else if (whom == BattleWords.Red)
+            redCrystalls += change;
+        ShowScores();
+
+        var (b, r) = (blueCrystalls, redCrystalls);
+        if (b >= WinningScore && b > r)
+        {
+            winning2 = false;
+            if (winning)
+                return;
+            StopRoutines(BattleWords.Count);
+            toast("BLUE_WIN");
+            winning = true;
+            StartRoutine(BattleWords.Count, this.count());
+            ShowLead(blue: true);
+        }
+        else if (r > b && r >= WinningScore)
+        {
+            winning = false;
+            if (winning2)
+                return;
+            StopRoutines(BattleWords.Count);
+            winning2 = true;
+            toast("RED_WIN");
+            StartRoutine(BattleWords.Count, this.count());
+            ShowLead(blue: false);
+        }
+        else
+        {
+            StopRoutines(BattleWords.Count);
+            winning = winning2 = false;
+            blueLight?.SetActive(false);
+            redLight?.SetActive(false);
+            SetWin(blueBar, false);
+            SetWin(redBar, false);
+        }
+    }
+
+    private void ShowScores()
+    {
+        if (blueBar is not null)
+            blueBar.Value = blueCrystalls / (float)WinningScore;
+        if (redBar is not null)
+            redBar.Value = redCrystalls / (float)WinningScore;
+        if (blueTextCount is not null)
+            blueTextCount.Text = blueCrystalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (redTextCount is not null)
+            redTextCount.Text = redCrystalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void ShowLead(bool blue)
+    {
+        blueLight?.SetActive(blue);
+        redLight?.SetActive(!blue);
+        SetWin(blueBar, blue);
+        SetWin(redBar, !blue);
+    }
+
+    private static void SetWin(Slider? bar, bool value) => bar?.GetComponent<Animator>()?.SetBool(BattleWords.Win, value);
+
+    /// <summary>The winning countdown: 15 down to 1 a second apart, then the end of the battle.</summary>
+    public IEnumerator count()
+    {
+        var counter = CountdownSeconds;
+        yield return Wait(1);
+        while (true)
+        {
+            toast(counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            counter--;
+            if (counter <= 0)
+                break;
+            yield return Wait(1);
+        }
+        ended = true;
+        GetComponent<Camera>()?.TweenSize(6, 1);
+        endScreen?.SetActive(true);
+        if (endResultText is not null)
+        {
+            endResultText.key = winning ? "WIN" : "LOOSE";
+            endResultText.translate();
+        }
+        toast("END_BATTLE");
+        StopBots();
+        yield return Wait(2);
+        applyEndStats();
+        gemgrabEndScreen?.SetActive(true);
+        GetComponent<generateCrystalls>()?.StopRoutines(BattleWords.Generate);
+        if (bgMusic is not null)
+        {
+            bgMusic.Clip = endMusic;
+            bgMusic.Play();
+        }
+        finished = true;
+    }
+
+    private void StopBots()
+    {
+        foreach (var bot in Engine.FindAllWithTag(BattleWords.RedTag))
+            if (bot.GetComponent<botController>() is { } red)
+                red.Enabled = false;
+        foreach (var bot in Engine.FindAllWithTag(BattleWords.BlueTag))
+            if (bot.GetComponent<ourBotController>() is { } ally)
+                ally.Enabled = false;
+    }
+
+    /// <summary>Fills the end statistics screen with the begin panel's slots.</summary>
+    public void applyEndStats()
+    {
+        endImages[PlayerSlot].Picture = Portrait(selectedFighter);
+        endNames[PlayerSlot].Text = Engine.Store.GetString("nickname");
+        for (var i = 0; i < player.Length; i++)
+        {
+            endImages[i].Picture = Portrait(player[i].fighterID);
+            endNames[i].Text = player[i].name;
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>A projectile: flies 5 units a second along its own up axis until it meets a wall or its lifetime is over.</summary>
+public sealed class power : Behaviour
+{
+    public const float Speed = 5f;
+
+    /// <summary>The shooter's display name, passed on as the damage source.</summary>
+    public string nickname = "";
+
+    /// <summary>Seconds of flight before it is removed, so nothing flies for ever.</summary>
+    public float lifeTime = 1.5f;
+
+    private float flown;
+
+    protected override void OnFrame()
+    {
+        var step = DeltaTime * Speed;
+        var up = Object.Up;
+        var p = Object.Position;
+        // Flight stays on the playfield: depth is left as it was.
+        Object.Position = p with { X = p.X + up.X * step, Y = p.Y + up.Y * step };
+        flown += DeltaTime;
+        if (flown >= lifeTime)
+            Engine.Destroy(Object);
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.Tag == BattleWords.WallTag)
+            Engine.Destroy(Object);
+    }
+}

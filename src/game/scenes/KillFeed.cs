@@ -1,0 +1,30 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>The two kill-feed lists (blue kills on the left, blue losses on the right) and their entry templates.</summary>
+public static class KillFeed
+{
+    public static void Build(Engine engine, UiNode canvas, gemgrabManager gm)
+    {
+        gm.blueDeadTable = List(canvas, "blueDeadTable", 0, 20);
+        gm.redDeadTable = List(canvas, "redDeadTable", 1, -20);
+        gm.blueDead = Entry(engine, "blueDead", FighterLabels.BlueTeam);
+        gm.redDead = Entry(engine, "redDead", FighterLabels.RedTeam);
+    }
+
+    private static SceneObject List(UiNode canvas, string name, float side, float x) =>
+        canvas.Add(name).Anchor(side, 1).At(x, -120).Size(340, 300).With(new VerticalLayout { Spacing = 6 }).Object;
+
+    /// <summary>Children by position: 0 the killer's name, 1 the victim's name, then the word between them.</summary>
+    private static SceneObject Entry(Engine engine, string name, Color tint)
+    {
+        var entry = UiNode.Template(engine, name).Size(340, 40).Panel("ui/bar", 18, tint);
+        entry.With(new AlphaGroup());
+        entry.With(new deathPanelLifeTime());
+        entry.Add("killer").Stretch(16, 0, 210, 0).Text("", 17, Color.White, HorizontalAlign.Left).Label.Wrap = false;
+        entry.Add("victim").Stretch(210, 0, 16, 0).Text("", 17, Color.White, HorizontalAlign.Right).Label.Wrap = false;
+        entry.Add("word").Stretch(130, 0, 130, 0).Key("KILLED", 14, Palette.Lavender);
+        return entry.Obj;
+    }
+}

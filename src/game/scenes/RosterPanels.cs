@@ -1,0 +1,54 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The begin panel and the end statistics screen: six slots each, the blue side (the player in slot
+/// 5, allies in 0 and 1) facing the red side (slots 2 to 4).
+/// </summary>
+public static class RosterPanels
+{
+    private static readonly (int Slot, float X)[] Places = [(5, -400), (0, -270), (1, -140), (2, 140), (3, 270), (4, 400)];
+
+    public static SceneObject BuildBegin(UiNode canvas, gemgrabManager gm)
+    {
+        var screen = canvas.Add("beginPan").Stretch().Hidden();
+        screen.Add("dim").Stretch().Image(null, Palette.Dim, blocks: true);
+        var panel = screen.Add("panel").Size(1080, 440).Panel("ui/panel", 28);
+        panel.Add("title").At(0, 170).Size(700, 56).Key("BATTLE_TITLE", 40, Palette.Gold);
+        panel.Add("subtitle").At(0, 124).Size(700, 40).Key("BATTLE_BEGIN", 28, Palette.Lavender);
+        (gm.beginNames, gm.beginImages) = Slots(panel, -10);
+        return screen.Obj;
+    }
+
+    public static SceneObject BuildEnd(UiNode canvas, gemgrabManager gm)
+    {
+        var screen = canvas.Add("gemgrabEndScreen").Stretch().Hidden();
+        screen.Add("dim").Stretch().Image(null, Palette.Dim, blocks: true);
+        var panel = screen.Add("panel").Size(1080, 500).Panel("ui/panel", 28);
+        panel.Add("title").At(0, 196).Size(700, 56).Key("BATTLE_STATS", 40, Palette.Gold);
+        (gm.endNames, gm.endImages) = Slots(panel, 20);
+        panel.Add("continueButton").At(0, -190).Size(320, 84).Panel("ui/button_green", 28).OnClick(gm, g => g.quitBattle())
+            .Add("label").Stretch().Key("CONTINUE", 32);
+        return screen.Obj;
+    }
+
+    private static (TextLabel[], Image[]) Slots(UiNode panel, float y)
+    {
+        var names = new TextLabel[6];
+        var images = new Image[6];
+        panel.Add("blueSide").At(-270, y + 110).Size(380, 34).Key("BLUE", 26, FighterLabels.BlueName);
+        panel.Add("redSide").At(270, y + 110).Size(380, 34).Key("RED", 26, FighterLabels.RedName);
+        panel.Add("versus").At(0, y).Size(90, 60).Text("VS", 40, Palette.Gold);
+        foreach (var (slot, x) in Places)
+        {
+            var blue = slot is 5 or 0 or 1;
+            var card = panel.Add("slot" + slot).At(x, y).Size(124, 170).Panel("ui/card", 20, blue ? FighterLabels.BlueTeam : FighterLabels.RedTeam);
+            images[slot] = card.Add("portrait").At(0, 16).Size(108, 108).Image(null, Color.White, preserveAspect: true).Obj.GetComponent<Image>()!;
+            var name = card.Add("name").At(0, -60).Size(118, 30).Text("", 16).Label;
+            name.Wrap = false;
+            names[slot] = name;
+        }
+        return (names, images);
+    }
+}

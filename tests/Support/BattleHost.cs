@@ -1,0 +1,48 @@
+using System.Numerics;
+using CrystalCrates.Game;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>A battle started headless, with the handles the battle tests reach for.</summary>
+public static class BattleHost
+{
+    public static TestHost StartBattle(IRandomSource? random = null, Action<PreferenceStore>? store = null)
+    {
+        var host = new TestHost(random: random);
+        store?.Invoke(host.Store);
+        return host.StartGame(GameBootstrap.BattleScene);
+    }
+
+    public static gemgrabManager Manager(this TestHost host) => host.Component<gemgrabManager>();
+
+    /// <summary>Stops the gem spawner, so only the test changes the score.</summary>
+    public static void StopGems(this TestHost host) =>
+        host.Component<generateCrystalls>().StopRoutines(BattleWords.Generate);
+
+    public static List<BotRecord> Bots(this TestHost host) =>
+        [.. host.Engine.FindAllWithTag(BattleWords.BlueTag).Concat(host.Engine.FindAllWithTag(BattleWords.RedTag))
+            .Select(o => o.GetComponent<BotRecord>()).OfType<BotRecord>()];
+
+    /// <summary>Removes every bot without a respawn, for tests that place their own.</summary>
+    public static void ClearBots(this TestHost host)
+    {
+        foreach (var bot in host.Bots())
+        {
+            host.Engine.Destroy(bot.uiElement);
+            host.Engine.Destroy(bot.Object);
+        }
+        host.Frames();
+    }
+
+    public static SceneObject SpawnBot(this TestHost host, int id, Vector3 at)
+    {
+        host.Manager().addFighter(id);
+        var bot = host.Bots().Single(b => b.ids == id && b.Object.Position == (id < 2 ? gemgrabManager.BlueSpawn : gemgrabManager.RedSpawn)).Object;
+        bot.Position = at;
+        return bot;
+    }
+
+    public static string? ToastShown(this TestHost host) =>
+        host.DrawnTexts().Where(t => t.Path == "Canvas/toastText").Select(t => t.Text).FirstOrDefault();
+}

@@ -1,0 +1,61 @@
+using Xunit.Abstractions;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>A battle of the real program: bought from the menu, watched, won through the score and left.</summary>
+public sealed class BattleRunTests(ITestOutputHelper log) : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("cc-battle-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    [WindowFact]
+    public void A_ticket_buys_a_battle_whose_win_is_stored_when_the_player_leaves()
+    {
+        using (var first = GameProcess.StartHeadless("--data-dir", dataDir, "--script",
+            Script("store-text nickname Lumen", "store-text _language en", "store-int _language_index 0", "store-int tickets 1", "quit")))
+            Assert.Equal(0, Run(first));
+
+        string[] lines =
+        [
+            "wait 1", "click Canvas/mainScreen/playButton", "wait 1",
+            Shot("begin"), "texts", "wait 2", Shot("arena"), "texts",
+            .. Enumerable.Range(0, 8).SelectMany(i => new[] { "wait 0.5", "tree" }),
+            "call gemgrabManager.addCrystalls 10 blue true", "wait 15.3", Shot("result"), "texts",
+            "wait 2.2", Shot("end"), "texts", "click Canvas/gemgrabEndScreen/panel/continueButton", "wait 1", "store", "quit",
+        ];
+        using var game = GameProcess.StartWindowed("--data-dir", dataDir, "--seed", "5", "--script", Script(lines));
+        Assert.Equal(0, Run(game));
+
+        var output = game.Output;
+        Assert.Contains("Canvas/beginPan/panel/slot5/name: Lumen", output);
+        Assert.Contains("Canvas/beginPan/panel/subtitle: Get ready!", output);
+        var labels = output.Split('\n').Where(l => l.StartsWith("fighterCanvas/", StringComparison.Ordinal) && l.Contains("/name: ", StringComparison.Ordinal))
+            .Distinct().ToList();
+        Assert.True(labels.Count(l => l.Contains("Bot", StringComparison.Ordinal)) >= 5, string.Join("\n", labels));
+        Assert.Contains("crystall [Crystall]", output);
+        Assert.Contains("Canvas/endScreen/resultText: Victory!", output);
+        Assert.Contains("Canvas/gemgrabEndScreen/panel/title: Battle results", output);
+        var store = GameProcess.ParseStore(output);
+        Assert.Equal("1", store["wonGemGrab"]);
+        Assert.Equal("0", store["tickets"]);
+        foreach (var name in new[] { "begin", "arena", "result", "end" })
+            Assert.True(new FileInfo(Path.Combine(dataDir, name + ".png")).Length > 10_000, name);
+    }
+
+    private string Shot(string name) => $"screenshot {Path.Combine(dataDir, name + ".png")}";
+
+    private int Run(GameProcess game)
+    {
+        var code = game.WaitForExit();
+        log.WriteLine($"exit {code}\n--- stdout\n{game.Output}\n--- stderr\n{game.Errors}");
+        return code;
+    }
+
+    private string Script(params string[] lines)
+    {
+        var path = Path.Combine(dataDir, $"script-{Guid.NewGuid():N}.txt");
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+}
