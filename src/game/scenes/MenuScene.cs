@@ -50,6 +50,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         inventory.gameManager = gm;
         var lists = cameraObject.AddComponent(new switches());
         var quests = cameraObject.AddComponent(new questManager { gameManager = gm });
+        var shop = cameraObject.AddComponent(new shopClass { gameManager = gm });
 
         var canvas = UiNode.Canvas(engine, "Canvas");
         gm.bg = canvas.Add("bg").Stretch().Image(Backgrounds[1]).Obj.GetComponent<Image>();
@@ -61,6 +62,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         var questsScreen = SubMenu(canvas, "questsScreen", "QUESTS_TITLE", gm);
         QuestsScreen.Build(questsScreen, quests, content.Quests);
         var shopScreen = SubMenu(canvas, "shopScreen", "SHOP_TITLE", gm);
+        ShopScreen.Build(shopScreen, shop, gm);
         gm.boxScreen = Shell(canvas, "boxScreen");
         gm.getCoinScreen = Shell(canvas, "getCoinScreen");
         gm.getGemScreen = Shell(canvas, "getGemScreen");
