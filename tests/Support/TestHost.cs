@@ -14,11 +14,13 @@ public sealed class TestHost : IDisposable
     public const float FrameSeconds = 1f / 60f;
 
     private readonly bool ownsDirectory;
+    private readonly GameSettings settings;
     private ILoggerFactory logFactory = null!;
 
-    public TestHost(string systemLanguage = "en", string? dataDir = null, int seed = 1)
+    public TestHost(string systemLanguage = "en", string? dataDir = null, int seed = 1, GameSettings? settings = null)
     {
         ownsDirectory = dataDir is null;
+        this.settings = settings ?? new GameSettings();
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("cc-test-").FullName;
         App = new TestAppServices(systemLanguage);
         Seed = seed;
@@ -47,6 +49,7 @@ public sealed class TestHost : IDisposable
             App = App,
             Audio = Audio,
             Ads = new HouseAds(logFactory),
+            Settings = settings,
         });
     }
 
