@@ -3,7 +3,7 @@ using CrystalCrates.Platform;
 namespace CrystalCrates.Desktop;
 
 /// <summary>The operating system as the game sees it on the desktop. The loops read <see cref="QuitRequested"/>.</summary>
-public sealed class DesktopAppServices(AssetResources assets, PageOpener pages, bool hasWindow) : IAppServices
+public sealed class DesktopAppServices(AssetResources assets, PageOpener pages, bool hasWindow, bool forceOffline = false) : IAppServices
 {
     public const int DefaultFrameRate = 60;
     private int targetFrameRate = DefaultFrameRate;
@@ -15,7 +15,7 @@ public sealed class DesktopAppServices(AssetResources assets, PageOpener pages, 
 
     public void OpenPage(string url) => pages.Open(url);
 
-    public InternetReachability Reachability => NetworkReachability.Probe();
+    public InternetReachability Reachability => forceOffline ? InternetReachability.NotReachable : NetworkReachability.Probe();
 
     public string SystemLanguage { get; } = CrystalCrates.Platform.SystemLanguage.Detect();
 

@@ -60,7 +60,8 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         store.WriteFailed += message => log.LogError("{Message}", message);
 
         using var fonts = new GameFonts(assetsDir);
-        var app = new DesktopAppServices(new AssetResources(assetsDir), new PageOpener(log), hasWindow: !options.Headless);
+        var app = new DesktopAppServices(new AssetResources(assetsDir), new PageOpener(log), hasWindow: !options.Headless,
+            forceOffline: settings.ForceOffline);
         var audio = options.Headless ? new SilentAudioSink() : MonoGameAudioSink.Create(log);
         var engine = new Engine(new EngineServices
         {
@@ -71,6 +72,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
             Audio = audio,
             TextMeasurer = new FontTextMeasurer(fonts),
             Ads = new HouseAds(logs),
+            Settings = settings,
         });
         var firstScene = options.Scene ?? GameBootstrap.MenuScene;
         GameBootstrap.Start(engine, firstScene);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CrystalCrates.Platform;
 using Microsoft.Extensions.Logging;
 
 namespace CrystalCrates.Desktop;
@@ -9,13 +10,9 @@ namespace CrystalCrates.Desktop;
 /// </summary>
 public sealed class PageOpener(ILogger log)
 {
-    /// <summary>True for an address the opener will hand to the system.</summary>
-    public static bool IsAllowed(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && !string.IsNullOrEmpty(uri.Host);
-
     public void Open(string url)
     {
-        if (!IsAllowed(url))
+        if (!PageAddress.IsSafe(url))
         {
             log.LogWarning("refused to open '{Url}': only https pages are opened", url);
             return;

@@ -14,15 +14,18 @@ public sealed class TestHost : IDisposable
     public const float FrameSeconds = 1f / 60f;
 
     private readonly bool ownsDirectory;
+    private readonly GameSettings settings;
     private ILoggerFactory logFactory = null!;
 
     private readonly IRandomSource? random;
 
     /// <param name="random">Replaces the seeded source, for tests that need chosen draws.</param>
-    public TestHost(string systemLanguage = "en", string? dataDir = null, int seed = 1, IRandomSource? random = null)
+    public TestHost(string systemLanguage = "en", string? dataDir = null, int seed = 1, IRandomSource? random = null,
+        GameSettings? settings = null)
     {
         this.random = random;
         ownsDirectory = dataDir is null;
+        this.settings = settings ?? new GameSettings();
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("cc-test-").FullName;
         App = new TestAppServices(systemLanguage);
         Seed = seed;
@@ -51,6 +54,7 @@ public sealed class TestHost : IDisposable
             App = App,
             Audio = Audio,
             Ads = new HouseAds(logFactory),
+            Settings = settings,
         });
     }
 

@@ -25,11 +25,8 @@ public readonly record struct QuestReward(QuestCurrency Currency, int Amount)
     public void PayTo(gameManager gameManager)
     {
         if (Currency == QuestCurrency.Coins)
-            gameManager.coins = Add(gameManager.coins, Amount);
+            gameManager.coins = Balance.Add(gameManager.coins, Amount);
         else
-            gameManager.gems = Add(gameManager.gems, Amount);
+            gameManager.gems = Balance.Add(gameManager.gems, Amount);
     }
-
-    // A rich balance stops at the largest count rather than wrapping round to a debt.
-    private static int Add(int balance, int amount) => (int)Math.Min((long)balance + amount, int.MaxValue);
 }

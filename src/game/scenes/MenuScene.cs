@@ -50,6 +50,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         var quests = cameraObject.AddComponent(new questManager { gameManager = gm });
         // After the game manager, so its start-up has set the main background before a reward box replaces it.
         var opener = cameraObject.AddComponent(new boxOpener { gameManager = gm, inventory = inventory, questManager = quests });
+        var shop = cameraObject.AddComponent(new shopClass { gameManager = gm });
 
         var canvas = UiNode.Canvas(engine, "Canvas");
         gm.bg = canvas.Add("bg").Stretch().Image(Backgrounds[1]).Obj.GetComponent<Image>();
@@ -61,6 +62,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         var questsScreen = SubMenu(canvas, "questsScreen", "QUESTS_TITLE", gm);
         QuestsScreen.Build(questsScreen, quests, content.Quests);
         var shopScreen = SubMenu(canvas, "shopScreen", "SHOP_TITLE", gm);
+        ShopScreen.Build(shopScreen, shop, gm);
         gm.boxScreen = BoxScreen.Build(canvas, opener);
         RevealScreens.Build(canvas, gm, opener);
         gm.getTotalScreen = SummaryScreen.Build(engine, canvas, opener);

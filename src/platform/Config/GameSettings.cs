@@ -24,6 +24,9 @@ public sealed partial class GameSettings
     public bool Fullscreen { get; set; }
     public bool VSync { get; set; } = true;
 
+    /// <summary>Reports the internet as unreachable whatever the network says, so the no-network path can be seen.</summary>
+    public bool ForceOffline { get; set; }
+
     /// <summary>What was wrong with the sources, for the host to log; never contains the ads key.</summary>
     public IReadOnlyList<string> Warnings => warnings;
 
@@ -87,7 +90,7 @@ public sealed partial class GameSettings
 
     private string SafeUrl(string name, string url)
     {
-        if (url.Length == 0 || (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps))
+        if (url.Length == 0 || PageAddress.IsSafe(url))
             return url;
         warnings.Add($"Setting {name} is not an https address and was dropped: {url}");
         return "";

@@ -1,0 +1,26 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>The three one-time rewards for visiting an outside page, by the id their controls pass.</summary>
+public static class OutsideOffer
+{
+    public const int First = 1;
+    public const int Last = 3;
+
+    public static bool Exists(int id) => id is >= First and <= Last;
+
+    /// <summary>The store key that is 1 once the reward of <paramref name="id"/> was paid.</summary>
+    public static string Flag(int id) => "installed" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static QuestReward Reward(int id) =>
+        id == 3 ? new QuestReward(QuestCurrency.Coins, 1000) : new QuestReward(QuestCurrency.Gems, 100);
+
+    /// <summary>The page's address, a setting: two partner apps' store pages and our community page.</summary>
+    public static string Address(GameSettings settings, int id) => id switch
+    {
+        1 => settings.PartnerApp1Url,
+        2 => settings.PartnerApp2Url,
+        _ => settings.SocialPageUrl,
+    };
+}

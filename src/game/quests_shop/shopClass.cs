@@ -1,0 +1,112 @@
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The shop: exchanges coins and gems at fixed rates, sells battle tickets, and pays the three
+/// one-time rewards for visiting an outside page. Every successful exchange counts quest 5.
+/// </summary>
+public sealed class shopClass : Behaviour
+{
+    private const int ShopQuest = 5;
+
+    public gameManager? gameManager;
+    public SceneObject? installGemDest1;
+    public SceneObject? installGemDest2;
+    public SceneObject? installGemDest3;
+    public TextLabel? doneText1;
+    public TextLabel? doneText2;
+    public TextLabel? doneText3;
+
+    private gameManager Gm => gameManager!;
+
+    /// <summary>Hides the outside-page offers that were paid in an earlier run.</summary>
+    protected override void OnStart()
+    {
+        for (var id = OutsideOffer.First; id <= OutsideOffer.Last; id++)
+            if (Engine.Store.GetInt(OutsideOffer.Flag(id)) == 1)
+                HideOffer(id);
+    }
+
+    /// <summary>Buys gems with coins at the rate of <paramref name="id"/>.</summary>
+    public void buyGem(int id) => Exchange(ShopRate.Gems, id, ref Gm.coins, ref Gm.gems, "NOT_ENOUGH_COINS");
+
+    /// <summary>Buys coins with gems at the rate of <paramref name="id"/>.</summary>
+    public void buyCoins(int id) => Exchange(ShopRate.Coins, id, ref Gm.gems, ref Gm.coins, "NOT_ENOUGH_GEMS");
+
+    /// <summary>Buys one battle ticket with coins.</summary>
+    public void buyTicket()
+    {
+        if (!ShopRate.Ticket.TryPay(ref Gm.coins, ref Gm.tickets))
+        {
+            Gm.showMessage("NOT_ENOUGH_COINS");
+            return;
+        }
+        Bought();
+    }
+
+    /// <summary>Pays outside-page reward <paramref name="id"/> once, then opens its page.</summary>
+    public void installbtn(int id)
+    {
+        if (!OutsideOffer.Exists(id) || Engine.Store.GetInt(OutsideOffer.Flag(id)) != 0)
+            return;
+        OutsideOffer.Reward(id).PayTo(Gm);
+        Gm.applyStats();
+        Engine.Store.SetInt(OutsideOffer.Flag(id), 1);
+        HideOffer(id);
+        OpenPage(OutsideOffer.Address(Engine.Services.Settings, id));
+    }
+
+    private void Exchange(IReadOnlyList<ShopRate> rates, int id, ref int paying, ref int receiving, string shortMessage)
+    {
+        if (id < 0 || id >= rates.Count)
+        {
+            Gm.applyStats();
+            return;
+        }
+        if (!rates[id].TryPay(ref paying, ref receiving))
+        {
+            Gm.showMessage(shortMessage);
+            Gm.applyStats();
+            return;
+        }
+        Bought();
+    }
+
+    // The quest may announce itself here, so the balances are stored only after its message.
+    private void Bought()
+    {
+        Engine.MainCamera?.GetComponent<questManager>()?.addCount(ShopQuest);
+        if (Gm.boxSound is { } sound)
+        {
+            sound.Clip = Gm.getCollectSound;
+            sound.Play();
+        }
+        Gm.applyStats();
+    }
+
+    private void HideOffer(int id)
+    {
+        var (control, label) = id switch
+        {
+            1 => (installGemDest1, doneText1),
+            2 => (installGemDest2, doneText2),
+            _ => (installGemDest3, doneText3),
+        };
+        if (label is not null)
+            label.Text = "";
+        control?.SetActive(false);
+    }
+
+    // A setting could hold anything; only an https page is handed to the system, never a command.
+    private void OpenPage(string url)
+    {
+        if (!PageAddress.IsSafe(url))
+        {
+            Log.LogWarning("refused to open '{Url}': only https pages are opened", url);
+            return;
+        }
+        Engine.App.OpenPage(url);
+    }
+}

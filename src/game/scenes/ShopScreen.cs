@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The shop screen's content: a grid of exchange cards (gems, coins, a ticket and three rewarded
+/// videos), each showing what it pays and, on its button, what it costs; beside it the three
+/// one-time outside-page offers.
+/// </summary>
+public static class ShopScreen
+{
+    private static readonly Vector2 CardSize = new(170, 140);
+    private static readonly Vector2 GiftSize = new(406, 140);
+    private const float Gap = 17;
+
+    private enum Currency
+    {
+        Coins,
+        Gems,
+        Tickets,
+    }
+
+    /// <summary>Fills the screen's body and gives the shop its offer controls.</summary>
+    public static void Build(SceneObject screen, shopClass shop, gameManager gm)
+    {
+        var body = new UiNode(screen.Engine!, screen.Find("body")!);
+        var offers = body.Add("offers").Stretch(24, 24, 24, 92);
+        var grid = offers.Add("exchange").Anchor(0, 1).Size(4 * CardSize.X + 3 * 14, 3 * CardSize.Y + 2 * Gap);
+        for (var id = 0; id < ShopRate.Gems.Count; id++)
+        {
+            var rate = ShopRate.Gems[id];
+            var i = id;
+            Card(grid, "gems" + Number(id), id, 0, "SHOP_GEMS", Currency.Gems, rate.Amount)
+                .Price(Currency.Coins, rate.Price).OnClick(shop, s => s.buyGem(i));
+        }
+        for (var id = 0; id < ShopRate.Coins.Count; id++)
+        {
+            var rate = ShopRate.Coins[id];
+            var i = id;
+            Card(grid, "coins" + Number(id), id, 1, "SHOP_COINS", Currency.Coins, rate.Amount)
+                .Price(Currency.Gems, rate.Price).OnClick(shop, s => s.buyCoins(i));
+        }
+        Card(grid, "ticket", 0, 2, "SHOP_TICKET", Currency.Tickets, ShopRate.Ticket.Amount)
+            .Price(Currency.Coins, ShopRate.Ticket.Price).OnClick(shop, s => s.buyTicket());
+        // The rewarded videos pay what the game manager pays for reward ids 1 to 3.
+        (Currency Pays, int Amount)[] videos = [(Currency.Coins, 1000), (Currency.Gems, 50), (Currency.Tickets, 1)];
+        for (var id = 1; id <= videos.Length; id++)
+        {
+            var i = id;
+            Card(grid, "video" + Number(id), id, 2, "WATCH_AD", videos[id - 1].Pays, videos[id - 1].Amount)
+                .Advert().OnClick(gm, g => g.showReward(i));
+        }
+
+        var gifts = offers.Add("gifts").Anchor(1, 1).Size(GiftSize.X, 3 * GiftSize.Y + 2 * Gap);
+        var (control1, label1) = Gift(gifts, shop, 1, "SHOP_PARTNER_1");
+        var (control2, label2) = Gift(gifts, shop, 2, "SHOP_PARTNER_2");
+        var (control3, label3) = Gift(gifts, shop, 3, "SHOP_SOCIAL");
+        (shop.installGemDest1, shop.installGemDest2, shop.installGemDest3) = (control1, control2, control3);
+        (shop.doneText1, shop.doneText2, shop.doneText3) = (label1, label2, label3);
+    }
+
+    /// <summary>A card: its caption, what it pays with that currency's icon, and an empty buy button below.</summary>
+    private static CardNode Card(UiNode grid, string name, int column, int row, string captionKey, Currency pays, int amount)
+    {
+        var card = grid.Add(name).Anchor(0, 1).At(column * (CardSize.X + 14), -row * (CardSize.Y + Gap))
+            .Size(CardSize.X, CardSize.Y).Panel("ui/panel_light", 22);
+        card.Add("caption").Anchor(0.5f, 1).At(0, -10).Size(156, 28).Key(captionKey, 20, Palette.Ink).Label.Shadow = null;
+        card.Add("icon").At(-34, 10).Size(52, 52).Picture(Icon(pays));
+        var label = card.Add("amount").At(28, 10).Size(76, 44).Text(Number(amount), 30, Palette.Ink, HorizontalAlign.Left).Label;
+        label.Wrap = false;
+        label.Shadow = null;
+        var button = card.Add("buyButton").Anchor(0.5f, 0).At(0, 10).Size(150, 46);
+        return new CardNode(button);
+    }
+
+    /// <summary>An outside-page offer: its description and a button with the reward that opens the page.</summary>
+    private static (SceneObject Control, TextLabel Reward) Gift(UiNode gifts, shopClass shop, int id, string key)
+    {
+        var offer = gifts.Add("installOffer" + Number(id)).Anchor(0.5f, 1).At(0, -(id - 1) * (GiftSize.Y + Gap))
+            .Size(GiftSize.X, GiftSize.Y).Panel("ui/bar", 24);
+        offer.Add("description").Anchor(0.5f, 1).At(0, -10).Size(376, 62).Key(key, 22);
+        // Left in sight once the offer's button is gone, so a paid offer reads as done.
+        offer.Add("check").Anchor(0.5f, 0).At(0, 14).Size(48, 48).Picture("icons/check");
+        var reward = OutsideOffer.Reward(id);
+        var pays = reward.Currency == QuestCurrency.Coins ? Currency.Coins : Currency.Gems;
+        var button = offer.Add("installButton").Anchor(0.5f, 0).At(0, 12).Size(260, 54).Panel("ui/button_green", 24)
+            .OnClick(shop, s => s.installbtn(id));
+        button.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(30, 1).Size(38, 38).Picture(Icon(pays));
+        var amount = button.Add("reward").Anchor(0, 0.5f, 0, 0.5f).At(52, 0).Size(80, 44).Text(Number(reward.Amount), 24, Color.White, HorizontalAlign.Left).Label;
+        amount.Wrap = false;
+        button.Add("label").Anchor(1, 0.5f, 1, 0.5f).At(-12, 0).Size(116, 44).Key("SHOP_FOLLOW", 24);
+        return (button.Obj, amount);
+    }
+
+    private static string Icon(Currency currency) => currency switch
+    {
+        Currency.Coins => "icons/coin",
+        Currency.Gems => "icons/gem",
+        _ => "icons/ticket",
+    };
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A card's buy button, dressed as a price or as an advert.</summary>
+    private readonly struct CardNode(UiNode button)
+    {
+        public UiNode Price(Currency currency, int price)
+        {
+            button.Panel("ui/button_green", 22);
+            button.Add("priceIcon").Anchor(0, 0.5f, 0.5f, 0.5f).At(28, 1).Size(34, 34).Picture(Icon(currency));
+            button.Add("price").Stretch(50, 0, 12, 0).Text(Number(price), 24).Label.Wrap = false;
+            return button;
+        }
+
+        public UiNode Advert()
+        {
+            button.Panel("ui/button_yellow", 22);
+            button.Add("adIcon").Anchor(0, 0.5f, 0.5f, 0.5f).At(26, 1).Size(36, 36).Picture("icons/ad");
+            var label = button.Add("price").Stretch(46, 0, 8, 0).Key("FREE", 20, Palette.Ink).Label;
+            label.Shadow = null;
+            return button;
+        }
+    }
+}

@@ -1,0 +1,262 @@
+using CrystalCrates.Game;
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>The shop on the real menu scene with the real store, pressed through its screen.</summary>
+[Collection(GameCollection.Name)]
+public sealed class ShopTests
+{
+    private const string Exchange = "Canvas/shopScreen/body/offers/exchange/";
+    private const string Gifts = "Canvas/shopScreen/body/offers/gifts/";
+
+    private static readonly GameSettings Pages = new()
+    {
+        PartnerApp1Url = "https://partners.example/one",
+        PartnerApp2Url = "https://partners.example/two?from=shop&x=1",
+        SocialPageUrl = "https://social.example/crystal",
+    };
+
+    /// <summary>A returning player with these balances, quests never counted, on the shop screen.</summary>
+    private static TestHost Shopper(int coins = 0, int gems = 0, int tickets = 0, GameSettings? settings = null, string? dataDir = null)
+    {
+        var host = new TestHost(dataDir: dataDir, settings: settings ?? Pages);
+        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetInt("coins", coins);
+        host.Store.SetInt("gems", gems);
+        host.Store.SetInt("tickets", tickets);
+        for (var i = 0; i < 7; i++)
+            host.Store.SetString("quest" + i, "0,False");
+        host.StartGame();
+        host.Click("Canvas/mainScreen/menuColumn/shopButton");
+        return host;
+    }
+
+    private static (int, int, int) Balances(TestHost host)
+    {
+        var gm = host.Component<gameManager>();
+        return (gm.coins, gm.gems, gm.tickets);
+    }
+
+    private static (int, int, int) Labels(TestHost host)
+    {
+        var gm = host.Component<gameManager>();
+        return (int.Parse(gm.coinsText!.Text), int.Parse(gm.gemsText!.Text), int.Parse(gm.ticketText!.Text));
+    }
+
+    private static (int, int, int) Stored(TestHost host) =>
+        (host.Store.GetInt("coins"), host.Store.GetInt("gems"), host.Store.GetInt("tickets"));
+
+    private static string Toast(TestHost host)
+    {
+        var toast = host.Component<gameManager>().msgObj!;
+        return toast.ActiveSelf ? toast.Child(0).GetComponent<TextLabel>()!.Text : "";
+    }
+
+    private static int Collects(TestHost host) => host.Audio.Played.Count(p => p.Clip.Name == "collect");
+
+    /// <summary>(coins, gems, tickets) with <paramref name="amount"/> in the named currency, the rest 0.</summary>
+    private static (int, int, int) Only(string currency, int amount) => currency switch
+    {
+        "coins" => (amount, 0, 0),
+        "gems" => (0, amount, 0),
+        _ => (0, 0, amount),
+    };
+
+    private static (int, int, int) Sum((int, int, int) a, (int, int, int) b) => (a.Item1 + b.Item1, a.Item2 + b.Item2, a.Item3 + b.Item3);
+
+    public static TheoryData<string, string, int, string, int> RateTable => new()
+    {
+        { "gems0", "coins", 210, "gems", 10 },
+        { "gems1", "coins", 860, "gems", 40 },
+        { "gems2", "coins", 3200, "gems", 150 },
+        { "gems3", "coins", 6300, "gems", 300 },
+        { "coins0", "gems", 10, "coins", 200 },
+        { "coins1", "gems", 40, "coins", 850 },
+        { "coins2", "gems", 150, "coins", 3100 },
+        { "coins3", "gems", 300, "coins", 6200 },
+        { "ticket", "coins", 1900, "tickets", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RateTable))]
+    public void A_balance_equal_to_the_price_buys_the_offer_and_counts_the_shop_quest(string card, string pays, int price, string gets, int amount)
+    {
+        var start = Only(pays, price);
+        using var host = Shopper(start.Item1, start.Item2, start.Item3);
+        host.Click(Exchange + card + "/buyButton");
+
+        var expected = Only(gets, amount);
+        Assert.Equal(expected, Balances(host));
+        Assert.Equal(expected, Stored(host));
+        Assert.Equal(expected, Labels(host));
+        Assert.Equal("1,False", host.Store.GetString("quest5"));
+        Assert.Equal(1, Collects(host));
+    }
+
+    [Theory]
+    [MemberData(nameof(RateTable))]
+    public void A_balance_one_short_of_the_price_buys_nothing_and_says_which_currency_is_missing(string card, string pays, int price, string gets, int _)
+    {
+        var start = Sum(Only(pays, price - 1), Only(gets, 5));
+        using var host = Shopper(start.Item1, start.Item2, start.Item3);
+        host.Click(Exchange + card + "/buyButton");
+
+        Assert.Equal(GameMultiLang.GetTraduction(pays == "coins" ? "NOT_ENOUGH_COINS" : "NOT_ENOUGH_GEMS"), Toast(host));
+        Assert.Equal(start, Balances(host));
+        Assert.Equal(start, Stored(host));
+        Assert.Equal("0,False", host.Store.GetString("quest5"));
+        Assert.Equal(0, Collects(host));
+    }
+
+    [Fact]
+    public void The_purchase_that_completes_the_shop_quest_announces_it_before_the_balances_are_stored()
+    {
+        using var host = Shopper(coins: 2000);
+        var gm = host.Component<gameManager>();
+        // What the store held at the moment each toast appeared.
+        var atToast = new List<(int, int, int)>();
+        gm.msgObj!.AddComponent(new VisibilityEvents()).Shown.Add(() => atToast.Add(Stored(host)));
+
+        host.Click(Exchange + "ticket/buyButton");
+
+        Assert.Equal(GameMultiLang.GetTraduction("YOU_DONE_QUEST"), Toast(host));
+        Assert.Equal([(2000, 0, 0)], atToast);
+        Assert.Equal((100, 0, 1), Stored(host));
+        Assert.Equal("1,False", host.Store.GetString("quest5"));
+
+        // The quest is complete now: a further purchase counts nothing and announces nothing.
+        gm.gems = 10;
+        gm.applyStats();
+        host.Click(Exchange + "coins0/buyButton");
+        Assert.Single(atToast);
+        Assert.Equal((300, 0, 1), Stored(host));
+        Assert.Equal("1,False", host.Store.GetString("quest5"));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(4)]
+    [InlineData(int.MaxValue)]
+    public void An_exchange_id_outside_the_table_only_stores_and_redraws_the_balances(int id)
+    {
+        using var host = Shopper(coins: 9000, gems: 900);
+        var gm = host.Component<gameManager>();
+        var shop = host.Component<shopClass>();
+
+        gm.coins = 7000;
+        shop.buyGem(id);
+        Assert.Equal((7000, 900, 0), Stored(host));
+        gm.gems = 800;
+        shop.buyCoins(id);
+        Assert.Equal((7000, 800, 0), Stored(host));
+        Assert.Equal(("7000", "800"), (gm.coinsText!.Text, gm.gemsText!.Text));
+        Assert.Equal("", Toast(host));
+        Assert.Equal("0,False", host.Store.GetString("quest5"));
+        Assert.Equal(0, Collects(host));
+    }
+
+    [Fact]
+    public void Buying_onto_a_full_balance_stops_at_the_largest_count()
+    {
+        using var host = Shopper(coins: 210, gems: int.MaxValue - 3);
+        host.Click(Exchange + "gems0/buyButton");
+        Assert.Equal((0, int.MaxValue, 0), Stored(host));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 100, "https://partners.example/one")]
+    [InlineData(2, 0, 100, "https://partners.example/two?from=shop&x=1")]
+    [InlineData(3, 1000, 0, "https://social.example/crystal")]
+    public void An_outside_page_reward_is_paid_once_opens_its_page_and_stays_paid_after_a_restart(int id, int coins, int gems, string page)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("cc-shop-").FullName;
+        try
+        {
+            using (var host = Shopper(coins: 5, gems: 5, dataDir: dataDir))
+            {
+                var offer = $"{Gifts}installOffer{id}/";
+                host.Click(offer + "installButton");
+                Assert.Equal((5 + coins, 5 + gems, 0), Stored(host));
+                Assert.Equal(1, host.Store.GetInt("installed" + id));
+                Assert.Equal([page], host.App.OpenedPages);
+                Assert.False(host.Find(offer + "installButton").ActiveSelf);
+                Assert.Equal("", host.Find(offer + "installButton/reward").GetComponent<TextLabel>()!.Text);
+                Assert.True(host.Find(offer + "check").ActiveSelf);
+                Assert.All(new[] { 1, 2, 3 }.Where(i => i != id), i => Assert.True(host.Find($"{Gifts}installOffer{i}/installButton").ActiveSelf));
+
+                // The hidden control can still be reached by a script: it pays nothing and opens nothing again.
+                host.Component<shopClass>().installbtn(id);
+                Assert.Equal((5 + coins, 5 + gems, 0), Stored(host));
+                Assert.Single(host.App.OpenedPages);
+            }
+
+            using var again = new TestHost(dataDir: dataDir, settings: Pages).StartGame();
+            var shop = again.Component<shopClass>();
+            var control = id switch { 1 => shop.installGemDest1, 2 => shop.installGemDest2, _ => shop.installGemDest3 };
+            var label = id switch { 1 => shop.doneText1, 2 => shop.doneText2, _ => shop.doneText3 };
+            Assert.False(control!.ActiveSelf);
+            Assert.Equal("", label!.Text);
+            shop.installbtn(id);
+            Assert.Equal((5 + coins, 5 + gems, 0), Stored(again));
+            Assert.Empty(again.App.OpenedPages);
+            Assert.Equal("0,False", again.Store.GetString("quest5"));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(-3)]
+    public void An_outside_page_id_outside_the_table_does_nothing(int id)
+    {
+        using var host = Shopper(coins: 5);
+        host.Component<shopClass>().installbtn(id);
+        Assert.Equal((5, 0, 0), Stored(host));
+        Assert.False(host.Store.HasKey("installed" + id));
+        Assert.Empty(host.App.OpenedPages);
+    }
+
+    [Theory]
+    [InlineData("http://partners.example/one")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("partners.example/one; rm -rf ~")]
+    [InlineData("")]
+    public void An_address_that_is_not_https_is_refused_with_a_warning_but_the_reward_is_still_paid(string address)
+    {
+        using var host = Shopper(settings: new GameSettings { PartnerApp1Url = address });
+        host.Click(Gifts + "installOffer1/installButton");
+        Assert.Empty(host.App.OpenedPages);
+        Assert.Contains(host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Category == nameof(shopClass) && e.Message.Contains("refused"));
+        Assert.Equal((0, 100, 0), Stored(host));
+        Assert.Equal(1, host.Store.GetInt("installed1"));
+    }
+
+    [Fact]
+    public void The_shop_lists_every_offer_with_what_it_pays_and_its_price_and_marks_the_videos_as_adverts()
+    {
+        using var host = Shopper();
+        host.Frames();
+        var texts = host.DrawnTexts().Select(t => (t.Path, t.Text)).ToList();
+        string Text(string path) => Assert.Single(texts, t => t.Path == path).Text;
+
+        Assert.Equal(["10/210", "40/860", "150/3200", "300/6300"],
+            Enumerable.Range(0, 4).Select(i => Text($"{Exchange}gems{i}/amount") + "/" + Text($"{Exchange}gems{i}/buyButton/price")));
+        Assert.Equal(["200/10", "850/40", "3100/150", "6200/300"],
+            Enumerable.Range(0, 4).Select(i => Text($"{Exchange}coins{i}/amount") + "/" + Text($"{Exchange}coins{i}/buyButton/price")));
+        Assert.Equal("1/1900", Text($"{Exchange}ticket/amount") + "/" + Text($"{Exchange}ticket/buyButton/price"));
+        Assert.Equal(["100", "100", "1000"], new[] { 1, 2, 3 }.Select(i => Text($"{Gifts}installOffer{i}/installButton/reward")));
+        for (var id = 1; id <= 3; id++)
+        {
+            Assert.Equal(GameMultiLang.GetTraduction("FREE"), Text($"{Exchange}video{id}/buyButton/price"));
+            Assert.Equal("icons/ad", host.Find($"{Exchange}video{id}/buyButton/adIcon").GetComponent<Image>()!.Picture!.Name);
+        }
+        Assert.DoesNotContain(texts, t => t.Path.StartsWith("Canvas/shopScreen", StringComparison.Ordinal) && t.Text.Contains('_'));
+    }
+}
