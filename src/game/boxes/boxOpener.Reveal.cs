@@ -191,6 +191,11 @@ public sealed partial class boxOpener
         gm.applyFightersStats();
         if (Engine.Random.Range(0, 10) == 1)
             gm.showInter();
+        if (freeBoxOwed)
+        {
+            freeBoxOwed = false;
+            openChest($"{FreeBox},{FromVideo}");
+        }
     }
 
     /// <summary>Each summary entry pops in after its own delay, in the order the rewards were handed out.</summary>

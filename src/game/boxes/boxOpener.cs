@@ -44,6 +44,11 @@ public sealed partial class boxOpener : Behaviour
     public const string WonKey = "wonGemGrab";
 
     private BoxStage stage;
+    private bool freeBoxOwed;
+
+    /// <summary>The box a rewarded video pays, and the second number of the video's request.</summary>
+    public const int FreeBox = 3;
+    public const int FromVideo = 3;
 
     /// <summary>Where the box on screen is: none, opened and waiting for the tap, or being revealed.</summary>
     public BoxStage Stage => stage;
@@ -58,14 +63,18 @@ public sealed partial class boxOpener : Behaviour
     /// <summary>Opens box "id,any" if the carousel shows it and the player can pay; box 6 opens on any page.</summary>
     public void openChest(string data)
     {
-        if (!BoxRequest.TryParse(data, out var box, out _))
+        if (!BoxRequest.TryParse(data, out var box, out var from))
         {
             Log.LogWarning("box request \"{Data}\" is not two whole numbers joined by a comma; ignored", data);
             return;
         }
-        // One box at a time: a second request would overwrite the content still being handed out.
+        // One box at a time: a second request would overwrite the content still being handed out. A free box
+        // earned by a video meanwhile is owed, and opens once this one is done.
         if (stage != BoxStage.None)
+        {
+            freeBoxOwed |= box == FreeBox && from == FromVideo;
             return;
+        }
         id = box;
         var onPage = swipeMenu is not null && swipeMenu.currentIndex == id;
         if (onPage)

@@ -304,6 +304,9 @@ public sealed class gameManager : Behaviour, IRewardedVideoListener
     {
         switch (adsID)
         {
+            case 0:
+                Engine.MainCamera?.GetComponent<boxOpener>()?.openChest($"{boxOpener.FreeBox},{boxOpener.FromVideo}");
+                break;
             case 1:
                 coins += 1000;
                 PlayCollect();

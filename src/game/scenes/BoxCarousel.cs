@@ -55,7 +55,13 @@ public static class BoxCarousel
         page.Add("boxName").At(0, -82).Size(PageWidth, 40).Key("BOX" + box, 24);
         var plate = page.Add("price").At(0, -132).Size(170, 48).Panel("ui/bar", 22);
         var (amount, icon) = Prices[box];
-        if (icon is null)
+        if (box == boxOpener.FreeBox)
+        {
+            // Paid for by a video: the advert's mark beside the word.
+            plate.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(26, 2).Size(42, 42).Picture("icons/ad");
+            plate.Add("amount").Stretch(46, 0, 10, 0).Key("FREE", 24, Palette.Teal);
+        }
+        else if (icon is null)
             plate.Add("amount").Stretch(12, 0, 12, 0).Key("FREE", 24, Palette.Teal);
         else
         {

@@ -73,11 +73,15 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         gm.name = gm.statsScreen;
         opener.swipeMenu = gm.mainScreen.GetComponentInChildren<swipeMenu>();
         // Each page's box opens its box: "k,1" asks for box k, which opens only while the carousel shows page k.
+        // The free box is paid for by watching a video instead.
         for (var box = 0; box < 6; box++)
         {
             var request = box.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",1";
-            BoxCarousel.BoxButton(opener.swipeMenu!, box).OnClick.Bind(opener, o => o.openChest(request));
+            if (box != boxOpener.FreeBox)
+                BoxCarousel.BoxButton(opener.swipeMenu!, box).OnClick.Bind(opener, o => o.openChest(request));
         }
+        var freeBox = cameraObject.AddComponent(new FreeBoxOffer { carousel = opener.swipeMenu, opener = opener, gameManager = gm });
+        BoxCarousel.BoxButton(opener.swipeMenu!, boxOpener.FreeBox).OnClick.Bind(freeBox, f => f.watch());
 
         SettingsMenu.Build(new UiNode(engine, gm.mainScreen), lists);
         lists.bgMusic = BuildMusic(engine, cameraObject);

@@ -1,0 +1,35 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The free box's control: a rewarded video for the free box, offered only where the video can pay — the
+/// carousel resting on the free box's page, no box open — so nobody watches an advert for nothing.
+/// </summary>
+public sealed class FreeBoxOffer : Behaviour
+{
+    public swipeMenu? carousel;
+    public boxOpener? opener;
+    public gameManager? gameManager;
+
+    /// <summary>Whether a finished video would open the free box now.</summary>
+    public bool Available
+    {
+        get
+        {
+            if (carousel is not { pos: { } pos } || opener is null || opener.Stage != BoxStage.None)
+                return false;
+            var page = boxOpener.FreeBox;
+            var bar = carousel.scrollbar?.GetComponent<Scrollbar>();
+            return carousel.currentIndex == page && page < pos.Length && bar is not null && MathF.Abs(bar.Value - pos[page]) < 0.01f
+                && !Engine.Input.PointerHeld;
+        }
+    }
+
+    /// <summary>Asks for the free box's video if it can pay.</summary>
+    public void watch()
+    {
+        if (Available)
+            gameManager!.showReward(0);
+    }
+}

@@ -1,0 +1,110 @@
+using CrystalCrates.Game;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>The free box paid for by a rewarded video: reward id 0 and the control on the carousel's free-box page.</summary>
+[Collection(GameCollection.Name)]
+public sealed class FreeBoxTests
+{
+    private const string Advert = "AdsOverlay/adPanel/closeButton";
+
+    private static TestHost Player(int coins = 500)
+    {
+        var host = BoxPlayer.Start(coins: coins, owned: [0]);
+        host.Run(HouseAds.LoadSeconds + 0.1f);
+        return host;
+    }
+
+    private static void RestOn(TestHost host, int page)
+    {
+        host.Component<swipeMenu>().setLevel(page);
+        host.Run(2);
+    }
+
+    private static void WatchToTheEnd(TestHost host)
+    {
+        host.Run(HouseAds.RewardedSeconds + 0.1f);
+        host.Click(Advert);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void A_video_for_the_free_box_opens_it_only_on_its_own_page_and_charges_nothing(int page, bool opens)
+    {
+        using var host = Player();
+        RestOn(host, page);
+        var gm = host.Component<gameManager>();
+
+        gm.showReward(0);
+        WatchToTheEnd(host);
+
+        Assert.Equal(opens, BoxPlayer.Shown(host, "boxScreen"));
+        Assert.Equal(opens ? BoxStage.Opened : BoxStage.None, BoxPlayer.Opener(host).Stage);
+        Assert.Equal((500, 0), (gm.coins, gm.gems));
+        Assert.Equal(500, host.Store.GetInt("coins"));
+    }
+
+    [Fact]
+    public void The_free_box_asks_for_its_video_only_while_the_carousel_rests_on_its_page()
+    {
+        using var host = Player();
+        var ads = (HouseAds)host.Engine.Services.Ads!;
+        const string freeBox = "Canvas/mainScreen/boxCarousel/content/box3/boxButton";
+
+        RestOn(host, 3);
+        host.Component<boxOpener>().openChest("0,1");
+        Assert.False(BoxPlayer.Shown(host, "boxScreen"));
+        var offer = host.Component<FreeBoxOffer>();
+        Assert.True(offer.Available);
+
+        host.Click(freeBox);
+        Assert.True(ads.IsShowing);
+        WatchToTheEnd(host);
+        Assert.True(BoxPlayer.Shown(host, "boxScreen"));
+        Assert.False(offer.Available);
+
+        offer.watch();
+        Assert.False(ads.IsShowing);
+    }
+
+    [Fact]
+    public void A_free_box_earned_while_a_box_is_open_opens_right_after_that_box_is_done()
+    {
+        using var host = Player();
+        RestOn(host, 3);
+        var opener = BoxPlayer.Opener(host);
+        var gm = host.Component<gameManager>();
+        opener.openChest("3,1");
+        Assert.True(BoxPlayer.Shown(host, "boxScreen"));
+
+        gm.adsID = 0;
+        gm.onRewardedVideoFinished(1, "reward");
+        Assert.Equal(BoxStage.Opened, opener.Stage);
+        opener.TapTap();
+        while (!BoxPlayer.Shown(host, "getTotalScreen"))
+            TapThrough(host);
+        opener.getDone();
+
+        Assert.True(BoxPlayer.Shown(host, "boxScreen"));
+        Assert.Equal(BoxStage.Opened, opener.Stage);
+        opener.TapTap();
+        while (!BoxPlayer.Shown(host, "getTotalScreen"))
+            TapThrough(host);
+        opener.getDone();
+        Assert.False(BoxPlayer.Shown(host, "boxScreen"));
+        Assert.Equal(BoxStage.None, opener.Stage);
+    }
+
+    private static void TapThrough(TestHost host)
+    {
+        foreach (var screen in new[] { "getCoinScreen", "getGemScreen", "getPointsScreen", "equalScreen", "unlockFighterScreen" })
+            if (BoxPlayer.Shown(host, screen))
+            {
+                host.Click($"Canvas/{screen}/tapButton");
+                return;
+            }
+        host.Frames();
+    }
+}
