@@ -83,18 +83,23 @@ public sealed class FreeBoxTests
         gm.onRewardedVideoFinished(1, "reward");
         Assert.Equal(BoxStage.Opened, opener.Stage);
         opener.TapTap();
-        while (!BoxPlayer.Shown(host, "getTotalScreen"))
-            TapThrough(host);
+        RevealToTheSummary(host);
         opener.getDone();
 
         Assert.True(BoxPlayer.Shown(host, "boxScreen"));
         Assert.Equal(BoxStage.Opened, opener.Stage);
         opener.TapTap();
-        while (!BoxPlayer.Shown(host, "getTotalScreen"))
-            TapThrough(host);
+        RevealToTheSummary(host);
         opener.getDone();
         Assert.False(BoxPlayer.Shown(host, "boxScreen"));
         Assert.Equal(BoxStage.None, opener.Stage);
+    }
+
+    private static void RevealToTheSummary(TestHost host)
+    {
+        for (var i = 0; i < 40 && !BoxPlayer.Shown(host, "getTotalScreen"); i++)
+            TapThrough(host);
+        Assert.True(BoxPlayer.Shown(host, "getTotalScreen"), "the reveal never reached the summary");
     }
 
     private static void TapThrough(TestHost host)
