@@ -84,8 +84,8 @@ public class DestroyOwnersBenchmark
     }
 }
 
-/// <summary>App services for benchmarks that need no assets, pages or window.</summary>
-internal sealed class BenchAppServices : IAppServices
+/// <summary>App services for benchmarks: the game's assets when asked for, no pages, no window.</summary>
+internal sealed class BenchAppServices(AssetResources? assets = null) : IAppServices
 {
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
@@ -95,6 +95,6 @@ internal sealed class BenchAppServices : IAppServices
     public string NewLine => "\n";
     public bool HasFocus => true;
     public int TargetFrameRate { get; set; }
-    public string? LoadText(string name) => null;
+    public string? LoadText(string name) => assets?.LoadText(name);
     public string ClipboardText => "";
 }

@@ -6,13 +6,16 @@ public static class Program
 {
     /// <summary>
     /// "startup [N]" times the real program from process start to the first drawn menu frame;
-    /// "store-latency [N]" times single store writes; anything else goes to BenchmarkDotNet
+    /// "store-latency [N]" times single store writes; "boxes [N]" opens and reveals N boxes headless;
+    /// anything else goes to BenchmarkDotNet
     /// (e.g. --filter '*StoreWrite*').
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "startup")
             return StartupTiming.Run(args.Length > 1 ? int.Parse(args[1]) : 10);
+        if (args.Length > 0 && args[0] == "boxes")
+            return BoxReveal.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
         if (args.Length > 0 && args[0] == "store-latency")
             return StoreLatency.Run(args.Length > 1 ? int.Parse(args[1]) : 5000);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

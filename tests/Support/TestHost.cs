@@ -36,7 +36,7 @@ public sealed class TestHost : IDisposable
     public int Seed { get; }
     public TestAppServices App { get; }
     public MemoryLoggerProvider Logs { get; private set; } = null!;
-    public SilentAudioSink Audio { get; private set; } = null!;
+    public RecordingAudioSink Audio { get; private set; } = null!;
     public PreferenceStore Store { get; private set; } = null!;
     public Engine Engine { get; private set; } = null!;
 
@@ -45,7 +45,7 @@ public sealed class TestHost : IDisposable
         Logs = new MemoryLoggerProvider();
         logFactory = LoggerFactory.Create(b => b.AddProvider(Logs).SetMinimumLevel(LogLevel.Trace));
         Store = PreferenceStore.Open(DataDir, logFactory.CreateLogger("Store"));
-        Audio = new SilentAudioSink();
+        Audio = new RecordingAudioSink();
         Engine = new Engine(new EngineServices
         {
             Store = Store,

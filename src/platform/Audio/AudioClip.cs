@@ -27,16 +27,13 @@ public interface IAudioVoice
     void Stop();
 }
 
-/// <summary>A sink that plays nothing but remembers what it was asked to play (headless runs and tests).</summary>
+/// <summary>
+/// A sink that plays nothing (headless runs, a machine without sound). It keeps nothing either, so a long
+/// headless run does not grow with every sound asked for.
+/// </summary>
 public sealed class SilentAudioSink : IAudioSink
 {
-    public List<(AudioClip Clip, float Volume)> Played { get; } = [];
-
-    public IAudioVoice Play(AudioClip clip, float volume, bool loop)
-    {
-        Played.Add((clip, volume));
-        return new SilentVoice(loop);
-    }
+    public IAudioVoice Play(AudioClip clip, float volume, bool loop) => new SilentVoice(loop);
 
     private sealed class SilentVoice(bool loop) : IAudioVoice
     {
