@@ -38,6 +38,13 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
         return bitmap.GetPixelSpan().ToArray();
     }
 
+    /// <summary>The name of every picture file (its path under the folder, without ".svg").</summary>
+    public IEnumerable<string> Names() =>
+        Directory.Exists(root)
+            ? Directory.EnumerateFiles(root, "*.svg", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(root, f)[..^4].Replace(Path.DirectorySeparatorChar, '/'))
+            : [];
+
     /// <summary>Parses the files on worker threads, ahead of their first use.</summary>
     public void Preload(IEnumerable<string> names) => Parallel.ForEach(names, name => Document(name));
 

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace CrystalCrates.Desktop;
+
+/// <summary>
+/// Writes one line per frame for the benchmarks: the game time at the frame's end, the milliseconds
+/// the frame's work took (its updates and, when drawn, the draw and present) and whether it was drawn.
+/// </summary>
+public sealed class FrameLog(TextWriter writer) : IDisposable
+{
+    private long started;
+    private bool open;
+
+    /// <summary>Opens the log file; a path that cannot be written is reported and the game runs without it.</summary>
+    public static FrameLog? Open(string? path, out string? problem)
+    {
+        problem = null;
+        if (path is null)
+            return null;
+        try
+        {
+            return new FrameLog(new StreamWriter(path, append: false) { AutoFlush = false });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"cannot write the frame log '{path}': {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>Marks the start of a frame's work; later calls before <see cref="End"/> keep the first mark.</summary>
+    public void Begin()
+    {
+        if (open)
+            return;
+        started = Stopwatch.GetTimestamp();
+        open = true;
+    }
+
+    public void End(double gameSeconds, bool drawn)
+    {
+        if (!open)
+            return;
+        open = false;
+        var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{gameSeconds:F3} {ms:F2} {(drawn ? 1 : 0)}"));
+    }
+
+    public void Dispose() => writer.Dispose();
+}
