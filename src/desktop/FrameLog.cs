@@ -4,8 +4,10 @@ using System.Globalization;
 namespace CrystalCrates.Desktop;
 
 /// <summary>
-/// Writes one line per frame for the benchmarks: the game time at the frame's end, the milliseconds
-/// the frame's work took (its updates and, when drawn, the draw and present) and whether it was drawn.
+/// Writes one line per frame for the benchmarks: when the frame's work began (milliseconds of the
+/// system's monotonic clock, which another process can compare with its own), how many milliseconds
+/// that work took (its updates and, when drawn, the draw and present), whether it was drawn, and the
+/// game time at its end.
 /// </summary>
 public sealed class FrameLog(TextWriter writer) : IDisposable
 {
@@ -43,8 +45,9 @@ public sealed class FrameLog(TextWriter writer) : IDisposable
         if (!open)
             return;
         open = false;
+        var at = started * 1000.0 / Stopwatch.Frequency;
         var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{gameSeconds:F3} {ms:F2} {(drawn ? 1 : 0)}"));
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{at:F3} {ms:F2} {(drawn ? 1 : 0)} {gameSeconds:F3}"));
     }
 
     public void Dispose() => writer.Dispose();

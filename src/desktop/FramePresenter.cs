@@ -18,12 +18,12 @@ public sealed class FramePresenter : IDisposable
     private readonly SpriteBatch blit;
     private PicturePrefetch? firstFrame;
 
-    public FramePresenter(GraphicsDevice device, PictureAtlas atlas, GameFonts fonts, PicturePrefetch? firstFrame)
+    public FramePresenter(GraphicsDevice device, PictureAtlas atlas, GameFonts fonts, PictureWorkers workers, PicturePrefetch? firstFrame)
     {
         this.device = device;
         this.atlas = atlas;
         this.firstFrame = firstFrame;
-        renderer = new DrawListRenderer(device, atlas, fonts);
+        renderer = new DrawListRenderer(device, atlas, fonts, workers);
         blit = new SpriteBatch(device);
         Canvas = new RenderTarget2D(device, Letterbox.CanvasWidth, Letterbox.CanvasHeight, false,
             SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);

@@ -38,6 +38,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private const int MaxCatchUpFrames = 5;
     // Under Xvfb the first presented frames can still have the window's old size.
     private const int FramesBeforeScreenshot = 2;
+    private static readonly TimeSpan BusyStep = TimeSpan.FromMilliseconds(3);
 
     private readonly Engine engine;
     private readonly DesktopAppServices app;
@@ -52,7 +53,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private WindowEvents windowEvents = null!;
     private FramePresenter presenter = null!;
     private PictureAtlas atlas = null!;
-    private PictureWarmup warmup = null!;
+    private PictureWorkers pictureWorkers = null!;
+    private GlyphWarmup glyphs = null!;
     private DesktopInput input = null!;
     private IScreenshotSink screenshots = null!;
     private ScriptRunner? runner;
@@ -78,6 +80,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Everything is drawn in order; a depth buffer would only be cleared every frame.
+            PreferredDepthStencilFormat = DepthFormat.None,
             PreferredBackBufferWidth = initialPlacement.Width,
             PreferredBackBufferHeight = initialPlacement.Height,
             HardwareModeSwitch = false,
@@ -112,8 +116,9 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         atlas = new PictureAtlas(GraphicsDevice, options.Pictures, options.Log);
-        presenter = new FramePresenter(GraphicsDevice, atlas, options.Fonts, options.FirstFrame);
-        warmup = new PictureWarmup(options.Pictures, atlas);
+        pictureWorkers = new PictureWorkers(options.Pictures, atlas);
+        presenter = new FramePresenter(GraphicsDevice, atlas, options.Fonts, pictureWorkers, options.FirstFrame);
+        glyphs = new GlyphWarmup(GraphicsDevice, options.Fonts);
         input = new DesktopInput(Window);
         screenshots = new RenderTargetScreenshots(presenter.Canvas, DrawCurrentPictureToCanvas);
         runner = options.CreateRunner(screenshots);
@@ -147,7 +152,9 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
             return;
         }
         var step = 1f / frameRate;
+        var stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         engine.Step(step);
+        var stepTime = System.Diagnostics.Stopwatch.GetElapsedTime(stepStarted);
         gameSeconds += step;
         frames++;
         if (app.QuitRequested)
@@ -155,7 +162,12 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         if (app.TargetFrameRate != frameRate)
             ApplyFrameRate();
         windowState.Update(now);
-        warmup.UploadSome();
+        // A heavy step (a screen opening) leaves this frame no room for uploads.
+        if (stepTime < BusyStep)
+        {
+            pictureWorkers.UploadSome();
+            glyphs.RenderSome();
+        }
         if (options.StopAfterSeconds is { } limit && gameSeconds >= limit && frames >= FramesBeforeScreenshot)
             TakeScreenshotAndExit();
         base.Update(gameTime);
@@ -209,7 +221,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         if (warmupPending && !engine.SceneFresh)
         {
             warmupPending = false;
-            warmup.Start(engine);
+            pictureWorkers.PrepareScene(engine);
+            glyphs.PrepareScene(engine);
         }
     }
 
@@ -255,7 +268,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        warmup.Dispose();
+        pictureWorkers.Dispose();
+        glyphs.Dispose();
         presenter.Dispose();
         atlas.Dispose();
         frameLog?.Dispose();

@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using System.Reflection;
 using CrystalCrates.Platform;
 
 namespace CrystalCrates.Desktop;
@@ -14,25 +12,11 @@ public static class SceneKeys
 {
     public static HashSet<PictureKey> Of(Engine engine, SvgRasterizer pictures)
     {
-        var commands = new List<DrawCommand>();
-        var seen = new HashSet<SceneObject>();
-        var pending = new Stack<SceneObject>(engine.Roots);
         var pixelsPerUnit = engine.MainCamera is { } camera ? Letterbox.CanvasHeight / 2f / camera.OrthographicSize : (float?)null;
-        while (pending.Count > 0)
-        {
-            var obj = pending.Pop();
-            if (!seen.Add(obj))
-                continue;
-            foreach (var child in obj.Children)
-                pending.Push(child);
-            foreach (var component in obj.Components)
-            {
-                if (Command(component, pixelsPerUnit) is { } command)
-                    commands.Add(command);
-                foreach (var held in HeldObjects(component))
-                    pending.Push(held);
-            }
-        }
+        var commands = new List<DrawCommand>();
+        foreach (var component in SceneWalk.Components(engine))
+            if (Command(component, pixelsPerUnit) is { } command)
+                commands.Add(command);
         var keys = DrawListRenderer.Wanted(commands, pictures.NaturalSize).ToHashSet();
         // Nine-slices are rasterised at their own file's size, which says nothing about another file.
         var stretched = DrawListRenderer.Wanted(commands.FindAll(c => c.Kind == DrawKind.Picture), pictures.NaturalSize);
@@ -56,42 +40,6 @@ public static class SceneKeys
                     renderer.Color, sprite, null, 0, false, null, renderer.Object);
             default:
                 return null;
-        }
-    }
-
-    // Templates are held in behaviour fields, outside the tree.
-    private static IEnumerable<SceneObject> HeldObjects(Component component)
-    {
-        foreach (var field in Fields(component.GetType()))
-        {
-            switch (field.GetValue(component))
-            {
-                case SceneObject one:
-                    yield return one;
-                    break;
-                case IEnumerable many and not string:
-                    foreach (var item in many)
-                        if (item is SceneObject held)
-                            yield return held;
-                    break;
-            }
-        }
-    }
-
-    private static readonly Dictionary<Type, FieldInfo[]> FieldsByType = [];
-
-    private static FieldInfo[] Fields(Type type)
-    {
-        lock (FieldsByType)
-        {
-            if (!FieldsByType.TryGetValue(type, out var fields))
-            {
-                fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                    .Where(f => typeof(SceneObject).IsAssignableFrom(f.FieldType) || typeof(IEnumerable<SceneObject>).IsAssignableFrom(f.FieldType))
-                    .ToArray();
-                FieldsByType[type] = fields;
-            }
-            return fields;
         }
     }
 
