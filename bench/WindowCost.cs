@@ -53,8 +53,14 @@ public static class WindowCost
             var ratios = idle.Zip(baseline, (g, b) => g / b).ToList();
             Console.WriteLine($"idle main menu, {rounds} rounds of {seconds:F0} s: median {Median(idle):F3} cores; bare window {Median(baseline):F3} cores; ratio median {Median(ratios):F2} (min {ratios.Min():F2}, max {ratios.Max():F2})");
             Console.WriteLine($"window in the background: median {Median(background):F3} cores (max {background.Max():F3}); unmapped: median {Median(unmapped):F3} cores");
-            foreach (var (name, longest, frames) in FirstOpenings(game))
-                Console.WriteLine($"first opening of {name}: longest frame {longest:F1} ms over its first {frames} frames");
+            var openings = Enumerable.Range(0, rounds).Select(_ => FirstOpenings(game)).ToList();
+            for (var s = 0; s < openings[0].Count; s++)
+            {
+                var longest = openings.Select(o => o[s]).OrderBy(o => o.Longest.Total).ToList();
+                var worst = longest[^1].Longest;
+                Console.WriteLine($"first opening of {longest[0].Name}: longest frame, median of {rounds} runs {longest[rounds / 2].Longest.Total:F1} ms; "
+                    + $"worst {worst.Total:F1} ms (update {worst.Update:F1}, draw and present {worst.Draw:F1})");
+            }
             return 0;
         }
         finally
@@ -105,7 +111,7 @@ public static class WindowCost
     /// Starts the game on a fresh data folder, logs in (the main menu's first opening) and opens
     /// each screen once, closing it with Esc; each opening owns the frames from its click on.
     /// </summary>
-    private static List<(string Name, double Longest, int Frames)> FirstOpenings(string game)
+    private static List<(string Name, Frame Longest)> FirstOpenings(string game)
     {
         var data = Directory.CreateTempSubdirectory("cc-open-").FullName;
         try
@@ -120,19 +126,18 @@ public static class WindowCost
                 throw new InvalidOperationException($"the screen script failed:\n{program.Output}");
             // Each "ok wait" arrives in the frame whose click comes next.
             var marks = program.Lines.Where(l => l.Line == "ok wait").Select(l => l.At).ToList();
-            var frames = File.ReadAllLines(log).Select(Frame).ToList();
+            var frames = File.ReadAllLines(log).Select(Frame.Parse).ToList();
             var names = new[] { "main menu (after logging in)" }.Concat(Screens.Select(s => s.Name)).ToArray();
             // Marks: the first wait, the one before the log-in click, then two per screen.
             var starts = new List<double> { marks[1] };
             for (var i = 0; i < Screens.Length; i++)
                 starts.Add(marks[2 + 2 * i]);
-            var result = new List<(string, double, int)>();
+            var result = new List<(string, Frame)>();
             for (var i = 0; i < names.Length; i++)
             {
                 // The click's own frame is the one that began just before its mark arrived.
                 var from = starts[i] - 50;
-                var window = frames.Where(f => f.At >= from && f.At < from + 700).ToList();
-                result.Add((names[i], window.Count == 0 ? double.NaN : window.Max(f => f.Ms), window.Count));
+                result.Add((names[i], frames.Where(f => f.At >= from && f.At < from + 700).MaxBy(f => f.Total)));
             }
             return result;
         }
@@ -142,10 +147,14 @@ public static class WindowCost
         }
     }
 
-    private static (double At, double Ms) Frame(string line)
+    /// <summary>One line of the game's frame log: start (monotonic ms), then work in all, in updates and in the draw.</summary>
+    private readonly record struct Frame(double At, double Total, double Update, double Draw)
     {
-        var parts = line.Split(' ');
-        return (double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture));
+        public static Frame Parse(string line)
+        {
+            var v = line.Split(' ').Take(4).Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
+            return new Frame(v[0], v[1], v[2], v[3]);
+        }
     }
 
     private static string Script(string data, params string[] lines)

@@ -28,7 +28,7 @@ public sealed record CommandLineOptions
         ("--headless", "run the game loop without a window, as fast as possible (no picture, no sound)"),
         ("--scene N", "start in scene N instead of the menu"),
         ("--simulate-battles N", "not available yet: battle simulation arrives with the battle (exits 2)"),
-        ("--frame-log FILE", "write each frame's game time, work in ms and whether it was drawn to FILE (for benchmarks)"),
+        ("--frame-log FILE", "write a line per frame to FILE: start, work, update and draw ms, drawn, game time (for benchmarks)"),
         ("--SETTING=VALUE", "override one setting of assets/settings.json, e.g. --WindowWidth=1600"),
         ("--help", "print this list and exit"),
     ];

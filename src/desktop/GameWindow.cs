@@ -165,7 +165,9 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         // A heavy step (a screen opening) leaves this frame no room for uploads.
         if (stepTime < BusyStep)
         {
-            pictureWorkers.UploadSome();
+            // A picture drawn from a neighbouring size is redrawn once its own size arrives.
+            if (pictureWorkers.UploadSome() > 0)
+                drawn.Invalidate();
             glyphs.RenderSome();
         }
         if (options.StopAfterSeconds is { } limit && gameSeconds >= limit && frames >= FramesBeforeScreenshot)
@@ -187,6 +189,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     // A frame that would repeat the picture on screen is neither drawn nor presented.
     protected override bool BeginDraw()
     {
+        frameLog?.BeginDraw();
         var pp = GraphicsDevice.PresentationParameters;
         if (windowEvents.TakeExposed())
             drawn.Invalidate();

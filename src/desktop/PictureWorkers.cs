@@ -50,22 +50,27 @@ public sealed class PictureWorkers : IDisposable
             }
     }
 
-    /// <summary>Uploads rasterised pictures, in strips, until this frame's small budget is spent.</summary>
-    public void UploadSome()
+    /// <summary>Uploads rasterised pictures, in strips, until this frame's small budget is spent; returns how many completed.</summary>
+    public int UploadSome()
     {
         var started = Stopwatch.GetTimestamp();
+        var completed = 0;
         while (Stopwatch.GetElapsedTime(started) < UploadBudget)
         {
             if (current is null)
             {
                 if (!ready.TryDequeue(out var item))
-                    return;
+                    break;
                 current = atlas.StartUpload(item.Key, item.Pixels);
                 continue;
             }
             if (current.Continue(current.RowsFor(StripBytes)))
+            {
                 current = null;
+                completed++;
+            }
         }
+        return completed;
     }
 
     private async Task Work()

@@ -36,6 +36,17 @@ public sealed class CommandLineOptionsTests
     }
 
     [Theory]
+    [InlineData(true, "--Fullscreen=true")]
+    [InlineData(true, "--data-dir", "/tmp/d", "--fullscreen=false")]
+    [InlineData(false, "--FullscreenMode=1")]
+    [InlineData(false, "--VSync=true")]
+    [InlineData(false)]
+    public void A_setting_given_on_the_command_line_is_told_apart_from_the_remembered_one(bool given, params string[] args)
+    {
+        Assert.Equal(given, CommandLineOptions.GivesSetting(args, "Fullscreen"));
+    }
+
+    [Theory]
     [InlineData("unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("unknown option '--Nonsense=1'", "--Nonsense=1")]
     [InlineData("unknown option 'play'", "play")]

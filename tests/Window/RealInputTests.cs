@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace CrystalCrates.Tests;
 
 /// <summary>The game's window driven by X mouse events, the way a player's clicks arrive.</summary>
+[Collection(RealInputCollection.Name)]
 public sealed class RealInputTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("cc-input-").FullName;
