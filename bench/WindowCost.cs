@@ -54,7 +54,9 @@ public static class WindowCost
             Console.WriteLine($"idle main menu, {rounds} rounds of {seconds:F0} s: median {Median(idle):F3} cores; bare window {Median(baseline):F3} cores; ratio median {Median(ratios):F2} (min {ratios.Min():F2}, max {ratios.Max():F2})");
             Console.WriteLine($"window in the background: median {Median(background):F3} cores (max {background.Max():F3}); unmapped: median {Median(unmapped):F3} cores");
             var openings = Enumerable.Range(0, rounds).Select(_ => FirstOpenings(game)).ToList();
-            for (var s = 0; s < openings[0].Count; s++)
+            var idleFrames = openings.Select(o => o[0].Longest.Total).Order().ToList();
+            Console.WriteLine($"for comparison, the longest frame of the idle login screen in the second before the first click: median {idleFrames[rounds / 2]:F1} ms, worst {idleFrames[^1]:F1} ms");
+            for (var s = 1; s < openings[0].Count; s++)
             {
                 var longest = openings.Select(o => o[s]).OrderBy(o => o.Longest.Total).ToList();
                 var worst = longest[^1].Longest;
@@ -132,12 +134,14 @@ public static class WindowCost
             var starts = new List<double> { marks[1] };
             for (var i = 0; i < Screens.Length; i++)
                 starts.Add(marks[2 + 2 * i]);
-            var result = new List<(string, Frame)>();
+            Frame Longest(double from, double to) => frames.Where(f => f.At >= from && f.At < to).MaxBy(f => f.Total);
+            // First the idle screen before any click, as the measure of the machine's own noise.
+            var result = new List<(string, Frame)> { ("idle", Longest(marks[1] - 1050, marks[1] - 50)) };
             for (var i = 0; i < names.Length; i++)
             {
                 // The click's own frame is the one that began just before its mark arrived.
                 var from = starts[i] - 50;
-                result.Add((names[i], frames.Where(f => f.At >= from && f.At < from + 700).MaxBy(f => f.Total)));
+                result.Add((names[i], Longest(from, from + 700)));
             }
             return result;
         }
