@@ -39,6 +39,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     // Under Xvfb the first presented frames can still have the window's old size.
     private const int FramesBeforeScreenshot = 2;
     private static readonly TimeSpan BusyStep = TimeSpan.FromMilliseconds(3);
+    private const double WarmupDelay = 1.0;
 
     private readonly Engine engine;
     private readonly DesktopAppServices app;
@@ -62,7 +63,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private double gameSeconds;
     private int frames;
     private bool firstSceneFrameShown;
-    private bool warmupPending = true;
+    private double? warmupAt = 0;
     private FullScreenKeys fullScreenKeys = null!;
     private TimeSpan now;
     private IReadOnlyList<DrawCommand> frameCommands = [];
@@ -98,7 +99,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         InactiveSleepTime = TimeSpan.FromMilliseconds(50);
         ApplyFrameRate();
         // A scene's first frame shows new screens: prepare the pictures of the others after it.
-        engine.SceneLoaded += _ => warmupPending = true;
+        engine.SceneLoaded += _ => warmupAt = gameSeconds;
     }
 
     /// <summary>The program's exit code once the window has closed.</summary>
@@ -221,9 +222,11 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         frameLog?.End(gameSeconds, drawn: true);
-        if (warmupPending && !engine.SceneFresh)
+        // Not in the scene's first second: the game settles its start then, and slowing those
+        // frames has lost keys typed into the first screen.
+        if (warmupAt is { } at && gameSeconds >= at + WarmupDelay && !engine.SceneFresh)
         {
-            warmupPending = false;
+            warmupAt = null;
             pictureWorkers.PrepareScene(engine);
             glyphs.PrepareScene(engine);
         }

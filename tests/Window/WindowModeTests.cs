@@ -63,14 +63,16 @@ public sealed class WindowModeTests : IDisposable
         using var display = new VirtualDisplay();
         using var game = Start(display);
         var window = display.Window(Title);
-        display.XdoTool("windowsize", window, "900", "600");
-        AwaitGeometry(display, window, (10, 10, 900, 600));
+        // A move is written only when the game closes.
+        display.XdoTool("windowmove", window, "60", "40");
+        AwaitGeometry(display, window, (60, 40, 1000, 700));
+        Thread.Sleep(300); // a few frames, for the game to take in the move
 
         game.Terminate();
 
         Assert.Equal(0, game.WaitForExit());
         var saved = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(Path.Combine(dataDir, WindowPlacement.FileName)));
-        Assert.Equal(new WindowPlacement(900, 600, 10, 10, false), saved);
+        Assert.Equal(new WindowPlacement(1000, 700, 60, 40, false), saved);
     }
 
     private GameProcess Start(VirtualDisplay display, params string[] args)
