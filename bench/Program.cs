@@ -6,6 +6,7 @@ public static class Program
 {
     /// <summary>
     /// "startup [N]" times the real program from process start to the first drawn menu frame;
+    /// "window [ROUNDS] [SECONDS]" measures the window's idle CPU and first screen openings (needs a display);
     /// "store-latency [N]" times single store writes; "boxes [N]" opens and reveals N boxes headless;
     /// anything else goes to BenchmarkDotNet
     /// (e.g. --filter '*StoreWrite*').
@@ -16,6 +17,8 @@ public static class Program
             return StartupTiming.Run(args.Length > 1 ? int.Parse(args[1]) : 10);
         if (args.Length > 0 && args[0] == "boxes")
             return BoxReveal.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
+        if (args.Length > 0 && args[0] == "window")
+            return WindowCost.Run(args.Length > 1 ? int.Parse(args[1]) : 3, args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10);
         if (args.Length > 0 && args[0] == "store-latency")
             return StoreLatency.Run(args.Length > 1 ? int.Parse(args[1]) : 5000);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -12,13 +12,8 @@ public static class StartupTiming
 {
     public static int Run(int runs)
     {
-        var game = Find("src/desktop/bin/Release/net10.0/CrystalCrates.dll");
-        var bare = Find("bench/BareWindow/bin/Release/net10.0/BareWindow.dll");
-        if (game is null || bare is null)
-        {
-            Console.Error.WriteLine("build both first: dotnet build -c Release src/desktop && dotnet build -c Release bench/BareWindow");
+        if (BuiltPrograms.Find() is not var (game, bare))
             return 2;
-        }
         var gameTimes = new List<double>();
         var bareTimes = new List<double>();
         for (var i = 0; i < runs; i++)
@@ -51,15 +46,4 @@ public static class StartupTiming
     }
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
-
-    private static string? Find(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, relative);
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        return null;
-    }
 }

@@ -14,6 +14,7 @@ public sealed record CommandLineOptions
     public int? Scene { get; init; }
     public int? SimulateBattles { get; init; }
     public bool Help { get; init; }
+    public string? FrameLogPath { get; init; }
 
 
     /// <summary>One line per option, as --help prints them.</summary>
@@ -27,6 +28,7 @@ public sealed record CommandLineOptions
         ("--headless", "run the game loop without a window, as fast as possible (no picture, no sound)"),
         ("--scene N", "start in scene N instead of the menu"),
         ("--simulate-battles N", "not available yet: battle simulation arrives with the battle (exits 2)"),
+        ("--frame-log FILE", "write a line per frame to FILE: start, work, update and draw ms, drawn, game time (for benchmarks)"),
         ("--SETTING=VALUE", "override one setting of assets/settings.json, e.g. --WindowWidth=1600"),
         ("--help", "print this list and exit"),
     ];
@@ -65,6 +67,7 @@ public sealed record CommandLineOptions
                     "--scene" => options with { Scene = Integer(arg, Value(), 0) },
                     "--simulate-battles" => options with { SimulateBattles = Integer(arg, Value(), 1) },
                     "--help" or "-h" => options with { Help = true },
+                    "--frame-log" => options with { FrameLogPath = Value() },
                     _ when IsSetting(arg, settingNames) => options,
                     _ => throw new OptionException($"unknown option '{arg}' (see --help)"),
                 };
@@ -87,6 +90,10 @@ public sealed record CommandLineOptions
         }
         return options;
     }
+
+    /// <summary>True when the arguments set <paramref name="setting"/> as "--NAME=VALUE" (any case).</summary>
+    public static bool GivesSetting(IEnumerable<string> args, string setting) =>
+        args.Any(a => a.StartsWith("--" + setting + "=", StringComparison.OrdinalIgnoreCase));
 
     private static bool IsSetting(string arg, IReadOnlyCollection<string> settingNames) =>
         arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=', StringComparison.Ordinal) is var eq && eq > 2

@@ -20,9 +20,14 @@ public sealed class DesktopInput
     private const float TriggerThreshold = 0.3f;
     private const float WheelNotch = 120f;
 
+    // Keys that move the caret or focus and type nothing: their order against typed text matters.
+    private static readonly HashSet<XnaKeys> EditingKeys =
+        [XnaKeys.Home, XnaKeys.End, XnaKeys.Left, XnaKeys.Right, XnaKeys.Up, XnaKeys.Down, XnaKeys.Enter, XnaKeys.Tab, XnaKeys.Escape];
+
     private readonly System.Text.StringBuilder typed = new();
     private readonly MouseClickLatch clicks = new();
     private readonly HashSet<XnaKeys> tapped = [];
+    private readonly Queue<(char Typed, XnaKeys Key)> arrivals = new();
     private readonly HashSet<Key> wasDown = [];
     private bool wasHeld;
     private int lastWheel;
@@ -32,17 +37,45 @@ public sealed class DesktopInput
     public DesktopInput(Microsoft.Xna.Framework.GameWindow window)
     {
         window.TextInput += OnTextInput;
-        window.KeyDown += (_, e) => tapped.Add(e.Key);
+        window.KeyDown += (_, e) => arrivals.Enqueue(('\0', e.Key));
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {
         if (e.Key == XnaKeys.Back)
-            typed.Append('\b');
+            arrivals.Enqueue(('\b', XnaKeys.None));
         else if (e.Key == XnaKeys.Delete)
-            typed.Append('\u007f');
+            arrivals.Enqueue(('\u007f', XnaKeys.None));
         else if (!char.IsControl(e.Character))
-            typed.Append(e.Character);
+            arrivals.Enqueue((e.Character, XnaKeys.None));
+    }
+
+    /// <summary>
+    /// Takes the keys and text that arrived since the last frame, in order. A frame carries its text
+    /// and its keys without their order, so typing after Home (or Home after typing) that arrived
+    /// within one frame waits for the next: the caret moves before the letter lands, as typed.
+    /// </summary>
+    private void TakeArrivals()
+    {
+        bool? editing = null;
+        while (arrivals.TryPeek(out var a))
+        {
+            var isText = a.Key == XnaKeys.None;
+            if ((isText || EditingKeys.Contains(a.Key)) && editing is { } e && e == isText)
+                break;
+            arrivals.Dequeue();
+            if (isText)
+            {
+                typed.Append(a.Typed);
+                editing = false;
+            }
+            else
+            {
+                tapped.Add(a.Key);
+                if (EditingKeys.Contains(a.Key))
+                    editing = true;
+            }
+        }
     }
 
     /// <summary>Writes this frame's device state into <paramref name="next"/>.</summary>
@@ -74,6 +107,7 @@ public sealed class DesktopInput
         lastWheel = mouse.ScrollWheelValue;
         wheelKnown = true;
 
+        TakeArrivals();
         next.TypedText += typed.ToString();
         typed.Clear();
 

@@ -23,11 +23,12 @@ public sealed class DrawListRenderer : IDisposable
     private readonly RasterizerState scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private XnaRectangle currentClip;
 
-    public DrawListRenderer(GraphicsDevice device, PictureAtlas atlas, GameFonts fonts)
+    public DrawListRenderer(GraphicsDevice device, PictureAtlas atlas, GameFonts fonts, PictureWorkers? workers = null)
     {
         this.device = device;
         this.atlas = atlas;
         this.fonts = fonts;
+        this.workers = workers;
         naturalSize = atlas.NaturalSize;
         batch = new SpriteBatch(device);
     }
@@ -86,20 +87,26 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     private readonly List<PictureKey> missing = [];
+    private readonly List<PictureKey> later = [];
     private readonly Func<string, (float Width, float Height)?> naturalSize;
+    private readonly PictureWorkers? workers;
 
     /// <summary>
-    /// Rasterises, in one parallel pass, every picture of this frame the atlas does not hold yet, so
-    /// a screen that opens never rasterises its pictures one after another inside the draw.
+    /// Makes sure every picture of this frame can be drawn. A size the atlas lacks is drawn from a
+    /// neighbouring size this frame and rasterised by the workers; a picture the atlas holds at no
+    /// size at all is rasterised now, all of them in one parallel pass.
     /// </summary>
     public void Prepare(IReadOnlyList<DrawCommand> commands)
     {
         missing.Clear();
+        later.Clear();
         foreach (var key in Wanted(commands, naturalSize))
             if (!atlas.Contains(key))
-                missing.Add(key);
+                (workers is not null && atlas.HasAnySize(key.Name) ? later : missing).Add(key);
         if (missing.Count > 0)
             atlas.Prefetch(missing);
+        if (later.Count > 0)
+            workers!.Request(later);
     }
 
     /// <summary>The atlas keys these commands will draw from.</summary>

@@ -116,7 +116,8 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         engine.Step(HeadlessLoop.FrameSeconds);
         var firstFrame = PicturePrefetch.Start(pictures, engine.BuildDrawList().ToArray());
         var windowOptions = new GameWindowOptions(assetsDir, dataDir, fonts, log, sink => Runner(engine, sink),
-            options.ScreenshotPath, options.AfterSeconds, firstStart, settings.VSync, pictures, firstFrame);
+            options.ScreenshotPath, options.AfterSeconds, firstStart, settings.VSync, pictures, firstFrame)
+        { FrameLogPath = options.FrameLogPath, FullScreen = CommandLineOptions.GivesSetting(args, nameof(settings.Fullscreen)) ? settings.Fullscreen : null };
         using var window = new GameWindow(engine, app, windowOptions);
         window.Run();
         return window.ExitCode;

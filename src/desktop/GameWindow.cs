@@ -3,7 +3,6 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaGameTime = Microsoft.Xna.Framework.GameTime;
 
 namespace CrystalCrates.Desktop;
@@ -20,39 +19,55 @@ public sealed record GameWindowOptions(
     WindowPlacement FirstStartPlacement,
     bool VSync,
     SvgRasterizer Pictures,
-    PicturePrefetch? FirstFrame);
+    PicturePrefetch? FirstFrame)
+{
+    /// <summary>Full screen or not for this run whatever the saved placement says (given on the command line).</summary>
+    public bool? FullScreen { get; init; }
+
+    /// <summary>Where to write one line per frame for the benchmarks; null for none.</summary>
+    public string? FrameLogPath { get; init; }
+}
 
 /// <summary>
-/// The game's window. The game is drawn into a fixed 1280×720 canvas, which is letterboxed into a
-/// resizable window; the loop is a fixed 60 Hz step that sleeps while the window is in the background.
+/// The game's window. The game is drawn at the fixed 1280×720 canvas size, letterboxed into a
+/// resizable window; the loop is a fixed 60 Hz step that draws only frames that change the picture
+/// and sleeps while the window is in the background.
 /// </summary>
 public sealed class GameWindow : Microsoft.Xna.Framework.Game
 {
     private const int MaxCatchUpFrames = 5;
     // Under Xvfb the first presented frames can still have the window's old size.
     private const int FramesBeforeScreenshot = 2;
-    private static readonly TimeSpan PlacementSaveDelay = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan BusyStep = TimeSpan.FromMilliseconds(3);
+    private const double WarmupDelay = 1.0;
 
     private readonly Engine engine;
     private readonly DesktopAppServices app;
     private readonly GameWindowOptions options;
     private readonly GraphicsDeviceManager graphics;
-    private WindowPlacement placement;
-    private RenderTarget2D canvas = null!;
-    private SpriteBatch blit = null!;
-    private DrawListRenderer renderer = null!;
+    private readonly WindowPlacement initialPlacement;
+    private readonly DrawnFrame drawn = new();
+    private readonly FramePacer pacer = new();
+    private readonly TerminationSignal signals = new();
+    private readonly FrameLog? frameLog;
+    private WindowState windowState = null!;
+    private WindowEvents windowEvents = null!;
+    private FramePresenter presenter = null!;
     private PictureAtlas atlas = null!;
+    private PictureWorkers pictureWorkers = null!;
+    private GlyphWarmup glyphs = null!;
     private DesktopInput input = null!;
     private IScreenshotSink screenshots = null!;
     private ScriptRunner? runner;
     private int frameRate;
     private double gameSeconds;
-    private int framesPresented;
+    private int frames;
     private bool firstSceneFrameShown;
-    private bool firstFrameAdopted;
-    private bool enterTakenByFullScreen;
-    private TimeSpan? placementDirtySince;
-    private bool toggleWasDown;
+    private double? warmupAt = 0;
+    private FullScreenKeys fullScreenKeys = null!;
+    private TimeSpan now;
+    private IReadOnlyList<DrawCommand> frameCommands = [];
+    private CrystalCrates.Platform.Color frameBackground;
 
     public GameWindow(Engine engine, DesktopAppServices app, GameWindowOptions options)
     {
@@ -60,22 +75,31 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         this.app = app;
         this.options = options;
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        placement = WindowPlacement.Load(options.DataDir, options.FirstStartPlacement).FitTo(display.Width, display.Height);
+        initialPlacement = WindowPlacement.Load(options.DataDir, options.FirstStartPlacement).FitTo(display.Width, display.Height);
+        if (options.FullScreen is { } fullScreen)
+            initialPlacement = initialPlacement with { FullScreen = fullScreen };
         graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
-            PreferredBackBufferWidth = placement.Width,
-            PreferredBackBufferHeight = placement.Height,
+            // Everything is drawn in order; a depth buffer would only be cleared every frame.
+            PreferredDepthStencilFormat = DepthFormat.None,
+            PreferredBackBufferWidth = initialPlacement.Width,
+            PreferredBackBufferHeight = initialPlacement.Height,
             HardwareModeSwitch = false,
             IsFullScreen = false,
             SynchronizeWithVerticalRetrace = options.VSync,
         };
+        frameLog = FrameLog.Open(options.FrameLogPath, out var problem);
+        if (problem is not null)
+            options.Log.LogWarning("{Problem}", problem);
         Window.Title = "Crystal Crates";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
         IsFixedTimeStep = true;
         InactiveSleepTime = TimeSpan.FromMilliseconds(50);
         ApplyFrameRate();
+        // A scene's first frame shows new screens: prepare the pictures of the others after it.
+        engine.SceneLoaded += _ => warmupAt = gameSeconds;
     }
 
     /// <summary>The program's exit code once the window has closed.</summary>
@@ -84,37 +108,41 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        SdlNative.TrySetMinimumSize(Window.Handle, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        if (placement is { X: { } x, Y: { } y })
-            Window.Position = new Point(x, y);
-        if (placement.FullScreen)
-            SetFullScreen(true);
-        Window.ClientSizeChanged += (_, _) => placementDirtySince ??= TimeSpan.Zero;
+        windowState = new WindowState(graphics, Window, initialPlacement, options.DataDir, options.Log);
+        windowState.Apply();
+        windowEvents = new WindowEvents();
+        fullScreenKeys = new FullScreenKeys(Window);
     }
 
     protected override void LoadContent()
     {
-        canvas = new RenderTarget2D(GraphicsDevice, Letterbox.CanvasWidth, Letterbox.CanvasHeight, false,
-            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        blit = new SpriteBatch(GraphicsDevice);
         atlas = new PictureAtlas(GraphicsDevice, options.Pictures, options.Log);
-        renderer = new DrawListRenderer(GraphicsDevice, atlas, options.Fonts);
+        pictureWorkers = new PictureWorkers(options.Pictures, atlas);
+        presenter = new FramePresenter(GraphicsDevice, atlas, options.Fonts, pictureWorkers, options.FirstFrame);
+        glyphs = new GlyphWarmup(GraphicsDevice, options.Fonts);
         input = new DesktopInput(Window);
-        screenshots = new RenderTargetScreenshots(canvas);
+        screenshots = new RenderTargetScreenshots(presenter.Canvas, DrawCurrentPictureToCanvas);
         runner = options.CreateRunner(screenshots);
     }
 
     protected override void Update(XnaGameTime gameTime)
     {
+        frameLog?.Begin();
+        now = gameTime.TotalGameTime;
         app.HasFocus = IsActive;
-        var keyboard = Keyboard.GetState();
-        HandleFullScreenKeys(keyboard);
+        if (signals.Requested)
+        {
+            Exit();
+            return;
+        }
+        if (fullScreenKeys.TakeToggle())
+            windowState.SetFullScreen(!windowState.IsFullScreen);
+        var enterTaken = fullScreenKeys.EnterTaken(Keyboard.GetState().IsKeyDown(Keys.Enter));
         // A script drives the input itself, as a tester at the controls would.
         if (runner is null)
         {
             input.Sample(engine.Input.Next, CurrentLetterbox(), IsActive);
-            // The Enter of Alt+Enter toggles full screen; it must not also press the focused button.
-            if (enterTakenByFullScreen)
+            if (enterTaken)
                 engine.Input.Next.KeysDown.Remove(CrystalCrates.Platform.Key.Enter);
         }
         runner?.BeforeFrame();
@@ -125,69 +153,101 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
             return;
         }
         var step = 1f / frameRate;
+        var stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         engine.Step(step);
+        var stepTime = System.Diagnostics.Stopwatch.GetElapsedTime(stepStarted);
         gameSeconds += step;
+        frames++;
         if (app.QuitRequested)
             Exit();
         if (app.TargetFrameRate != frameRate)
             ApplyFrameRate();
-        SavePlacementWhenSettled(gameTime.TotalGameTime);
+        windowState.Update(now);
+        // A heavy step (a screen opening) leaves this frame no room for uploads.
+        if (stepTime < BusyStep)
+        {
+            // A picture drawn from a neighbouring size is redrawn once its own size arrives.
+            if (pictureWorkers.UploadSome() > 0)
+                drawn.Invalidate();
+            glyphs.RenderSome();
+        }
+        if (options.StopAfterSeconds is { } limit && gameSeconds >= limit && frames >= FramesBeforeScreenshot)
+            TakeScreenshotAndExit();
         base.Update(gameTime);
+    }
+
+    private void TakeScreenshotAndExit()
+    {
+        if (options.ScreenshotPath is { } path && screenshots.Capture(path) is { } problem)
+        {
+            options.Log.LogError("{Problem}", problem);
+            Console.Error.WriteLine(problem);
+            ExitCode = ExitCodes.ScreenshotFailed;
+        }
+        Exit();
+    }
+
+    // A frame that would repeat the picture on screen is neither drawn nor presented.
+    protected override bool BeginDraw()
+    {
+        frameLog?.BeginDraw();
+        var pp = GraphicsDevice.PresentationParameters;
+        if (windowEvents.TakeExposed())
+            drawn.Invalidate();
+        if (!pacer.MayDraw(windowEvents.IsHidden, IsActive, now)
+            || drawn.Matches(frameCommands = CurrentPicture(out frameBackground), frameBackground, pp.BackBufferWidth, pp.BackBufferHeight))
+        {
+            frameLog?.End(gameSeconds, drawn: false);
+            return false;
+        }
+        return base.BeginDraw();
     }
 
     protected override void Draw(XnaGameTime gameTime)
     {
-        // Right after a scene load the new scene has not run a frame yet: keep the last picture.
-        if (!engine.SceneFresh)
+        var box = CurrentLetterbox();
+        presenter.Present(frameCommands, frameBackground, box);
+        drawn.Remember(frameCommands, frameBackground, box.WindowWidth, box.WindowHeight);
+        pacer.Drawn(now);
+        if (!firstSceneFrameShown && !engine.SceneFresh)
         {
-            RenderCanvas();
-            if (!firstSceneFrameShown)
-            {
-                firstSceneFrameShown = true;
-                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                options.Log.LogInformation("first frame presented after {Milliseconds} ms", (int)sinceStart.TotalMilliseconds);
-            }
-        }
-        Present();
-        framesPresented++;
-        if (options.StopAfterSeconds is { } limit && gameSeconds >= limit && framesPresented >= FramesBeforeScreenshot)
-        {
-            if (options.ScreenshotPath is { } path && screenshots.Capture(path) is { } problem)
-            {
-                options.Log.LogError("{Problem}", problem);
-                Console.Error.WriteLine(problem);
-                ExitCode = ExitCodes.ScreenshotFailed;
-            }
-            Exit();
+            firstSceneFrameShown = true;
+            var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            options.Log.LogInformation("first frame presented after {Milliseconds} ms", (int)sinceStart.TotalMilliseconds);
         }
         base.Draw(gameTime);
     }
 
-    private void RenderCanvas()
+    protected override void EndDraw()
     {
-        GraphicsDevice.SetRenderTarget(canvas);
-        var bg = engine.MainCamera?.Background ?? CrystalCrates.Platform.Color.Black;
-        GraphicsDevice.Clear(new XnaColor(bg.R, bg.G, bg.B, (byte)255));
-        var commands = engine.BuildDrawList();
-        // Pictures new to this frame are rasterised together, in parallel, before the draw.
-        if (options.FirstFrame is { } early && !firstFrameAdopted)
+        base.EndDraw();
+        frameLog?.End(gameSeconds, drawn: true);
+        // Not in the scene's first second: the game settles its start then, and slowing those
+        // frames has lost keys typed into the first screen.
+        if (warmupAt is { } at && gameSeconds >= at + WarmupDelay && !engine.SceneFresh)
         {
-            firstFrameAdopted = true;
-            atlas.Adopt(early.Result);
+            warmupAt = null;
+            pictureWorkers.PrepareScene(engine);
+            glyphs.PrepareScene(engine);
         }
-        renderer.Prepare(commands);
-        renderer.Draw(commands);
-        GraphicsDevice.SetRenderTarget(null);
     }
 
-    private void Present()
+    /// <summary>This frame's picture; right after a scene load, whose scene has not run a frame yet, the last one.</summary>
+    private IReadOnlyList<DrawCommand> CurrentPicture(out CrystalCrates.Platform.Color background)
     {
-        GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(XnaColor.Black);
-        var d = CurrentLetterbox().Destination;
-        blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        blit.Draw(canvas, new Rectangle(d.X, d.Y, d.Width, d.Height), XnaColor.White);
-        blit.End();
+        if (engine.SceneFresh)
+        {
+            background = drawn.Background;
+            return drawn.Commands;
+        }
+        background = engine.MainCamera?.Background ?? CrystalCrates.Platform.Color.Black;
+        return engine.BuildDrawList();
+    }
+
+    private void DrawCurrentPictureToCanvas()
+    {
+        var commands = CurrentPicture(out var background);
+        presenter.DrawCanvas(commands, background);
     }
 
     private Letterbox CurrentLetterbox()
@@ -195,68 +255,6 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         return new Letterbox(pp.BackBufferWidth, pp.BackBufferHeight);
     }
-
-    private void HandleFullScreenKeys(KeyboardState keyboard)
-    {
-        var alt = keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
-        var chord = alt && keyboard.IsKeyDown(Keys.Enter);
-        var down = keyboard.IsKeyDown(Keys.F11) || chord;
-        if (down && !toggleWasDown && IsActive)
-            SetFullScreen(!graphics.IsFullScreen);
-        toggleWasDown = down;
-        enterTakenByFullScreen = keyboard.IsKeyDown(Keys.Enter) && (chord || enterTakenByFullScreen);
-    }
-
-    private void SetFullScreen(bool on)
-    {
-        if (on == graphics.IsFullScreen)
-            return;
-        if (on)
-        {
-            placement = CurrentWindowed();
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.PreferredBackBufferWidth = mode.Width;
-            graphics.PreferredBackBufferHeight = mode.Height;
-        }
-        else
-        {
-            graphics.PreferredBackBufferWidth = placement.Width;
-            graphics.PreferredBackBufferHeight = placement.Height;
-        }
-        graphics.IsFullScreen = on;
-        graphics.ApplyChanges();
-        if (!on && placement is { X: { } x, Y: { } y })
-            Window.Position = new Point(x, y);
-        placement = placement with { FullScreen = on };
-        SavePlacement();
-    }
-
-    /// <summary>The windowed placement now; in full screen, the one from before it.</summary>
-    private WindowPlacement CurrentWindowed()
-    {
-        if (graphics.IsFullScreen)
-            return placement;
-        var bounds = Window.ClientBounds;
-        return new WindowPlacement(bounds.Width, bounds.Height, Window.Position.X, Window.Position.Y, false).Clamped();
-    }
-
-    // A drag resizes the window every frame; write once it has come to rest.
-    private void SavePlacementWhenSettled(TimeSpan now)
-    {
-        if (placementDirtySince == TimeSpan.Zero)
-            placementDirtySince = now;
-        if (placementDirtySince is { } since && now - since >= PlacementSaveDelay)
-            SavePlacement();
-    }
-
-    private void SavePlacement()
-    {
-        placementDirtySince = null;
-        placement = CurrentWindowed() with { FullScreen = graphics.IsFullScreen };
-        if (!placement.Save(options.DataDir))
-            options.Log.LogWarning("could not write {File}", WindowPlacement.FileName);
-    }
-
 
     private void ApplyFrameRate()
     {
@@ -270,16 +268,18 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         // Closing the window in the middle of a script is not a passing run; the game's own Quit is.
         if (runner is { IsFinished: false } && !app.QuitRequested)
             ExitCode = ExitCodes.ScriptInterrupted;
-        SavePlacement();
+        windowState.Save();
         base.OnExiting(sender, args);
     }
 
     protected override void UnloadContent()
     {
-        renderer.Dispose();
+        pictureWorkers.Dispose();
+        glyphs.Dispose();
+        presenter.Dispose();
         atlas.Dispose();
-        blit.Dispose();
-        canvas.Dispose();
+        frameLog?.Dispose();
+        signals.Dispose();
         base.UnloadContent();
     }
 }

@@ -11,14 +11,17 @@ public readonly record struct AtlasSprite(Texture2D Page, Rectangle Source);
 public readonly record struct PictureKey(string Name, int Width, int Height);
 
 /// <summary>
-/// Rasterised pictures packed into 2048×2048 texture pages, so a frame switches textures rarely.
-/// A picture is rasterised once per size bucket, on first use, and kept for the whole run.
+/// Rasterised pictures packed into texture pages, so a frame switches textures rarely. A picture is
+/// rasterised once per size bucket and kept for the whole run. A size not rasterised yet is drawn
+/// from the nearest size that is (the caller has it rasterised in the background), so a scale tween
+/// never waits for the rasteriser; only a picture held at no size at all is rasterised on the spot.
 /// </summary>
 public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer, ILogger log) : IDisposable
 {
-    public const int PageSize = 2048;
-    private readonly List<(Texture2D Texture, ShelfPacker Packer)> pages = [];
-    private readonly Dictionary<(string Name, int Width, int Height), AtlasSprite?> sprites = [];
+    private const int MaxSide = 2046;
+    private readonly AtlasPages pages = new(device);
+    private readonly Dictionary<PictureKey, AtlasSprite?> sprites = [];
+    private readonly Dictionary<string, List<PictureKey>> sizesByName = [];
     private readonly HashSet<string> reportedBroken = [];
     private AtlasSprite? white;
 
@@ -31,7 +34,7 @@ public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer
 
     /// <summary>
     /// Rounds a pixel size up to its bucket: steps of 8 up to 128, 16 up to 512, 64 above, at most
-    /// a page. Small steps keep the downscale from bucket to screen slight, so edges stay sharp.
+    /// 2046. Small steps keep the downscale from bucket to screen slight, so edges stay sharp.
     /// </summary>
     public static int Bucket(float pixels)
     {
@@ -48,12 +51,12 @@ public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer
 
     private AtlasSprite? Get(PictureKey key)
     {
-        var k = (key.Name, key.Width, key.Height);
-        if (sprites.TryGetValue(k, out var known))
+        if (sprites.TryGetValue(key, out var known))
             return known;
-        var sprite = Rasterize(key.Name, key.Width, key.Height);
-        sprites[k] = sprite;
-        return sprite;
+        if (Nearest(key) is { } near)
+            return sprites[near];
+        Adopt([(key, rasterizer.Rasterize(key.Name, key.Width, key.Height))]);
+        return sprites[key];
     }
 
     /// <summary>The cache key of a picture wanted at a pixel size: bucketed, or exact for nine-slices.</summary>
@@ -75,17 +78,66 @@ public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer
     }
 
     /// <summary>True when the picture is rasterised at that size (or known to be broken).</summary>
-    public bool Contains(PictureKey key) => sprites.ContainsKey((key.Name, key.Width, key.Height));
+    public bool Contains(PictureKey key) => sprites.ContainsKey(key);
 
-    /// <summary>Packs pictures rasterised elsewhere (on worker threads before the window opened).</summary>
+    /// <summary>True when the picture is rasterised at some size (or known to be broken).</summary>
+    public bool HasAnySize(string name) => sizesByName.ContainsKey(name);
+
+    /// <summary>Packs pictures rasterised elsewhere, each uploaded whole.</summary>
     public void Adopt(IEnumerable<(PictureKey Key, byte[]? Pixels)> rasterised)
     {
         foreach (var (key, pixels) in rasterised)
-            if (!sprites.ContainsKey((key.Name, key.Width, key.Height)))
-                sprites[(key.Name, key.Width, key.Height)] = Upload(key.Name, key.Width, key.Height, pixels);
+            if (StartUpload(key, pixels) is { } upload)
+                while (!upload.Continue(int.MaxValue))
+                {
+                }
     }
 
-    private const int MaxSide = PageSize - 2;
+    /// <summary>
+    /// Reserves the picture's place and returns an upload to finish a few rows at a time; null when
+    /// there is nothing to upload (already held, or broken, which is recorded at once).
+    /// </summary>
+    public AtlasUpload? StartUpload(PictureKey key, byte[]? bordered)
+    {
+        if (sprites.ContainsKey(key))
+            return null;
+        if (bordered is null)
+        {
+            ReportBroken(key.Name);
+            Record(key, null);
+            return null;
+        }
+        var (texture, x, y) = pages.Reserve(key.Width + 2, key.Height + 2);
+        return new AtlasUpload(texture, new Rectangle(x, y, key.Width + 2, key.Height + 2), bordered,
+            () => Record(key, new AtlasSprite(texture, new Rectangle(x + 1, y + 1, key.Width, key.Height))));
+    }
+
+    private void Record(PictureKey key, AtlasSprite? sprite)
+    {
+        sprites[key] = sprite;
+        if (!sizesByName.TryGetValue(key.Name, out var sizes))
+            sizesByName[key.Name] = sizes = [];
+        sizes.Add(key);
+    }
+
+    /// <summary>The rasterised size closest to the key: the smallest at least as large, else the largest.</summary>
+    private PictureKey? Nearest(PictureKey key)
+    {
+        if (!sizesByName.TryGetValue(key.Name, out var sizes))
+            return null;
+        static bool Covers(PictureKey a, PictureKey wanted) => a.Width >= wanted.Width && a.Height >= wanted.Height;
+        static int Area(PictureKey a) => a.Width * a.Height;
+        var best = sizes[0];
+        foreach (var size in sizes)
+        {
+            var better = Covers(size, key)
+                ? !Covers(best, key) || Area(size) < Area(best)
+                : !Covers(best, key) && Area(size) > Area(best);
+            if (better)
+                best = size;
+        }
+        return best;
+    }
 
     private static int Whole(float pixels) => Math.Max(1, (int)MathF.Ceiling(pixels - 0.01f));
 
@@ -104,51 +156,43 @@ public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer
             log.LogWarning("picture '{Name}' cannot be loaded; drawing it as a magenta box", name);
     }
 
-    private AtlasSprite? Rasterize(string name, int width, int height) =>
-        Upload(name, width, height, rasterizer.Rasterize(name, width, height));
-
-    private AtlasSprite? Upload(string name, int width, int height, byte[]? pixels)
-    {
-        if (pixels is null)
-        {
-            ReportBroken(name);
-            return null;
-        }
-        var (texture, spot) = Reserve(width, height);
-        var source = new Rectangle(spot.X, spot.Y, width, height);
-        texture.SetData(0, source, pixels, 0, pixels.Length);
-        return new AtlasSprite(texture, source);
-    }
-
     private AtlasSprite MakeWhite()
     {
         const int side = 4;
-        var (texture, spot) = Reserve(side, side);
+        var (texture, x, y) = pages.Reserve(side, side);
         var pixels = new byte[side * side * 4];
         Array.Fill(pixels, (byte)255);
-        texture.SetData(0, new Rectangle(spot.X, spot.Y, side, side), pixels, 0, pixels.Length);
-        return new AtlasSprite(texture, new Rectangle(spot.X + 1, spot.Y + 1, side - 2, side - 2));
-    }
-
-    private (Texture2D Texture, (int X, int Y) Spot) Reserve(int width, int height)
-    {
-        foreach (var (texture, packer) in pages)
-            if (packer.Place(width, height) is { } spot)
-                return (texture, spot);
-        var page = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
-        // GL leaves new texture memory undefined; padding between sprites must be transparent.
-        page.SetData(new byte[PageSize * PageSize * 4]);
-        var newPacker = new ShelfPacker(PageSize);
-        pages.Add((page, newPacker));
-        return (page, newPacker.Place(width, height)!.Value);
+        texture.SetData(0, new Rectangle(x, y, side, side), pixels, 0, pixels.Length);
+        return new AtlasSprite(texture, new Rectangle(x + 1, y + 1, side - 2, side - 2));
     }
 
     public void Dispose()
     {
-        foreach (var (texture, _) in pages)
-            texture.Dispose();
-        pages.Clear();
+        pages.Dispose();
         sprites.Clear();
+        sizesByName.Clear();
         white = null;
     }
+}
+
+/// <summary>One picture being copied to its texture in strips of rows, so a large one spreads over frames.</summary>
+public sealed class AtlasUpload(Texture2D texture, Rectangle area, byte[] pixels, Action done)
+{
+    private int rowsDone;
+
+    /// <summary>Copies up to <paramref name="maxRows"/> more rows; true once the picture is complete and usable.</summary>
+    public bool Continue(int maxRows)
+    {
+        var rows = Math.Min(maxRows, area.Height - rowsDone);
+        var rowBytes = area.Width * 4;
+        texture.SetData(0, new Rectangle(area.X, area.Y + rowsDone, area.Width, rows), pixels, rowsDone * rowBytes, rows * rowBytes);
+        rowsDone += rows;
+        if (rowsDone < area.Height)
+            return false;
+        done();
+        return true;
+    }
+
+    /// <summary>Rows per strip so that one strip copies about <paramref name="bytes"/>.</summary>
+    public int RowsFor(int bytes) => Math.Max(1, bytes / (area.Width * 4));
 }

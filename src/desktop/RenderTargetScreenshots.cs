@@ -5,15 +5,17 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace CrystalCrates.Desktop;
 
 /// <summary>
-/// Saves the canvas render target (the picture last presented) as an opaque PNG. The render target
+/// Saves the current picture as an opaque PNG: it is drawn into the canvas render target first, as
+/// frames that change nothing are never drawn and a 1:1 window bypasses the canvas. The render target
 /// itself is read, not the back buffer, which comes back upside down and letterboxed.
 /// </summary>
-public sealed class RenderTargetScreenshots(RenderTarget2D canvas) : IScreenshotSink
+public sealed class RenderTargetScreenshots(RenderTarget2D canvas, Action drawCurrentPicture) : IScreenshotSink
 {
     public string? Capture(string path)
     {
         try
         {
+            drawCurrentPicture();
             var full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is not { } folder || Directory.Exists(full))
                 return $"cannot write a screenshot to '{path}': not a file path";

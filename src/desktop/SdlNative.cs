@@ -5,7 +5,8 @@ namespace CrystalCrates.Desktop;
 
 /// <summary>
 /// The few SDL2 calls MonoGame has no API for. SDL2 is the library MonoGame itself ships, found
-/// under its platform-specific file names.
+/// under its platform-specific file names. Every call is a no-op returning false (or nothing) when
+/// SDL cannot be reached.
 /// </summary>
 internal static class SdlNative
 {
@@ -39,52 +40,82 @@ internal static class SdlNative
     [DllImport(Library, EntryPoint = "SDL_AddEventWatch", CallingConvention = CallingConvention.Cdecl)]
     private static extern void AddEventWatch(EventWatcher watcher, IntPtr userData);
 
-    /// <summary>Installs a watcher; the caller keeps the delegate alive. False when SDL cannot be reached.</summary>
-    public static bool TryAddEventWatch(EventWatcher watcher)
-    {
-        try
-        {
-            AddEventWatch(watcher, IntPtr.Zero);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
-        {
-            return false;
-        }
-    }
-
     [DllImport(Library, EntryPoint = "SDL_SetWindowMinimumSize", CallingConvention = CallingConvention.Cdecl)]
     private static extern void SetWindowMinimumSize(IntPtr window, int width, int height);
 
-    /// <summary>The clipboard's text; empty when there is none or SDL cannot be reached.</summary>
+    [DllImport(Library, EntryPoint = "SDL_SetWindowSize", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SetWindowSize(IntPtr window, int width, int height);
+
+    [DllImport(Library, EntryPoint = "SDL_SetWindowPosition", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SetWindowPosition(IntPtr window, int x, int y);
+
+    [DllImport(Library, EntryPoint = "SDL_GetWindowDisplayIndex", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int GetWindowDisplayIndex(IntPtr window);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SdlRect
+    {
+        public int X, Y, W, H;
+    }
+
+    [DllImport(Library, EntryPoint = "SDL_GetDisplayBounds", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int GetDisplayBounds(int displayIndex, out SdlRect rect);
+
+    /// <summary>Installs a watcher; the caller keeps the delegate alive.</summary>
+    public static bool TryAddEventWatch(EventWatcher watcher) => Try(() => AddEventWatch(watcher, IntPtr.Zero));
+
+    /// <summary>Asks the window manager to keep the window from being dragged smaller than the given size.</summary>
+    public static bool TrySetMinimumSize(IntPtr window, int width, int height) => Try(() => SetWindowMinimumSize(window, width, height));
+
+    /// <summary>Resizes the window.</summary>
+    public static bool TryResizeWindow(IntPtr window, int width, int height) => Try(() => SetWindowSize(window, width, height));
+
+    /// <summary>Moves and sizes the window at once.</summary>
+    public static bool TryPlaceWindow(IntPtr window, PixelRect bounds) => Try(() =>
+    {
+        SetWindowPosition(window, bounds.X, bounds.Y);
+        SetWindowSize(window, bounds.Width, bounds.Height);
+    });
+
+    /// <summary>The bounds of the display the window is on; null when SDL cannot say.</summary>
+    public static PixelRect? DisplayBounds(IntPtr window)
+    {
+        PixelRect? bounds = null;
+        Try(() =>
+        {
+            var index = GetWindowDisplayIndex(window);
+            if (index >= 0 && GetDisplayBounds(index, out var r) == 0 && r.W > 0 && r.H > 0)
+                bounds = new PixelRect(r.X, r.Y, r.W, r.H);
+        });
+        return bounds;
+    }
+
+    /// <summary>The clipboard's text; empty when there is none.</summary>
     public static string ClipboardText()
     {
-        try
+        var text = "";
+        Try(() =>
         {
-            var text = GetClipboardText();
-            if (text == IntPtr.Zero)
-                return "";
+            var pointer = GetClipboardText();
+            if (pointer == IntPtr.Zero)
+                return;
             try
             {
-                return Marshal.PtrToStringUTF8(text) ?? "";
+                text = Marshal.PtrToStringUTF8(pointer) ?? "";
             }
             finally
             {
-                Free(text);
+                Free(pointer);
             }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
-        {
-            return "";
-        }
+        });
+        return text;
     }
 
-    /// <summary>Keeps the window from being dragged smaller than the given size; false when SDL is unreachable.</summary>
-    public static bool TrySetMinimumSize(IntPtr window, int width, int height)
+    private static bool Try(Action call)
     {
         try
         {
-            SetWindowMinimumSize(window, width, height);
+            call();
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)

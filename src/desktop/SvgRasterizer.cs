@@ -19,24 +19,34 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
         Document(name)?.Picture is { } picture ? (picture.CullRect.Width, picture.CullRect.Height) : null;
 
     /// <summary>
-    /// Draws the picture stretched to width×height; returns RGBA bytes, premultiplied,
-    /// or null when the picture cannot be loaded.
+    /// Draws the picture stretched to width×height inside a one-texel transparent border, ready for
+    /// the atlas: RGBA bytes, premultiplied, (width + 2) × (height + 2); null when the picture cannot
+    /// be loaded. The border keeps filtering at the sprite's edge from reading its neighbours.
     /// </summary>
     public byte[]? Rasterize(string name, int width, int height)
     {
         if (Document(name)?.Picture is not { } picture || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             return null;
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var bitmap = new SKBitmap(new SKImageInfo(width + 2, height + 2, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
+            canvas.ClipRect(new SKRect(1, 1, width + 1, height + 1));
             var cull = picture.CullRect;
+            canvas.Translate(1, 1);
             canvas.Scale(width / cull.Width, height / cull.Height);
             canvas.Translate(-cull.Left, -cull.Top);
             canvas.DrawPicture(picture);
         }
         return bitmap.GetPixelSpan().ToArray();
     }
+
+    /// <summary>The name of every picture file (its path under the folder, without ".svg").</summary>
+    public IEnumerable<string> Names() =>
+        Directory.Exists(root)
+            ? Directory.EnumerateFiles(root, "*.svg", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(root, f)[..^4].Replace(Path.DirectorySeparatorChar, '/'))
+            : [];
 
     /// <summary>Parses the files on worker threads, ahead of their first use.</summary>
     public void Preload(IEnumerable<string> names) => Parallel.ForEach(names, name => Document(name));

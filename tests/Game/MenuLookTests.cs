@@ -34,10 +34,12 @@ public sealed class MenuLookTests
             var (w, h) = svg.NaturalSize(name) ?? throw new InvalidOperationException($"{name} does not load");
             var (width, height) = ((int)w, (int)h);
             var rgba = svg.Rasterize(name, width, height)!;
-            // The middle row and column cross the whole body, edge to edge but for the outermost pixel.
+            // The middle row and column cross the whole body, edge to edge but for the outermost pixel; the
+            // rasterised picture sits inside a one-texel transparent border.
+            var stride = width + 2;
             var faint = Enumerable.Range(1, width - 2).Select(x => (x, y: height / 2))
                 .Concat(Enumerable.Range(1, height - 2).Select(y => (x: width / 2, y)))
-                .Where(p => rgba[((p.y * width) + p.x) * 4 + 3] < NearlyOpaque)
+                .Where(p => rgba[(((p.y + 1) * stride) + p.x + 1) * 4 + 3] < NearlyOpaque)
                 .ToList();
             Assert.True(faint.Count == 0, $"{name} lets the background through at {string.Join(" ", faint.Take(5))}");
         }

@@ -12,7 +12,7 @@ public sealed class AtlasPackingTests
     [InlineData(128f, 128)]
     [InlineData(129f, 144)]    // steps of 16 above 128
     [InlineData(513f, 576)]    // steps of 64 above 512
-    [InlineData(5000f, 2046)]  // at most one page, less the padding
+    [InlineData(5000f, 2046)]  // at most 2046, on a texture of its own with its border
     public void SizesRoundUpToTheirBucket(float pixels, int bucket)
     {
         Assert.Equal(bucket, PictureAtlas.Bucket(pixels));

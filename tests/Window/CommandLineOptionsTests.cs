@@ -11,14 +11,14 @@ public sealed class CommandLineOptionsTests
     {
         var headless = Parse("--data-dir", "/tmp/d", "--after", "1.5", "--script", "s.txt",
             "--seed", "-42", "--headless", "--scene", "1", "--simulate-battles", "10");
-        var windowed = Parse("--screenshot", "a.png", "--after", "2");
+        var windowed = Parse("--screenshot", "a.png", "--after", "2", "--frame-log", "frames.txt");
 
         Assert.Equal(new CommandLineOptions
         {
             DataDir = "/tmp/d", AfterSeconds = 1.5, ScriptPath = "s.txt",
             Seed = -42, Headless = true, Scene = 1, SimulateBattles = 10,
         }, headless);
-        Assert.Equal(new CommandLineOptions { ScreenshotPath = "a.png", AfterSeconds = 2 }, windowed);
+        Assert.Equal(new CommandLineOptions { ScreenshotPath = "a.png", AfterSeconds = 2, FrameLogPath = "frames.txt" }, windowed);
     }
 
     [Fact]
@@ -33,6 +33,17 @@ public sealed class CommandLineOptionsTests
     public void SettingOverridesAreLeftToTheSettings(string arg)
     {
         Assert.Equal(new CommandLineOptions(), Parse(arg));
+    }
+
+    [Theory]
+    [InlineData(true, "--Fullscreen=true")]
+    [InlineData(true, "--data-dir", "/tmp/d", "--fullscreen=false")]
+    [InlineData(false, "--FullscreenMode=1")]
+    [InlineData(false, "--VSync=true")]
+    [InlineData(false)]
+    public void A_setting_given_on_the_command_line_is_told_apart_from_the_remembered_one(bool given, params string[] args)
+    {
+        Assert.Equal(given, CommandLineOptions.GivesSetting(args, "Fullscreen"));
     }
 
     [Theory]

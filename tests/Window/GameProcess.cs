@@ -111,6 +111,13 @@ public sealed class GameProcess : IDisposable
 
     public static bool IsOnPath(string program) => FindOnPath(program) is not null;
 
+    /// <summary>Asks the process to end (SIGTERM), as a system shutdown or a `kill` does.</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) } })!;
+        kill.WaitForExit();
+    }
+
     /// <summary>Ends the process tree at once (SIGKILL), as a crash or a power cut would.</summary>
     public void Kill()
     {

@@ -1,6 +1,7 @@
 namespace CrystalCrates.Tests;
 
 /// <summary>The game's window driven by X mouse events, the way a player's clicks arrive.</summary>
+[Collection(RealInputCollection.Name)]
 public sealed class RealInputTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("cc-input-").FullName;

@@ -1,0 +1,20 @@
+namespace CrystalCrates.Desktop;
+
+/// <summary>
+/// Decides which frames are drawn. The game steps 60 times a second either way, but a frame that
+/// would repeat the picture on screen is not drawn, a hidden window draws nothing, and a window in
+/// the background is redrawn a few times a second at most.
+/// </summary>
+public sealed class FramePacer
+{
+    /// <summary>The shortest time between two pictures while the window is in the background.</summary>
+    public static readonly TimeSpan BackgroundInterval = TimeSpan.FromMilliseconds(500);
+
+    private TimeSpan? lastDrawn;
+
+    /// <summary>True when this frame is worth looking at (before its draw list is built and compared).</summary>
+    public bool MayDraw(bool hidden, bool active, TimeSpan now) =>
+        !hidden && (active || lastDrawn is not { } last || now - last >= BackgroundInterval);
+
+    public void Drawn(TimeSpan now) => lastDrawn = now;
+}

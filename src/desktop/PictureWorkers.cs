@@ -1,0 +1,101 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Desktop;
+
+/// <summary>
+/// Rasterises pictures on a few worker threads (leaving cores to the renderer) and uploads them to
+/// the atlas on the main thread, a small slice per frame, so no frame waits for the rasteriser.
+/// Sizes a frame asked for come before the pictures of screens that are not open yet.
+/// </summary>
+public sealed class PictureWorkers : IDisposable
+{
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(2);
+    // About 0.3 ms of copying under llvmpipe.
+    private const int StripBytes = 256 * 1024;
+    private static readonly int WorkerCount = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
+    private readonly SvgRasterizer pictures;
+    private readonly PictureAtlas atlas;
+    private readonly ConcurrentQueue<PictureKey> urgent = new();
+    private readonly ConcurrentQueue<PictureKey> ahead = new();
+    private readonly ConcurrentQueue<(PictureKey Key, byte[]? Pixels)> ready = new();
+    private readonly SemaphoreSlim queued = new(0);
+    private readonly CancellationTokenSource stop = new();
+    private readonly HashSet<PictureKey> requested = [];
+    private readonly Task[] workers;
+    private AtlasUpload? current;
+
+    public PictureWorkers(SvgRasterizer pictures, PictureAtlas atlas)
+    {
+        this.pictures = pictures;
+        this.atlas = atlas;
+        workers = [.. Enumerable.Range(0, WorkerCount).Select(_ => Task.Run(Work))];
+    }
+
+    /// <summary>Queues sizes a frame is drawing from a neighbouring size for now.</summary>
+    public void Request(IEnumerable<PictureKey> keys) => Enqueue(keys, urgent);
+
+    /// <summary>Queues every picture the scene may draw, shown or not, that the atlas does not hold.</summary>
+    public void PrepareScene(Engine engine) => Enqueue(SceneKeys.Of(engine, pictures), ahead);
+
+    private void Enqueue(IEnumerable<PictureKey> keys, ConcurrentQueue<PictureKey> queue)
+    {
+        foreach (var key in keys)
+            if (!atlas.Contains(key) && requested.Add(key))
+            {
+                queue.Enqueue(key);
+                queued.Release();
+            }
+    }
+
+    /// <summary>Uploads rasterised pictures, in strips, until this frame's small budget is spent; returns how many completed.</summary>
+    public int UploadSome()
+    {
+        var started = Stopwatch.GetTimestamp();
+        var completed = 0;
+        while (Stopwatch.GetElapsedTime(started) < UploadBudget)
+        {
+            if (current is null)
+            {
+                if (!ready.TryDequeue(out var item))
+                    break;
+                current = atlas.StartUpload(item.Key, item.Pixels);
+                continue;
+            }
+            if (current.Continue(current.RowsFor(StripBytes)))
+            {
+                current = null;
+                completed++;
+            }
+        }
+        return completed;
+    }
+
+    private async Task Work()
+    {
+        var token = stop.Token;
+        while (!token.IsCancellationRequested)
+        {
+            await queued.WaitAsync(token).ConfigureAwait(false);
+            if (urgent.TryDequeue(out var key) || ahead.TryDequeue(out key))
+                ready.Enqueue((key, pictures.Rasterize(key.Name, key.Width, key.Height)));
+        }
+    }
+
+    /// <summary>Stops the workers and waits for the pictures in hand, so the rasteriser can be disposed after.</summary>
+    public void Dispose()
+    {
+        stop.Cancel();
+        try
+        {
+            Task.WaitAll(workers);
+        }
+        catch (AggregateException e) when (e.InnerExceptions.All(x => x is OperationCanceledException))
+        {
+        }
+        stop.Dispose();
+        queued.Dispose();
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Desktop;
+
+/// <summary>
+/// The atlas keys a scene may draw, shown or not: every picture of every object in the tree, hidden
+/// ones and the templates its behaviours hold included, at the size it has there; and every other
+/// picture file at the sizes its folder's pictures are drawn at (a portrait set on an image later).
+/// </summary>
+public static class SceneKeys
+{
+    public static HashSet<PictureKey> Of(Engine engine, SvgRasterizer pictures)
+    {
+        var pixelsPerUnit = engine.MainCamera is { } camera ? Letterbox.CanvasHeight / 2f / camera.OrthographicSize : (float?)null;
+        var commands = new List<DrawCommand>();
+        foreach (var component in SceneWalk.Components(engine))
+            if (Command(component, pixelsPerUnit) is { } command)
+                commands.Add(command);
+        var keys = DrawListRenderer.Wanted(commands, pictures.NaturalSize).ToHashSet();
+        // Nine-slices are rasterised at their own file's size, which says nothing about another file.
+        var stretched = DrawListRenderer.Wanted(commands.FindAll(c => c.Kind == DrawKind.Picture), pictures.NaturalSize);
+        AddLooseFiles(keys, stretched, pictures);
+        return keys;
+    }
+
+    private static DrawCommand? Command(Component component, float? pixelsPerUnit)
+    {
+        switch (component)
+        {
+            case Image { Picture: { } picture } image when image.Object.Rect is { } rect:
+                var size = rect.Size;
+                if (image.PreserveAspect)
+                    size = new Vector2(MathF.Min(size.X, size.Y));
+                var kind = picture.IsNineSlice ? DrawKind.NineSlice : DrawKind.Picture;
+                return new DrawCommand(kind, rect.CanvasMatrix, size, image.Color, picture, null, 0, false, null, image.Object);
+            case SpriteRenderer { Picture: { } sprite } renderer when pixelsPerUnit is { } ppu:
+                var scale = renderer.Object.LossyScale * ppu;
+                return new DrawCommand(DrawKind.Picture, Matrix3x2.CreateScale(scale.X, scale.Y), renderer.Size,
+                    renderer.Color, sprite, null, 0, false, null, renderer.Object);
+            default:
+                return null;
+        }
+    }
+
+    private static void AddLooseFiles(HashSet<PictureKey> keys, IEnumerable<PictureKey> stretched, SvgRasterizer pictures)
+    {
+        var sizesByFolder = stretched.GroupBy(k => Folder(k.Name))
+            .ToDictionary(g => g.Key, g => g.Select(k => (k.Width, k.Height)).Distinct().ToArray());
+        var named = keys.Select(k => k.Name).ToHashSet();
+        foreach (var name in pictures.Names())
+            if (!named.Contains(name) && sizesByFolder.TryGetValue(Folder(name), out var sizes))
+                foreach (var (width, height) in sizes)
+                    keys.Add(new PictureKey(name, width, height));
+    }
+
+    private static string Folder(string name) => name.LastIndexOf('/') is var slash and >= 0 ? name[..slash] : "";
+}

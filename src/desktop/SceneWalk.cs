@@ -1,0 +1,68 @@
+using System.Collections;
+using System.Reflection;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Desktop;
+
+/// <summary>
+/// Every component of a scene, shown or hidden, and of the templates its behaviours hold (objects
+/// kept outside the tree, referenced from behaviour fields): what the scene may come to draw.
+/// </summary>
+public static class SceneWalk
+{
+    public static IEnumerable<Component> Components(Engine engine)
+    {
+        var seen = new HashSet<SceneObject>();
+        var pending = new Stack<SceneObject>(engine.Roots);
+        while (pending.Count > 0)
+        {
+            var obj = pending.Pop();
+            if (!seen.Add(obj))
+                continue;
+            foreach (var child in obj.Children)
+                pending.Push(child);
+            foreach (var component in obj.Components)
+            {
+                yield return component;
+                foreach (var held in HeldObjects(component))
+                    pending.Push(held);
+            }
+        }
+    }
+
+    // Templates are held in behaviour fields, outside the tree.
+    private static IEnumerable<SceneObject> HeldObjects(Component component)
+    {
+        foreach (var field in Fields(component.GetType()))
+        {
+            switch (field.GetValue(component))
+            {
+                case SceneObject one:
+                    yield return one;
+                    break;
+                case IEnumerable many and not string:
+                    foreach (var item in many)
+                        if (item is SceneObject held)
+                            yield return held;
+                    break;
+            }
+        }
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> FieldsByType = [];
+
+    private static FieldInfo[] Fields(Type type)
+    {
+        lock (FieldsByType)
+        {
+            if (!FieldsByType.TryGetValue(type, out var fields))
+            {
+                fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                    .Where(f => typeof(SceneObject).IsAssignableFrom(f.FieldType) || typeof(IEnumerable<SceneObject>).IsAssignableFrom(f.FieldType))
+                    .ToArray();
+                FieldsByType[type] = fields;
+            }
+            return fields;
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Text.Json;
+using CrystalCrates.Desktop;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>
+/// The window's modes on a display with no window manager, driven with X events: full screen must
+/// really cover the display, the minimum size must hold, and a SIGTERM must save like the close button.
+/// </summary>
+[Collection(RealInputCollection.Name)]
+public sealed class WindowModeTests : IDisposable
+{
+    private const string Title = "Crystal Crates";
+    private static readonly (int, int, int, int) Display = (0, 0, 1280, 720);
+    private static readonly (int, int, int, int) Windowed = (10, 10, 1000, 700);
+
+    private readonly string dataDir = Directory.CreateTempSubdirectory("cc-modes-").FullName;
+
+    public WindowModeTests() =>
+        new WindowPlacement(1000, 700, 10, 10, FullScreen: false).Save(dataDir);
+
+    [RealInputFact]
+    public void F11_and_Alt_Enter_make_the_window_cover_the_display_and_give_it_back()
+    {
+        using var display = new VirtualDisplay();
+        using var game = Start(display);
+        var window = display.Window(Title);
+        display.XdoTool("windowfocus", "--sync", window);
+        Assert.Equal(Windowed, display.Geometry(window));
+
+        foreach (var (keys, expected) in new[] { ("F11", Display), ("F11", Windowed), ("alt+Return", Display), ("alt+Return", Windowed) })
+        {
+            display.XdoTool("key", "--window", window, keys);
+            Assert.Equal(expected, AwaitGeometry(display, window, expected));
+        }
+    }
+
+    [RealInputFact]
+    public void Full_screen_on_the_command_line_wins_over_a_remembered_window()
+    {
+        using var display = new VirtualDisplay();
+        using var game = Start(display, "--Fullscreen=true");
+
+        Assert.Equal(Display, AwaitGeometry(display, display.Window(Title), Display));
+    }
+
+    [RealInputFact]
+    public void The_window_cannot_be_made_smaller_than_its_minimum()
+    {
+        using var display = new VirtualDisplay();
+        using var game = Start(display);
+        var window = display.Window(Title);
+
+        display.XdoTool("windowsize", window, "300", "200");
+
+        var minimum = (10, 10, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Assert.Equal(minimum, AwaitGeometry(display, window, minimum));
+    }
+
+    [RealInputFact]
+    public void SIGTERM_closes_the_game_like_its_close_button_and_keeps_the_window_placement()
+    {
+        using var display = new VirtualDisplay();
+        using var game = Start(display);
+        var window = display.Window(Title);
+        // A move is written only when the game closes.
+        display.XdoTool("windowmove", window, "60", "40");
+        AwaitGeometry(display, window, (60, 40, 1000, 700));
+        Thread.Sleep(300); // a few frames, for the game to take in the move
+
+        game.Terminate();
+
+        Assert.Equal(0, game.WaitForExit());
+        var saved = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(Path.Combine(dataDir, WindowPlacement.FileName)));
+        Assert.Equal(new WindowPlacement(1000, 700, 60, 40, false), saved);
+    }
+
+    private GameProcess Start(VirtualDisplay display, params string[] args)
+    {
+        var game = GameProcess.StartOnDisplay(display.Name, ["--data-dir", dataDir, .. args]);
+        game.WaitForLog("first frame presented after");
+        return game;
+    }
+
+    /// <summary>The window's geometry once it equals <paramref name="expected"/>, or the last one seen after a few seconds.</summary>
+    private static (int, int, int, int) AwaitGeometry(VirtualDisplay display, string window, (int, int, int, int) expected)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var seen = display.Geometry(window);
+        while (seen != expected && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(50);
+            seen = display.Geometry(window);
+        }
+        return seen;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+}
