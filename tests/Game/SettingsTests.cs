@@ -22,7 +22,7 @@ public sealed class SettingsTests
     /// <summary>Runs frames until the music, composed on a worker, has started.</summary>
     private static AudioSource Music(TestHost host)
     {
-        var music = host.Find("Main Camera/bgMusic").GetComponent<AudioSource>()!;
+        var music = host.Find("MenuMusic").GetComponent<AudioSource>()!;
         for (var i = 0; i < 600 && !music.IsPlaying; i++)
         {
             Thread.Sleep(5);
@@ -105,22 +105,25 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void The_music_stops_with_the_menu_and_starts_again_with_it_with_both_toggles_on()
+    public void The_music_plays_on_through_a_reload_of_the_menu_and_stops_when_the_battle_loads()
     {
         using var host = ReturningPlayer();
         var music = Music(host);
         host.Component<switches>().music();
+        var starts = host.Audio.Played.Count(p => p.Clip.Name == "menuMusic");
 
-        host.Engine.LoadScene(1);
-        host.Frames();
-        Assert.False(music.IsPlaying);
         host.Engine.LoadScene(0);
         host.Frames(2);
-
-        var again = Music(host);
-        Assert.True(again.IsPlaying);
-        Assert.Equal(0.6f, again.Volume);
+        Assert.True(music.IsPlaying);
+        Assert.Same(music, host.Component<switches>().bgMusic);
+        Assert.Equal(0.6f, music.Volume);
         Assert.Equal("ui/toggle_on", TogglePicture(host, "musicRow"));
+        Assert.Equal(starts, host.Audio.Played.Count(p => p.Clip.Name == "menuMusic"));
+
+        host.Engine.LoadScene(1);
+        host.Frames(2);
+        Assert.False(music.IsPlaying);
+        Assert.Null(host.Engine.Find("MenuMusic"));
     }
 
     [Fact]

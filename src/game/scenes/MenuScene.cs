@@ -84,7 +84,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         BoxCarousel.BoxButton(opener.swipeMenu!, boxOpener.FreeBox).OnClick.Bind(freeBox, f => f.watch());
 
         SettingsMenu.Build(new UiNode(engine, gm.mainScreen), lists);
-        lists.bgMusic = BuildMusic(engine, cameraObject);
+        lists.bgMusic = BuildMusic(engine);
         loader.langSelect = gm.mainScreen.Find("settingsMenu/languageRow/languageDropdown")?.GetComponent<Dropdown>();
         canvas.With(new MenuBackKey
         {
@@ -104,11 +104,22 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         StoreNoticePanel.Build(engine);
     }
 
-    private AudioSource BuildMusic(Engine engine, SceneObject cameraObject)
+    /// <summary>
+    /// The menu music plays on across reloads of the menu (a language change) and ends when another scene
+    /// loads; every menu load starts it at its configured volume, as the settings start on.
+    /// </summary>
+    private AudioSource BuildMusic(Engine engine)
     {
-        var music = engine.Create("bgMusic", cameraObject);
+        if (engine.Find(MenuMusicKeeper.ObjectName)?.GetComponent<AudioSource>() is { } playing)
+        {
+            playing.Volume = 0.6f;
+            return playing;
+        }
+        var music = engine.Create(MenuMusicKeeper.ObjectName);
+        music.SurvivesSceneLoads = true;
         var source = music.AddComponent(new AudioSource { Loop = true, Volume = 0.6f });
         music.AddComponent(new MusicTrack { piece = sounds.MenuTheme, source = source });
+        music.AddComponent(new MenuMusicKeeper());
         return source;
     }
 
