@@ -2,7 +2,7 @@ using Xunit.Abstractions;
 
 namespace CrystalCrates.Tests;
 
-/// <summary>A battle of the real program: bought from the menu, watched, won through the score and left.</summary>
+/// <summary>A battle of the real program: bought from the menu, watched, won through the score, left, and rewarded in the menu.</summary>
 public sealed class BattleRunTests(ITestOutputHelper log) : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("cc-battle-").FullName;
@@ -10,7 +10,7 @@ public sealed class BattleRunTests(ITestOutputHelper log) : IDisposable
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [WindowFact]
-    public void A_ticket_buys_a_battle_whose_win_is_stored_when_the_player_leaves()
+    public void A_ticket_buys_a_battle_whose_win_opens_the_reward_box_back_in_the_menu()
     {
         using (var first = GameProcess.StartHeadless("--data-dir", dataDir, "--script",
             Script("store-text nickname Lumen", "store-text _language en", "store-int _language_index 0", "store-int tickets 1", "quit")))
@@ -22,7 +22,11 @@ public sealed class BattleRunTests(ITestOutputHelper log) : IDisposable
             Shot("begin"), "texts", "wait 2", Shot("arena"), "texts",
             .. Enumerable.Range(0, 8).SelectMany(i => new[] { "wait 0.5", "tree" }),
             "call gemgrabManager.addCrystalls 10 blue true", "wait 15.3", Shot("result"), "texts",
-            "wait 2.2", Shot("end"), "texts", "click Canvas/gemgrabEndScreen/panel/continueButton", "wait 1", "store", "quit",
+            "wait 2.2", Shot("end"), "texts", "click Canvas/gemgrabEndScreen/panel/continueButton", "wait 1",
+            // Back in the menu the stored win opens the reward box, after the interstitial that comes first;
+            // the box's coin step settles the win.
+            "wait 2.2", "click AdsOverlay/adPanel/closeButton", "wait 0.5",
+            Shot("reward"), "texts", "click Canvas/boxScreen/tapButton", "wait 0.5", "store", "quit",
         ];
         using var game = GameProcess.StartWindowed("--data-dir", dataDir, "--seed", "5", "--script", Script(lines));
         Assert.Equal(0, Run(game));
@@ -36,10 +40,12 @@ public sealed class BattleRunTests(ITestOutputHelper log) : IDisposable
         Assert.Contains("crystall [Crystall]", output);
         Assert.Contains("Canvas/endScreen/resultText: Victory!", output);
         Assert.Contains("Canvas/gemgrabEndScreen/panel/title: Battle results", output);
+        Assert.Contains("Canvas/boxScreen/hint: Tap to continue", output);
         var store = GameProcess.ParseStore(output);
-        Assert.Equal("1", store["wonGemGrab"]);
+        Assert.Equal("0", store["wonGemGrab"]);
+        Assert.True(int.Parse(store["coins"]) >= 300, "the reward box's coins were not credited");
         Assert.Equal("0", store["tickets"]);
-        foreach (var name in new[] { "begin", "arena", "result", "end" })
+        foreach (var name in new[] { "begin", "arena", "result", "end", "reward" })
             Assert.True(new FileInfo(Path.Combine(dataDir, name + ".png")).Length > 10_000, name);
     }
 
