@@ -61,17 +61,7 @@ public sealed class CollectionRunTests(ITestOutputHelper log) : IDisposable
         return doc.RootElement[id].GetProperty("rairty").GetInt32() + 10;
     }
 
-    private int Run(GameProcess game)
-    {
-        var code = game.WaitForExit();
-        log.WriteLine($"exit {code}\n--- stdout\n{game.Output}\n--- stderr\n{game.Errors}");
-        return code;
-    }
+    private int Run(GameProcess game) => game.WaitForExit(log);
 
-    private string Script(params string[] lines)
-    {
-        var path = Path.Combine(dataDir, $"script-{Guid.NewGuid():N}.txt");
-        File.WriteAllLines(path, lines);
-        return path;
-    }
+    private string Script(params string[] lines) => GameProcess.WriteScript(dataDir, lines);
 }

@@ -10,12 +10,7 @@ public sealed class DataFolderRunTests(ITestOutputHelper log) : IDisposable
 
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
-    private int Run(GameProcess game)
-    {
-        var code = game.WaitForExit();
-        log.WriteLine($"exit {code}\n--- stdout\n{game.Output}\n--- stderr\n{game.Errors}");
-        return code;
-    }
+    private int Run(GameProcess game) => game.WaitForExit(log);
 
     // /sys and /proc are read-only for every user, root included, so these hold wherever the tests run.
     [Theory]
@@ -68,10 +63,5 @@ public sealed class DataFolderRunTests(ITestOutputHelper log) : IDisposable
         Assert.True(new FileInfo(shot).Length > 0);
     }
 
-    private string Script(params string[] lines)
-    {
-        var path = Path.Combine(dataDir, $"script-{Guid.NewGuid():N}.txt");
-        File.WriteAllLines(path, lines);
-        return path;
-    }
+    private string Script(params string[] lines) => GameProcess.WriteScript(dataDir, lines);
 }

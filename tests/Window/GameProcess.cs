@@ -76,6 +76,22 @@ public sealed class GameProcess : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>Waits for the end, as <see cref="WaitForExit(TimeSpan?)"/>, and writes what the game printed to the test's output.</summary>
+    public int WaitForExit(Xunit.Abstractions.ITestOutputHelper log)
+    {
+        var code = WaitForExit();
+        log.WriteLine($"exit {code}\n--- stdout\n{Output}\n--- stderr\n{Errors}");
+        return code;
+    }
+
+    /// <summary>Writes a script of these lines into <paramref name="directory"/> and returns its path.</summary>
+    public static string WriteScript(string directory, params string[] lines)
+    {
+        var path = Path.Combine(directory, $"script-{Guid.NewGuid():N}.txt");
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+
     /// <summary>Waits until a whole line of standard output equals <paramref name="line"/>.</summary>
     public void WaitForLine(string line, TimeSpan? timeout = null)
     {

@@ -57,12 +57,7 @@ public sealed class KeyboardRealInputTests : IDisposable
         }
     }
 
-    private string Script(params string[] lines)
-    {
-        var path = Path.Combine(dataDir, $"script-{Guid.NewGuid():N}.txt");
-        File.WriteAllLines(path, lines);
-        return path;
-    }
+    private string Script(params string[] lines) => GameProcess.WriteScript(dataDir, lines);
 
     private string? WaitForValue(string key, Func<string, bool> done)
     {

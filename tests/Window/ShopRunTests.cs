@@ -63,12 +63,7 @@ public sealed class ShopRunTests(ITestOutputHelper log) : IDisposable
 
     private static string Wait(float seconds) => "wait " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private int Run(GameProcess game)
-    {
-        var code = game.WaitForExit();
-        log.WriteLine($"exit {code}\n--- stdout\n{game.Output}\n--- stderr\n{game.Errors}");
-        return code;
-    }
+    private int Run(GameProcess game) => game.WaitForExit(log);
 
     private string Script(string[] lines)
     {
