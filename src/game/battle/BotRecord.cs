@@ -39,9 +39,10 @@ public abstract partial class BotRecord : BattleFighter
 
     protected override void OnFrame()
     {
-        if (dead)
-            return;
         var dt = DeltaTime;
+        // A paused frame is no frame of play: no shot starts in it.
+        if (dead || dt <= 0)
+            return;
         if (keep)
             // The loop runs to its end even when a burst ends inside it.
             foreach (var target in Engine.FindAllWithTag(Team.targetTag, targets))

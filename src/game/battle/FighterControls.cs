@@ -19,7 +19,8 @@ public sealed class FighterControls : Behaviour
 
     protected override void OnFrame()
     {
-        if (fighter is not { } f || aimJoystick is not { } stick)
+        // Nothing fires while the battle is paused.
+        if (fighter is not { } f || aimJoystick is not { } stick || Time.Scale <= 0)
             return;
         var input = Engine.Input;
         var external = input.TryGetHeldJoystick(stick.Object.Name, out var held) && held != Vector2.Zero;

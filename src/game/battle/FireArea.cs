@@ -8,7 +8,8 @@ public sealed class FireArea : Behaviour, IPointerHandler
 {
     public FighterControls? controls;
 
-    public bool IsPressable => true;
+    /// <summary>Not while the battle is paused: its panel lies over the arena.</summary>
+    public bool IsPressable => Object?.Engine?.Time.Scale > 0;
 
     public void OnPointerDown(Vector2 point) => controls?.FireAt(UiSystem.ToLayout(point));
 }

@@ -9,7 +9,9 @@ public static class PausePanel
     {
         var screen = canvas.Add("pausePanel").Stretch().Hidden();
         screen.With(new AlphaGroup());
-        screen.Add("dim").Stretch().Image(null, Palette.Dim, blocks: true);
+        // The dim lets Esc through to the pause (a blocking full-screen layer would count as an overlay);
+        // the arena's fire area and the sticks stand still while paused instead.
+        screen.Add("dim").Stretch().Image(null, Palette.Dim);
         var card = screen.Add("panel").Size(520, 360).Panel("ui/panel", 28);
         card.Add("title").At(0, 112).Size(440, 60).Key("PAUSED", 44, Palette.Gold);
         var pause = new BattlePause { gameManager = gm, panel = screen.Obj, card = card.Obj };
