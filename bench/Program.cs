@@ -6,7 +6,8 @@ public static class Program
 {
     /// <summary>
     /// "startup [N]" times the real program from process start to the first drawn menu frame;
-    /// "store-latency [N]" times single store writes; anything else goes to BenchmarkDotNet
+    /// "store-latency [N]" times single store writes; "battle-frame [N]" and "battle-sim [N]" time the
+    /// battle's game logic and the headless simulation; anything else goes to BenchmarkDotNet
     /// (e.g. --filter '*StoreWrite*').
     /// </summary>
     public static int Main(string[] args)
@@ -15,6 +16,10 @@ public static class Program
             return StartupTiming.Run(args.Length > 1 ? int.Parse(args[1]) : 10);
         if (args.Length > 0 && args[0] == "store-latency")
             return StoreLatency.Run(args.Length > 1 ? int.Parse(args[1]) : 5000);
+        if (args.Length > 0 && args[0] == "battle-frame")
+            return BattleBench.Frames(args.Length > 1 ? int.Parse(args[1]) : 3000);
+        if (args.Length > 0 && args[0] == "battle-sim")
+            return BattleBench.Simulation(args.Length > 1 ? int.Parse(args[1]) : 20);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
