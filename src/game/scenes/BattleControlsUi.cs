@@ -11,16 +11,16 @@ public static class BattleControlsUi
 {
     public const string MoveJoystick = "moveJoystick";
     public const string AttackJoystick = "attackJoystick";
-    private const float StickRadius = 70;
+    private const float StickRadius = 60;
 
     /// <summary>The fire area goes first, so every other element of the canvas lies over it.</summary>
     public static FireArea BuildFireArea(UiNode canvas) => canvas.Add("fireArea").Stretch().With(new FireArea());
 
     public static void Build(UiNode canvas, fighterController fighter, FireArea fireArea)
     {
-        fighter.joystick = Stick(canvas, MoveJoystick, 0, 175, Palette.Lavender);
-        fighter.powerJoystick = Stick(canvas, AttackJoystick, 1, -175, FighterLabels.RedName);
-        var respawn = canvas.Add("respawnText").At(0, 40).Size(300, 120).Text("", 96, Palette.Gold).Hidden();
+        fighter.joystick = Stick(canvas, MoveJoystick, 0, 150, Palette.Lavender);
+        fighter.powerJoystick = Stick(canvas, AttackJoystick, 1, -150, FighterLabels.RedName);
+        var respawn = canvas.Add("respawnText").At(0, -150).Size(300, 120).Text("", 96, Palette.Gold).Hidden();
         respawn.Add("caption").At(0, 80).Size(400, 40).Key("RESPAWN_IN", 30, Color.White);
         fighter.respawnText = respawn.Label;
         fireArea.controls = canvas.Add("controls").With(new FighterControls { fighter = fighter, aimJoystick = fighter.powerJoystick });
@@ -29,8 +29,8 @@ public static class BattleControlsUi
     /// <summary>A stick: a faint ring and a knob that shows where the thumb is.</summary>
     private static Joystick Stick(UiNode canvas, string name, float side, float x, Color tint)
     {
-        var stick = canvas.Add(name).Anchor(side, 0).At(x, 175).Size(220, 220).Image(new Picture("ui/joystick_base"), tint.WithAlpha(0.6f));
-        var knob = stick.Add("knob").Size(96, 96).Image(new Picture("ui/joystick_knob"), tint);
+        var stick = canvas.Add(name).Anchor(side, 0).At(x, 120).Size(180, 180).Image(new Picture("ui/joystick_base"), tint.WithAlpha(0.6f));
+        var knob = stick.Add("knob").Size(80, 80).Image(new Picture("ui/joystick_knob"), tint);
         return stick.With(new Joystick { Radius = StickRadius, Knob = knob.Obj });
     }
 }
