@@ -27,21 +27,26 @@ public static class BattleBench
         var pilot = new BattleAutopilot(engine);
         var times = new double[frames];
         var fighters = 0;
+        long allocated = 0;
         for (var f = -120; f < frames; f++)
         {
             TopUp(engine, manager, f);
             pilot.Drive();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             engine.Step(BattleSimulation.FrameSeconds);
             var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (f >= 0)
+            {
                 times[f] = elapsed;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            }
             fighters = engine.FindAllWithTag(BattleWords.RedTag).Count + engine.FindAllWithTag(BattleWords.BlueTag).Count;
         }
         Array.Sort(times);
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(c, "battle frame, {0} frames ({1} fighters tagged at the end, {2} projectiles, {3} gems): median {4:0.000} ms, p99 {5:0.000} ms, max {6:0.000} ms",
-            frames, fighters, Projectiles, Gems, times[frames / 2], times[(int)(frames * 0.99)], times[^1]));
+        Console.WriteLine(string.Format(c, "battle frame, {0} frames ({1} fighters tagged at the end, {2} projectiles, {3} gems): median {4:0.000} ms, p99 {5:0.000} ms, max {6:0.000} ms, {7:0} bytes allocated a frame",
+            frames, fighters, Projectiles, Gems, times[frames / 2], times[(int)(frames * 0.99)], times[^1], allocated / (double)frames));
         return 0;
     }
 

@@ -16,12 +16,16 @@ public sealed class BattleAutopilot(Engine engine)
 
     private readonly List<SceneObject> found = [];
     private int framesToShot;
+    private fighterController? fighter;
 
     public void Drive()
     {
         var next = engine.Input.Next;
         next.KeysDown.Remove(Key.Space);
-        if (engine.FindComponent<fighterController>() is not { dead: false } fighter)
+        // Looked up once: a search of the whole scene every frame would cost more than the frame.
+        if (fighter is not { IsAlive: true })
+            fighter = engine.FindComponent<fighterController>();
+        if (fighter is not { dead: false })
         {
             Hold(next, BattleControlsUi.MoveJoystick, Vector2.Zero);
             Hold(next, BattleControlsUi.AttackJoystick, Vector2.Zero);
