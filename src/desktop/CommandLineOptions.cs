@@ -27,7 +27,7 @@ public sealed record CommandLineOptions
         ("--seed S", "seed the game's random source so runs repeat exactly"),
         ("--headless", "run the game loop without a window, as fast as possible (no picture, no sound)"),
         ("--scene N", "start in scene N instead of the menu"),
-        ("--simulate-battles N", "not available yet: battle simulation arrives with the battle (exits 2)"),
+        ("--simulate-battles N", "with --headless: play N whole battles on autopilot and print the win rate, the mean length and the speed"),
         ("--frame-log FILE", "write a line per frame to FILE: start, work, update and draw ms, drawn, game time (for benchmarks)"),
         ("--SETTING=VALUE", "override one setting of assets/settings.json, e.g. --WindowWidth=1600"),
         ("--help", "print this list and exit"),

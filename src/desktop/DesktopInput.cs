@@ -14,8 +14,8 @@ namespace CrystalCrates.Desktop;
 /// </summary>
 public sealed class DesktopInput
 {
-    public const string MoveJoystick = "moveJoystick";
-    public const string AttackJoystick = "attackJoystick";
+    public const string MoveJoystick = Game.BattleControlsUi.MoveJoystick;
+    public const string AttackJoystick = Game.BattleControlsUi.AttackJoystick;
     private const float StickDeadZone = 0.2f;
     private const float TriggerThreshold = 0.3f;
     private const float WheelNotch = 120f;
@@ -32,7 +32,6 @@ public sealed class DesktopInput
     private bool wasHeld;
     private int lastWheel;
     private bool wheelKnown;
-    private Vector2 lastAim = new(1, 0);
 
     public DesktopInput(Microsoft.Xna.Framework.GameWindow window)
     {
@@ -131,12 +130,12 @@ public sealed class DesktopInput
                 move = left;
             var right = ToVector(pad.ThumbSticks.Right);
             if (right.Length() > StickDeadZone)
-            {
-                lastAim = Vector2.Normalize(right);
                 attack = right;
-            }
+            // The game fires once per press of Space and pauses on Esc: a trigger pull and Start say the same.
             if (pad.Triggers.Right > TriggerThreshold)
-                attack = lastAim;
+                next.KeysDown.Add(Key.Space);
+            if (pad.Buttons.Start == ButtonState.Pressed)
+                next.KeysDown.Add(Key.Escape);
         }
         SetJoystick(next, MoveJoystick, move);
         SetJoystick(next, AttackJoystick, attack);

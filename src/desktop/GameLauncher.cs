@@ -101,6 +101,12 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
 
     private int RunHeadless(Engine engine, DesktopAppServices app)
     {
+        if (options.SimulateBattles is { } battles)
+        {
+            foreach (var line in new BattleSimulation(engine).Run(battles).Lines())
+                Console.WriteLine(line);
+            return ExitCodes.Ok;
+        }
         if (script is null && options.AfterSeconds is null)
             Console.WriteLine("headless: running until the game quits (add --script FILE or --after SECONDS to stop it)");
         return new HeadlessLoop(engine, app, Runner(engine, null), options.AfterSeconds).Run();

@@ -15,9 +15,9 @@ public static class Program
             Console.WriteLine(CommandLineOptions.HelpText);
             return ExitCodes.Ok;
         }
-        if (options.SimulateBattles is not null)
+        if (options.SimulateBattles is not null && !options.Headless)
         {
-            Console.Error.WriteLine("battle simulation arrives with the battle");
+            Console.Error.WriteLine("--simulate-battles runs without a window: add --headless");
             return ExitCodes.Usage;
         }
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))

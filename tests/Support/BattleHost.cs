@@ -45,4 +45,28 @@ public static class BattleHost
 
     public static string? ToastShown(this TestHost host) =>
         host.DrawnTexts().Where(t => t.Path == "Canvas/toastText").Select(t => t.Text).FirstOrDefault();
+
+    public static fighterController Fighter(this TestHost host) => host.Find("playerFighter").GetComponent<fighterController>()!;
+
+    /// <summary>A battle after its opening, with no bots and no gems but the test's own.</summary>
+    public static TestHost EmptyArena(IRandomSource? random = null)
+    {
+        var host = StartBattle(random);
+        host.StopGems();
+        host.ClearBots();
+        host.Run(2.5f);
+        return host;
+    }
+
+    /// <summary>A projectile of one team's tag placed at <paramref name="at"/>; it hits what it overlaps on the next physics step.</summary>
+    public static SceneObject Shoot(this TestHost host, string tag, Vector3 at, string shooter = "Sniper")
+    {
+        var shot = host.Engine.Spawn(host.Manager().powerPrefab!, at, 0);
+        var p = shot.GetComponent<power>()!;
+        p.nickname = shooter;
+        p.ShowAs(tag);
+        return shot;
+    }
+
+    public static List<SceneObject> Tagged(this TestHost host, string tag) => host.Engine.FindAllWithTag(tag);
 }

@@ -49,6 +49,41 @@ public sealed class BattleRunTests(ITestOutputHelper log) : IDisposable
             Assert.True(new FileInfo(Path.Combine(dataDir, name + ".png")).Length > 10_000, name);
     }
 
+    [WindowFact]
+    public void A_battle_played_with_keys_mouse_and_sticks_pauses_resumes_and_ends_on_the_result_screen()
+    {
+        using (var first = GameProcess.StartHeadless("--data-dir", dataDir, "--script",
+            Script("store-text nickname Lumen", "store-text _language en", "store-int _language_index 0", "store-int selectedFighterID 3", "quit")))
+            Assert.Equal(0, Run(first));
+
+        // Game time stands still while paused, so the paused frames are passed with a key that does nothing.
+        var pausedFrames = Enumerable.Repeat("key Z", 8);
+        string[] lines =
+        [
+            "scene 1", "wait 3",
+            "joystick attackJoystick -1 1", "wait 0.2", "joystick attackJoystick 0 0", "key Space", "key Space", "tree", Shot("shots"),
+            "joystick moveJoystick 0 1", "wait 1.2", "joystick moveJoystick 0 0", "click Canvas/fireArea", "tree", Shot("fight"),
+            "key Escape", .. pausedFrames, Shot("paused"), "texts", "tree", "key Escape", "wait 0.5", "tree",
+            "call gemgrabManager.addCrystalls 10 blue true", "wait 15.3", Shot("result"), "texts",
+            "wait 2.2", "texts", "click Canvas/gemgrabEndScreen/panel/continueButton", "wait 1", "store", "quit",
+        ];
+        using var game = GameProcess.StartWindowed("--data-dir", dataDir, "--seed", "5", "--script", Script(lines));
+        Assert.Equal(0, Run(game));
+
+        var output = game.Output;
+        var trees = output.Split("ok tree");
+        Assert.True(trees[0].Split("power [Power]").Length - 1 >= 2, "two shots from Space after aiming");
+        Assert.Contains("power [Power]", trees[1]);
+        Assert.Contains("Canvas/pausePanel/panel/title: Paused", output);
+        Assert.Contains("pausePanel", trees[2]);
+        Assert.DoesNotContain("pausePanel", trees[3]);
+        Assert.Contains("Canvas/endScreen/resultText: Victory!", output);
+        Assert.Contains("Canvas/gemgrabEndScreen/panel/title: Battle results", output);
+        Assert.Equal("1", GameProcess.ParseStore(output)["wonGemGrab"]);
+        foreach (var name in new[] { "shots", "fight", "paused", "result" })
+            Assert.True(new FileInfo(Path.Combine(dataDir, name + ".png")).Length > 10_000, name);
+    }
+
     private string Shot(string name) => $"screenshot {Path.Combine(dataDir, name + ".png")}";
 
     private int Run(GameProcess game) => game.WaitForExit(log);

@@ -22,7 +22,8 @@ public sealed class KeyboardRealInputTests : IDisposable
         // Shift+Tab reaches the last control, the settings gear; Enter opens the settings menu, and Down walks
         // its rows (sound, music) to the language drop-down; Enter, Down, Enter picks the second language.
         Keys(display, "shift+Tab", "Return");
-        Thread.Sleep(500);
+        // The menu slides in over 0.4 s of game time; a loaded machine draws fewer frames a second.
+        Thread.Sleep(1500);
         Keys(display, "Down", "Down", "Down", "Return", "Down", "Return");
 
         Assert.Equal("ru", WaitForValue("_language", v => v == "ru"));
@@ -53,7 +54,7 @@ public sealed class KeyboardRealInputTests : IDisposable
         foreach (var key in keys)
         {
             display.XdoTool("key", key);
-            Thread.Sleep(150);
+            Thread.Sleep(300);
         }
     }
 

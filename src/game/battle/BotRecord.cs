@@ -1,114 +1,122 @@
-using System.Collections;
 using System.Numerics;
 using CrystalCrates.Platform;
 
 namespace CrystalCrates.Game;
 
 /// <summary>
-/// The record both bot behaviours share, and for now a stand-in body for them: the bot walks to the
-/// nearest gem, or wanders slowly when there is none, picks gems up and can be knocked out. Fighting,
-/// hiding and healing come with the bots' real controllers.
+/// A computer-controlled fighter, the same design for both teams with <see cref="Team"/> as the
+/// difference: it wanders or seeks gems on its own timers, engages the other team within 5 units,
+/// backs away when weak and heals in bushes. Routines and its life are in its other parts.
 /// </summary>
-public abstract class BotRecord : Behaviour
+public abstract partial class BotRecord : BattleFighter
 {
+    public const float EngageRange = 5f;
+    public const float StopDistance = 1.5f;
+
     public string choise = BattleWords.Idle;
     private int speed = 3;
+    public bool keep = true;
     private Vector3 randomDirect;
-    private int crystalls;
-    public gemgrabManager? gameManager;
-    public SceneObject? uiElement;
     public int ids;
+    public bool powering = true;
+    private float timeLeft = 3.0f;
 
-    private readonly List<SceneObject> gems = [];
+    private readonly List<SceneObject> targets = [];
 
-    /// <summary>The team word this bot reports to the match manager.</summary>
-    protected abstract string team { get; }
+    public abstract BotTeam Team { get; }
 
-    public int carried => crystalls;
+    protected override string teamWord => Team.teamWord;
+
+    /// <summary>Seconds of engagement left in the current burst.</summary>
+    public float burstLeft => timeLeft;
 
     protected override void OnCreated()
     {
-        gameManager = Engine.MainCamera?.GetComponent<gemgrabManager>();
+        choise = BattleWords.Idle;
         StartRoutine(BattleWords.RandomMove, randomMove());
-    }
-
-    private IEnumerator randomMove()
-    {
-        while (true)
-        {
-            randomDirect = new Vector3(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-1f, 1f), 0);
-            yield return Wait(2);
-        }
+        gameManager = Engine.MainCamera?.GetComponent<gemgrabManager>();
     }
 
     protected override void OnFrame()
     {
-        var p = Object.Position;
-        var here = new Vector2(p.X, p.Y);
-        Vector2 step;
-        if (NearestGem(here) is { } gem)
+        var dt = DeltaTime;
+        // A paused frame is no frame of play: no shot starts in it.
+        if (dead || dt <= 0)
+            return;
+        if (keep)
+            // The loop runs to its end even when a burst ends inside it.
+            foreach (var target in Engine.FindAllWithTag(Team.targetTag, targets))
+                Engage(target, dt);
+        if (choise == BattleWords.Pick)
         {
-            choise = BattleWords.Pick;
-            var to = gem - here;
-            var length = to.Length();
-            step = length < 1e-4f ? Vector2.Zero : to / length * MathF.Min(speed * DeltaTime, length);
+            if (Engine.FindWithTag(BattleWords.CrystallTag) is { } gem)
+                MoveTowards(gem.Position, dt * speed);
+        }
+        else if (choise == BattleWords.Idle)
+            Translate(new Vector2(randomDirect.X, randomDirect.Y) * (dt * speed));
+    }
+
+    private void Engage(SceneObject target, float dt)
+    {
+        var distance = Flat(target.Position - Object.Position).Length();
+        if (distance > EngageRange || target.GetComponent<custDetector>() is { onCust: true })
+            return;
+        if (powering)
+            StartRoutine(power(target));
+        if (health >= Team.threshold)
+        {
+            timeLeft -= dt;
+            if (timeLeft < 0)
+                EndBurst();
+            else
+            {
+                choise = BattleWords.Attack;
+                if (distance >= StopDistance)
+                    MoveTowards(target.Position, dt * speed);
+            }
         }
         else
         {
-            choise = BattleWords.Idle;
-            // Slow wander: a third of the walking speed.
-            step = new Vector2(randomDirect.X, randomDirect.Y) * (speed / 3f * DeltaTime);
+            var away = Flat(Object.Position - target.Position);
+            var length = away.Length();
+            if (length > 0)
+                Translate(away / length * (dt * speed));
         }
-        // Movement stays on the playfield; the bot's depth never changes.
+    }
+
+    private void EndBurst()
+    {
+        keep = false;
+        if (Engine.Random.Range(0, 2) == 0)
+        {
+            StartRoutine(BattleWords.RandomMove, randomMove());
+            StopRoutines(BattleWords.Pick);
+        }
+        else
+        {
+            StartRoutine(BattleWords.Pick, pick());
+            StopRoutines(BattleWords.RandomMove);
+        }
+        timeLeft = Engine.Random.Range(1f, 5f);
+        StartRoutine(BattleWords.KeepAttack, keepAttack());
+    }
+
+    // Bots move on the playfield only; their depth never changes.
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private void Translate(Vector2 step)
+    {
+        var p = Object.Position;
         Object.Position = p with { X = p.X + step.X, Y = p.Y + step.Y };
     }
 
-    /// <summary>The closest gem not yet taken, measured on the playfield only.</summary>
-    private Vector2? NearestGem(Vector2 here)
+    private void MoveTowards(Vector3 goal, float maxStep)
     {
-        Vector2? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var g in Engine.FindAllWithTag(BattleWords.CrystallTag, gems))
-        {
-            if (g.GetComponent<gemScript>() is { taken: true })
-                continue;
-            var at = new Vector2(g.Position.X, g.Position.Y);
-            var d = Vector2.DistanceSquared(here, at);
-            if (d < bestDistance)
-                (best, bestDistance) = (at, d);
-        }
-        return best;
-    }
-
-    protected override void OnTriggerBegin(Collider other)
-    {
-        if (other.Tag != BattleWords.CrystallTag || other.GetComponent<gemScript>() is not { } gem || !gem.pickUp(Object))
-            return;
-        crystalls++;
-        ShowCarried();
-        gameManager?.addCrystalls(1, team, true);
-    }
-
-    private void ShowCarried()
-    {
-        if (uiElement?.Child(2).Child(0).GetComponent<TextLabel>() is { } label)
-            label.Text = crystalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>Knocks the bot out: its gems drop where it stood, the feed names the killer, and it comes back in 5 s.</summary>
-    public void die(string killer)
-    {
-        if (gameManager is not { } manager || !IsAlive)
-            return;
-        var p = Object.Position;
-        if (manager.crystallPrefab is { } gemTemplate)
-            for (var i = 0; i < crystalls; i++)
-                Engine.Spawn(gemTemplate, p with { Z = gemScript.Depth }, 0);
-        manager.addCrystalls(crystalls, team, false);
-        crystalls = 0;
-        manager.deadNotif(manager.player[ids].name, killer, team);
-        manager.StartRoutine(manager.respawnEnemy(ids));
-        Engine.Destroy(uiElement);
-        Engine.Destroy(Object);
+        var to = Flat(goal - Object.Position);
+        var length = to.Length();
+        if (length <= maxStep)
+            Translate(to);
+        else
+            Translate(to / length * maxStep);
     }
 }

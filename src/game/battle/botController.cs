@@ -3,5 +3,5 @@ namespace CrystalCrates.Game;
 /// <summary>An enemy bot (team "red").</summary>
 public sealed class botController : BotRecord
 {
-    protected override string team => BattleWords.Red;
+    public override BotTeam Team => BotTeam.Enemy;
 }

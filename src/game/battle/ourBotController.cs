@@ -3,5 +3,5 @@ namespace CrystalCrates.Game;
 /// <summary>An ally bot (team "blue"), on the player's side.</summary>
 public sealed class ourBotController : BotRecord
 {
-    protected override string team => BattleWords.Blue;
+    public override BotTeam Team => BotTeam.Ally;
 }

@@ -15,6 +15,20 @@ public sealed class power : Behaviour
 
     private float flown;
 
+    /// <summary>The look of each team's shots: the blue side's, and the enemy's.</summary>
+    public Picture? bluePicture, redPicture, blueTrail, redTrail;
+
+    /// <summary>Tags the shot for its team and paints it in that team's colours.</summary>
+    public void ShowAs(string tag)
+    {
+        Object.Tag = tag;
+        var enemy = tag == BattleWords.EnemyPowerTag;
+        if (GetComponent<SpriteRenderer>() is { } sprite)
+            sprite.Picture = enemy ? redPicture : bluePicture;
+        if (Object.ChildCount > 0 && Object.Child(0).GetComponent<SpriteRenderer>() is { } trail)
+            trail.Picture = enemy ? redTrail : blueTrail;
+    }
+
     protected override void OnFrame()
     {
         var step = DeltaTime * Speed;

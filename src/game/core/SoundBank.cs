@@ -24,6 +24,8 @@ public sealed class SoundBank
     public AudioClip Shot { get; } = Clip("shot", Mix(Noise(0.08f, 40), Tone(0.08f, 330, 0.25f, Wave.Square, decay: 35)));
     public AudioClip Pick { get; } = Clip("pick", Notes([(1319, 0.04f), (1760, 0.08f)], Wave.Sine, 0.3f));
     public AudioClip GemSpawn { get; } = Clip("gemSpawn", Notes([(784, 0.05f), (1175, 0.05f), (1568, 0.12f)], Wave.Triangle, 0.3f));
+    public AudioClip Hit { get; } = Clip("hit", Mix(Noise(0.06f, 50), Tone(0.07f, 180, 0.3f, Wave.Square, decay: 45)));
+    public AudioClip Death { get; } = Clip("death", Mix(Noise(0.3f, 12), Notes([(392, 0.08f), (262, 0.08f), (165, 0.18f)], Wave.Triangle, 0.3f)));
 
     /// <summary>A bright eight-bar loop under the battle.</summary>
     public AudioClip BattleMusic { get; } = Clip("battleMusic", Mix(

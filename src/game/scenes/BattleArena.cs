@@ -22,7 +22,7 @@ public static class BattleArena
     private static readonly Vector2[] Bushes = [new(-6.2f, 0), new(6.2f, 0), new(-3.5f, -7.5f), new(3.5f, 7.5f), new(3.5f, -7.5f), new(-3.5f, 7.5f)];
 
     /// <summary>Builds the arena and gives the camera its walkable-area data; returns the player's fighter.</summary>
-    public static SceneObject Build(Engine engine, SceneObject cameraObject)
+    public static SceneObject Build(Engine engine, SceneObject cameraObject, BattleTemplates.LookParts parts)
     {
         cameraObject.AddComponent(new ArenaWalls { innerHalfSize = InnerHalfSize, blocks = Blocks });
         var arena = engine.Create("arena");
@@ -47,17 +47,23 @@ public static class BattleArena
             Sprite(bush, "battle/bush", new Vector2(2.2f, 1.65f), 5);
             bush.AddComponent(new BoxCollider { Size = new Vector2(2, 1.5f) });
         }
-        return PlayerFighter(engine);
+        return PlayerFighter(engine, parts);
     }
 
-    private static SceneObject PlayerFighter(Engine engine)
+    /// <summary>The player's fighter: body, controller with its aim indicator, wall keeper, then its look.</summary>
+    private static SceneObject PlayerFighter(Engine engine, BattleTemplates.LookParts parts)
     {
         var fighter = engine.Create("playerFighter");
         fighter.Tag = BattleWords.BlueTag;
-        fighter.Position = new Vector3(0, -6, 10);
-        BattleTemplates.Body(fighter, "battle/ring_blue");
-        fighter.AddComponent(new PlayerStandIn());
+        fighter.Position = gemgrabManager.BlueSpawn;
+        var look = BattleTemplates.Body(fighter, "battle/ring_blue", parts);
+        var light = engine.Create("powerLight", fighter);
+        var indicator = Sprite(light, "battle/aim", new Vector2(1.1f, 3.2f), 1);
+        light.SetActive(false);
+        fighter.AddComponent(new fighterController { powerLight = indicator });
         fighter.AddComponent(new WallKeeper { radius = BattleTemplates.FighterRadius });
+        look.aim = light;
+        fighter.AddComponent(look);
         return fighter;
     }
 

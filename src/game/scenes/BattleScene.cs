@@ -17,7 +17,9 @@ public sealed class BattleScene(GameContent content, SoundBank sounds) : ISceneB
         // The pan opens on the red side and ends over the player's base.
         cameraObject.Position = new Vector3(0, cameraMovement.MaxY, 0);
         cameraObject.AddComponent(new Camera { OrthographicSize = 5, Background = Palette.Ink });
-        var player = BattleArena.Build(engine, cameraObject);
+        var parts = new BattleTemplates.LookParts(BattleTemplates.Burst(),
+            Source(engine, cameraObject, "hitSound", sounds.Hit), Source(engine, cameraObject, "deathSound", sounds.Death));
+        var player = BattleArena.Build(engine, cameraObject, parts);
 
         var battle = content.Battle;
         var gm = new gemgrabManager
@@ -25,8 +27,8 @@ public sealed class BattleScene(GameContent content, SoundBank sounds) : ISceneB
             fighters = [.. content.Fighters.Select(f => new fightersCl { id = f.id, portrait = f.portrait })],
             nicknames = battle.botNames,
             player = [.. battle.roster.Select(code => new players { type = code })],
-            ourPrefab = BattleTemplates.Bot("ourBot", BattleWords.BlueTag, new ourBotController(), "battle/ring_blue"),
-            enemyPrefab = BattleTemplates.Bot("enemyBot", BattleWords.RedTag, new botController(), "battle/ring_red"),
+            ourPrefab = BattleTemplates.Bot("ourBot", BattleWords.BlueTag, new ourBotController(), "battle/ring_blue", parts),
+            enemyPrefab = BattleTemplates.Bot("enemyBot", BattleWords.RedTag, new botController(), "battle/ring_red", parts),
             crystallPrefab = BattleTemplates.Gem(),
             powerPrefab = BattleTemplates.Power(BattleWords.PowerTag, battle.projectileLifeTime),
             FighterUIPrefab = FighterLabels.Template(engine, "FighterUI", blue: true, battle.labelOffset),
@@ -40,16 +42,21 @@ public sealed class BattleScene(GameContent content, SoundBank sounds) : ISceneB
         var labels = UiNode.Canvas(engine, "fighterCanvas");
         gm.fighterCanvas = labels.Obj;
         var playerLabel = FighterLabels.Fill(labels.Add("playerUI"), Palette.Gold, FighterLabels.BlueTeam, battle.labelOffset);
-        player.GetComponent<PlayerStandIn>()!.label = playerLabel;
+        var fighter = player.GetComponent<fighterController>()!;
+        fighter.gameManager = gm;
+        fighter.uiElement = playerLabel;
+        fighter.powerPrefab = gm.powerPrefab;
 
         var canvas = UiNode.Canvas(engine, "Canvas");
         canvas.Obj.CanvasOrder = 1;
+        var fireArea = BattleControlsUi.BuildFireArea(canvas);
         BattleHud.Build(canvas, gm);
+        BattleControlsUi.Build(canvas, fighter, fireArea);
         KillFeed.Build(engine, canvas, gm);
         gm.endScreen = ResultPanel.Build(canvas, gm);
         gm.beginPan = RosterPanels.BuildBegin(canvas, gm);
         gm.gemgrabEndScreen = RosterPanels.BuildEnd(canvas, gm);
-        canvas.With(new LeaveKey { gameManager = gm });
+        canvas.With(PausePanel.Build(canvas, gm));
 
         // The follower comes first, so the manager can switch it off for the opening pan.
         cameraObject.AddComponent(new cameraMovement { fighter = player });

@@ -155,7 +155,7 @@ public sealed class ArenaTests
         var red = host.SpawnBot(2, gem.Position with { Z = 10 }).GetComponent<BotRecord>()!;
         host.Frames(3);
         Assert.Equal(1, gm.blueCrystalls + gm.redCrystalls);
-        Assert.Equal(1, blue.carried + red.carried);
+        Assert.Equal(1, blue.crystalls + red.crystalls);
         host.Run(0.2f);
         Assert.False(gem.IsAlive);
     }

@@ -22,7 +22,7 @@ public sealed class BattleEndTests
         gm.addCrystalls(10, "blue", true);
         host.Run(13);
         var dying = host.Bots().First(b => b.ids == 2);
-        dying.die("MossyComet");
+        dying.Dead("MossyComet");
         host.Run(2.5f);
         Assert.True(gm.endScreen!.ActiveSelf);
         Assert.All(host.Bots(), b => Assert.False(b.Enabled));
@@ -112,7 +112,7 @@ public sealed class BattleEndTests
         var gm = host.Manager();
         var bot = host.Bots().Single(b => b.ids == 3);
         var label = bot.uiElement!;
-        bot.die("MossyComet");
+        bot.Dead("MossyComet");
         host.Frames();
         Assert.False(bot.IsAlive || label.IsAlive);
         Assert.Contains(gm.blueDeadTable!.Children, e => e.Child(1).GetComponent<TextLabel>()!.Text == gm.player[3].name);

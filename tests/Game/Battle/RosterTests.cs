@@ -8,13 +8,6 @@ namespace CrystalCrates.Tests;
 [Collection(GameCollection.Name)]
 public sealed class RosterTests
 {
-    /// <summary>Every draw at one end of its range.</summary>
-    private sealed class EdgeRandom(bool high) : IRandomSource
-    {
-        public int Range(int minInclusive, int maxExclusive) => high ? maxExclusive - 1 : minInclusive;
-        public float Range(float minInclusive, float maxInclusive) => high ? maxInclusive : minInclusive;
-    }
-
     [Theory]
     [InlineData(false, 0, "Bot1")]
     [InlineData(true, 23, "Bot99")]
@@ -75,7 +68,7 @@ public sealed class RosterTests
         host.StopGems();
         var bot = host.Bots().Single(b => b.ids == 4);
         gm.player[4].type = 2;
-        bot.die("MossyComet");
+        bot.Dead("MossyComet");
         gm.addFighter(4);
         host.Run(6);
         Assert.DoesNotContain(host.Bots(), b => b.ids == 4);

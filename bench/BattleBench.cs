@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using CrystalCrates.Game;
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace CrystalCrates.Bench;
+
+/// <summary>
+/// "battle-frame [N]": the game logic of one battle frame with 6 fighters, 300 projectiles and 60
+/// gems on the field (kept topped up between frames, outside the timing), median and p99 over N
+/// frames. "battle-sim [N]": N whole autopilot battles headless, game seconds per wall second.
+/// </summary>
+public static class BattleBench
+{
+    private static readonly int Projectiles = int.Parse(Environment.GetEnvironmentVariable("P") ?? "300");
+    private static readonly int Gems = int.Parse(Environment.GetEnvironmentVariable("G") ?? "60");
+
+    public static int Frames(int frames)
+    {
+        using var battle = new BenchBattle(seed: 3);
+        var engine = battle.Engine;
+        for (var i = 0; i < 180; i++)
+            engine.Step(BattleSimulation.FrameSeconds);
+        var manager = engine.FindComponent<gemgrabManager>()!;
+        var pilot = new BattleAutopilot(engine);
+        var times = new double[frames];
+        var fighters = 0;
+        long allocated = 0;
+        for (var f = -120; f < frames; f++)
+        {
+            TopUp(engine, manager, f);
+            pilot.Drive();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            engine.Step(BattleSimulation.FrameSeconds);
+            var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (f >= 0)
+            {
+                times[f] = elapsed;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            }
+            fighters = engine.FindAllWithTag(BattleWords.RedTag).Count + engine.FindAllWithTag(BattleWords.BlueTag).Count;
+        }
+        Array.Sort(times);
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(c, "battle frame, {0} frames ({1} fighters tagged at the end, {2} projectiles, {3} gems): median {4:0.000} ms, p99 {5:0.000} ms, max {6:0.000} ms, {7:0} bytes allocated a frame",
+            frames, fighters, Projectiles, Gems, times[frames / 2], times[(int)(frames * 0.99)], times[^1], allocated / (double)frames));
+        return 0;
+    }
+
+    /// <summary>Keeps 300 shots flying across the arena and 60 gems lying on it.</summary>
+    private static void TopUp(Engine engine, gemgrabManager manager, int frame)
+    {
+        // The fighters must stay on the field under 300 shots: they take the hits but never fall.
+        foreach (var f in engine.FindAllWithTag(BattleWords.RedTag).Concat(engine.FindAllWithTag(BattleWords.BlueTag)))
+            if (f.GetComponent<BattleFighter>() is { } fighter)
+                fighter.health = 1_000_000;
+        var shots = engine.FindAllWithTag(BattleWords.PowerTag).Count + engine.FindAllWithTag(BattleWords.EnemyPowerTag).Count;
+        for (var i = shots; i < Projectiles; i++)
+        {
+            var x = ((i * 37) + frame) % 160 / 10f - 8;
+            var y = ((i * 53) + frame) % 220 / 10f - 11;
+            var shot = engine.Spawn(manager.powerPrefab!, new Vector3(x, y, 10), i * 29 % 360);
+            shot.GetComponent<power>()!.ShowAs(i % 2 == 0 ? BattleWords.PowerTag : BattleWords.EnemyPowerTag);
+        }
+        for (var i = engine.FindAllWithTag(BattleWords.CrystallTag).Count; i < Gems; i++)
+            engine.Spawn(manager.crystallPrefab!, new Vector3(((i * 41) + frame) % 150 / 10f - 7.5f, ((i * 67) + frame) % 200 / 10f - 10, 5), 0);
+    }
+
+    public static int Simulation(int battles)
+    {
+        using var battle = new BenchBattle(seed: 11);
+        foreach (var line in new BattleSimulation(battle.Engine).Run(battles).Lines())
+            Console.WriteLine(line);
+        return 0;
+    }
+}
+
+/// <summary>A headless engine on the real assets and a throw-away store, as the simulator runs it.</summary>
+internal sealed class BenchBattle : IDisposable
+{
+    private readonly string directory = Directory.CreateTempSubdirectory("cc-battle-").FullName;
+    private readonly PreferenceStore store;
+
+    public BenchBattle(int seed)
+    {
+        store = PreferenceStore.Open(directory, NullLogger.Instance);
+        Engine = new Engine(new EngineServices
+        {
+            Store = store,
+            Logs = NullLoggerFactory.Instance,
+            Random = new SeededRandom(seed),
+            App = new AssetAppServices(new AssetResources(AssetResources.FindAssetsRoot())),
+        });
+        GameBootstrap.Start(Engine, GameBootstrap.BattleScene);
+    }
+
+    public Engine Engine { get; }
+
+    public void Dispose()
+    {
+        store.Dispose();
+        Directory.Delete(directory, recursive: true);
+    }
+}
+
+internal sealed class AssetAppServices(AssetResources assets) : IAppServices
+{
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+    public void OpenPage(string url) { }
+    public InternetReachability Reachability => InternetReachability.NotReachable;
+    public string SystemLanguage => "en";
+    public string NewLine => "\n";
+    public bool HasFocus => true;
+    public int TargetFrameRate { get; set; }
+    public string? LoadText(string name) => assets.LoadText(name);
+    public string ClipboardText => "";
+}

@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Globalization;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// What the player's fighter and the bots share: health and carried gems shown on the overhead
+/// label, gem pick-ups, bush healing and the label's fading.
+/// </summary>
+public abstract class BattleFighter : Behaviour
+{
+    public const int FullHealth = 100;
+    public const float HealSeconds = 2f;
+    public const int HealStep = 10;
+
+    public int health = FullHealth;
+    public int crystalls;
+    public gemgrabManager? gameManager;
+    public SceneObject? uiElement;
+
+    /// <summary>True from the lethal hit until the fighter is back (or, for a bot, removed): no contact, move or shot counts.</summary>
+    public bool dead { get; protected set; }
+
+    // The label's last fade target; a bush's contact asks for the same fade every physics step.
+    private float labelAlpha = 1;
+
+    /// <summary>The team word this fighter reports to the match manager.</summary>
+    protected abstract string teamWord { get; }
+
+    protected gemgrabManager Manager => gameManager ?? throw new InvalidOperationException("a fighter without its match manager");
+
+    /// <summary>Credits one picked-up gem.</summary>
+    public void addCrystall()
+    {
+        crystalls++;
+        ShowCarried();
+        Manager.addCrystalls(1, teamWord, true);
+    }
+
+    protected void ShowCarried()
+    {
+        if (uiElement?.Child(2).Child(0).GetComponent<TextLabel>() is { } label)
+            label.Text = crystalls.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected void TweenHealth(float to) => uiElement?.Child(1).GetComponent<Slider>()?.TweenValue(to, 0.2f);
+
+    /// <summary>A gem's contact: the gem flies in and counts for the first fighter that touches it.</summary>
+    protected bool PickUp(Collider other)
+    {
+        if (other.Tag != BattleWords.CrystallTag)
+            return false;
+        if (other.GetComponent<gemScript>() is { } gem && gem.pickUp(Object))
+            addCrystall();
+        return true;
+    }
+
+    /// <summary>Fades the label; a repeat of the running fade is left to run, so it takes its full time.</summary>
+    protected void FadeLabel(float to, float seconds, bool force = false)
+    {
+        if (!force && to == labelAlpha)
+            return;
+        labelAlpha = to;
+        uiElement?.GetComponent<AlphaGroup>()?.TweenAlpha(to, seconds);
+    }
+
+    /// <summary>Leaves one gem per carried gem where the fighter fell.</summary>
+    protected void DropGems()
+    {
+        if (Manager.crystallPrefab is not { } gem)
+            return;
+        var p = Object.Position;
+        for (var i = 0; i < crystalls; i++)
+            Engine.Spawn(gem, p with { Z = gemScript.Depth }, 0);
+    }
+
+    /// <summary>Bush healing: 10 every 2 s while health is at most 99 (so it may end above full).</summary>
+    protected IEnumerator revive()
+    {
+        yield return Wait(HealSeconds);
+        if (health <= FullHealth - 1)
+        {
+            health += HealStep;
+            TweenHealth(health / (float)FullHealth);
+            StartRoutine(BattleWords.Revive, revive());
+        }
+        else
+            StopRoutines(BattleWords.Revive);
+    }
+}

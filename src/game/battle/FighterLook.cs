@@ -1,0 +1,99 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// How a fighter reads in the arena: its facing follows its aim, its shots or its motion; a hit
+/// flashes its portrait; a death leaves a burst and hides the picture; spawn protection blinks.
+/// </summary>
+public sealed class FighterLook : Behaviour
+{
+    private const float FlashSeconds = 0.12f;
+    private const float ShotFacingSeconds = 0.4f;
+    private static readonly Color FlashColor = new(255, 120, 120);
+
+    public SpriteRenderer? body;
+    public SceneObject? ring;
+    public SceneObject? facing;
+
+    /// <summary>The aim indicator; while it is shown the fighter faces where it points.</summary>
+    public SceneObject? aim;
+
+    public SceneObject? burstPrefab;
+    public AudioSource? hitSound;
+    public AudioSource? deathSound;
+
+    private float flashLeft;
+    private float shotFacingLeft;
+    private float lastX, lastY;
+    private bool hidden;
+
+    protected override void OnCreated() => (lastX, lastY) = (Object.Position.X, Object.Position.Y);
+
+    protected override void OnFrame()
+    {
+        var p = Object.Position;
+        var (dx, dy) = (p.X - lastX, p.Y - lastY);
+        (lastX, lastY) = (p.X, p.Y);
+        if (facing is not null)
+        {
+            shotFacingLeft -= DeltaTime;
+            if (aim is { ActiveInHierarchy: true })
+                facing.Rotation = aim.Rotation;
+            else if (shotFacingLeft <= 0 && dx * dx + dy * dy > 1e-8f)
+                facing.Rotation = fighterController.AimAngle(dx, dy);
+        }
+        if (body is null || hidden)
+            return;
+        flashLeft -= DeltaTime;
+        var color = flashLeft > 0 ? FlashColor : Color.White;
+        // Spawn protection: the picture blinks until the team tag is back.
+        if (Object.Tag == BattleWords.RespawnTag)
+            color = color.WithAlpha(((int)(Time.Total * 8) & 1) == 0 ? 0.45f : 0.9f);
+        if (body.Color != color)
+            body.Color = color;
+    }
+
+    public void Fired(float rotation)
+    {
+        shotFacingLeft = ShotFacingSeconds;
+        if (facing is not null)
+            facing.Rotation = rotation;
+    }
+
+    public void Hit()
+    {
+        flashLeft = FlashSeconds;
+        hitSound?.Play();
+    }
+
+    /// <summary>The picture goes, the object stays: its routines carry the respawn.</summary>
+    public void Died()
+    {
+        deathSound?.Play();
+        Burst();
+        Show(false);
+    }
+
+    public void Respawned()
+    {
+        Show(true);
+        Burst();
+    }
+
+    private void Show(bool shown)
+    {
+        hidden = !shown;
+        if (body is not null)
+            body.Color = shown ? Color.White : Color.Transparent;
+        ring?.SetActive(shown);
+        facing?.SetActive(shown);
+        (lastX, lastY) = (Object.Position.X, Object.Position.Y);
+    }
+
+    private void Burst()
+    {
+        if (burstPrefab is not null)
+            Engine.Spawn(burstPrefab, Object.Position, 0);
+    }
+}

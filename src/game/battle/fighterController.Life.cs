@@ -1,0 +1,106 @@
+using System.Collections;
+using System.Globalization;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>The player's fighter: contacts, damage, death, the respawn countdown and spawn protection.</summary>
+public sealed partial class fighterController
+{
+    public const int RespawnCountdown = 5;
+    public const float ProtectionSeconds = 3f;
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        // A dead fighter takes nothing: a gem touched in the step of death would never be taken back.
+        if (dead || PickUp(other))
+            return;
+        if (other.Tag == BattleWords.EnemyPowerTag)
+            demage(Engine.Random.Range(10, 20), other.GetComponent<power>()?.nickname ?? "");
+        else if (other.Tag == BattleWords.CustTag)
+            StartRoutine(BattleWords.Revive, revive());
+    }
+
+    protected override void OnTriggerContinue(Collider other)
+    {
+        if (!dead && other.Tag == BattleWords.CustTag)
+            cust(true);
+    }
+
+    protected override void OnTriggerEnd(Collider other)
+    {
+        if (dead || other.Tag != BattleWords.CustTag)
+            return;
+        cust(false);
+        StopRoutines(BattleWords.Revive);
+    }
+
+    /// <summary>Takes <paramref name="count"/> damage from a shot by <paramref name="names"/>; health 0 or below kills, once.</summary>
+    public void demage(int count, string names)
+    {
+        if (dead)
+            return;
+        health -= count;
+        if (health <= 0)
+        {
+            deadby = names;
+            dead = true;
+            // A death inside spawn protection ends the previous death's routine, protection step and all.
+            StopRoutines(BattleWords.Dead);
+            StartRoutine(BattleWords.Dead, Dead());
+            return;
+        }
+        Manager.StartRoutine(Manager.eventEffect("red", 0.2f));
+        TweenHealth(health / (float)FullHealth);
+        GetComponent<FighterLook>()?.Hit();
+    }
+
+    private IEnumerator Dead()
+    {
+        var collider = GetComponent<Collider>()!;
+        collider.Enabled = false;
+        joystick?.Object.SetActive(false);
+        powerJoystick?.Object.SetActive(false);
+        powerLight?.Object.SetActive(false);
+        Engine.MainCamera?.TweenSize(6, 1);
+        uiElement?.SetActive(false);
+        Object.Tag = BattleWords.RespawnTag;
+        // The contacts are off from here on, so the bush's end never comes: leave it now.
+        StopRoutines(BattleWords.Revive);
+        GetComponent<custDetector>()!.onCust = false;
+        GetComponent<FighterLook>()?.Died();
+
+        DropGems();
+        Manager.addCrystalls(crystalls, BattleWords.Blue, false);
+        health = FullHealth;
+        TweenHealth(1);
+        respawnText?.Object.SetActive(true);
+        Manager.deadNotif(name, deadby, BattleWords.Blue);
+
+        var counter = RespawnCountdown;
+        while (counter > 0)
+        {
+            if (respawnText is not null)
+                respawnText.Text = counter.ToString(CultureInfo.InvariantCulture);
+            yield return Wait(1);
+            counter--;
+        }
+
+        crystalls = 0;
+        ShowCarried();
+        joystick?.Object.SetActive(true);
+        powerJoystick?.Object.SetActive(true);
+        Object.Position = gemgrabManager.BlueSpawn;
+        uiElement?.SetActive(true);
+        respawnText?.Object.SetActive(false);
+        FadeLabel(0.5f, 0.1f, force: true);
+        collider.Enabled = true;
+        Engine.MainCamera?.TweenSize(5, 1);
+        dead = false;
+        GetComponent<FighterLook>()?.Respawned();
+
+        yield return Wait(ProtectionSeconds);
+        FadeLabel(1, 0.2f, force: true);
+        Object.Tag = BattleWords.BlueTag;
+    }
+}

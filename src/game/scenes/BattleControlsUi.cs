@@ -1,0 +1,36 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The player's controls on the battle canvas: the arena's fire area under everything, the move
+/// and aim sticks (named as the desktop's keyboard and pad feed them), the respawn countdown, and
+/// the controls behaviour, which steps after the sticks.
+/// </summary>
+public static class BattleControlsUi
+{
+    public const string MoveJoystick = "moveJoystick";
+    public const string AttackJoystick = "attackJoystick";
+    private const float StickRadius = 60;
+
+    /// <summary>The fire area goes first, so every other element of the canvas lies over it.</summary>
+    public static FireArea BuildFireArea(UiNode canvas) => canvas.Add("fireArea").Stretch().With(new FireArea());
+
+    public static void Build(UiNode canvas, fighterController fighter, FireArea fireArea)
+    {
+        fighter.joystick = Stick(canvas, MoveJoystick, 0, 150, Palette.Lavender);
+        fighter.powerJoystick = Stick(canvas, AttackJoystick, 1, -150, FighterLabels.RedName);
+        var respawn = canvas.Add("respawnText").At(0, -150).Size(300, 120).Text("", 96, Palette.Gold).Hidden();
+        respawn.Add("caption").At(0, 80).Size(400, 40).Key("RESPAWN_IN", 30, Color.White);
+        fighter.respawnText = respawn.Label;
+        fireArea.controls = canvas.Add("controls").With(new FighterControls { fighter = fighter, aimJoystick = fighter.powerJoystick });
+    }
+
+    /// <summary>A stick: a faint ring and a knob that shows where the thumb is.</summary>
+    private static Joystick Stick(UiNode canvas, string name, float side, float x, Color tint)
+    {
+        var stick = canvas.Add(name).Anchor(side, 0).At(x, 120).Size(180, 180).Image(new Picture("ui/joystick_base"), tint.WithAlpha(0.6f));
+        var knob = stick.Add("knob").Size(80, 80).Image(new Picture("ui/joystick_knob"), tint);
+        return stick.With(new Joystick { Radius = StickRadius, Knob = knob.Obj });
+    }
+}
