@@ -38,7 +38,8 @@ public sealed partial class fighterController
     /// <summary>Takes <paramref name="count"/> damage from a shot by <paramref name="names"/>; health 0 or below kills, once.</summary>
     public void demage(int count, string names)
     {
-        if (dead)
+        // Once the result is final nothing hurts: a death then would pull the camera back from the end view.
+        if (dead || Manager.ended)
             return;
         health -= count;
         if (health <= 0)

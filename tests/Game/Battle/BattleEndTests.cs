@@ -46,6 +46,26 @@ public sealed class BattleEndTests
         Assert.Equal(6f, host.Engine.MainCamera!.OrthographicSize, 3);
     }
 
+    [Fact]
+    public void After_the_end_the_player_takes_no_damage_and_the_camera_keeps_the_end_view()
+    {
+        using var host = Quiet();
+        var gm = host.Manager();
+        gm.addCrystalls(10, "blue", true);
+        host.Run(15.5f);
+        Assert.True(gm.ended);
+        var fighter = host.Fighter();
+        var health = fighter.health;
+
+        for (var i = 0; i < 12; i++)
+            fighter.demage(19, "MossyComet");
+        host.Run(3);
+
+        Assert.Equal(health, fighter.health);
+        Assert.False(fighter.dead);
+        Assert.Equal(6f, host.Engine.MainCamera!.OrthographicSize, 3);
+    }
+
     [Theory]
     [InlineData("blue", true, 1)]
     [InlineData("red", true, 0)]
