@@ -45,7 +45,7 @@ public static class BattleArena
             bush.Tag = BattleWords.CustTag;
             bush.Position = new Vector3(Bushes[i], 0);
             Sprite(bush, "battle/bush", new Vector2(2.2f, 1.65f), 5);
-            bush.AddComponent(new BoxCollider { Size = new Vector2(2, 1.5f) });
+            bush.AddComponent(new BoxCollider { Size = new Vector2(2, 1.5f), Group = ContactGroups.Scenery });
         }
         return PlayerFighter(engine, parts);
     }
@@ -73,7 +73,7 @@ public static class BattleArena
         var wall = engine.Create(name, arena);
         wall.Tag = BattleWords.WallTag;
         wall.Position = new Vector3(center, 0);
-        wall.AddComponent(new BoxCollider { Size = size });
+        wall.AddComponent(new BoxCollider { Size = size, Group = ContactGroups.Scenery });
         var (nx, ny) = ((int)MathF.Max(1, MathF.Round(size.X)), (int)MathF.Max(1, MathF.Round(size.Y)));
         var tile = new Vector2(size.X / nx, size.Y / ny);
         for (var x = 0; x < nx; x++)

@@ -13,6 +13,12 @@ public abstract class Collider : Component
     /// <summary>Centre offset from the object's world position, in world units.</summary>
     public Vector2 Offset { get; set; }
 
+    /// <summary>
+    /// Colliders of the same group other than 0 never touch one another (shots pass through shots, gems
+    /// through gems), so a crowded scene does not pay for contacts nobody listens to.
+    /// </summary>
+    public int Group { get; set; }
+
     internal int ContactId;
 
     // A copy is a new collider to the trigger system; sharing the id would merge it with the original.
@@ -66,7 +72,7 @@ public sealed class CircleCollider : Collider
     internal override TriggerBody ToBody(int id)
     {
         var s = WorldScale;
-        return new TriggerBody(id, WorldCenter, TriggerShape.Circle, Radius * MathF.Max(s.X, s.Y), Vector2.Zero);
+        return new TriggerBody(id, WorldCenter, TriggerShape.Circle, Radius * MathF.Max(s.X, s.Y), Vector2.Zero, Group);
     }
 }
 
@@ -75,5 +81,5 @@ public sealed class BoxCollider : Collider
     public Vector2 Size { get; set; } = Vector2.One;
 
     internal override TriggerBody ToBody(int id) =>
-        new(id, WorldCenter, TriggerShape.Box, 0, Size * WorldScale / 2);
+        new(id, WorldCenter, TriggerShape.Box, 0, Size * WorldScale / 2, Group);
 }

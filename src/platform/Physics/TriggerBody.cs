@@ -6,7 +6,7 @@ namespace CrystalCrates.Platform;
 /// A trigger collider in world units for one physics step. Circles use <see cref="Radius"/>,
 /// axis-aligned boxes <see cref="HalfSize"/>. <see cref="Id"/> names the collider across steps.
 /// </summary>
-public readonly record struct TriggerBody(int Id, Vector2 Center, TriggerShape Shape, float Radius, Vector2 HalfSize)
+public readonly record struct TriggerBody(int Id, Vector2 Center, TriggerShape Shape, float Radius, Vector2 HalfSize, int Group = 0)
 {
     /// <summary>Half the size of the axis-aligned box around the shape.</summary>
     public Vector2 Extent => Shape == TriggerShape.Circle ? new Vector2(Radius) : HalfSize;

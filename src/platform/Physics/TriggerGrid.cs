@@ -112,7 +112,7 @@ internal sealed class TriggerGrid
 
     private static void Test(in TriggerBody a, in TriggerBody b, HashSet<ContactPair> pairs)
     {
-        if (a.Id != b.Id && TriggerOverlap.Overlaps(a, b))
+        if (a.Id != b.Id && (a.Group == 0 || a.Group != b.Group) && TriggerOverlap.Overlaps(a, b))
             pairs.Add(new ContactPair(a.Id, b.Id));
     }
 

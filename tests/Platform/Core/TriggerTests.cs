@@ -74,4 +74,29 @@ public sealed class TriggerTests
         host.Run(1);
         Assert.InRange(journal.Count(j => j == "fighter.continue:Crystall"), 49, 51);
     }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(1, 2, true)]
+    [InlineData(0, 1, true)]
+    public void Colliders_of_one_group_other_than_zero_never_touch_each_other(int first, int second, bool touch)
+    {
+        var journal = new List<string>();
+        using var host = TestHost.Scene(e =>
+        {
+            var a = e.Create("a");
+            a.AddComponent(new CircleCollider { Radius = 0.5f, Group = first });
+            a.AddComponent(new Recorder { Journal = journal, Label = "a" });
+            var b = e.Create("b");
+            b.LocalPosition = new Vector3(0.4f, 0, 0);
+            b.AddComponent(new BoxCollider { Size = Vector2.One, Group = second });
+            b.AddComponent(new Recorder { Journal = journal, Label = "b" });
+        });
+        host.Frames(4);
+
+        Assert.Equal(touch, journal.Contains("a.begin:b"));
+        Assert.Equal(touch, journal.Contains("b.begin:a"));
+    }
 }
+
