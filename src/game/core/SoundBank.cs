@@ -27,15 +27,20 @@ public sealed class SoundBank
     public AudioClip Hit { get; } = Clip("hit", Mix(Noise(0.06f, 50), Tone(0.07f, 180, 0.3f, Wave.Square, decay: 45)));
     public AudioClip Death { get; } = Clip("death", Mix(Noise(0.3f, 12), Notes([(392, 0.08f), (262, 0.08f), (165, 0.18f)], Wave.Triangle, 0.3f)));
 
-    /// <summary>A bright eight-bar loop under the battle.</summary>
-    public AudioClip BattleMusic { get; } = Clip("battleMusic", Mix(
+    // The battle's music is made when a battle is first built, not on the way to the menu's first frame.
+    private readonly Lazy<AudioClip> battleMusic = new(() => Clip("battleMusic", Mix(
         Notes(Bars([659, 784, 988, 784], [587, 740, 880, 740], [523, 659, 784, 659], [587, 740, 880, 988]), Wave.Triangle, 0.16f),
-        Notes(Bars([165, 165, 247, 247], [147, 147, 220, 220], [131, 131, 196, 196], [147, 147, 220, 247]), Wave.Square, 0.07f)));
+        Notes(Bars([165, 165, 247, 247], [147, 147, 220, 220], [131, 131, 196, 196], [147, 147, 220, 247]), Wave.Square, 0.07f))));
+
+    private readonly Lazy<AudioClip> endMusic = new(() => Clip("endMusic", Mix(
+        Notes([(523, 0.15f), (659, 0.15f), (784, 0.15f), (1047, 0.3f), (988, 0.15f), (1047, 0.6f)], Wave.Triangle, 0.22f),
+        Notes([(131, 0.45f), (196, 0.45f), (262, 0.6f)], Wave.Square, 0.08f))));
+
+    /// <summary>A bright eight-bar loop under the battle.</summary>
+    public AudioClip BattleMusic => battleMusic.Value;
 
     /// <summary>A short fanfare when the battle is over.</summary>
-    public AudioClip EndMusic { get; } = Clip("endMusic", Mix(
-        Notes([(523, 0.15f), (659, 0.15f), (784, 0.15f), (1047, 0.3f), (988, 0.15f), (1047, 0.6f)], Wave.Triangle, 0.22f),
-        Notes([(131, 0.45f), (196, 0.45f), (262, 0.6f)], Wave.Square, 0.08f)));
+    public AudioClip EndMusic => endMusic.Value;
 
     /// <summary>Four notes a bar, each bar played twice, at 0.15 s a note.</summary>
     private static (float Hz, float Seconds)[] Bars(params float[][] bars) =>
