@@ -14,7 +14,8 @@ public sealed class Engine : ISharedResource
     private readonly ObjectRegistry registry = new();
     private readonly Dictionary<int, ISceneBuilder> scenes = [];
     private readonly List<(SceneObject Target, double Due)> delayedDestroys = [];
-    private readonly List<SceneObject> destroyQueue = [];
+    private List<SceneObject> destroyQueue = [];
+    private List<SceneObject> destroyBatch = [];
     private readonly TriggerSystem triggers;
     private readonly ILogger log;
     private int? pendingScene;
@@ -263,10 +264,10 @@ public sealed class Engine : ISharedResource
         // A destroyed hook may destroy more; keep going until nothing is pending.
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var obj in batch)
+            (destroyBatch, destroyQueue) = (destroyQueue, destroyBatch);
+            foreach (var obj in destroyBatch)
                 Lifecycle.Remove(obj);
+            destroyBatch.Clear();
         }
     }
 

@@ -9,6 +9,8 @@ namespace CrystalCrates.Platform;
 internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger log)
 {
     private readonly List<Behaviour> pendingCreation = [];
+    private readonly ListPool<SceneObject> objectLists = new();
+    private readonly ListPool<Component> componentLists = new();
     private bool deferCreation;
 
     /// <summary>While a scene is being built, created hooks wait until the whole scene exists.</summary>
@@ -27,7 +29,7 @@ internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger 
     /// <summary>Brings a detached subtree into the scene: serials, indexes, then created and shown hooks.</summary>
     public void Enter(SceneObject root)
     {
-        var entering = root.SelfAndDescendants().ToList();
+        var entering = Subtree(root);
         foreach (var o in entering)
         {
             o.Engine = engine;
@@ -39,6 +41,23 @@ internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger 
             for (var i = 0; i < o.Components.Count; i++)
                 if (o.Components[i] is Behaviour b)
                     Created(b);
+        objectLists.Return(entering);
+    }
+
+    private List<SceneObject> Subtree(SceneObject root)
+    {
+        var list = objectLists.Rent();
+        root.CollectSubtree(list);
+        return list;
+    }
+
+    /// <summary>The object's components as they are now; hooks may add more meanwhile.</summary>
+    private List<Component> ComponentsOf(SceneObject o)
+    {
+        var list = componentLists.Rent();
+        foreach (var c in o.Components)
+            list.Add(c);
+        return list;
     }
 
     public void ComponentAdded(Component c)
@@ -82,17 +101,21 @@ internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger 
 
     public void ActiveChanged(SceneObject root, bool nowActive)
     {
-        foreach (var o in root.SelfAndDescendants().ToList())
+        var subtree = Subtree(root);
+        foreach (var o in subtree)
         {
-            foreach (var c in o.Components.ToArray())
+            var components = ComponentsOf(o);
+            foreach (var c in components)
                 if (c is Behaviour b)
                     Refresh(b);
+            componentLists.Return(components);
             // Checked after the hooks: one of them may have shown the object again.
             if (!nowActive && !o.ActiveInHierarchy)
                 foreach (var c in o.Components)
                     if (c is Behaviour b)
                         engine.Routines.StopAll(b);
         }
+        objectLists.Return(subtree);
     }
 
     /// <summary>Runs the start hooks of behaviours that became active since the last frame.</summary>
@@ -127,12 +150,14 @@ internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger 
     {
         if (root.IsDestroyed)
             return;
-        var leaving = root.SelfAndDescendants().ToList();
+        var leaving = Subtree(root);
         // From here on nothing can start a routine on these objects, not even their last hooks.
         foreach (var o in leaving)
             o.IsBeingRemoved = true;
         foreach (var o in leaving)
-            foreach (var c in o.Components.ToArray())
+        {
+            var components = ComponentsOf(o);
+            foreach (var c in components)
                 if (c is Behaviour b)
                 {
                     engine.Routines.StopAll(b);
@@ -142,10 +167,16 @@ internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger 
                         Invoke(b, static x => x.OnHidden(), "hidden");
                     }
                 }
+            componentLists.Return(components);
+        }
         foreach (var o in leaving)
-            foreach (var c in o.Components.ToArray())
+        {
+            var components = ComponentsOf(o);
+            foreach (var c in components)
                 if (c is Behaviour { Created: true } b)
                     Invoke(b, static x => x.OnDestroyed(), "destroyed");
+            componentLists.Return(components);
+        }
         if (root.Parent is null)
             registry.RemoveRoot(root);
         root.DetachFromParentForDestroy();
@@ -155,6 +186,7 @@ internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger 
             o.IsDestroyed = true;
             o.Engine = null;
         }
+        objectLists.Return(leaving);
     }
 
     private void Invoke(Behaviour b, Action<Behaviour> hook, string what)

@@ -160,6 +160,14 @@ public sealed class SceneObject : ITweenTarget
                 yield return d;
     }
 
+    /// <summary>Appends the subtree in <see cref="SelfAndDescendants"/> order, without an enumerator per level.</summary>
+    internal void CollectSubtree(List<SceneObject> into)
+    {
+        into.Add(this);
+        foreach (var child in children)
+            child.CollectSubtree(into);
+    }
+
     // --- components -----------------------------------------------------------------------
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
@@ -184,8 +192,10 @@ public sealed class SceneObject : ITweenTarget
 
     public T? GetComponentInChildren<T>() where T : class
     {
-        foreach (var o in SelfAndDescendants())
-            if (o.GetComponent<T>() is { } t)
+        if (GetComponent<T>() is { } own)
+            return own;
+        foreach (var child in children)
+            if (child.GetComponentInChildren<T>() is { } t)
                 return t;
         return null;
     }
