@@ -8,9 +8,10 @@ namespace CrystalCrates.Platform;
 public sealed class ContactTracker
 {
     private readonly TriggerGrid grid = new();
-    private readonly List<ContactPair> ordered = [];
-    private HashSet<ContactPair> current = [];
-    private HashSet<ContactPair> previous = [];
+    private readonly List<ContactPair> ended = [];
+    // Both sorted by (A, B), so a step compares them in one walk.
+    private List<ContactPair> current = [];
+    private List<ContactPair> previous = [];
 
     /// <summary>
     /// Appends a Begin or Continue for every overlapping pair of <paramref name="bodies"/>, sorted by
@@ -22,24 +23,28 @@ public sealed class ContactTracker
         ArgumentNullException.ThrowIfNull(events);
         current.Clear();
         grid.CollectOverlaps(bodies, current);
+        current.Sort();
 
-        ordered.Clear();
-        ordered.AddRange(current);
-        ordered.Sort();
-        foreach (var pair in ordered)
+        ended.Clear();
+        var kept = 0;
+        var old = 0;
+        for (var i = 0; i < current.Count; i++)
         {
-            var phase = previous.Contains(pair) ? ContactPhase.Continue : ContactPhase.Begin;
-            events.Add(new ContactEvent(phase, pair.A, pair.B));
+            var pair = current[i];
+            if (kept > 0 && current[kept - 1] == pair)
+                continue;
+            current[kept++] = pair;
+            while (old < previous.Count && previous[old].CompareTo(pair) < 0)
+                ended.Add(previous[old++]);
+            var continues = old < previous.Count && previous[old] == pair;
+            if (continues)
+                old++;
+            events.Add(new ContactEvent(continues ? ContactPhase.Continue : ContactPhase.Begin, pair.A, pair.B));
         }
-
-        ordered.Clear();
-        foreach (var pair in previous)
-        {
-            if (!current.Contains(pair))
-                ordered.Add(pair);
-        }
-        ordered.Sort();
-        foreach (var pair in ordered)
+        current.RemoveRange(kept, current.Count - kept);
+        while (old < previous.Count)
+            ended.Add(previous[old++]);
+        foreach (var pair in ended)
             events.Add(new ContactEvent(ContactPhase.End, pair.A, pair.B));
 
         (previous, current) = (current, previous);
@@ -49,7 +54,12 @@ public sealed class ContactTracker
     /// Drops one contact of the last step, so the next step neither continues nor ends it but
     /// begins it afresh if the bodies still overlap; for a begin that was never delivered.
     /// </summary>
-    public void Forget(int a, int b) => previous.Remove(new ContactPair(a, b));
+    public void Forget(int a, int b)
+    {
+        var i = previous.BinarySearch(new ContactPair(a, b));
+        if (i >= 0)
+            previous.RemoveAt(i);
+    }
 
     /// <summary>Forgets every contact without reporting ends, as when a scene is unloaded.</summary>
     public void Reset()

@@ -5,7 +5,8 @@ namespace CrystalCrates.Platform;
 /// <summary>
 /// The broad phase of <see cref="ContactTracker"/>: buckets bodies into square cells twice the median
 /// body size, so only bodies sharing a cell are tested. Bodies spanning many cells are tested against
-/// everything instead, which keeps a huge trigger from filling the grid. Reuses its buffers.
+/// everything instead, which keeps a huge trigger from filling the grid. Cells are grouped by a hash
+/// of their index in linear time rather than sorted. Reuses its buffers.
 /// </summary>
 internal sealed class TriggerGrid
 {
@@ -16,26 +17,29 @@ internal sealed class TriggerGrid
     private float[] sizes = [];
     private bool[] isLarge = [];
     private Entry[] entries = [];
+    private Entry[] grouped = [];
+    private int[] slotEnds = [];
     private float cellSize;
 
     /// <summary>Adds every overlapping pair of <paramref name="bodies"/> to <paramref name="pairs"/>.</summary>
-    public void CollectOverlaps(ReadOnlySpan<TriggerBody> bodies, HashSet<ContactPair> pairs)
+    public void CollectOverlaps(ReadOnlySpan<TriggerBody> bodies, List<ContactPair> pairs)
     {
         if (bodies.Length < 2)
             return;
         cellSize = CellSizeFor(bodies);
         var count = Bucket(bodies);
-        var bucketed = entries.AsSpan(0, count);
-        bucketed.Sort();
+        var bucketed = GroupBySlot(count);
         for (var start = 0; start < count;)
         {
             var end = start + 1;
-            while (end < count && bucketed[end].Cell == bucketed[start].Cell)
+            while (end < count && bucketed[end].Slot == bucketed[start].Slot)
                 end++;
             for (var i = start; i < end; i++)
             {
+                // Cells that share a slot meet here too; only bodies of the same cell are tested.
                 for (var j = i + 1; j < end; j++)
-                    TestInCell(bodies, bucketed[i].Body, bucketed[j].Body, bucketed[i].Cell, pairs);
+                    if (bucketed[j].Cell == bucketed[i].Cell)
+                        TestInCell(bodies, bucketed[i].Body, bucketed[j].Body, bucketed[i].Cell, pairs);
             }
             start = end;
         }
@@ -65,6 +69,35 @@ internal sealed class TriggerGrid
         return MathF.Max(2 * sorted[bodies.Length / 2], MinCellSize);
     }
 
+    /// <summary>A counting sort of the entries by hash slot, so each slot's entries lie together.</summary>
+    private ReadOnlySpan<Entry> GroupBySlot(int count)
+    {
+        var bits = 4;
+        while ((1 << bits) < count * 2)
+            bits++;
+        var slots = 1 << bits;
+        Grow(ref slotEnds, slots);
+        Grow(ref grouped, count);
+        Array.Clear(slotEnds, 0, slots);
+        for (var i = 0; i < count; i++)
+        {
+            entries[i] = entries[i] with { Slot = SlotOf(entries[i].Cell, bits) };
+            slotEnds[entries[i].Slot]++;
+        }
+        for (int slot = 0, end = 0; slot < slots; slot++)
+            slotEnds[slot] = end += slotEnds[slot];
+        // Filled from the back, so every slot's entries keep their order.
+        for (var i = count - 1; i >= 0; i--)
+            grouped[--slotEnds[entries[i].Slot]] = entries[i];
+        return grouped.AsSpan(0, count);
+    }
+
+    private static int SlotOf(long cell, int bits)
+    {
+        var mixed = (ulong)cell * 0x9E3779B97F4A7C15UL;
+        return (int)(mixed >> (64 - bits));
+    }
+
     /// <summary>Fills <see cref="entries"/> with one entry per (cell, body) and returns their count.</summary>
     private int Bucket(ReadOnlySpan<TriggerBody> bodies)
     {
@@ -90,7 +123,7 @@ internal sealed class TriggerGrid
             for (var dx = 0; dx <= spanX; dx++)
             {
                 for (var dy = 0; dy <= spanY; dy++)
-                    entries[count++] = new Entry(Key(minX + dx, minY + dy), i);
+                    entries[count++] = new Entry(Key(minX + dx, minY + dy), i, 0);
             }
         }
         return count;
@@ -100,7 +133,7 @@ internal sealed class TriggerGrid
     /// Tests a pair only in the cell holding the lowest corner of their bounds' intersection, so a
     /// pair sharing several cells is tested once. Overlapping shapes always share that cell.
     /// </summary>
-    private void TestInCell(ReadOnlySpan<TriggerBody> bodies, int first, int second, long cell, HashSet<ContactPair> pairs)
+    private void TestInCell(ReadOnlySpan<TriggerBody> bodies, int first, int second, long cell, List<ContactPair> pairs)
     {
         ref readonly var a = ref bodies[first];
         ref readonly var b = ref bodies[second];
@@ -110,7 +143,7 @@ internal sealed class TriggerGrid
             Test(a, b, pairs);
     }
 
-    private static void Test(in TriggerBody a, in TriggerBody b, HashSet<ContactPair> pairs)
+    private static void Test(in TriggerBody a, in TriggerBody b, List<ContactPair> pairs)
     {
         if (a.Id != b.Id && (a.Group == 0 || a.Group != b.Group) && TriggerOverlap.Overlaps(a, b))
             pairs.Add(new ContactPair(a.Id, b.Id));
@@ -127,8 +160,5 @@ internal sealed class TriggerGrid
             buffer = new T[Math.Max(length, buffer.Length * 2)];
     }
 
-    private readonly record struct Entry(long Cell, int Body) : IComparable<Entry>
-    {
-        public int CompareTo(Entry other) => Cell.CompareTo(other.Cell);
-    }
+    private readonly record struct Entry(long Cell, int Body, int Slot);
 }
