@@ -10,4 +10,7 @@ public readonly record struct TriggerBody(int Id, Vector2 Center, TriggerShape S
 {
     /// <summary>Half the size of the axis-aligned box around the shape.</summary>
     public Vector2 Extent => Shape == TriggerShape.Circle ? new Vector2(Radius) : HalfSize;
+
+    /// <summary>False for two members of one group other than 0: such bodies never touch.</summary>
+    internal bool MayTouch(in TriggerBody other) => Group == 0 || Group != other.Group;
 }

@@ -38,7 +38,7 @@ internal sealed class TriggerGrid
             {
                 // Cells that share a slot meet here too; only bodies of the same cell are tested.
                 for (var j = i + 1; j < end; j++)
-                    if (bucketed[j].Cell == bucketed[i].Cell)
+                    if (bucketed[j].Cell == bucketed[i].Cell && bodies[bucketed[i].Body].MayTouch(bodies[bucketed[j].Body]))
                         TestInCell(bodies, bucketed[i].Body, bucketed[j].Body, bucketed[i].Cell, pairs);
             }
             start = end;
@@ -64,9 +64,39 @@ internal sealed class TriggerGrid
             var extent = bodies[i].Extent;
             sizes[i] = 2 * MathF.Max(extent.X, extent.Y);
         }
-        var sorted = sizes.AsSpan(0, bodies.Length);
-        sorted.Sort();
-        return MathF.Max(2 * sorted[bodies.Length / 2], MinCellSize);
+        return MathF.Max(2 * Median(sizes.AsSpan(0, bodies.Length)), MinCellSize);
+    }
+
+    /// <summary>The middle element after sorting, found by selection: a full sort costs more than the rest of the step.</summary>
+    private static float Median(Span<float> values)
+    {
+        var k = values.Length / 2;
+        var (lo, hi) = (0, values.Length - 1);
+        while (lo < hi)
+        {
+            var pivot = values[(lo + hi) >>> 1];
+            var (i, j) = (lo, hi);
+            while (i <= j)
+            {
+                while (values[i] < pivot)
+                    i++;
+                while (values[j] > pivot)
+                    j--;
+                if (i <= j)
+                {
+                    (values[i], values[j]) = (values[j], values[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (k <= j)
+                hi = j;
+            else if (k >= i)
+                lo = i;
+            else
+                break;
+        }
+        return values[k];
     }
 
     /// <summary>A counting sort of the entries by hash slot, so each slot's entries lie together.</summary>
@@ -145,7 +175,7 @@ internal sealed class TriggerGrid
 
     private static void Test(in TriggerBody a, in TriggerBody b, List<ContactPair> pairs)
     {
-        if (a.Id != b.Id && (a.Group == 0 || a.Group != b.Group) && TriggerOverlap.Overlaps(a, b))
+        if (a.Id != b.Id && a.MayTouch(b) && TriggerOverlap.Overlaps(a, b))
             pairs.Add(new ContactPair(a.Id, b.Id));
     }
 

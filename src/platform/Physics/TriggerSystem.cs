@@ -32,8 +32,8 @@ internal sealed class TriggerSystem(ObjectRegistry registry, Engine engine)
 
     public void Reset()
     {
+        // Ids stay known: colliders that survive the load keep theirs; the dead ones are pruned.
         tracker.Reset();
-        byId.Clear();
         accumulator = 0;
     }
 
@@ -48,8 +48,10 @@ internal sealed class TriggerSystem(ObjectRegistry registry, Engine engine)
             if (!c.TakesContacts)
                 continue;
             if (c.ContactId == 0)
+            {
                 c.ContactId = nextId++;
-            byId[c.ContactId] = c;
+                byId.Add(c.ContactId, c);
+            }
             bodies[n++] = c.ToBody(c.ContactId);
         }
         events.Clear();
