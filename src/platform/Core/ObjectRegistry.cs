@@ -9,17 +9,45 @@ internal sealed class ObjectRegistry
     private List<Behaviour> behavioursSpare = [];
     private bool behavioursDirty;
     private readonly List<Collider> colliders = [];
+    private bool collidersDirty;
     private long nextSerial = 1;
 
     public ListView<SceneObject> Roots => new(roots);
     public List<Behaviour> Behaviours => behaviours;
-    public List<Collider> Colliders => colliders;
+
+    /// <summary>The live colliders in creation order; destroyed ones are dropped here, once a step, not one by one.</summary>
+    public List<Collider> Colliders
+    {
+        get
+        {
+            if (collidersDirty)
+            {
+                colliders.RemoveAll(static c => c.Object.IsDestroyed);
+                collidersDirty = false;
+            }
+            return colliders;
+        }
+    }
 
     public long NextSerial() => nextSerial++;
 
     public void AddRoot(SceneObject obj) => roots.Add(obj);
-    public void RemoveRoot(SceneObject obj) => roots.Remove(obj);
-    public int RootIndex(SceneObject obj) => roots.IndexOf(obj);
+
+    public void RemoveRoot(SceneObject obj)
+    {
+        var i = RootIndex(obj);
+        if (i >= 0)
+            roots.RemoveAt(i);
+    }
+
+    // By reference: the default comparer's virtual Equals costs more than the walk itself.
+    public int RootIndex(SceneObject obj)
+    {
+        for (var i = 0; i < roots.Count; i++)
+            if (ReferenceEquals(roots[i], obj))
+                return i;
+        return -1;
+    }
 
     public void Register(SceneObject obj)
     {
@@ -38,20 +66,41 @@ internal sealed class ObjectRegistry
 
     public void Unregister(SceneObject obj)
     {
-        if (byTag.TryGetValue(obj.Tag, out var list))
-            list.Remove(obj);
+        RemoveByTag(obj, obj.Tag);
         if (obj.Components.Count > 0)
             behavioursDirty = true;
         foreach (var c in obj.Components)
-            if (c is Collider col)
-                colliders.Remove(col);
+            if (c is Collider)
+                collidersDirty = true;
     }
 
     public void Retag(SceneObject obj, string oldTag)
     {
-        if (byTag.TryGetValue(oldTag, out var list))
-            list.Remove(obj);
+        RemoveByTag(obj, oldTag);
         InsertByTag(obj, obj.Tag);
+    }
+
+    /// <summary>A tag's list is in serial order, so the object is found by halving, not by a walk.</summary>
+    private void RemoveByTag(SceneObject obj, string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list))
+            return;
+        var (lo, hi) = (0, list.Count - 1);
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var serial = list[mid].Serial;
+            if (serial == obj.Serial)
+            {
+                if (ReferenceEquals(list[mid], obj))
+                    list.RemoveAt(mid);
+                return;
+            }
+            if (serial < obj.Serial)
+                lo = mid + 1;
+            else
+                hi = mid - 1;
+        }
     }
 
     private void InsertByTag(SceneObject obj, string tag)
