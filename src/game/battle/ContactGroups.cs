@@ -9,6 +9,14 @@ public static class ContactGroups
     public const int Shots = 1;
     public const int Gems = 2;
 
-    /// <summary>Walls and bushes, which never move.</summary>
+    /// <summary>Walls, which never move.</summary>
     public const int Scenery = 3;
+
+    /// <summary>Bushes hide fighters; shots fly over them.</summary>
+    public const int Bushes = 4;
+
+    // Pairs nobody listens to: a shot only stops at walls and fighters, a gem only waits for a fighter.
+    public const int ShotsIgnore = (1 << Gems) | (1 << Bushes);
+    public const int GemsIgnore = (1 << Shots) | (1 << Scenery) | (1 << Bushes);
+    public const int BushesIgnore = (1 << Scenery) | (1 << Shots) | (1 << Gems);
 }

@@ -45,7 +45,7 @@ public static class BattleArena
             bush.Tag = BattleWords.CustTag;
             bush.Position = new Vector3(Bushes[i], 0);
             Sprite(bush, "battle/bush", new Vector2(2.2f, 1.65f), 5);
-            bush.AddComponent(new BoxCollider { Size = new Vector2(2, 1.5f), Group = ContactGroups.Scenery });
+            bush.AddComponent(new BoxCollider { Size = new Vector2(2, 1.5f), Group = ContactGroups.Bushes, IgnoredGroups = ContactGroups.BushesIgnore });
         }
         return PlayerFighter(engine, parts);
     }

@@ -54,7 +54,7 @@ public static class BattleTemplates
     {
         var gem = new SceneObject("crystall") { Tag = BattleWords.CrystallTag };
         gem.AddComponent(new SpriteRenderer { Picture = new Picture("battle/gem"), Size = new Vector2(0.7f), SortingOrder = 2 });
-        gem.AddComponent(new CircleCollider { Radius = GemRadius, Group = ContactGroups.Gems });
+        gem.AddComponent(new CircleCollider { Radius = GemRadius, Group = ContactGroups.Gems, IgnoredGroups = ContactGroups.GemsIgnore });
         gem.AddComponent(new gemScript { radius = GemRadius });
         return gem;
     }
@@ -68,7 +68,7 @@ public static class BattleTemplates
         shot.AddComponent(new SpriteRenderer { Picture = blue, Size = new Vector2(0.38f), SortingOrder = 5 });
         var trail = Child(shot, "trail", new Vector3(0, -0.32f, 0));
         trail.AddComponent(new SpriteRenderer { Picture = blueTrail, Size = new Vector2(0.3f, 0.6f), SortingOrder = 4 });
-        shot.AddComponent(new CircleCollider { Radius = PowerRadius, Group = ContactGroups.Shots });
+        shot.AddComponent(new CircleCollider { Radius = PowerRadius, Group = ContactGroups.Shots, IgnoredGroups = ContactGroups.ShotsIgnore });
         shot.AddComponent(new power
         {
             lifeTime = lifeTime,

@@ -19,6 +19,12 @@ public abstract class Collider : Component
     /// </summary>
     public int Group { get; set; }
 
+    /// <summary>
+    /// Groups this collider never touches, bit n for group n (1 to 31): shots need not meet gems.
+    /// Either side's mask is enough to keep two colliders apart.
+    /// </summary>
+    public int IgnoredGroups { get; set; }
+
     internal int ContactId;
 
     // A copy is a new collider to the trigger system; sharing the id would merge it with the original.
@@ -72,7 +78,7 @@ public sealed class CircleCollider : Collider
     internal override TriggerBody ToBody(int id)
     {
         var s = WorldScale;
-        return new TriggerBody(id, WorldCenter, TriggerShape.Circle, Radius * MathF.Max(s.X, s.Y), Vector2.Zero, Group);
+        return new TriggerBody(id, WorldCenter, TriggerShape.Circle, Radius * MathF.Max(s.X, s.Y), Vector2.Zero, Group, IgnoredGroups);
     }
 }
 
@@ -81,5 +87,5 @@ public sealed class BoxCollider : Collider
     public Vector2 Size { get; set; } = Vector2.One;
 
     internal override TriggerBody ToBody(int id) =>
-        new(id, WorldCenter, TriggerShape.Box, 0, Size * WorldScale / 2, Group);
+        new(id, WorldCenter, TriggerShape.Box, 0, Size * WorldScale / 2, Group, IgnoredGroups);
 }
