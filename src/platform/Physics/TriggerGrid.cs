@@ -18,7 +18,8 @@ internal sealed class TriggerGrid
     private bool[] isLarge = [];
     private Entry[] entries = [];
     private Entry[] grouped = [];
-    private int[] slotEnds = [];
+    private int[] slotStarts = [];
+    private int slotBits;
     private float cellSize;
 
     /// <summary>Adds every overlapping pair of <paramref name="bodies"/> to <paramref name="pairs"/>.</summary>
@@ -46,13 +47,44 @@ internal sealed class TriggerGrid
         for (var i = 0; i < large.Count; i++)
         {
             var body = large[i];
+            TestAgainstSmall(bodies, body, bucketed, pairs);
+            for (var j = i + 1; j < large.Count; j++)
+                Test(bodies[body], bodies[large[j]], pairs);
+        }
+    }
+
+    /// <summary>
+    /// A large body meets the small ones through the cells it covers, or through all of them when it
+    /// covers more cells than there are entries.
+    /// </summary>
+    private void TestAgainstSmall(ReadOnlySpan<TriggerBody> bodies, int body, ReadOnlySpan<Entry> bucketed, List<ContactPair> pairs)
+    {
+        var extent = bodies[body].Extent;
+        var (minX, minY) = CellOf(bodies[body].Center - extent);
+        var (maxX, maxY) = CellOf(bodies[body].Center + extent);
+        if (((long)maxX - minX + 1) * ((long)maxY - minY + 1) > bucketed.Length)
+        {
             for (var other = 0; other < bodies.Length; other++)
             {
                 if (!isLarge[other])
                     Test(bodies[body], bodies[other], pairs);
             }
-            for (var j = i + 1; j < large.Count; j++)
-                Test(bodies[body], bodies[large[j]], pairs);
+            return;
+        }
+        for (var x = (long)minX; x <= maxX; x++)
+        {
+            for (var y = (long)minY; y <= maxY; y++)
+            {
+                var cell = Key((int)x, (int)y);
+                var slot = SlotOf(cell, slotBits);
+                var end = slot + 1 < 1 << slotBits ? slotStarts[slot + 1] : bucketed.Length;
+                for (var k = slotStarts[slot]; k < end; k++)
+                {
+                    // The pair is tested in one cell only, as between small bodies.
+                    if (bucketed[k].Cell == cell && bodies[body].MayTouch(bodies[bucketed[k].Body]))
+                        TestInCell(bodies, body, bucketed[k].Body, cell, pairs);
+                }
+            }
         }
     }
 
@@ -105,20 +137,21 @@ internal sealed class TriggerGrid
         var bits = 4;
         while ((1 << bits) < count * 2)
             bits++;
+        slotBits = bits;
         var slots = 1 << bits;
-        Grow(ref slotEnds, slots);
+        Grow(ref slotStarts, slots);
         Grow(ref grouped, count);
-        Array.Clear(slotEnds, 0, slots);
+        Array.Clear(slotStarts, 0, slots);
         for (var i = 0; i < count; i++)
         {
             entries[i] = entries[i] with { Slot = SlotOf(entries[i].Cell, bits) };
-            slotEnds[entries[i].Slot]++;
+            slotStarts[entries[i].Slot]++;
         }
         for (int slot = 0, end = 0; slot < slots; slot++)
-            slotEnds[slot] = end += slotEnds[slot];
-        // Filled from the back, so every slot's entries keep their order.
+            slotStarts[slot] = end += slotStarts[slot];
+        // Filled from the back, so every slot's entries keep their order and each count ends at its slot's start.
         for (var i = count - 1; i >= 0; i--)
-            grouped[--slotEnds[entries[i].Slot]] = entries[i];
+            grouped[--slotStarts[entries[i].Slot]] = entries[i];
         return grouped.AsSpan(0, count);
     }
 
