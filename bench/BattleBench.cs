@@ -16,6 +16,7 @@ public static class BattleBench
 {
     private static readonly int Projectiles = int.Parse(Environment.GetEnvironmentVariable("P") ?? "300");
     private static readonly int Gems = int.Parse(Environment.GetEnvironmentVariable("G") ?? "60");
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(8);
 
     public static int Frames(int frames)
     {
@@ -23,6 +24,17 @@ public static class BattleBench
         var engine = battle.Engine;
         for (var i = 0; i < 180; i++)
             engine.Step(BattleSimulation.FrameSeconds);
+        var manager0 = engine.FindComponent<gemgrabManager>()!;
+        var pilot0 = new BattleAutopilot(engine);
+        // A game plays for minutes: measure the steady state, after the runtime has optimised the hot code
+        // (tiered compilation waits for a quiet spell, so a warm-up by frame count alone can end too early).
+        var warmUp = Stopwatch.StartNew();
+        for (var f = -100_000; warmUp.Elapsed < WarmUp; f++)
+        {
+            TopUp(engine, manager0, f);
+            pilot0.Drive();
+            engine.Step(BattleSimulation.FrameSeconds);
+        }
         var manager = engine.FindComponent<gemgrabManager>()!;
         var pilot = new BattleAutopilot(engine);
         var times = new double[frames];
