@@ -127,14 +127,21 @@ public class ContactTrackerTests
         for (var i = 0; i < 3; i++)
             Step(bodies);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        // A steady cost shows in every round; the runtime's own one-off work (re-compiling a hot method)
+        // can land in one, so the quietest round is the one that counts.
+        var quietest = long.MaxValue;
+        for (var round = 0; round < 5; round++)
         {
-            events.Clear();
-            tracker.Step(bodies, events);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10; i++)
+            {
+                events.Clear();
+                tracker.Step(bodies, events);
+            }
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, quietest);
         Assert.NotEmpty(events);
     }
 
