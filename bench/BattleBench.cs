@@ -104,7 +104,7 @@ internal sealed class BenchBattle : IDisposable
             Store = store,
             Logs = NullLoggerFactory.Instance,
             Random = new SeededRandom(seed),
-            App = new AssetAppServices(new AssetResources(AssetResources.FindAssetsRoot())),
+            App = new BenchAppServices(new AssetResources(AssetResources.FindAssetsRoot())),
         });
         GameBootstrap.Start(Engine, GameBootstrap.BattleScene);
     }
@@ -116,18 +116,4 @@ internal sealed class BenchBattle : IDisposable
         store.Dispose();
         Directory.Delete(directory, recursive: true);
     }
-}
-
-internal sealed class AssetAppServices(AssetResources assets) : IAppServices
-{
-    public bool QuitRequested { get; private set; }
-    public void Quit() => QuitRequested = true;
-    public void OpenPage(string url) { }
-    public InternetReachability Reachability => InternetReachability.NotReachable;
-    public string SystemLanguage => "en";
-    public string NewLine => "\n";
-    public bool HasFocus => true;
-    public int TargetFrameRate { get; set; }
-    public string? LoadText(string name) => assets.LoadText(name);
-    public string ClipboardText => "";
 }

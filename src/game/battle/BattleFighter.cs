@@ -30,6 +30,40 @@ public abstract class BattleFighter : Behaviour
 
     protected gemgrabManager Manager => gameManager ?? throw new InvalidOperationException("a fighter without its match manager");
 
+    /// <summary>The tag of the shots that hurt this fighter.</summary>
+    protected abstract string hurtBy { get; }
+
+    /// <summary>Enters (true) or leaves (false) bush hiding.</summary>
+    public abstract void cust(bool enter);
+
+    /// <summary>Takes damage from a shot fired by the named participant.</summary>
+    public abstract void demage(int count, string names);
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        // A dead fighter takes nothing: a gem touched in the step of death would never be taken back.
+        if (dead || PickUp(other))
+            return;
+        if (other.Tag == hurtBy)
+            demage(Engine.Random.Range(10, 20), other.GetComponent<power>()?.nickname ?? "");
+        else if (other.Tag == BattleWords.CustTag)
+            StartRoutine(BattleWords.Revive, revive());
+    }
+
+    protected override void OnTriggerContinue(Collider other)
+    {
+        if (!dead && other.Tag == BattleWords.CustTag)
+            cust(true);
+    }
+
+    protected override void OnTriggerEnd(Collider other)
+    {
+        if (dead || other.Tag != BattleWords.CustTag)
+            return;
+        cust(false);
+        StopRoutines(BattleWords.Revive);
+    }
+
     /// <summary>Credits one picked-up gem.</summary>
     public void addCrystall()
     {

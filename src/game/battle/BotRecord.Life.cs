@@ -5,39 +5,15 @@ namespace CrystalCrates.Game;
 /// <summary>A bot's contacts, bush hiding, damage and death.</summary>
 public abstract partial class BotRecord
 {
-    protected override void OnTriggerBegin(Collider other)
-    {
-        if (dead || PickUp(other))
-            return;
-        if (other.Tag == Team.hurtBy)
-            demage(Engine.Random.Range(10, 20), other.GetComponent<power>()?.nickname ?? "");
-        else if (other.Tag == BattleWords.CustTag)
-            StartRoutine(BattleWords.Revive, revive());
-    }
-
-    protected override void OnTriggerContinue(Collider other)
-    {
-        if (!dead && other.Tag == BattleWords.CustTag)
-            cust(true);
-    }
-
-    protected override void OnTriggerEnd(Collider other)
-    {
-        if (dead || other.Tag != BattleWords.CustTag)
-            return;
-        cust(false);
-        StopRoutines(BattleWords.Revive);
-    }
-
     /// <summary>Enters (true) or leaves (false) bush hiding; only the label fades.</summary>
-    public void cust(bool enter)
+    public override void cust(bool enter)
     {
         GetComponent<custDetector>()!.onCust = enter;
         FadeLabel(enter ? Team.bushAlpha : 1, 0.1f);
     }
 
     /// <summary>Takes damage from a shot by <paramref name="playername"/>; health 0 or below kills.</summary>
-    public void demage(int count, string playername)
+    public override void demage(int count, string playername)
     {
         if (dead)
             return;

@@ -27,6 +27,8 @@ public abstract partial class BotRecord : BattleFighter
 
     protected override string teamWord => Team.teamWord;
 
+    protected override string hurtBy => Team.hurtBy;
+
     /// <summary>Seconds of engagement left in the current burst.</summary>
     public float burstLeft => timeLeft;
 

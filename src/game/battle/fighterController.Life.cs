@@ -10,33 +10,8 @@ public sealed partial class fighterController
     public const int RespawnCountdown = 5;
     public const float ProtectionSeconds = 3f;
 
-    protected override void OnTriggerBegin(Collider other)
-    {
-        // A dead fighter takes nothing: a gem touched in the step of death would never be taken back.
-        if (dead || PickUp(other))
-            return;
-        if (other.Tag == BattleWords.EnemyPowerTag)
-            demage(Engine.Random.Range(10, 20), other.GetComponent<power>()?.nickname ?? "");
-        else if (other.Tag == BattleWords.CustTag)
-            StartRoutine(BattleWords.Revive, revive());
-    }
-
-    protected override void OnTriggerContinue(Collider other)
-    {
-        if (!dead && other.Tag == BattleWords.CustTag)
-            cust(true);
-    }
-
-    protected override void OnTriggerEnd(Collider other)
-    {
-        if (dead || other.Tag != BattleWords.CustTag)
-            return;
-        cust(false);
-        StopRoutines(BattleWords.Revive);
-    }
-
     /// <summary>Takes <paramref name="count"/> damage from a shot by <paramref name="names"/>; health 0 or below kills, once.</summary>
-    public void demage(int count, string names)
+    public override void demage(int count, string names)
     {
         // Once the result is final nothing hurts: a death then would pull the camera back from the end view.
         if (dead || Manager.ended)

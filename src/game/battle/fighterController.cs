@@ -25,6 +25,8 @@ public sealed partial class fighterController : BattleFighter
 
     protected override string teamWord => BattleWords.Blue;
 
+    protected override string hurtBy => BattleWords.EnemyPowerTag;
+
     /// <summary>The name of the shooter whose hit killed the fighter last.</summary>
     public string killer => deadby;
 
@@ -83,7 +85,7 @@ public sealed partial class fighterController : BattleFighter
     }
 
     /// <summary>Enters (true) or leaves (false) bush hiding.</summary>
-    public void cust(bool enter)
+    public override void cust(bool enter)
     {
         GetComponent<custDetector>()!.onCust = enter;
         FadeLabel(enter ? 0.5f : 1, 0.4f);
