@@ -139,6 +139,23 @@ internal sealed class PreferenceDatabase : IDisposable
         transaction.Commit();
     }
 
+    /// <summary>Moves one stored row, found out of sense by the game, to the prefs_aside table.</summary>
+    public void MoveAside(string key, string reason)
+    {
+        Execute(connection, "CREATE TABLE IF NOT EXISTS prefs_aside(key, type, value, reason TEXT, set_aside_at TEXT)");
+        using var transaction = connection.BeginTransaction();
+        using var move = connection.CreateCommand();
+        move.Transaction = transaction;
+        move.CommandText =
+            "INSERT INTO prefs_aside SELECT key, type, value, $reason, $at FROM prefs WHERE key = $key; " +
+            "DELETE FROM prefs WHERE key = $key";
+        move.Parameters.AddWithValue("$reason", reason);
+        move.Parameters.AddWithValue("$key", key);
+        move.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+        move.ExecuteNonQuery();
+        transaction.Commit();
+    }
+
     /// <summary>Writes one value in its own transaction; committed when this returns.</summary>
     public void Upsert(string key, string type, object value)
     {

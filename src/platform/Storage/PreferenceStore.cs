@@ -109,6 +109,28 @@ public sealed class PreferenceStore : IDisposable
         Set(key, PreferenceDatabase.TextType, value);
     }
 
+    /// <summary>
+    /// Moves a value the game found out of sense (a negative balance, a power below 1) to the aside table,
+    /// where it is kept for rescue; the key then reads as missing and the player is told at the next notice.
+    /// </summary>
+    public void SetAside(string key, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!values.Remove(key))
+            return;
+        log.LogError("saved value {Key} could not be used ({Reason}); it was set aside in prefs_aside and reads as missing", key, reason);
+        UnreadProblem = StoreProblem.DataSetAside;
+        try
+        {
+            database.MoveAside(key, reason);
+        }
+        catch (SqliteException e)
+        {
+            ReportWriteFailure(key, e);
+        }
+    }
+
     /// <summary>Every value, ordered by key (ordinal).</summary>
     public IReadOnlyList<StoredPreference> All() =>
         values
