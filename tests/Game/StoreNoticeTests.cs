@@ -62,11 +62,12 @@ public sealed class StoreNoticeTests
             other.Open();
             using var holdWriteLock = other.BeginTransaction(deferred: false);
             host.Store.SetInt("coins", 10);
+            host.Frames();
         }
         host.Frames();
 
         Assert.True(host.Find(Notice).ActiveInHierarchy);
-        Assert.StartsWith("Your progress could not be saved.", NoticeText(host));
+        Assert.StartsWith("Your progress could not be saved yet.", NoticeText(host));
         host.PressKey(Key.Escape);
         Assert.False(host.Find(Notice).ActiveInHierarchy);
         Assert.Null(host.Store.UnreadProblem);

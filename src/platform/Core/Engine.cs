@@ -7,7 +7,7 @@ namespace CrystalCrates.Platform;
 /// The running game: the object tree, the frame loop and the services. One frame, in order:
 /// input is sampled (and the UI reacts to it); start hooks; fixed physics steps with trigger
 /// contacts; frame steps in creation order; timed routines; tweens; deferred destroys and scene
-/// loads. The host then draws <see cref="BuildDrawList"/>.
+/// loads; the frame's saves are committed together. The host then draws <see cref="BuildDrawList"/>.
 /// </summary>
 public sealed class Engine : ISharedResource
 {
@@ -109,6 +109,7 @@ public sealed class Engine : ISharedResource
         triggers.Reset();
         registry.CompactBehaviours();
         Ui.Reset();
+        Store.Commit();
         Store.Checkpoint();
         SceneIndex = index;
         SceneFresh = true;
@@ -251,6 +252,8 @@ public sealed class Engine : ISharedResource
             PerformSceneLoad(scene);
         }
         registry.CompactBehaviours();
+        // One commit per frame, before it is drawn: an action's writes land together or not at all.
+        Store.Commit();
     }
 
     private void ResolveDestroys()

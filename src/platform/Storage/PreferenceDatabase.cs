@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace CrystalCrates.Platform;
 
@@ -14,21 +15,17 @@ internal sealed class PreferenceDatabase : IDisposable
     private static ReadOnlySpan<byte> Header => "SQLite format 3\0"u8;
 
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter keyParameter;
-    private readonly SqliteParameter typeParameter;
-    private readonly SqliteParameter valueParameter;
+    private readonly sqlite3_stmt upsert;
+    private readonly sqlite3_stmt moveAside;
+    private readonly sqlite3_stmt deleteRow;
 
     private PreferenceDatabase(SqliteConnection connection)
     {
         this.connection = connection;
-        upsert = connection.CreateCommand();
-        upsert.CommandText =
-            "INSERT INTO prefs(key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
-        keyParameter = upsert.Parameters.Add("$key", SqliteType.Text);
-        typeParameter = upsert.Parameters.Add("$type", SqliteType.Text);
-        valueParameter = upsert.Parameters.Add("$value", SqliteType.Text);
+        upsert = Prepare("INSERT INTO prefs(key, type, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        moveAside = Prepare("INSERT INTO prefs_aside SELECT key, type, value, ?2, ?3 FROM prefs WHERE key = ?1");
+        deleteRow = Prepare("DELETE FROM prefs WHERE key = ?1");
     }
 
     /// <summary>Opens or creates the file and checks that it is a sound preference database.</summary>
@@ -54,6 +51,7 @@ internal sealed class PreferenceDatabase : IDisposable
             Execute(connection, "PRAGMA synchronous=FULL");
             Execute(connection,
                 "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL CHECK(type IN ('int','text')), value)");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs_aside(key, type, value, reason TEXT, set_aside_at TEXT)");
             var check = Execute(connection, "PRAGMA quick_check");
             if (check != "ok")
                 throw new SqliteException($"preference database failed its check: {check}", SqliteCorrupt);
@@ -120,7 +118,6 @@ internal sealed class PreferenceDatabase : IDisposable
     /// <summary>Moves rejected rows, in one transaction, to the prefs_aside table, where they are kept for rescue.</summary>
     public void MoveAside(IReadOnlyList<RejectedPreference> rows)
     {
-        Execute(connection, "CREATE TABLE IF NOT EXISTS prefs_aside(key, type, value, reason TEXT, set_aside_at TEXT)");
         using var transaction = connection.BeginTransaction();
         using var move = connection.CreateCommand();
         move.Transaction = transaction;
@@ -139,40 +136,91 @@ internal sealed class PreferenceDatabase : IDisposable
         transaction.Commit();
     }
 
-    /// <summary>Moves one stored row, found out of sense by the game, to the prefs_aside table.</summary>
-    public void MoveAside(string key, string reason)
+    /// <summary>
+    /// Commits every write in one transaction, or none of them. Waits at most <paramref name="busyMilliseconds"/>
+    /// for another program's lock; the library's own retry, which sleeps for seconds, is never used here.
+    /// </summary>
+    /// <exception cref="SqliteException">Nothing was written: the file is locked, full or cannot be reached.</exception>
+    public void Write(IReadOnlyList<PendingWrite> writes, int busyMilliseconds)
     {
-        Execute(connection, "CREATE TABLE IF NOT EXISTS prefs_aside(key, type, value, reason TEXT, set_aside_at TEXT)");
-        using var transaction = connection.BeginTransaction();
-        using var move = connection.CreateCommand();
-        move.Transaction = transaction;
-        move.CommandText =
-            "INSERT INTO prefs_aside SELECT key, type, value, $reason, $at FROM prefs WHERE key = $key; " +
-            "DELETE FROM prefs WHERE key = $key";
-        move.Parameters.AddWithValue("$reason", reason);
-        move.Parameters.AddWithValue("$key", key);
-        move.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
-        move.ExecuteNonQuery();
-        transaction.Commit();
+        var db = connection.Handle!;
+        raw.sqlite3_busy_timeout(db, busyMilliseconds);
+        Check(raw.sqlite3_exec(db, "BEGIN IMMEDIATE"));
+        try
+        {
+            var at = DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var write in writes)
+                if (write.IsAside)
+                {
+                    Run(moveAside, s => { raw.sqlite3_bind_text(s, 1, write.Key); raw.sqlite3_bind_text(s, 2, write.AsideReason); raw.sqlite3_bind_text(s, 3, at); });
+                    Run(deleteRow, s => raw.sqlite3_bind_text(s, 1, write.Key));
+                }
+                else
+                    Run(upsert, s => Bind(s, write));
+            Check(raw.sqlite3_exec(db, "COMMIT"));
+        }
+        catch
+        {
+            if (raw.sqlite3_get_autocommit(db) == 0)
+                raw.sqlite3_exec(db, "ROLLBACK");
+            throw;
+        }
     }
 
-    /// <summary>Writes one value in its own transaction; committed when this returns.</summary>
-    public void Upsert(string key, string type, object value)
+    /// <summary>Folds the write-ahead log into the main file and empties it, unless another program is using it.</summary>
+    /// <returns>False when the file was busy; the log keeps every write until a later checkpoint.</returns>
+    public bool Checkpoint()
     {
-        keyParameter.Value = key;
-        typeParameter.Value = type;
-        valueParameter.SqliteType = type == IntType ? SqliteType.Integer : SqliteType.Text;
-        valueParameter.Value = value;
-        upsert.ExecuteNonQuery();
+        var db = connection.Handle!;
+        raw.sqlite3_busy_timeout(db, 0);
+        var code = raw.sqlite3_wal_checkpoint_v2(db, null, raw.SQLITE_CHECKPOINT_TRUNCATE, out _, out _);
+        if (code == raw.SQLITE_BUSY)
+            return false;
+        Check(code);
+        return true;
     }
-
-    /// <summary>Folds the write-ahead log into the main file and empties it.</summary>
-    public void Checkpoint() => Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
 
     public void Dispose()
     {
         upsert.Dispose();
+        moveAside.Dispose();
+        deleteRow.Dispose();
         connection.Dispose();
+    }
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        Check(raw.sqlite3_prepare_v2(connection.Handle!, sql, out var statement));
+        return statement;
+    }
+
+    private void Run(sqlite3_stmt statement, Action<sqlite3_stmt> bind)
+    {
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        bind(statement);
+        var code = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (code != raw.SQLITE_DONE)
+            Check(code);
+    }
+
+    private static void Bind(sqlite3_stmt statement, PendingWrite write)
+    {
+        raw.sqlite3_bind_text(statement, 1, write.Key);
+        raw.sqlite3_bind_text(statement, 2, write.Type);
+        if (write.Value is int number)
+            raw.sqlite3_bind_int64(statement, 3, number);
+        else
+            raw.sqlite3_bind_text(statement, 3, (string)write.Value!);
+    }
+
+    private void Check(int code)
+    {
+        if (code is raw.SQLITE_OK or raw.SQLITE_DONE)
+            return;
+        var db = connection.Handle!;
+        throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), code, raw.sqlite3_extended_errcode(db));
     }
 
     private static bool StartsLikeADatabase(string path)

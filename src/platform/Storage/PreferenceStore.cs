@@ -6,7 +6,9 @@ namespace CrystalCrates.Platform;
 
 /// <summary>
 /// The game's saved key-value data: 32-bit ints and texts, one SQLite file per data folder.
-/// Reads come from memory; every write is on disk when the call returns.
+/// Reads come from memory. Writes gather until <see cref="Commit"/>, which the engine calls once at the
+/// end of every frame, before it is drawn: all the writes of one player action reach the disk together
+/// or not at all, and the player never sees a result the disk does not hold.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -22,8 +24,20 @@ public sealed class PreferenceStore : IDisposable
     private readonly PreferenceDatabase database;
     private readonly Dictionary<string, object> values;
     private readonly ILogger log;
-    private readonly HashSet<(string Key, int Error)> reportedFailures = [];
+    private readonly PendingWrites pending = new();
+    private readonly HashSet<int> reportedFailures = [];
+    private long retryAt;
+    private int failedTries;
     private bool disposed;
+
+    /// <summary>How long a frame's commit waits for another program's lock before trying again on a later frame.</summary>
+    public const int FrameBusyMilliseconds = 2;
+
+    /// <summary>How long the last commit, as the game closes, waits for another program's lock.</summary>
+    public const int ClosingBusyMilliseconds = 5000;
+
+    /// <summary>After a failed commit, the next try waits this long, so a full or locked disk costs no frame.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromMilliseconds(250);
 
     private PreferenceStore(DataFolderLock folderLock, PreferenceDatabase database, Dictionary<string, object> values,
         string path, string? startupProblem, ILogger log)
@@ -45,10 +59,13 @@ public sealed class PreferenceStore : IDisposable
     public string? StartupProblem { get; }
 
     /// <summary>
-    /// Raised with a readable message when a value could not be saved (the value is kept for this session);
-    /// once per key and kind of failure, so a value written every frame does not flood it.
+    /// Raised with a readable message when a commit failed; the changes are kept and tried again until they
+    /// land. Once per kind of failure until a commit succeeds, so a save tried every frame does not flood it.
     /// </summary>
     public event Action<string>? WriteFailed;
+
+    /// <summary>True while changes are waiting for a commit that has failed at least once.</summary>
+    public bool SavePending => failedTries > 0;
 
     /// <summary>The latest problem with the saved data that the player has not yet been told of; null when none.</summary>
     public StoreProblem? UnreadProblem { get; private set; }
@@ -82,7 +99,7 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             folderLock.Dispose();
-            throw new StoreUnavailableException($"Crystal Crates cannot use its saved data in {fullDirectory}: {e.Message}", e);
+            throw new StoreUnavailableException($"Crystal Crates cannot use its saved data in {fullDirectory}: {StoreErrors.Describe(e, fullDirectory)}.", e);
         }
         catch
         {
@@ -116,20 +133,21 @@ public sealed class PreferenceStore : IDisposable
     public void SetAside(string key, string reason)
     {
         ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(reason);
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!values.Remove(key))
             return;
         log.LogError("saved value {Key} could not be used ({Reason}); it was set aside in prefs_aside and reads as missing", key, reason);
         UnreadProblem = StoreProblem.DataSetAside;
-        try
-        {
-            database.MoveAside(key, reason);
-        }
-        catch (SqliteException e)
-        {
-            ReportWriteFailure(key, e);
-        }
+        pending.Add(PendingWrite.Aside(key, reason));
     }
+
+    /// <summary>
+    /// Writes every change since the last commit in one transaction. A locked, full or failing disk costs at
+    /// most <see cref="FrameBusyMilliseconds"/>: the changes stay in memory, the player is told, and later
+    /// calls try again (no more often than <see cref="RetryInterval"/>) until they land.
+    /// </summary>
+    public void Commit() => Commit(FrameBusyMilliseconds);
 
     /// <summary>Every value, ordered by key (ordinal).</summary>
     public IReadOnlyList<StoredPreference> All() =>
@@ -144,9 +162,12 @@ public sealed class PreferenceStore : IDisposable
     public void Checkpoint()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (SavePending)
+            return;
         try
         {
-            database.Checkpoint();
+            if (!database.Checkpoint())
+                log.LogDebug("preference checkpoint skipped: another program is using the file");
         }
         catch (SqliteException e)
         {
@@ -155,10 +176,15 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>Commits what is left, waiting up to <see cref="ClosingBusyMilliseconds"/> for a lock, and closes the file.</summary>
     public void Dispose()
     {
         if (disposed)
             return;
+        retryAt = 0;
+        Commit(ClosingBusyMilliseconds);
+        if (pending.Count > 0)
+            log.LogError("{Count} changes could not be saved before the game closed; they are lost", pending.Count);
         disposed = true;
         database.Dispose();
         folderLock.Dispose();
@@ -222,23 +248,40 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
         values[key] = value;
+        pending.Add(PendingWrite.Store(key, type, value));
+    }
+
+    private void Commit(int busyMilliseconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (pending.Count == 0 || System.Diagnostics.Stopwatch.GetTimestamp() < retryAt)
+            return;
         try
         {
-            database.Upsert(key, type, value);
+            database.Write(pending.Items, busyMilliseconds);
         }
         catch (SqliteException e)
         {
-            ReportWriteFailure(key, e);
+            failedTries++;
+            retryAt = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+            ReportWriteFailure(e);
+            return;
         }
+        if (failedTries > 0)
+            log.LogInformation("{Count} waiting changes saved after {Tries} failed tries", pending.Count, failedTries);
+        pending.Clear();
+        failedTries = 0;
+        reportedFailures.Clear();
     }
 
-    private void ReportWriteFailure(string key, SqliteException error)
+    private void ReportWriteFailure(SqliteException error)
     {
-        if (!reportedFailures.Add((key, error.SqliteErrorCode)))
-            return;
-        log.LogError(error, "could not save preference {Key}", key);
         UnreadProblem = StoreProblem.SaveFailed;
-        WriteFailed?.Invoke($"Could not save \"{key}\" ({error.Message}); the change is kept until the game closes.");
+        if (!reportedFailures.Add(error.SqliteErrorCode))
+            return;
+        var reason = StoreErrors.Describe(error, System.IO.Path.GetDirectoryName(Path)!);
+        log.LogError(error, "could not save {Count} changes ({Reason}); they are kept and saved again as soon as possible", pending.Count, reason);
+        WriteFailed?.Invoke($"Could not save your progress ({reason}); the game keeps it and tries again.");
     }
 }
 
@@ -248,6 +291,6 @@ public enum StoreProblem
     /// <summary>Saved data that could not be read was set aside at start.</summary>
     DataSetAside,
 
-    /// <summary>A value could not be saved; it is kept until the game closes.</summary>
+    /// <summary>Changes could not be saved yet; they are kept and tried again.</summary>
     SaveFailed,
 }

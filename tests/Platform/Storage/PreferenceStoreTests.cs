@@ -129,12 +129,16 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Every_write_is_on_disk_when_the_process_dies_without_closing()
+    public void A_killed_process_leaves_every_committed_frame_and_nothing_of_the_frame_it_was_in()
     {
         var store = Open();
         for (var i = 0; i < 20; i++)
             store.SetInt("level" + i, i * 10);
         store.SetString("nickname", "Lumen");
+        store.Commit();
+        var committed = store.All();
+        store.SetInt("level0", 999);
+        store.SetInt("coins", 5);
 
         // Copying the files of a store that is still open is what a killed process leaves behind.
         using var crashed = new TempFolder();
@@ -142,8 +146,42 @@ public sealed class PreferenceStoreTests : IDisposable
         File.Copy(DatabasePath + "-wal", crashed.File(PreferenceStore.DatabaseFileName + "-wal"));
         var recovered = Open(crashed.Path);
 
-        Assert.Equal(store.All(), recovered.All());
+        Assert.Equal(committed, recovered.All());
         Assert.Equal(21, recovered.All().Count);
+    }
+
+    [Fact]
+    public void A_commit_with_nothing_new_leaves_the_files_untouched()
+    {
+        var store = Open();
+        store.SetInt("coins", 7);
+        store.Commit();
+        var wal = new FileInfo(DatabasePath + "-wal").Length;
+
+        store.Commit();
+
+        Assert.Equal(wal, new FileInfo(DatabasePath + "-wal").Length);
+    }
+
+    [Fact]
+    public void A_value_set_aside_and_stored_again_in_one_commit_keeps_the_old_row_aside()
+    {
+        var store = Open();
+        store.SetInt("coins", -40);
+        store.Commit();
+
+        store.SetAside("coins", "a balance below zero");
+        Assert.False(store.HasKey("coins"));
+        store.SetInt("coins", 0);
+        store.Commit();
+
+        var reopened = Reopen(store);
+        Assert.Equal(0, reopened.GetInt("coins"));
+        using var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        connection.Open();
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT value || ' ' || reason FROM prefs_aside WHERE key = 'coins'";
+        Assert.Equal("-40 a balance below zero", query.ExecuteScalar());
     }
 
     [Fact]
@@ -152,6 +190,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open();
         store.SetInt("coins", 250);
         store.SetString("data", "{\"fight\":[]}");
+        store.Commit();
         Assert.True(new FileInfo(DatabasePath + "-wal").Length > 0);
 
         store.Checkpoint();
@@ -233,13 +272,14 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_keeps_the_value_in_memory_reports_once_and_loses_nothing_saved()
+    public void A_commit_that_meets_a_lock_keeps_every_change_reports_once_and_lands_when_the_lock_goes()
     {
         var store = Open();
         var failures = new List<string>();
         store.WriteFailed += failures.Add;
         store.SetInt("coins", 1);
         store.SetString("nickname", "Lumen");
+        store.Commit();
 
         using (var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False"))
         {
@@ -247,17 +287,49 @@ public sealed class PreferenceStoreTests : IDisposable
             using var holdWriteLock = other.BeginTransaction(deferred: false);
 
             store.SetInt("coins", 2);
+            store.Commit();
             store.SetInt("coins", 3);
+            Thread.Sleep(PreferenceStore.RetryInterval);
+            store.Commit();
 
             Assert.Equal(3, store.GetInt("coins"));
-            Assert.Contains("coins", Assert.Single(failures));
+            Assert.True(store.SavePending);
+            Assert.Equal(StoreProblem.SaveFailed, store.UnreadProblem);
+            Assert.Contains("another program is using the saved data", Assert.Single(failures));
             Assert.Equal(1, ErrorsLogged);
         }
 
-        store.SetString("nickname", "Nova");
+        Thread.Sleep(PreferenceStore.RetryInterval);
+        store.Commit();
+        Assert.False(store.SavePending);
+        // What landed is on disk now, before any close: a copy of the files holds it.
+        using var copy = new TempFolder();
+        File.Copy(DatabasePath, copy.File(PreferenceStore.DatabaseFileName));
+        File.Copy(DatabasePath + "-wal", copy.File(PreferenceStore.DatabaseFileName + "-wal"));
+        Assert.Equal(3, Open(copy.Path).GetInt("coins"));
+    }
+
+    [Fact]
+    public void Closing_waits_for_a_lock_that_goes_and_saves_what_was_waiting()
+    {
+        var store = Open();
+        var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        other.Open();
+        var holdWriteLock = other.BeginTransaction(deferred: false);
+        store.SetInt("coins", 9);
+        store.Commit();
+        Assert.True(store.SavePending);
+
+        var release = Task.Run(() =>
+        {
+            Thread.Sleep(300);
+            holdWriteLock.Dispose();
+            other.Dispose();
+        });
         var reopened = Reopen(store);
-        Assert.Equal(1, reopened.GetInt("coins"));
-        Assert.Equal("Nova", reopened.GetString("nickname"));
+        release.Wait();
+
+        Assert.Equal(9, reopened.GetInt("coins"));
     }
 
     private static byte[] RandomBytes(int count)

@@ -107,6 +107,7 @@ public sealed class UnfitRowTests : IDisposable
             other.Open();
             using var holdWriteLock = other.BeginTransaction(deferred: false);
             store.SetInt("coins", 2);
+            store.Commit();
         }
 
         Assert.Equal(StoreProblem.SaveFailed, store.UnreadProblem);
