@@ -218,7 +218,7 @@ public sealed class BoxOpeningTests
     }
 
     [Fact]
-    public void A_won_battle_opens_its_reward_box_at_the_next_start_until_the_reward_is_stored()
+    public void A_won_battle_opens_its_reward_box_once_and_a_close_before_its_end_opens_the_same_box_again()
     {
         using var host = Start(coins: 5, wonBattle: true);
         var gm = host.Component<gameManager>();
@@ -227,22 +227,100 @@ public sealed class BoxOpeningTests
         Assert.Equal(BoxScreen.Boxes[6], Opener(host).imageOfBox!.Picture);
         Assert.Equal(gm.bgs[2], gm.bg!.Picture);
         Assert.Equal(1, Opener(host).fightersRandomCount);
+        var rolled = Opener(host).coinRandom;
+        host.Frames();
+        Assert.Equal(0, host.Store.GetInt(boxOpener.WonKey));
 
-        // Closed before the first tap: the reward is still owed.
+        // Closed before the first tap: the same box, not a new roll, is shown again.
         host.Restart();
         host.StartGame();
         Assert.True(Shown(host, "boxScreen"));
         var opener = Opener(host);
+        Assert.Equal(rolled, opener.coinRandom);
         opener.TapTap();
-        Assert.Equal(0, host.Store.GetInt(boxOpener.WonKey));
-        Assert.Equal(5 + opener.coinRandom, host.Store.GetInt("coins"));
+        Assert.Equal(5 + rolled, host.Store.GetInt("coins"));
+
+        // Closed after the coins: they are not paid again.
+        host.Restart();
+        host.StartGame();
+        Assert.True(Shown(host, "boxScreen"));
+        Opener(host).TapTap();
+        Assert.Equal(5 + rolled, host.Component<gameManager>().coins);
+        while (Opener(host).Stage != BoxStage.None)
+            host.Click($"Canvas/{RevealScreens.First(s => Shown(host, s))}/tapButton");
 
         host.Restart();
         host.StartGame();
         Assert.False(Shown(host, "boxScreen"));
         Assert.True(Shown(host, "mainScreen"));
         Assert.Equal(BoxStage.None, Opener(host).Stage);
+        Assert.Equal(5 + rolled, host.Component<gameManager>().coins);
     }
+
+    [Theory]
+    [InlineData(1, 250, 0)]
+    [InlineData(2, 0, 30)]
+    [InlineData(4, 0, 100)]
+    [InlineData(5, 45000, 0)]
+    public void A_bought_box_closed_before_its_first_tap_opens_again_with_the_same_content_and_is_paid_once(int box, int coinPrice, int gemPrice)
+    {
+        using var host = Start(coins: 50_000, gems: 500);
+        Open(host, box);
+        var opener = Opener(host);
+        var rolled = (opener.coinRandom, opener.gemRandom, opener.fightersRandomCount, opener.unlockRandomFighter);
+        host.Frames();
+
+        host.Restart();
+        host.StartGame();
+
+        opener = Opener(host);
+        Assert.Equal((BoxStage.Opened, box), (opener.Stage, opener.id));
+        Assert.Equal(rolled, (opener.coinRandom, opener.gemRandom, opener.fightersRandomCount, opener.unlockRandomFighter));
+        Assert.Equal((50_000 - coinPrice, 500 - gemPrice), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
+        Assert.True(Shown(host, "boxScreen"));
+        Assert.False(Shown(host, "mainScreen"));
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("{\"id\":9}")]
+    [InlineData("{\"id\":1,\"coins\":-5}")]
+    [InlineData("{\"id\":1,\"shown\":[{\"kind\":2,\"amount\":5,\"fighter\":99}]}")]
+    public void A_stored_box_that_cannot_be_opened_again_is_set_aside_and_the_main_screen_shows(string stored)
+    {
+        var host = new TestHost();
+        BoxPlayer.Prepare(host, 10, 10, [(0, 1, 0)]);
+        host.Store.SetString(OpenedBox.Key, stored);
+        using var _ = host.StartGame();
+
+        Assert.True(Shown(host, "mainScreen"));
+        Assert.Equal(BoxStage.None, Opener(host).Stage);
+        Assert.False(host.Store.HasKey(OpenedBox.Key));
+        Assert.Equal(StoreProblem.DataSetAside, host.Store.UnreadProblem);
+    }
+
+    [Fact]
+    public void A_free_box_earned_during_a_reveal_survives_a_close_and_opens_after_the_box_on_screen()
+    {
+        using var host = Start(coins: 1000);
+        Open(host, 1);
+        Opener(host).openChest($"{boxOpener.FreeBox},{boxOpener.FromVideo}");
+        host.Frames();
+
+        host.Restart();
+        host.StartGame();
+        Assert.Equal(1, Opener(host).id);
+        while (!Shown(host, "getTotalScreen"))
+            host.Click($"Canvas/{RevealScreens.First(s => Shown(host, s))}/tapButton");
+        // The video's box opens from its own page, where its button is.
+        OnPage(host, boxOpener.FreeBox);
+        host.Click("Canvas/getTotalScreen/tapButton");
+
+        Assert.Equal((BoxStage.Opened, boxOpener.FreeBox), (Opener(host).Stage, Opener(host).id));
+    }
+
+    private static readonly string[] RevealScreens =
+        ["getCoinScreen", "getGemScreen", "getPointsScreen", "unlockFighterScreen", "getTotalScreen", "boxScreen"];
 
     [Fact]
     public void The_battle_box_opens_on_any_page_after_an_interstitial_when_one_is_loaded()

@@ -196,7 +196,7 @@ public sealed class BoxRevealTests
     }
 
     [Fact]
-    public void What_is_revealed_is_stored_as_it_is_shown_and_a_restart_mid_reveal_keeps_it()
+    public void What_is_revealed_is_stored_as_it_is_shown_and_a_restart_mid_reveal_opens_the_rest_of_the_box()
     {
         using var host = Start(coins: 300, gems: 40, owned: [0, 1, 2]);
         Open(host, 1);
@@ -219,11 +219,32 @@ public sealed class BoxRevealTests
 
         host.Restart();
         host.StartGame();
-        Assert.True(Shown(host, "mainScreen"));
-        Assert.Equal(BoxStage.None, Opener(host).Stage);
+        Assert.Equal("boxScreen", OnScreen(host));
+        Assert.Equal(BoxStage.Opened, Opener(host).Stage);
         Assert.Equal((coins, 45), (host.Component<gameManager>().coins, host.Component<gameManager>().gems));
         Assert.Equal(first.points, host.Component<inventory>().fighters[first.id].points);
-        Assert.Equal(3, host.Component<inventory>().fighters.Count(f => f.unlocked));
+
+        // The rest: the second fighter's points, the new fighter, then the summary of the whole box.
+        var screens = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            Tap(host);
+            screens.Add(OnScreen(host));
+        }
+        Assert.Equal(["getPointsScreen", "unlockFighterScreen", "getTotalScreen"], screens);
+        catalog = host.Component<inventory>().fighters;
+        Assert.Equal(2, catalog.Count(f => f.points > 0));
+        Assert.Equal(first.points, catalog[first.id].points);
+        Assert.Equal(4, catalog.Count(f => f.unlocked));
+        Assert.Equal(5, Opener(host).totalContent!.Children.Count(e => e.ActiveSelf));
+        Assert.Equal((coins, 45), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
+        Assert.Equal(["1,False", "1,False"], new[] { host.Store.GetString("quest0"), host.Store.GetString("quest4") });
+
+        Tap(host);
+        host.Restart();
+        host.StartGame();
+        Assert.Equal("mainScreen", OnScreen(host));
+        Assert.Equal(BoxStage.None, Opener(host).Stage);
     }
 
     [Fact]

@@ -79,7 +79,10 @@ public sealed class BattleRunTests(ITestOutputHelper log) : IDisposable
         Assert.DoesNotContain("pausePanel", trees[3]);
         Assert.Contains("Canvas/endScreen/resultText: Victory!", output);
         Assert.Contains("Canvas/gemgrabEndScreen/panel/title: Battle results", output);
-        Assert.Equal("1", GameProcess.ParseStore(output)["wonGemGrab"]);
+        // Back in the menu the win's reward box is open, stored in place of the flag the win set.
+        var store = GameProcess.ParseStore(output);
+        Assert.Equal("0", store["wonGemGrab"]);
+        Assert.Contains("\"id\":6", store["openedBox"]);
         foreach (var name in new[] { "shots", "fight", "paused", "result" })
             Assert.True(new FileInfo(Path.Combine(dataDir, name + ".png")).Length > 10_000, name);
     }

@@ -15,17 +15,28 @@ public sealed partial class boxOpener
         if (stage != BoxStage.Opened)
             return;
         stage = BoxStage.Revealing;
-        openedFightersID.Clear();
-        questManager?.addCount(0);
-        questManager?.addCount(4);
+        // A box shown again after a close counted its quests with its first tap already.
+        if (!tapped)
+        {
+            questManager?.addCount(0);
+            questManager?.addCount(4);
+        }
+        tapped = true;
         var catalog = inventory!.fighters;
-        openedFightersID.AddRange(catalog.Where(f => f.unlocked).Select(f => f.id));
+        openedFightersID.Clear();
+        openedFightersID.AddRange(catalog.Where(f => f.unlocked && !GotPoints(f.id)).Select(f => f.id));
         if (openedFightersID.Count == catalog.Length)
             unlockRandomFighter = -1;
         getCoin(Number(coinRandom) + ",1");
         equalCount = fightersRandomCount + (gemRandom != 0 ? 1 : 0);
         ShowCount();
         gameManager!.equalScreen!.SetActive(true);
+        // Shown again after its coins were paid: the reveal goes on from the first step still owed.
+        if (coinRandom == 0)
+        {
+            gameManager.boxScreen!.SetActive(false);
+            getGem("0,1");
+        }
     }
 
     public void getCoin(string data)
@@ -40,15 +51,12 @@ public sealed partial class boxOpener
         gm.boxScreen!.SetActive(false);
         gm.getCoinScreen!.SetActive(true);
         SetBackground(3);
-        gm.coins += coinRandom;
+        gm.coins = Balance.Add(gm.coins, coinRandom);
         coinText!.Text = "x" + Number(coinRandom);
         gm.applyStats();
-        // Cleared only now that the reward is stored, so a game closed on the box screen still pays it.
-        if (BoxTable.Find(id) is { BattleReward: true })
-            Engine.Store.SetInt(WonKey, 0);
         equalCount -= 1;
         ShowCount();
-        AddEntry(coinTotalPrefab!).Child(0).GetComponent<TextLabel>()!.Text = Number(coinRandom);
+        Credit(new RevealEntry { kind = RevealKind.Coins, amount = coinRandom });
     }
 
     public void getGem(string data)
@@ -66,12 +74,12 @@ public sealed partial class boxOpener
         gm.getGemScreen!.SetActive(true);
         SetBackground(4);
         gm.setParticle(3);
-        gm.gems += gemRandom;
+        gm.gems = Balance.Add(gm.gems, gemRandom);
         gemText!.Text = "x" + Number(gemRandom);
         gm.applyStats();
         equalCount -= 1;
         ShowCount();
-        AddEntry(gemTotalPrefab!).Child(0).GetComponent<TextLabel>()!.Text = Number(gemRandom);
+        Credit(new RevealEntry { kind = RevealKind.Gems, amount = gemRandom });
     }
 
     public void getPoints(string data)
@@ -99,7 +107,7 @@ public sealed partial class boxOpener
         var need = fighter.power * inventory.doublePoint;
         openedFightersID.Remove(fighter.id);
         fightersRandomCount -= 1;
-        fighter.points += points;
+        fighter.points = Balance.Add(fighter.points, points);
         // Stored at once, so points seen on screen survive the game being closed here.
         gm.applyFightersStats();
         imageOfFighter!.Picture = fighter.portrait;
@@ -109,10 +117,7 @@ public sealed partial class boxOpener
         fighterSlider.GetComponent<Slider>()!.Value = (float)fighter.points / need;
         equalCount -= 1;
         ShowCount();
-        var entry = AddEntry(fighterTotalPrefab!);
-        entry.Child(0).GetComponent<TextLabel>()!.Text = "+" + Number(points);
-        entry.Child(1).Child(0).GetComponent<Image>()!.Picture = fighter.portrait;
-        Translate(entry.Child(2).GetComponent<TextLabel>(), fighter.name);
+        Credit(new RevealEntry { kind = RevealKind.Points, amount = points, fighter = fighter.id });
     }
 
     public void unlockFighter()
@@ -150,9 +155,7 @@ public sealed partial class boxOpener
         gm.applyFightersStats();
         questManager?.addCount(1);
         questManager?.addCount(3);
-        var entry = AddEntry(fightUnlockedTotalPrefab!);
-        entry.Child(0).Child(0).GetComponent<Image>()!.Picture = fighter.portrait;
-        Translate(entry.Child(1).GetComponent<TextLabel>(), fighter.name);
+        Credit(new RevealEntry { kind = RevealKind.Fighter, fighter = fighter.id });
     }
 
     public void getTotal()
@@ -181,6 +184,7 @@ public sealed partial class boxOpener
         if (stage != BoxStage.Revealing)
             return;
         stage = BoxStage.None;
+        OpenedBox.Clear(Engine.Store);
         var gm = gameManager!;
         gm.setParticle(0);
         gm.getTotalScreen!.SetActive(false);
@@ -196,6 +200,8 @@ public sealed partial class boxOpener
             freeBoxOwed = false;
             openChest($"{FreeBox},{FromVideo}");
         }
+        else
+            OpenRewardBox();
     }
 
     /// <summary>Each summary entry pops in after its own delay, in the order the rewards were handed out.</summary>
@@ -205,7 +211,42 @@ public sealed partial class boxOpener
             pop.delay = delay;
     }
 
-    private SceneObject AddEntry(SceneObject template) => Engine.SpawnLocal(template, totalContent!);
+    /// <summary>Adds a step's credit to the summary and stores what is left of the box, in the frame's one commit.</summary>
+    private void Credit(RevealEntry entry)
+    {
+        shown.Add(entry);
+        AddEntry(entry);
+        SaveOpened();
+    }
+
+    private bool GotPoints(int fighter) => shown.Any(e => e.kind == RevealKind.Points && e.fighter == fighter);
+
+    private void AddEntry(RevealEntry credit)
+    {
+        var fighter = credit.kind is RevealKind.Points or RevealKind.Fighter ? inventory!.fighters[credit.fighter] : null;
+        switch (credit.kind)
+        {
+            case RevealKind.Coins:
+                Spawn(coinTotalPrefab!).Child(0).GetComponent<TextLabel>()!.Text = Number(credit.amount);
+                break;
+            case RevealKind.Gems:
+                Spawn(gemTotalPrefab!).Child(0).GetComponent<TextLabel>()!.Text = Number(credit.amount);
+                break;
+            case RevealKind.Points:
+                var points = Spawn(fighterTotalPrefab!);
+                points.Child(0).GetComponent<TextLabel>()!.Text = "+" + Number(credit.amount);
+                points.Child(1).Child(0).GetComponent<Image>()!.Picture = fighter!.portrait;
+                Translate(points.Child(2).GetComponent<TextLabel>(), fighter.name);
+                break;
+            case RevealKind.Fighter:
+                var unlocked = Spawn(fightUnlockedTotalPrefab!);
+                unlocked.Child(0).Child(0).GetComponent<Image>()!.Picture = fighter!.portrait;
+                Translate(unlocked.Child(1).GetComponent<TextLabel>(), fighter.name);
+                break;
+        }
+    }
+
+    private SceneObject Spawn(SceneObject template) => Engine.SpawnLocal(template, totalContent!);
 
     private void ShowCount() => equalCountText!.Text = Number(equalCount);
 

@@ -45,6 +45,8 @@ public sealed partial class boxOpener : Behaviour
 
     private BoxStage stage;
     private bool freeBoxOwed;
+    private bool tapped;
+    private readonly List<RevealEntry> shown = [];
 
     /// <summary>The box a rewarded video pays, and the second number of the video's request.</summary>
     public const int FreeBox = 3;
@@ -55,7 +57,18 @@ public sealed partial class boxOpener : Behaviour
 
     protected override void OnStart()
     {
-        // The flag stays set until the reward's coins are stored, so a game closed before then pays it next time.
+        if (OpenedBox.Read(Engine.Store, inventory!.fighters.Length, out var damaged) is { } opened)
+        {
+            Resume(opened);
+            return;
+        }
+        if (damaged)
+            Engine.Store.SetAside(OpenedBox.Key, "a box that cannot be opened again");
+        OpenRewardBox();
+    }
+
+    private void OpenRewardBox()
+    {
         if (Engine.Store.GetInt(WonKey) == 1)
             openChest("6,1");
     }
@@ -72,7 +85,11 @@ public sealed partial class boxOpener : Behaviour
         // earned by a video meanwhile is owed, and opens once this one is done.
         if (stage != BoxStage.None)
         {
-            freeBoxOwed |= box == FreeBox && from == FromVideo;
+            if (box == FreeBox && from == FromVideo && !freeBoxOwed)
+            {
+                freeBoxOwed = true;
+                SaveOpened();
+            }
             return;
         }
         id = box;
@@ -87,7 +104,45 @@ public sealed partial class boxOpener : Behaviour
             return;
         Roll(kind);
         Present();
+        // The box is stored with its price (or in place of the won flag), in the same commit: a game
+        // closed before the reveal ends opens this box again, and the reward box is paid only once.
+        if (kind.BattleReward)
+            Engine.Store.SetInt(WonKey, 0);
+        tapped = false;
+        shown.Clear();
+        SaveOpened();
     }
+
+    /// <summary>Shows again the box a closed game left open, with what is left of its content.</summary>
+    private void Resume(OpenedBox opened)
+    {
+        id = opened.id;
+        coinRandom = opened.coins;
+        gemRandom = opened.gems;
+        fightersRandomCount = opened.pointsCount;
+        unlockRandomFighter = opened.unlock;
+        freeBoxOwed = opened.freeBoxOwed;
+        tapped = opened.tapped;
+        Present();
+        shown.Clear();
+        foreach (var entry in opened.shown)
+            AddEntry(entry);
+        Log.LogInformation("box {Id} left open by the last game is shown again", id);
+    }
+
+    private void SaveOpened() => new OpenedBox
+    {
+        id = id,
+        tapped = tapped,
+        coins = Credited(RevealKind.Coins) ? 0 : coinRandom,
+        gems = Credited(RevealKind.Gems) ? 0 : gemRandom,
+        pointsCount = fightersRandomCount,
+        unlock = unlockRandomFighter,
+        freeBoxOwed = freeBoxOwed,
+        shown = [.. shown],
+    }.Write(Engine.Store);
+
+    private bool Credited(RevealKind kind) => shown.Any(e => e.kind == kind);
 
     private bool TryPay(BoxKind kind)
     {
@@ -107,7 +162,7 @@ public sealed partial class boxOpener : Behaviour
             gm.coins -= kind.Price;
         else if (kind.Currency == BoxCurrency.Gems)
             gm.gems -= kind.Price;
-        // Stored at once: a game closed on the box screen must not give the price back.
+        // Stored with the box itself: a game closed on the box screen must not give the price back.
         if (kind.Currency != BoxCurrency.None)
             gm.applyStats();
         return true;

@@ -98,7 +98,9 @@ public sealed class BattleEndTests
         gm.quitBattle();
         host.Frames(2);
         Assert.Equal(1, loads);
-        Assert.Equal(1, host.Store.GetInt("wonGemGrab"));
+        // The menu opens the reward box at once, in place of the flag the win stored.
+        Assert.Equal(0, host.Store.GetInt("wonGemGrab"));
+        Assert.Equal(BoxTable.BattleBox, GameJson.Deserialize<OpenedBox>(host.Store.GetString(OpenedBox.Key))!.id);
     }
 
     [Fact]

@@ -320,14 +320,15 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Commit();
         Assert.True(store.SavePending);
 
-        var release = Task.Run(() =>
+        var release = new Thread(() =>
         {
             Thread.Sleep(300);
             holdWriteLock.Dispose();
             other.Dispose();
         });
+        release.Start();
         var reopened = Reopen(store);
-        release.Wait();
+        release.Join();
 
         Assert.Equal(9, reopened.GetInt("coins"));
     }

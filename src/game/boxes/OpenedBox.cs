@@ -1,0 +1,74 @@
+using System.Text.Json;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// What is left of a box on screen, stored with its price and with every step's credit, so a game closed
+/// mid-reveal opens the same box again at the next start and pays the rest, never the same part twice.
+/// </summary>
+public sealed class OpenedBox
+{
+    /// <summary>The store key; an empty text means no box is open.</summary>
+    public const string Key = "openedBox";
+
+    public int id;
+    public bool tapped;
+    public int coins;
+    public int gems;
+    public int pointsCount;
+    public int unlock;
+    public bool freeBoxOwed;
+    public List<RevealEntry> shown = [];
+
+    /// <summary>The stored box, or null when there is none; a text that does not fit is reported through <paramref name="damaged"/>.</summary>
+    public static OpenedBox? Read(PreferenceStore store, int catalogSize, out bool damaged)
+    {
+        damaged = false;
+        var text = store.GetString(Key);
+        if (text.Length == 0)
+            return null;
+        try
+        {
+            var box = GameJson.Deserialize<OpenedBox>(text);
+            damaged = box is null || !box.Fits(catalogSize);
+            return damaged ? null : box;
+        }
+        catch (JsonException)
+        {
+            damaged = true;
+            return null;
+        }
+    }
+
+    public void Write(PreferenceStore store) => store.SetString(Key, GameJson.Serialize(this));
+
+    public static void Clear(PreferenceStore store)
+    {
+        if (store.GetString(Key).Length > 0)
+            store.SetString(Key, "");
+    }
+
+    private bool Fits(int catalogSize) =>
+        BoxTable.Find(id) is not null && coins >= 0 && gems >= 0 && pointsCount >= 0 && unlock >= -1
+        && shown is not null && shown.All(e => e is not null && e.Fits(catalogSize));
+}
+
+/// <summary>One entry of a reveal's summary: coins, gems, power points for a fighter, or a new fighter.</summary>
+public sealed class RevealEntry
+{
+    public RevealKind kind;
+    public int amount;
+    public int fighter;
+
+    public bool Fits(int catalogSize) =>
+        Enum.IsDefined(kind) && amount >= 0 && (kind is RevealKind.Coins or RevealKind.Gems || fighter >= 0 && fighter < catalogSize);
+}
+
+public enum RevealKind
+{
+    Coins,
+    Gems,
+    Points,
+    Fighter,
+}
