@@ -4,7 +4,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 
 namespace CrystalCrates.Bench;
 
-/// <summary>The cost of one committed store write, as the game makes a few per player action.</summary>
+/// <summary>The cost of one frame's commit: one value, the fighter progress, or a purchase's four values together.</summary>
 [MemoryDiagnoser]
 [Config(typeof(TailConfig))]
 public class StoreWriteBenchmark
@@ -21,10 +21,29 @@ public class StoreWriteBenchmark
     }
 
     [Benchmark]
-    public void SetInt() => store.SetInt("coins", counter++);
+    public void SetInt()
+    {
+        store.SetInt("coins", counter++);
+        store.Commit();
+    }
 
     [Benchmark]
-    public void SetFighterProgress() => store.SetString("data", ProgressTexts[counter++ & 1]);
+    public void SetFighterProgress()
+    {
+        store.SetString("data", ProgressTexts[counter++ & 1]);
+        store.Commit();
+    }
+
+    /// <summary>A purchase: the three balances and a quest count, committed together as one frame does.</summary>
+    [Benchmark]
+    public void Purchase()
+    {
+        store.SetInt("coins", counter++);
+        store.SetInt("gems", counter);
+        store.SetInt("tickets", counter & 7);
+        store.SetString("quest5", $"{counter & 15},False");
+        store.Commit();
+    }
 
     [Benchmark]
     public int GetInt() => store.GetInt("coins");
