@@ -1,5 +1,6 @@
 using CrystalCrates.Platform;
 using Microsoft.Xna.Framework.Graphics;
+using Matrix3x2 = System.Numerics.Matrix3x2;
 using Vector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
@@ -8,13 +9,14 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace CrystalCrates.Desktop;
 
 /// <summary>
-/// Plays one frame's draw list onto the 1280×720 canvas with SpriteBatch: premultiplied alpha,
-/// linear filtering, a scissor rectangle per clip. Consecutive commands on one atlas page batch.
+/// Plays one frame's draw list straight into the window's pixels with SpriteBatch, through the
+/// canvas-to-window transform: pictures come from the atlas at the size they cover on screen and text
+/// is drawn at its on-screen pixel size, so a large window is as sharp as a small one. Premultiplied
+/// alpha, linear filtering, a scissor rectangle per clip; consecutive commands on one atlas page batch.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
     private static readonly XnaColor Magenta = new(255, 0, 255, 255);
-    private static readonly XnaRectangle WholeCanvas = new(0, 0, Letterbox.CanvasWidth, Letterbox.CanvasHeight);
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
@@ -22,6 +24,9 @@ public sealed class DrawListRenderer : IDisposable
     private readonly GameFonts fonts;
     private readonly RasterizerState scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private XnaRectangle currentClip;
+    private XnaRectangle viewport;
+    private Matrix3x2 toWindow = Matrix3x2.Identity;
+    private float windowScale = 1;
 
     public DrawListRenderer(GraphicsDevice device, PictureAtlas atlas, GameFonts fonts, PictureWorkers? workers = null)
     {
@@ -33,10 +38,14 @@ public sealed class DrawListRenderer : IDisposable
         batch = new SpriteBatch(device);
     }
 
-    /// <summary>Draws the commands in order into the bound render target.</summary>
-    public void Draw(IReadOnlyList<DrawCommand> commands)
+    /// <summary>Draws the commands in order into the bound target, placed by the window's canvas transform.</summary>
+    public void Draw(IReadOnlyList<DrawCommand> commands, Letterbox box)
     {
-        currentClip = WholeCanvas;
+        toWindow = box.ToWindow;
+        windowScale = box.Scale;
+        var d = box.Destination;
+        viewport = new XnaRectangle(d.X, d.Y, d.Width, d.Height);
+        currentClip = viewport;
         Begin();
         foreach (var cmd in commands)
         {
@@ -63,7 +72,7 @@ public sealed class DrawListRenderer : IDisposable
                     DrawText(cmd);
                     break;
                 case DrawKind.Fill:
-                    DrawFill(cmd, Placement.Of(cmd.Transform), Premultiplied(cmd.Color));
+                    DrawFill(cmd, Place(cmd), Premultiplied(cmd.Color));
                     break;
             }
         }
@@ -76,14 +85,18 @@ public sealed class DrawListRenderer : IDisposable
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissored);
     }
 
-    private static XnaRectangle ClipOf(DrawCommand cmd)
+    private Placement Place(DrawCommand cmd) => Placement.Of(cmd.Transform * toWindow);
+
+    private XnaRectangle ClipOf(DrawCommand cmd)
     {
         if (cmd.Clip is not { } c)
-            return WholeCanvas;
-        var left = (int)MathF.Floor(c.X);
-        var top = (int)MathF.Floor(c.Y);
-        var rect = new XnaRectangle(left, top, (int)MathF.Ceiling(c.Right) - left, (int)MathF.Ceiling(c.Bottom) - top);
-        return XnaRectangle.Intersect(rect, WholeCanvas);
+            return viewport;
+        var topLeft = Vector2.Transform(new Vector2(c.X, c.Y), toWindow);
+        var bottomRight = Vector2.Transform(new Vector2(c.Right, c.Bottom), toWindow);
+        var left = (int)MathF.Floor(topLeft.X);
+        var top = (int)MathF.Floor(topLeft.Y);
+        var rect = new XnaRectangle(left, top, (int)MathF.Ceiling(bottomRight.X) - left, (int)MathF.Ceiling(bottomRight.Y) - top);
+        return XnaRectangle.Intersect(rect, viewport);
     }
 
     private readonly List<PictureKey> missing = [];
@@ -96,11 +109,11 @@ public sealed class DrawListRenderer : IDisposable
     /// neighbouring size this frame and rasterised by the workers; a picture the atlas holds at no
     /// size at all is rasterised now, all of them in one parallel pass.
     /// </summary>
-    public void Prepare(IReadOnlyList<DrawCommand> commands)
+    public void Prepare(IReadOnlyList<DrawCommand> commands, Letterbox box)
     {
         missing.Clear();
         later.Clear();
-        foreach (var key in Wanted(commands, naturalSize))
+        foreach (var key in Wanted(commands, naturalSize, box.ToWindow))
             if (!atlas.Contains(key))
                 (workers is not null && atlas.HasAnySize(key.Name) ? later : missing).Add(key);
         if (missing.Count > 0)
@@ -109,14 +122,15 @@ public sealed class DrawListRenderer : IDisposable
             workers!.Request(later);
     }
 
-    /// <summary>The atlas keys these commands will draw from.</summary>
-    public static IEnumerable<PictureKey> Wanted(IReadOnlyList<DrawCommand> commands, Func<string, (float Width, float Height)?> naturalSize)
+    /// <summary>The atlas keys these commands will draw from, placed in the window by <paramref name="toWindow"/>.</summary>
+    public static IEnumerable<PictureKey> Wanted(IReadOnlyList<DrawCommand> commands, Func<string, (float Width, float Height)?> naturalSize,
+        Matrix3x2 toWindow)
     {
         foreach (var cmd in commands)
         {
             if (cmd.Picture is null || cmd.Kind is not (DrawKind.Picture or DrawKind.NineSlice))
                 continue;
-            var place = Placement.Of(cmd.Transform);
+            var place = Placement.Of(cmd.Transform * toWindow);
             if (cmd.Kind == DrawKind.NineSlice)
             {
                 if (naturalSize(cmd.Picture.Name) is { } natural)
@@ -143,7 +157,7 @@ public sealed class DrawListRenderer : IDisposable
 
     private void DrawPicture(DrawCommand cmd)
     {
-        var place = Placement.Of(cmd.Transform);
+        var place = Place(cmd);
         var pixels = PixelSize(cmd, place);
         if (pixels.X < 0.5f || pixels.Y < 0.5f)
             return;
@@ -161,7 +175,7 @@ public sealed class DrawListRenderer : IDisposable
     private void DrawNineSlice(DrawCommand cmd)
     {
         var picture = cmd.Picture!;
-        var place = Placement.Of(cmd.Transform);
+        var place = Place(cmd);
         var scale = NineSliceScale(place);
         if (atlas.NaturalSize(picture.Name) is not { } natural
             || atlas.GetExact(picture.Name, natural.Width * scale, natural.Height * scale) is not { } sprite)
@@ -214,8 +228,10 @@ public sealed class DrawListRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(cmd.Text))
             return;
-        var font = fonts.Get(cmd.FontSize, cmd.Bold);
-        var place = Placement.Of(cmd.Transform);
+        // Glyphs are rendered at the size they have on screen; an element's own scale (a pop-in) stretches them.
+        var pixels = GameFonts.PixelSize(cmd.FontSize, windowScale);
+        var font = fonts.Get(pixels, cmd.Bold);
+        var place = Placement.Of(Matrix3x2.CreateScale(cmd.FontSize / (float)pixels) * cmd.Transform * toWindow);
         var position = place.Position;
         // Unscaled, unrotated text lands on whole pixels so the glyphs stay sharp.
         if (place.IsPlain)

@@ -6,16 +6,16 @@ using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 namespace CrystalCrates.Desktop;
 
 /// <summary>
-/// Plays a frame's draw list into the window. A window exactly the canvas size is drawn straight
-/// into its back buffer; any other size goes through the fixed 1280×720 canvas target, which is then
-/// scaled into the letterbox. The canvas can also be drawn on demand, for a screenshot.
+/// Plays a frame's draw list into the window's back buffer at the window's own pixels, through the
+/// canvas-to-window transform; bars beyond the canvas's reach are black. The same picture can be drawn
+/// into a target of the window's size, for a screenshot of what the player sees.
 /// </summary>
 public sealed class FramePresenter : IDisposable
 {
     private readonly GraphicsDevice device;
     private readonly PictureAtlas atlas;
     private readonly DrawListRenderer renderer;
-    private readonly SpriteBatch blit;
+    private readonly SpriteBatch fill;
     private PicturePrefetch? firstFrame;
 
     public FramePresenter(GraphicsDevice device, PictureAtlas atlas, GameFonts fonts, PictureWorkers workers, PicturePrefetch? firstFrame)
@@ -24,48 +24,11 @@ public sealed class FramePresenter : IDisposable
         this.atlas = atlas;
         this.firstFrame = firstFrame;
         renderer = new DrawListRenderer(device, atlas, fonts, workers);
-        blit = new SpriteBatch(device);
-        Canvas = new RenderTarget2D(device, Letterbox.CanvasWidth, Letterbox.CanvasHeight, false,
-            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        fill = new SpriteBatch(device);
     }
 
-    /// <summary>The 1280×720 canvas target; it holds the last picture drawn through it.</summary>
-    public RenderTarget2D Canvas { get; }
-
-    /// <summary>True when the window shows the canvas 1:1, so no scaling pass is needed.</summary>
-    public static bool IsExact(Letterbox box) =>
-        box.WindowWidth == Letterbox.CanvasWidth && box.WindowHeight == Letterbox.CanvasHeight;
-
-    /// <summary>Draws the commands into the back buffer, letterboxed into the window's size.</summary>
-    public void Present(IReadOnlyList<DrawCommand> commands, CrystalCrates.Platform.Color background, Letterbox box)
-    {
-        if (!IsExact(box))
-        {
-            DrawCanvas(commands, background);
-            device.Clear(XnaColor.Black);
-            var d = box.Destination;
-            blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            blit.Draw(Canvas, new XnaRectangle(d.X, d.Y, d.Width, d.Height), XnaColor.White);
-            blit.End();
-            return;
-        }
-        Prepare(commands);
-        device.SetRenderTarget(null);
-        device.Clear(Opaque(background));
-        renderer.Draw(commands);
-    }
-
-    /// <summary>Draws the commands into the canvas target and leaves the back buffer bound.</summary>
-    public void DrawCanvas(IReadOnlyList<DrawCommand> commands, CrystalCrates.Platform.Color background)
-    {
-        Prepare(commands);
-        device.SetRenderTarget(Canvas);
-        device.Clear(Opaque(background));
-        renderer.Draw(commands);
-        device.SetRenderTarget(null);
-    }
-
-    private void Prepare(IReadOnlyList<DrawCommand> commands)
+    /// <summary>Draws the commands into the back buffer, or into <paramref name="target"/> when one is given.</summary>
+    public void Present(IReadOnlyList<DrawCommand> commands, CrystalCrates.Platform.Color background, Letterbox box, RenderTarget2D? target = null)
     {
         // The pictures of the first frame were rasterised on worker threads while the window opened.
         if (firstFrame is { } early)
@@ -73,7 +36,20 @@ public sealed class FramePresenter : IDisposable
             firstFrame = null;
             atlas.Adopt(early.Result);
         }
-        renderer.Prepare(commands);
+        renderer.Prepare(commands, box);
+        device.SetRenderTarget(target);
+        var d = box.Destination;
+        var bars = d.X > 0 || d.Y > 0 || d.Width < box.WindowWidth || d.Height < box.WindowHeight;
+        device.Clear(bars ? XnaColor.Black : Opaque(background));
+        if (bars)
+        {
+            var white = atlas.White;
+            fill.Begin(SpriteSortMode.Deferred, BlendState.Opaque);
+            fill.Draw(white.Page, new XnaRectangle(d.X, d.Y, d.Width, d.Height), white.Source, Opaque(background));
+            fill.End();
+        }
+        renderer.Draw(commands, box);
+        device.SetRenderTarget(null);
     }
 
     private static XnaColor Opaque(CrystalCrates.Platform.Color c) => new(c.R, c.G, c.B, (byte)255);
@@ -81,7 +57,6 @@ public sealed class FramePresenter : IDisposable
     public void Dispose()
     {
         renderer.Dispose();
-        blit.Dispose();
-        Canvas.Dispose();
+        fill.Dispose();
     }
 }

@@ -24,6 +24,13 @@ public sealed class GameFonts : IDisposable
         (bold, boldGlyphs) = Load(Path.Combine(assetsDir, BoldFile));
     }
 
+    /// <summary>
+    /// The whole-pixel size a text of <paramref name="fontSize"/> canvas units is rendered at in a window of
+    /// that scale. The scale counts in eighths, so resizing a window makes a few glyph atlases, not one per pixel.
+    /// </summary>
+    public static int PixelSize(int fontSize, float windowScale) =>
+        Math.Max(1, (int)MathF.Round(fontSize * MathF.Max(0.125f, MathF.Round(windowScale * 8) / 8)));
+
     public bool HasGlyph(int codepoint, bool isBold) => (isBold ? boldGlyphs : regularGlyphs).HasGlyph(codepoint);
 
     public DynamicSpriteFont Get(int fontSize, bool isBold) =>

@@ -117,10 +117,13 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         var firstStart = new WindowPlacement(settings.WindowWidth, settings.WindowHeight, null, null, settings.Fullscreen).Clamped();
         using var pictures = new SvgRasterizer(Path.Combine(assetsDir, "pictures"));
         // The first scene is built and started before the window opens, so its pictures can be
-        // rasterised on worker threads while the graphics device is being made.
+        // rasterised on worker threads, at the size the window will show them, while the graphics device is being made.
+        var opening = WindowPlacement.Load(dataDir, firstStart);
+        var openingBox = new Letterbox(opening.Width, opening.Height);
+        engine.FitCanvas(openingBox.WindowWidth, openingBox.WindowHeight);
         engine.Step(HeadlessLoop.FrameSeconds);
         engine.Step(HeadlessLoop.FrameSeconds);
-        var firstFrame = PicturePrefetch.Start(pictures, engine.BuildDrawList().ToArray());
+        var firstFrame = PicturePrefetch.Start(pictures, engine.BuildDrawList().ToArray(), openingBox);
         var windowOptions = new GameWindowOptions(assetsDir, dataDir, fonts, log, sink => Runner(engine, sink),
             options.ScreenshotPath, options.AfterSeconds, firstStart, settings.VSync, pictures, firstFrame)
         { FrameLogPath = options.FrameLogPath, FullScreen = CommandLineOptions.GivesSetting(args, nameof(settings.Fullscreen)) ? settings.Fullscreen : null };

@@ -29,9 +29,9 @@ public sealed record GameWindowOptions(
 }
 
 /// <summary>
-/// The game's window. The game is drawn at the fixed 1280×720 canvas size, letterboxed into a
-/// resizable window; the loop is a fixed 60 Hz step that draws only frames that change the picture
-/// and sleeps while the window is in the background.
+/// The game's window, resizable, drawn at its own pixels: the canvas takes the window's shape and is
+/// scaled into it (<see cref="Letterbox"/>); the loop is a fixed 60 Hz step that draws only frames that
+/// change the picture and sleeps while the window is in the background.
 /// </summary>
 public sealed class GameWindow : Microsoft.Xna.Framework.Game
 {
@@ -121,7 +121,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         presenter = new FramePresenter(GraphicsDevice, atlas, options.Fonts, pictureWorkers, options.FirstFrame);
         glyphs = new GlyphWarmup(GraphicsDevice, options.Fonts);
         input = new DesktopInput(Window);
-        screenshots = new RenderTargetScreenshots(presenter.Canvas, DrawCurrentPictureToCanvas);
+        screenshots = new RenderTargetScreenshots(GraphicsDevice, CurrentLetterbox, DrawCurrentPictureInto);
         runner = options.CreateRunner(screenshots);
     }
 
@@ -152,6 +152,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        engine.FitCanvas(CurrentLetterbox().WindowWidth, CurrentLetterbox().WindowHeight);
         var step = 1f / frameRate;
         var stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         engine.Step(step);
@@ -227,8 +228,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         if (warmupAt is { } at && gameSeconds >= at + WarmupDelay && !engine.SceneFresh)
         {
             warmupAt = null;
-            pictureWorkers.PrepareScene(engine);
-            glyphs.PrepareScene(engine);
+            pictureWorkers.PrepareScene(engine, CurrentLetterbox().Scale);
+            glyphs.PrepareScene(engine, CurrentLetterbox().Scale);
         }
     }
 
@@ -244,10 +245,10 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         return engine.BuildDrawList();
     }
 
-    private void DrawCurrentPictureToCanvas()
+    private void DrawCurrentPictureInto(Letterbox box, Microsoft.Xna.Framework.Graphics.RenderTarget2D target)
     {
         var commands = CurrentPicture(out var background);
-        presenter.DrawCanvas(commands, background);
+        presenter.Present(commands, background, box, target);
     }
 
     private Letterbox CurrentLetterbox()

@@ -23,15 +23,18 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
     // Counters change their digits at any time.
     private const string Digits = "0123456789";
 
-    /// <summary>Queues the characters of every label, and the digits, at the label's font size.</summary>
-    public void PrepareScene(Engine engine)
+    /// <summary>Queues the characters of every label, and the digits, at the label's size on screen.</summary>
+    public void PrepareScene(Engine engine, float windowScale)
     {
         var fresh = new Dictionary<(int Size, bool Bold), List<char>>();
         foreach (var component in SceneWalk.Components(engine))
             if (component is TextLabel label)
+            {
+                var size = GameFonts.PixelSize(label.FontSize, windowScale);
                 foreach (var c in label.Text + Digits)
-                    if (!char.IsWhiteSpace(c) && queued.Add((c, label.FontSize, label.Bold)))
-                        (fresh.TryGetValue((label.FontSize, label.Bold), out var list) ? list : fresh[(label.FontSize, label.Bold)] = []).Add(c);
+                    if (!char.IsWhiteSpace(c) && queued.Add((c, size, label.Bold)))
+                        (fresh.TryGetValue((size, label.Bold), out var list) ? list : fresh[(size, label.Bold)] = []).Add(c);
+            }
         foreach (var ((size, bold), characters) in fresh)
             foreach (var chunk in characters.Chunk(CharactersPerDraw))
                 pending.Enqueue((new string(chunk), size, bold));

@@ -12,11 +12,11 @@ public sealed class PicturePrefetch
 
     private PicturePrefetch(Task<(PictureKey, byte[]?)[]> work) => this.work = work;
 
-    public static PicturePrefetch Start(SvgRasterizer rasterizer, IReadOnlyList<DrawCommand> commands) =>
+    public static PicturePrefetch Start(SvgRasterizer rasterizer, IReadOnlyList<DrawCommand> commands, Letterbox window) =>
         new(Task.Run(() =>
         {
             rasterizer.Preload(commands.Where(c => c.Picture is not null).Select(c => c.Picture!.Name).Distinct());
-            return RasterizeAll(rasterizer, DrawListRenderer.Wanted(commands, rasterizer.NaturalSize).Distinct().ToArray());
+            return RasterizeAll(rasterizer, DrawListRenderer.Wanted(commands, rasterizer.NaturalSize, window.ToWindow).Distinct().ToArray());
         }));
 
     /// <summary>The rasterised pictures; waits for the workers if they are not done yet.</summary>

@@ -38,7 +38,7 @@ public sealed class PictureWorkers : IDisposable
     public void Request(IEnumerable<PictureKey> keys) => Enqueue(keys, urgent);
 
     /// <summary>Queues every picture the scene may draw, shown or not, that the atlas does not hold.</summary>
-    public void PrepareScene(Engine engine) => Enqueue(SceneKeys.Of(engine, pictures), ahead);
+    public void PrepareScene(Engine engine, float windowScale) => Enqueue(SceneKeys.Of(engine, pictures, windowScale), ahead);
 
     private void Enqueue(IEnumerable<PictureKey> keys, ConcurrentQueue<PictureKey> queue)
     {

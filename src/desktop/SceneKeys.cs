@@ -10,16 +10,17 @@ namespace CrystalCrates.Desktop;
 /// </summary>
 public static class SceneKeys
 {
-    public static HashSet<PictureKey> Of(Engine engine, SvgRasterizer pictures)
+    public static HashSet<PictureKey> Of(Engine engine, SvgRasterizer pictures, float windowScale)
     {
+        var toWindow = Matrix3x2.CreateScale(windowScale);
         var pixelsPerUnit = engine.MainCamera is { } camera ? Letterbox.CanvasHeight / 2f / camera.OrthographicSize : (float?)null;
         var commands = new List<DrawCommand>();
         foreach (var component in SceneWalk.Components(engine))
             if (Command(component, pixelsPerUnit) is { } command)
                 commands.Add(command);
-        var keys = DrawListRenderer.Wanted(commands, pictures.NaturalSize).ToHashSet();
+        var keys = DrawListRenderer.Wanted(commands, pictures.NaturalSize, toWindow).ToHashSet();
         // Nine-slices are rasterised at their own file's size, which says nothing about another file.
-        var stretched = DrawListRenderer.Wanted(commands.FindAll(c => c.Kind == DrawKind.Picture), pictures.NaturalSize);
+        var stretched = DrawListRenderer.Wanted(commands.FindAll(c => c.Kind == DrawKind.Picture), pictures.NaturalSize, toWindow);
         AddLooseFiles(keys, stretched, pictures);
         return keys;
     }

@@ -6,25 +6,32 @@ namespace CrystalCrates.Tests;
 public sealed class LetterboxTests
 {
     [Theory]
-    [InlineData(1280, 720, 0, 0, 1280, 720)]      // exact fit
-    [InlineData(640, 360, 0, 0, 640, 360)]        // same shape, smaller
-    [InlineData(1920, 1080, 0, 0, 1920, 1080)]    // same shape, larger
-    [InlineData(1280, 1024, 0, 152, 1280, 720)]   // taller: bars above and below
-    [InlineData(1600, 720, 160, 0, 1280, 720)]    // wider: bars left and right
-    [InlineData(1000, 1000, 0, 218, 1000, 563)]   // square window: 562.5 rounds up, the odd pixel goes below
-    [InlineData(0, 0, 0, 0, 1, 1)]                // a minimised window never gives an empty canvas
-    public void FitsTheCanvasWithBarsOnTheFreeSides(int windowW, int windowH, int x, int y, int w, int h)
+    [InlineData(1280, 720, 1280, 0, 0, 1280, 720)]      // exact fit
+    [InlineData(1920, 1080, 1280, 0, 0, 1920, 1080)]    // same shape, larger
+    [InlineData(1024, 768, 960, 0, 0, 1024, 768)]       // 4:3 fills the window, the canvas narrower
+    [InlineData(2560, 1080, 1706.6666f, 0, 0, 2560, 1080)]  // 21:9 fills the window, the canvas wider
+    [InlineData(3440, 1440, 1720, 0, 0, 3440, 1440)]    // so does the widest 21:9 display
+    [InlineData(1600, 720, 1600, 0, 0, 1600, 720)]      // between 16:9 and 21:9: no bars at all
+    [InlineData(1280, 1024, 960, 0, 32, 1280, 960)]     // taller than 4:3: bars above and below
+    [InlineData(3840, 1080, 1728, 624, 0, 2592, 1080)]  // wider than 12:5: bars left and right
+    [InlineData(720, 1280, 960, 0, 370, 720, 540)]      // a portrait window shows a 4:3 canvas, not a strip
+    [InlineData(0, 0, 960, 0, 0, 1, 1)]                 // a minimised window never gives an empty canvas
+    public void FitsTheCanvasToTheWindowsShapeWithBarsOnlyBeyond4To3And21To9(int windowW, int windowH, float canvasW, int x, int y, int w, int h)
     {
-        Assert.Equal(new PixelRect(x, y, w, h), new Letterbox(windowW, windowH).Destination);
+        var box = new Letterbox(windowW, windowH);
+
+        Assert.Equal(canvasW, box.CanvasWidth, 3);
+        Assert.Equal(new PixelRect(x, y, w, h), box.Destination);
     }
 
     [Theory]
     [InlineData(1280, 720, 640, 360, 640f, 360f)]
-    [InlineData(1600, 720, 160, 0, 0f, 0f)]          // the canvas's top-left corner
-    [InlineData(1600, 720, 1439, 719, 1279f, 719f)]  // its last pixel
+    [InlineData(3840, 1080, 624, 0, 0f, 0f)]          // the canvas's top-left corner
+    [InlineData(3840, 1080, 3215, 1079, 1727.333f, 719.333f)]  // its last pixel
     [InlineData(640, 360, 320, 180, 640f, 360f)]     // half size: window pixels count double
-    [InlineData(1280, 1024, 0, 152, 0f, 0f)]
+    [InlineData(1280, 1024, 0, 32, 0f, 0f)]
     [InlineData(1920, 1080, 960, 540, 640f, 360f)]
+    [InlineData(2560, 1080, 1280, 540, 853.333f, 360f)]
     public void MapsWindowPointsOntoTheCanvas(int windowW, int windowH, float px, float py, float cx, float cy)
     {
         var canvas = new Letterbox(windowW, windowH).ToCanvas(px, py);
@@ -35,10 +42,10 @@ public sealed class LetterboxTests
     }
 
     [Theory]
-    [InlineData(1600, 720, 159, 300)]   // on the left bar
-    [InlineData(1600, 720, 1440, 300)]  // on the right bar
-    [InlineData(1280, 1024, 600, 151)]  // on the top bar
-    [InlineData(1280, 1024, 600, 872)]  // on the bottom bar
+    [InlineData(3840, 1080, 623, 300)]   // on the left bar
+    [InlineData(3840, 1080, 3216, 300)]  // on the right bar
+    [InlineData(1280, 1024, 600, 31)]    // on the top bar
+    [InlineData(1280, 1024, 600, 992)]   // on the bottom bar
     [InlineData(1280, 720, -1, 10)]     // left of the window
     [InlineData(1280, 720, 10, 720)]    // below the window
     public void PointsOffTheCanvasMapToNothing(int windowW, int windowH, float px, float py)
@@ -46,12 +53,17 @@ public sealed class LetterboxTests
         Assert.Null(new Letterbox(windowW, windowH).ToCanvas(px, py));
     }
 
-    [Fact]
-    public void ScaleIsWindowPixelsPerCanvasPixel()
+    [Theory]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(2560, 1440, 2f)]
+    [InlineData(1024, 768, 1.0666667f)]
+    public void The_canvas_to_window_transform_scales_units_to_pixels_and_lands_on_the_destination(int windowW, int windowH, float scale)
     {
-        var box = new Letterbox(1920, 1200);
+        var box = new Letterbox(windowW, windowH);
 
-        Assert.Equal(1.5f, box.Scale);
-        Assert.Equal(new Vector2(1280, 720) * box.Scale, new Vector2(box.Destination.Width, box.Destination.Height));
+        Assert.Equal(scale, box.Scale, 5);
+        var corner = Vector2.Transform(new Vector2(box.CanvasWidth, Letterbox.CanvasHeight), box.ToWindow);
+        Assert.Equal(box.Destination.X + box.Destination.Width, corner.X, 0.5f);
+        Assert.Equal(box.Destination.Y + box.Destination.Height, corner.Y, 0.5f);
     }
 }

@@ -10,16 +10,19 @@ public sealed class SceneKeysTests
     private static readonly SvgRasterizer Pictures = new(Path.Combine(AssetResources.FindAssetsRoot(), "pictures"));
 
     [Theory]
-    [InlineData("fighters/fighter0", 208, 208)]  // the main menu's fighter, 200 wide, hidden behind the first-start login
-    [InlineData("ui/glow", 272, 272)]            // its glow, 270 wide, in its bucket
-    [InlineData("bg/bg2", 1280, 768)]            // held by the game manager only, drawn as the background
-    [InlineData("fighters/fighter7", 208, 208)]  // in no image yet: at the size its folder is drawn at
-    public void The_first_start_prepares_the_hidden_main_menu_and_the_pictures_it_will_show(string name, int width, int height)
+    [InlineData("fighters/fighter0", 1, 208, 208)]  // the main menu's fighter, 200 wide, hidden behind the first-start login
+    [InlineData("ui/glow", 1, 272, 272)]            // its glow, 270 wide, in its bucket
+    [InlineData("bg/bg2", 1, 1280, 768)]            // held by the game manager only, drawn as the background
+    [InlineData("fighters/fighter7", 1, 208, 208)]  // in no image yet: at the size its folder is drawn at
+    [InlineData("fighters/fighter0", 1.5f, 304, 304)]  // a 1920×1080 window: at the pixels it covers there
+    [InlineData("bg/bg2", 1.5f, 1920, 1088)]
+    public void The_first_start_prepares_the_hidden_main_menu_and_the_pictures_it_will_show(string name, float windowScale, int width, int height)
     {
         using var host = new TestHost().StartGame();
         Assert.False(host.Engine.Find("Canvas/mainScreen")!.ActiveSelf);
 
-        Assert.Contains(new PictureKey(name, width, height), SceneKeys.Of(host.Engine, Pictures));
+        var keys = SceneKeys.Of(host.Engine, Pictures, windowScale);
+        Assert.True(keys.Contains(new PictureKey(name, width, height)), string.Join(", ", keys.Where(k => k.Name == name)));
     }
 
     [Fact]
@@ -29,7 +32,7 @@ public sealed class SceneKeysTests
         template.AddComponent(new Image { Picture = new Picture("icons/coin") });
         using var host = TestHost.Canvas((_, canvas) => canvas.AddComponent(new TemplateHolder { template = template }));
 
-        Assert.Contains(new PictureKey("icons/coin", 104, 104), SceneKeys.Of(host.Engine, Pictures));
+        Assert.Contains(new PictureKey("icons/coin", 104, 104), SceneKeys.Of(host.Engine, Pictures, 1));
     }
 
     [Fact]
@@ -44,7 +47,7 @@ public sealed class SceneKeysTests
         });
         var natural = Pictures.NaturalSize("ui/panel")!.Value;
 
-        Assert.Contains(PictureAtlas.KeyOf("ui/panel", natural.Width, natural.Height, exact: true), SceneKeys.Of(host.Engine, Pictures));
+        Assert.Contains(PictureAtlas.KeyOf("ui/panel", natural.Width, natural.Height, exact: true), SceneKeys.Of(host.Engine, Pictures, 1));
     }
 
     private sealed class TemplateHolder : Behaviour

@@ -24,16 +24,15 @@ public static class FightersScreen
         count.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(30, 2).Size(46, 46).Picture("icons/fighters");
         var countText = count.Add("fightCountText").Stretch(58, 0, 12, 0).Text("", 26, Palette.Gold).Label;
 
-        // The sub-menu's body spans the canvas less 40 on each side; the view sits inside it, the bar at its right.
+        // The view sits inside the sub-menu's body, the bar at its right; the list is as wide as the view.
         const float left = 24, bottom = 24, right = 64, top = 92;
-        var width = RectTransform.CanvasWidth - 80 - left - right;
         var view = body.Add("scrollView").Stretch(left, bottom, right, top);
-        var content = view.Add("content").Size(width, 0);
-        content.With(new VerticalLayout { FitContent = true, Spacing = 10, Padding = 8 });
-        Header(content, "unlockedHeader", "UNLOCKED", width, Palette.Teal);
-        var unlocked = Block(content, "unlockedBlock", width);
-        Header(content, "lockedHeader", "LOCKED", width, Palette.Lavender);
-        var locked = Block(content, "lockedBlock", width);
+        var content = view.Add("content").Stretch();
+        content.With(new VerticalLayout { FitContent = true, Spacing = 10, Padding = 8, StretchChildren = true });
+        Header(content, "unlockedHeader", "UNLOCKED", Palette.Teal);
+        var unlocked = Block(content, "unlockedBlock");
+        Header(content, "lockedHeader", "LOCKED", Palette.Lavender);
+        var locked = Block(content, "lockedBlock");
 
         var bar = body.Add("scrollBar").Image(Picture.Sliced("ui/bar", 10));
         bar.Rect.AnchorMin = new Vector2(1, 0);
@@ -56,12 +55,12 @@ public static class FightersScreen
         screen.With(new VisibilityEvents()).Hidden.Bind(lists, l => l.removeAll());
     }
 
-    private static void Header(UiNode content, string name, string key, float width, Color color) =>
-        content.Add(name).Size(width, 40).Key(key, 28, color, HorizontalAlign.Left);
+    private static void Header(UiNode content, string name, string key, Color color) =>
+        content.Add(name).Stretch().Size(0, 40).Key(key, 28, color, HorizontalAlign.Left);
 
-    private static SceneObject Block(UiNode content, string name, float width)
+    private static SceneObject Block(UiNode content, string name)
     {
-        var block = content.Add(name).Size(width, 0);
+        var block = content.Add(name).Stretch().Size(0, 0);
         block.With(new GridLayout { CellSize = CardSize, Spacing = new Vector2(16, 16), FitContent = true });
         return block.Obj;
     }

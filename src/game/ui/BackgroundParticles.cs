@@ -30,7 +30,7 @@ public sealed class BackgroundParticles : Behaviour
             var size = random.Range(sizeMin, sizeMax);
             p.Rect!.Anchor(Vector2.Zero);
             p.Rect.SizeDelta = new Vector2(size, size);
-            p.Rect.AnchoredPosition = new Vector2(random.Range(0f, RectTransform.CanvasWidth), random.Range(0f, RectTransform.CanvasHeight));
+            p.Rect.AnchoredPosition = new Vector2(random.Range(0f, CanvasShape.MaxWidth), random.Range(0f, RectTransform.CanvasHeight));
             p.LocalRotation = random.Range(0f, 360f);
             p.AddComponent(new Image { Picture = picture, Color = tints[random.Range(0, tints.Length)] });
             particles[i] = p;
@@ -51,8 +51,8 @@ public sealed class BackgroundParticles : Behaviour
             const float margin = 60;
             if (pos.Y > RectTransform.CanvasHeight + margin) pos.Y = -margin;
             if (pos.Y < -margin) pos.Y = RectTransform.CanvasHeight + margin;
-            if (pos.X > RectTransform.CanvasWidth + margin) pos.X = -margin;
-            if (pos.X < -margin) pos.X = RectTransform.CanvasWidth + margin;
+            if (pos.X > CanvasShape.MaxWidth + margin) pos.X = -margin;
+            if (pos.X < -margin) pos.X = CanvasShape.MaxWidth + margin;
             rect.AnchoredPosition = pos;
             particles[i].LocalRotation += spin * speeds[i] * dt;
             var image = particles[i].GetComponent<Image>()!;

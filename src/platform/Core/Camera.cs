@@ -10,7 +10,16 @@ public sealed class Camera : Component
     public float OrthographicSize { get; set; } = 5f;
     public Color Background { get; set; } = new(24, 18, 48);
 
-    private float PixelsPerUnit => RectTransform.CanvasHeight / 2 / OrthographicSize;
+    // The wide view the scenes were tuned on: a narrower canvas zooms out until it shows as much sideways.
+    private const float TunedAspect = 16f / 9f;
+
+    private float CanvasWidth => Object?.Engine?.CanvasWidth ?? CanvasShape.DefaultWidth;
+
+    private float PixelsPerUnit =>
+        MathF.Min(RectTransform.CanvasHeight / 2 / OrthographicSize, CanvasWidth / 2 / (OrthographicSize * TunedAspect));
+
+    /// <summary>Half the visible width and height in world units.</summary>
+    public Vector2 HalfExtent => new Vector2(CanvasWidth, RectTransform.CanvasHeight) / 2 / PixelsPerUnit;
 
     /// <summary>Projects a world point to the canvas (pixels, y up, origin bottom-left).</summary>
     public Vector2 WorldToCanvas(Vector3 world)
@@ -18,7 +27,7 @@ public sealed class Camera : Component
         var c = Object.Position;
         var ppu = PixelsPerUnit;
         return new Vector2(
-            (world.X - c.X) * ppu + RectTransform.CanvasWidth / 2,
+            (world.X - c.X) * ppu + CanvasWidth / 2,
             (world.Y - c.Y) * ppu + RectTransform.CanvasHeight / 2);
     }
 
@@ -28,7 +37,7 @@ public sealed class Camera : Component
         var c = Object.Position;
         var ppu = PixelsPerUnit;
         return new Vector3(
-            (canvas.X - RectTransform.CanvasWidth / 2) / ppu + c.X,
+            (canvas.X - CanvasWidth / 2) / ppu + c.X,
             (canvas.Y - RectTransform.CanvasHeight / 2) / ppu + c.Y, 0);
     }
 
@@ -41,7 +50,7 @@ public sealed class Camera : Component
             var ppu = PixelsPerUnit;
             return Matrix3x2.CreateTranslation(-c.X, -c.Y)
                 * Matrix3x2.CreateScale(ppu, -ppu)
-                * Matrix3x2.CreateTranslation(RectTransform.CanvasWidth / 2, RectTransform.CanvasHeight / 2);
+                * Matrix3x2.CreateTranslation(CanvasWidth / 2, RectTransform.CanvasHeight / 2);
         }
     }
 }

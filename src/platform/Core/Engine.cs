@@ -49,6 +49,13 @@ public sealed class Engine : ISharedResource
     public IAudioSink Audio => Services.Audio;
     public ITextMeasurer TextMeasurer => Services.TextMeasurer;
 
+    /// <summary>The reference canvas's width in units (its height is always 720); follows the window's shape.</summary>
+    public float CanvasWidth { get; private set; } = CanvasShape.DefaultWidth;
+
+    /// <summary>Shapes the canvas for a window of this many pixels; anchored screens follow at the next layout.</summary>
+    public void FitCanvas(int windowWidth, int windowHeight) =>
+        CanvasWidth = CanvasShape.WidthFor(windowWidth / (float)Math.Max(1, windowHeight));
+
     /// <summary>Index of the scene loaded last; -1 before the first load.</summary>
     public int SceneIndex { get; private set; } = -1;
 

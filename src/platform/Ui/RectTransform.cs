@@ -6,12 +6,11 @@ namespace CrystalCrates.Platform;
 /// The rectangle of a UI object, laid out against its parent's rectangle like a canvas layout:
 /// anchors and pivot in 0..1 of the parent, an anchored position of the pivot relative to the
 /// anchors, and a size delta added to the anchored span. Coordinates are reference-canvas pixels
-/// with y up; the canvas root is 1280×720.
+/// with y up; the canvas root is 720 high and as wide as the engine's canvas (<see cref="CanvasShape"/>).
 /// </summary>
 public sealed class RectTransform
 {
-    public const float CanvasWidth = 1280;
-    public const float CanvasHeight = 720;
+    public const float CanvasHeight = CanvasShape.Height;
 
     private readonly SceneObject owner;
 
@@ -59,7 +58,7 @@ public sealed class RectTransform
 
     private RectTransform? ParentRect => owner.Parent?.Rect;
 
-    private Vector2 ParentSize => ParentRect?.Size ?? new Vector2(CanvasWidth, CanvasHeight);
+    private Vector2 ParentSize => ParentRect?.Size ?? new Vector2(owner.Engine?.CanvasWidth ?? CanvasShape.DefaultWidth, CanvasHeight);
 
     /// <summary>The laid-out size of the rectangle.</summary>
     public Vector2 Size => (AnchorMax - AnchorMin) * ParentSize + SizeDelta;

@@ -166,7 +166,11 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler, IPointe
         if (Content?.Rect is not { } content || Object.Rect is not { } view)
             return;
         var overflow = Overflow;
-        content.AnchorMin = content.AnchorMax = new Vector2(0, 1);
+        content.AnchorMin = new Vector2(0, 1);
+        // A list that scrolls only up and down is as wide as its view, whatever the canvas's width.
+        content.AnchorMax = new Vector2(Horizontal ? 0 : 1, 1);
+        if (!Horizontal)
+            content.SizeDelta = content.SizeDelta with { X = 0 };
         content.Pivot = new Vector2(0, 1);
         content.AnchoredPosition = new Vector2(
             Horizontal ? -overflow.X * NormalizedX : 0,

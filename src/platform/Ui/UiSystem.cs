@@ -401,10 +401,10 @@ public sealed class UiSystem
         return seen.Width * seen.Height < bounds.Width * bounds.Height / 2;
     }
 
-    private static bool CoversCanvas(SceneObject obj)
+    private bool CoversCanvas(SceneObject obj)
     {
         var b = DrawListBuilder.ScreenBounds(obj.Rect!);
-        return b.X <= 0.5f && b.Y <= 0.5f && b.Right >= RectTransform.CanvasWidth - 0.5f && b.Bottom >= RectTransform.CanvasHeight - 0.5f;
+        return b.X <= 0.5f && b.Y <= 0.5f && b.Right >= engine.CanvasWidth - 0.5f && b.Bottom >= RectTransform.CanvasHeight - 0.5f;
     }
 
     private (SceneObject? Obj, IPointerHandler? Handler) HitTest(Vector2 point)

@@ -14,6 +14,9 @@ public sealed class VerticalLayout : Component, ILayout
     /// <summary>Resizes the element along the stacking axis to hold every child.</summary>
     public bool FitContent { get; set; }
 
+    /// <summary>Top to bottom, the children span the element's whole width, so they follow a wider or narrower canvas.</summary>
+    public bool StretchChildren { get; set; }
+
     void ILayout.Arrange()
     {
         var offset = Padding;
@@ -33,7 +36,10 @@ public sealed class VerticalLayout : Component, ILayout
             }
             else
             {
-                rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
+                rect.AnchorMin = new Vector2(StretchChildren ? 0 : 0.5f, 1);
+                rect.AnchorMax = new Vector2(StretchChildren ? 1 : 0.5f, 1);
+                if (StretchChildren)
+                    rect.SizeDelta = size with { X = 0 };
                 rect.Pivot = new Vector2(0.5f, 1);
                 rect.AnchoredPosition = new Vector2(0, -offset);
                 offset += size.Y + Spacing;
