@@ -19,6 +19,8 @@ public sealed class RenderTargetScreenshots(RenderTarget2D canvas, Action drawCu
             var full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is not { } folder || Directory.Exists(full))
                 return $"cannot write a screenshot to '{path}': not a file path";
+            if (ScreenshotFile.WriteProblem(path) is { } problem)
+                return problem;
             var pixels = new XnaColor[canvas.Width * canvas.Height];
             canvas.GetData(pixels);
             for (var i = 0; i < pixels.Length; i++)

@@ -50,6 +50,24 @@ public sealed class GameRunTests(ITestOutputHelper log) : IDisposable
         Assert.Contains("cannot write a screenshot", game.Errors);
     }
 
+    [WindowFact]
+    public void A_screenshot_never_replaces_a_file_that_is_not_a_png()
+    {
+        var notes = Path.Combine(dataDir, "notes.png");
+        File.WriteAllText(notes, "my notes");
+
+        using var scripted = GameProcess.StartWindowed("--data-dir", dataDir, "--script", Script("wait 0.3", $"screenshot \"{notes}\"", "store-int after 1"));
+        Assert.Equal(1, Run(scripted));
+        Assert.Contains($"script line 2: screenshot: '{notes}' is there already and is not a PNG", scripted.Output);
+        Assert.DoesNotContain("ok store-int", scripted.Output);
+
+        using var timed = GameProcess.StartWindowed("--data-dir", dataDir, "--screenshot", notes, "--after", "0.3");
+        Assert.Equal(5, Run(timed));
+        Assert.Contains($"'{notes}' is there already and is not a PNG", timed.Errors);
+
+        Assert.Equal("my notes", File.ReadAllText(notes));
+    }
+
     [Fact]
     public void An_unknown_first_scene_is_refused()
     {
