@@ -68,6 +68,18 @@ public sealed class GameRunTests(ITestOutputHelper log) : IDisposable
         Assert.Equal("my notes", File.ReadAllText(notes));
     }
 
+    // /dev/zero never ends; a folder cannot be read as lines: each is refused before the game starts.
+    [Theory]
+    [InlineData("/dev/zero", "--script '/dev/zero' is not a regular file")]
+    [InlineData("/proc", "--script '/proc' is a folder, not a script file")]
+    public void A_script_that_is_not_a_file_of_lines_is_refused_in_one_line(string script, string reason)
+    {
+        using var game = GameProcess.StartHeadless("--data-dir", dataDir, "--script", script);
+
+        Assert.Equal(2, game.WaitForExit(log));
+        Assert.Equal(reason, Assert.Single(game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
     [Fact]
     public void An_unknown_first_scene_is_refused()
     {
