@@ -22,9 +22,9 @@ public sealed record CommandLineOptions
     public static readonly IReadOnlyList<(string Option, string Meaning)> Usage =
     [
         ("--data-dir DIR", "keep the store and the log in DIR (else CRYSTALCRATES_DATA, else the user's data folder)"),
-        ("--screenshot PATH", "write the window's picture to PATH as PNG, then quit (needs --after)"),
+        ("--screenshot PATH", "write the window's picture to PATH (ending in .png) as PNG, then quit (needs --after)"),
         ("--after SECONDS", "game seconds to play before --screenshot is taken"),
-        ("--script FILE", "play the actions in FILE, one a line, then quit with the script's result"),
+        ("--script FILE", "play the actions in FILE (a text file of at most 1 MiB), one a line, then quit with the script's result"),
         ("--seed S", "seed the game's random source so runs repeat exactly"),
         ("--headless", "run the game loop without a window, as fast as possible (no picture, no sound)"),
         ("--scene N", "start in scene N instead of the menu"),
