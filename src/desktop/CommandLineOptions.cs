@@ -1,4 +1,5 @@
 using System.Globalization;
+using CrystalCrates.Platform;
 
 namespace CrystalCrates.Desktop;
 
@@ -21,9 +22,9 @@ public sealed record CommandLineOptions
     public static readonly IReadOnlyList<(string Option, string Meaning)> Usage =
     [
         ("--data-dir DIR", "keep the store and the log in DIR (else CRYSTALCRATES_DATA, else the user's data folder)"),
-        ("--screenshot PATH", "write the window's picture to PATH as PNG, then quit (needs --after)"),
+        ("--screenshot PATH", "write the window's picture to PATH (ending in .png) as PNG, then quit (needs --after)"),
         ("--after SECONDS", "game seconds to play before --screenshot is taken"),
-        ("--script FILE", "play the actions in FILE, one a line, then quit with the script's result"),
+        ("--script FILE", "play the actions in FILE (a text file of at most 1 MiB), one a line, then quit with the script's result"),
         ("--seed S", "seed the game's random source so runs repeat exactly"),
         ("--headless", "run the game loop without a window, as fast as possible (no picture, no sound)"),
         ("--scene N", "start in scene N instead of the menu"),
@@ -58,8 +59,8 @@ public sealed record CommandLineOptions
             {
                 options = arg switch
                 {
-                    "--data-dir" => options with { DataDir = Value() },
-                    "--screenshot" => options with { ScreenshotPath = Value() },
+                    "--data-dir" => options with { DataDir = Folder(arg, Value()) },
+                    "--screenshot" => options with { ScreenshotPath = Screenshot(arg, Value()) },
                     "--after" => options with { AfterSeconds = Number(arg, Value(), 0) },
                     "--script" => options with { ScriptPath = Value() },
                     "--seed" => options with { Seed = Integer(arg, Value(), int.MinValue) },
@@ -98,6 +99,13 @@ public sealed record CommandLineOptions
     private static bool IsSetting(string arg, IReadOnlyCollection<string> settingNames) =>
         arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=', StringComparison.Ordinal) is var eq && eq > 2
         && settingNames.Contains(arg[2..eq], StringComparer.OrdinalIgnoreCase);
+
+    // An empty name would quietly fall back to the player's real data folder.
+    private static string Folder(string option, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new OptionException($"{option} needs a folder name, not an empty one") : text;
+
+    private static string Screenshot(string option, string text) =>
+        ScreenshotFile.NameProblem(text) is { } problem ? throw new OptionException($"{option} {problem}") : text;
 
     private static double Number(string option, string text, double min) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= min && double.IsFinite(v)

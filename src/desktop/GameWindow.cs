@@ -74,8 +74,9 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         this.engine = engine;
         this.app = app;
         this.options = options;
-        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        initialPlacement = WindowPlacement.Load(options.DataDir, options.FirstStartPlacement).FitTo(display.Width, display.Height);
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var displays = SdlNative.UsableDisplays() is { Count: > 0 } usable ? usable : [new PixelRect(0, 0, mode.Width, mode.Height)];
+        initialPlacement = WindowPlacement.Load(options.DataDir, options.FirstStartPlacement).FitTo(displays);
         if (options.FullScreen is { } fullScreen)
             initialPlacement = initialPlacement with { FullScreen = fullScreen };
         graphics = new GraphicsDeviceManager(this)

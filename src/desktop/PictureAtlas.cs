@@ -153,7 +153,7 @@ public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer
     private void ReportBroken(string name)
     {
         if (reportedBroken.Add(name))
-            log.LogWarning("picture '{Name}' cannot be loaded; drawing it as a magenta box", name);
+            log.LogWarning("picture '{Name}' cannot be loaded ({Problem}); drawing it as a magenta box", name, rasterizer.Problem(name));
     }
 
     private AtlasSprite MakeWhite()

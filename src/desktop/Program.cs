@@ -26,17 +26,10 @@ public static class Program
             return ExitCodes.NoDisplay;
         }
         IReadOnlyList<string>? script = null;
-        if (options.ScriptPath is { } scriptPath)
+        if (options.ScriptPath is { } scriptPath && (script = ScriptFile.Read(scriptPath, out var problem)) is null)
         {
-            try
-            {
-                script = File.ReadAllLines(scriptPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"cannot read the script '{scriptPath}': {e.Message}");
-                return ExitCodes.Usage;
-            }
+            Console.Error.WriteLine(problem);
+            return ExitCodes.Usage;
         }
         return new GameLauncher(options, args, script).Run();
     }

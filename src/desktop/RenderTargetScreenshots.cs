@@ -19,6 +19,8 @@ public sealed class RenderTargetScreenshots(GraphicsDevice device, Func<Letterbo
             var full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is not { } folder || Directory.Exists(full))
                 return $"cannot write a screenshot to '{path}': not a file path";
+            if (ScreenshotFile.WriteProblem(path) is { } problem)
+                return problem;
             var box = window();
             using var target = new RenderTarget2D(device, box.WindowWidth, box.WindowHeight, false, SurfaceFormat.Color, DepthFormat.None);
             drawCurrentPicture(box, target);

@@ -61,6 +61,12 @@ internal static class SdlNative
     [DllImport(Library, EntryPoint = "SDL_GetDisplayBounds", CallingConvention = CallingConvention.Cdecl)]
     private static extern int GetDisplayBounds(int displayIndex, out SdlRect rect);
 
+    [DllImport(Library, EntryPoint = "SDL_GetNumVideoDisplays", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int GetNumVideoDisplays();
+
+    [DllImport(Library, EntryPoint = "SDL_GetDisplayUsableBounds", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int GetDisplayUsableBounds(int displayIndex, out SdlRect rect);
+
     /// <summary>Installs a watcher; the caller keeps the delegate alive.</summary>
     public static bool TryAddEventWatch(EventWatcher watcher) => Try(() => AddEventWatch(watcher, IntPtr.Zero));
 
@@ -88,6 +94,22 @@ internal static class SdlNative
                 bounds = new PixelRect(r.X, r.Y, r.W, r.H);
         });
         return bounds;
+    }
+
+    /// <summary>
+    /// Each display's area that windows may use (without panels and task bars), the primary first;
+    /// empty when SDL cannot say.
+    /// </summary>
+    public static IReadOnlyList<PixelRect> UsableDisplays()
+    {
+        var displays = new List<PixelRect>();
+        Try(() =>
+        {
+            for (var i = 0; i < GetNumVideoDisplays(); i++)
+                if (GetDisplayUsableBounds(i, out var r) == 0 && r.W > 0 && r.H > 0)
+                    displays.Add(new PixelRect(r.X, r.Y, r.W, r.H));
+        });
+        return displays;
     }
 
     /// <summary>The clipboard's text; empty when there is none.</summary>

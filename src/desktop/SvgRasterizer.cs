@@ -6,12 +6,13 @@ namespace CrystalCrates.Desktop;
 
 /// <summary>
 /// Turns the SVG files under assets/pictures into premultiplied RGBA pixels at any size.
-/// Each file is parsed once; a file that is missing or broken stays null for good. Parsing and
-/// rasterising are safe from several threads at once, so a first screen can be prepared in parallel.
+/// Each file is parsed once; a file that is missing, broken or refused by <see cref="SvgCheck"/>
+/// stays null for good, with the reason kept for the log. Parsing and rasterising are safe from
+/// several threads at once, so a first screen can be prepared in parallel.
 /// </summary>
 public sealed class SvgRasterizer(string picturesDir) : IDisposable
 {
-    private readonly ConcurrentDictionary<string, Lazy<SKSvg?>> documents = [];
+    private readonly ConcurrentDictionary<string, Lazy<(SKSvg? Svg, string? Problem)>> documents = [];
     private readonly string root = Path.GetFullPath(picturesDir);
 
     /// <summary>The picture's own size in its units, or null when it cannot be loaded.</summary>
@@ -41,6 +42,9 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
         return bitmap.GetPixelSpan().ToArray();
     }
 
+    /// <summary>Why the picture cannot be loaded, or null when it can.</summary>
+    public string? Problem(string name) => Loaded(name).Problem;
+
     /// <summary>The name of every picture file (its path under the folder, without ".svg").</summary>
     public IEnumerable<string> Names() =>
         Directory.Exists(root)
@@ -62,39 +66,43 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
             canvas.DrawPicture(picture);
     });
 
-    private SKSvg? Document(string name) =>
-        documents.GetOrAdd(name, n => new Lazy<SKSvg?>(() => Load(n))).Value;
+    private SKSvg? Document(string name) => Loaded(name).Svg;
 
-    private SKSvg? Load(string name)
+    private (SKSvg? Svg, string? Problem) Loaded(string name) =>
+        documents.GetOrAdd(name, n => new Lazy<(SKSvg?, string?)>(() => Load(n))).Value;
+
+    private (SKSvg? Svg, string? Problem) Load(string name)
     {
-        SKSvg? svg = null;
         var path = Path.GetFullPath(Path.Combine(root, name + ".svg"));
         // A picture name never leaves the pictures folder.
-        if (path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(path))
+        if (!path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(path))
+            return (null, "there is no such file in the pictures folder");
+        SKSvg? svg = null;
+        try
         {
-            try
-            {
-                svg = new SKSvg();
-                if (svg.Load(path) is null)
-                {
-                    svg.Dispose();
-                    svg = null;
-                }
-            }
-            catch (Exception e) when (e is IOException or System.Xml.XmlException or FormatException or InvalidOperationException or ArgumentException)
-            {
-                svg?.Dispose();
-                svg = null;
-            }
+            var text = File.ReadAllText(path);
+            if (SvgCheck.Problem(text) is { } problem)
+                return (null, problem);
+            // From text, with no file location: a relative reference has nothing to resolve against.
+            svg = new SKSvg();
+            if (svg.FromSvg(text) is not null)
+                return (svg, null);
+            svg.Dispose();
+            return (null, "holds no picture");
         }
-        return svg;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException
+                                      or FormatException or InvalidOperationException or ArgumentException)
+        {
+            svg?.Dispose();
+            return (null, $"cannot be read: {e.Message}");
+        }
     }
 
     public void Dispose()
     {
-        foreach (var svg in documents.Values)
-            if (svg.IsValueCreated)
-                svg.Value?.Dispose();
+        foreach (var entry in documents.Values)
+            if (entry.IsValueCreated)
+                entry.Value.Svg?.Dispose();
         documents.Clear();
     }
 }

@@ -18,15 +18,34 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
     public WindowPlacement Clamped() => this with { Width = Math.Max(MinWidth, Width), Height = Math.Max(MinHeight, Height) };
 
     /// <summary>
-    /// The placement made to fit a display: no larger than it, and a position that keeps the window
-    /// reachable (else the system places it). A damaged file can then never open an impossible window.
+    /// The placement made to fit the display it opens on — the one it overlaps most, else the first:
+    /// no larger than that display and wholly on it, so a placement saved on a larger or a missing
+    /// display never opens partly out of sight. A window on no display at all loses its position, and
+    /// the system places it. A damaged file can then never open an impossible window.
     /// </summary>
-    public WindowPlacement FitTo(int displayWidth, int displayHeight)
+    /// <param name="displays">At least one; the first is where the system opens a window.</param>
+    public WindowPlacement FitTo(IReadOnlyList<PixelRect> displays)
     {
-        var width = Math.Clamp(Width, MinWidth, Math.Max(MinWidth, displayWidth));
-        var height = Math.Clamp(Height, MinHeight, Math.Max(MinHeight, displayHeight));
-        var reachable = X is { } x && Y is { } y && x > -width / 2 && y >= 0 && x < displayWidth - 64 && y < displayHeight - 64;
-        return this with { Width = width, Height = height, X = reachable ? X : null, Y = reachable ? Y : null };
+        var saved = Clamped();
+        var (display, overlap) = displays.Select(d => (d, saved.Overlap(d))).MaxBy(o => o.Item2);
+        var onNone = overlap == 0;
+        if (onNone)
+            display = displays[0];
+        var width = Math.Min(saved.Width, Math.Max(MinWidth, display.Width));
+        var height = Math.Min(saved.Height, Math.Max(MinHeight, display.Height));
+        // Where the display is smaller than the smallest window, its left and top edges stay on it.
+        int? x = onNone ? null : Math.Max(display.X, Math.Min(saved.X!.Value, display.X + display.Width - width));
+        int? y = onNone ? null : Math.Max(display.Y, Math.Min(saved.Y!.Value, display.Y + display.Height - height));
+        return this with { Width = width, Height = height, X = x, Y = y };
+    }
+
+    private long Overlap(PixelRect display)
+    {
+        if (X is not { } x || Y is not { } y)
+            return 0;
+        var across = Math.Min((long)x + Width, (long)display.X + display.Width) - Math.Max(x, display.X);
+        var down = Math.Min((long)y + Height, (long)display.Y + display.Height) - Math.Max(y, display.Y);
+        return across > 0 && down > 0 ? across * down : 0;
     }
 
     /// <summary>The saved placement, or <paramref name="fallback"/> when there is none or it cannot be read.</summary>

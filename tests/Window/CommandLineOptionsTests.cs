@@ -21,6 +21,15 @@ public sealed class CommandLineOptionsTests
         Assert.Equal(new CommandLineOptions { ScreenshotPath = "a.png", AfterSeconds = 2, FrameLogPath = "frames.txt" }, windowed);
     }
 
+    [Theory]
+    [InlineData("shot.png")]
+    [InlineData("/tmp/shots/Menu.PNG")]
+    [InlineData("a b.Png")]
+    public void A_screenshot_name_ending_in_png_in_any_case_is_taken(string path)
+    {
+        Assert.Equal(path, Parse("--screenshot", path, "--after", "1")!.ScreenshotPath);
+    }
+
     [Fact]
     public void NoArgumentsIsAPlainStart()
     {
@@ -59,6 +68,12 @@ public sealed class CommandLineOptionsTests
     [InlineData("--simulate-battles needs a whole number of at least 1", "--simulate-battles", "0")]
     [InlineData("--screenshot needs --after", "--screenshot", "a.png")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png", "--after", "1")]
+    [InlineData("--data-dir needs a folder name, not an empty one", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder name, not an empty one", "--data-dir", "   ")]
+    [InlineData("--screenshot writes a PNG: 'notes.txt' must end in .png", "--screenshot", "notes.txt", "--after", "1")]
+    [InlineData("--screenshot writes a PNG: 'shot' must end in .png", "--screenshot", "shot", "--after", "1")]
+    [InlineData("--screenshot writes a PNG: 'shot.png.bak' must end in .png", "--screenshot", "shot.png.bak", "--after", "1")]
+    [InlineData("--screenshot writes a PNG: '' must end in .png", "--screenshot", "", "--after", "1")]
     public void MistakesAreRefusedWithTheReason(string reason, params string[] args)
     {
         Assert.Null(CommandLineOptions.Parse(args, Settings, out var error));

@@ -63,5 +63,19 @@ public sealed class DataFolderRunTests(ITestOutputHelper log) : IDisposable
         Assert.True(new FileInfo(shot).Length > 0);
     }
 
+    // /dev/full takes the log file open and refuses every write, as a disk that filled up during play.
+    [Fact]
+    public void A_log_on_a_full_disk_is_dropped_and_the_game_goes_on()
+    {
+        File.CreateSymbolicLink(Path.Combine(dataDir, "crystalcrates.log"), "/dev/full");
+
+        using var game = GameProcess.StartHeadless("--data-dir", dataDir, "--script", Script(
+            "wait 0.5", "store-int coins 77", "scene 1", "wait 0.5", "store", "quit"));
+
+        Assert.Equal(0, Run(game));
+        Assert.Contains("coins\tint\t77", game.Output);
+        Assert.Single(game.Errors.Split('\n'), l => l.Contains("crystalcrates.log"));
+    }
+
     private string Script(params string[] lines) => GameProcess.WriteScript(dataDir, lines);
 }

@@ -50,6 +50,36 @@ public sealed class GameRunTests(ITestOutputHelper log) : IDisposable
         Assert.Contains("cannot write a screenshot", game.Errors);
     }
 
+    [WindowFact]
+    public void A_screenshot_never_replaces_a_file_that_is_not_a_png()
+    {
+        var notes = Path.Combine(dataDir, "notes.png");
+        File.WriteAllText(notes, "my notes");
+
+        using var scripted = GameProcess.StartWindowed("--data-dir", dataDir, "--script", Script("wait 0.3", $"screenshot \"{notes}\"", "store-int after 1"));
+        Assert.Equal(1, Run(scripted));
+        Assert.Contains($"script line 2: screenshot: '{notes}' is there already and is not a PNG", scripted.Output);
+        Assert.DoesNotContain("ok store-int", scripted.Output);
+
+        using var timed = GameProcess.StartWindowed("--data-dir", dataDir, "--screenshot", notes, "--after", "0.3");
+        Assert.Equal(5, Run(timed));
+        Assert.Contains($"'{notes}' is there already and is not a PNG", timed.Errors);
+
+        Assert.Equal("my notes", File.ReadAllText(notes));
+    }
+
+    // /dev/zero never ends; a folder cannot be read as lines: each is refused before the game starts.
+    [Theory]
+    [InlineData("/dev/zero", "--script '/dev/zero' is not a regular file")]
+    [InlineData("/proc", "--script '/proc' is a folder, not a script file")]
+    public void A_script_that_is_not_a_file_of_lines_is_refused_in_one_line(string script, string reason)
+    {
+        using var game = GameProcess.StartHeadless("--data-dir", dataDir, "--script", script);
+
+        Assert.Equal(2, game.WaitForExit(log));
+        Assert.Equal(reason, Assert.Single(game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
     [Fact]
     public void An_unknown_first_scene_is_refused()
     {

@@ -75,6 +75,17 @@ public sealed class WindowModeTests : IDisposable
         Assert.Equal(new WindowPlacement(1000, 700, 60, 40, false), saved);
     }
 
+    [RealInputFact]
+    public void A_window_saved_further_out_on_a_larger_display_opens_wholly_on_this_one()
+    {
+        new WindowPlacement(1000, 700, 1000, 500, FullScreen: false).Save(dataDir);
+        using var display = new VirtualDisplay();
+        using var game = Start(display);
+
+        var onScreen = (280, 20, 1000, 700);
+        Assert.Equal(onScreen, AwaitGeometry(display, display.Window(Title), onScreen));
+    }
+
     private GameProcess Start(VirtualDisplay display, params string[] args)
     {
         var game = GameProcess.StartOnDisplay(display.Name, ["--data-dir", dataDir, .. args]);

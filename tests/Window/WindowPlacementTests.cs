@@ -31,15 +31,52 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2000000000, 2000000000, 10, 10, 1920, 1080, 10, 10)]
-    [InlineData(1280, 720, 5000, 3000, 1280, 720, null, null)]
-    [InlineData(1280, 720, -900, 0, 1280, 720, null, null)]
-    [InlineData(1280, 720, -100, 40, 1280, 720, -100, 40)]
+    [InlineData(2000000000, 2000000000, 10, 10, 1920, 1080, 0, 0)]
+    [InlineData(1280, 720, 5000, 3000, 1280, 720, null, null)]         // on no display: the system places it
+    [InlineData(1280, 720, -900, 0, 1280, 720, 0, 0)]
+    [InlineData(1280, 720, -100, 40, 1280, 720, 0, 40)]
     [InlineData(100, 100, 0, 0, 640, 360, 0, 0)]
     public void A_saved_placement_is_fitted_to_the_display(int w, int h, int x, int y, int fitW, int fitH, int? fitX, int? fitY)
     {
-        var fitted = new WindowPlacement(w, h, x, y, false).FitTo(1920, 1080);
+        var fitted = new WindowPlacement(w, h, x, y, false).FitTo([new PixelRect(0, 0, 1920, 1080)]);
         Assert.Equal(new WindowPlacement(fitW, fitH, fitX, fitY, false), fitted);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1280, 720, 1800, 900, 1280, 720, 640, 360)]     // from a 2560×1440 display: three quarters off
+    [InlineData(1920, 1080, 2400, 1300, 100, 100, 1920, 1080, 0, 0)]
+    [InlineData(1366, 768, 1600, 900, 200, 100, 1366, 768, 0, 0)]
+    [InlineData(1366, 768, 1280, 720, 600, 700, 1280, 720, 86, 48)]
+    [InlineData(1280, 720, 1280, 720, 0, 0, 1280, 720, 0, 0)]
+    [InlineData(600, 400, 800, 600, 50, 50, 640, 400, 0, 0)]               // a display below the minimum: the left edge stays on it
+    public void A_placement_from_a_larger_display_is_moved_wholly_onto_a_smaller_one(
+        int displayW, int displayH, int w, int h, int x, int y, int fitW, int fitH, int fitX, int fitY)
+    {
+        var fitted = new WindowPlacement(w, h, x, y, false).FitTo([new PixelRect(0, 0, displayW, displayH)]);
+        Assert.Equal(new WindowPlacement(fitW, fitH, fitX, fitY, false), fitted);
+    }
+
+    private static readonly PixelRect Primary = new(0, 0, 1920, 1080);
+    private static readonly PixelRect RightOfIt = new(1920, 0, 1280, 1024);
+    private static readonly PixelRect LeftOfIt = new(-1280, 56, 1280, 1024);
+
+    public static TheoryData<WindowPlacement, WindowPlacement> AcrossDisplays => new()
+    {
+        // The display a window overlaps most is the one it is fitted onto, wherever that display lies.
+        { new(1280, 720, 1700, 100, false), new(1280, 720, 1920, 100, false) },
+        { new(1280, 720, 1000, 500, false), new(1280, 720, 640, 360, false) },
+        { new(1600, 1200, -1500, 0, false), new(1280, 1024, -1280, 56, false) },
+        { new(1280, 720, -300, 1000, false), new(1280, 720, 0, 360, false) },
+        { new(1280, 720, 9000, 9000, false), new(1280, 720, null, null, false) },
+        { new(1280, 720, null, null, false), new(1280, 720, null, null, false) },
+        { new(2560, 1440, 0, 0, true), new(1920, 1080, 0, 0, true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AcrossDisplays))]
+    public void A_placement_is_fitted_onto_the_display_it_overlaps_most(WindowPlacement saved, WindowPlacement fitted)
+    {
+        Assert.Equal(fitted, saved.FitTo([Primary, RightOfIt, LeftOfIt]));
     }
 
     [Fact]

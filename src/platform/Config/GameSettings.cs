@@ -36,8 +36,12 @@ public sealed partial class GameSettings
     /// <summary>Reads the settings; <paramref name="environment"/> null means the process environment.</summary>
     public static GameSettings Load(string assetsDir, IDictionary<string, string?>? environment, string[] commandLine)
     {
-        var builder = new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(Path.GetFullPath(assetsDir), FileName), optional: true, reloadOnChange: false);
+        var settings = new GameSettings();
+        var file = Path.Combine(Path.GetFullPath(assetsDir), FileName);
+        var builder = new ConfigurationBuilder().AddInMemoryCollection(SettingsFile.Read(file, Settable, out var problem));
+        // A damaged file is taken as a missing one: the defaults, under the overrides that are themselves valid.
+        if (problem is not null)
+            settings.warnings.Add($"The settings file {file} {problem}; the defaults are used.");
         if (environment is null)
             builder.AddEnvironmentVariables(EnvironmentPrefix);
         else
@@ -45,7 +49,6 @@ public sealed partial class GameSettings
         var switches = Settable.ToDictionary(p => "--" + p.Name, p => p.Name, StringComparer.OrdinalIgnoreCase);
         builder.AddCommandLine(OwnSwitches(commandLine, switches), switches);
 
-        var settings = new GameSettings();
         settings.Bind(builder.Build());
         settings.DropUnsafeUrls();
         settings.CheckAdsKey();

@@ -8,24 +8,24 @@ namespace CrystalCrates.Platform;
 /// </summary>
 internal static class ScriptCheck
 {
-    private enum Arg { Word, Number, Integer, Key, Scene }
+    private enum Arg { Word, Number, Seconds, Axis, Integer, Key, Scene, Png }
 
     /// <summary>The arguments a verb takes; with <paramref name="MoreWords"/>, any further words as well.</summary>
     private sealed record Shape(Arg[] Args, bool MoreWords = false);
 
     private static readonly Dictionary<string, Shape> Verbs = new()
     {
-        ["wait"] = new([Arg.Number]),
+        ["wait"] = new([Arg.Seconds]),
         ["click"] = new([Arg.Word]),
         ["drag"] = new([Arg.Word, Arg.Number, Arg.Number, Arg.Number]),
         ["type"] = new([Arg.Word], MoreWords: true),
         ["key"] = new([Arg.Key]),
-        ["joystick"] = new([Arg.Word, Arg.Number, Arg.Number]),
+        ["joystick"] = new([Arg.Word, Arg.Axis, Arg.Axis]),
         ["call"] = new([Arg.Word], MoreWords: true),
         ["store-int"] = new([Arg.Word, Arg.Integer]),
         ["store-text"] = new([Arg.Word, Arg.Word], MoreWords: true),
         ["scene"] = new([Arg.Scene]),
-        ["screenshot"] = new([Arg.Word]),
+        ["screenshot"] = new([Arg.Png]),
         ["texts"] = new([]),
         ["tree"] = new([]),
         ["store"] = new([]),
@@ -66,6 +66,19 @@ internal static class ScriptCheck
         {
             case Arg.Number:
                 Number(text);
+                break;
+            case Arg.Seconds:
+                if (Number(text) < 0)
+                    throw new ScriptException($"'{text}' is not a number of seconds of at least 0");
+                break;
+            // A real stick reaches no further; a larger value would move a fighter faster than it can run.
+            case Arg.Axis:
+                if (Math.Abs(Number(text)) > 1)
+                    throw new ScriptException($"'{text}' is not a joystick value from -1 to 1");
+                break;
+            case Arg.Png:
+                if (ScreenshotFile.NameProblem(text) is { } problem)
+                    throw new ScriptException(problem);
                 break;
             case Arg.Integer:
                 Integer(text);

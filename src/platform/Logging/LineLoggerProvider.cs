@@ -17,31 +17,35 @@ public sealed class LineLoggerProvider : ILoggerProvider
 
     private readonly TextWriter writer;
     private readonly bool ownsWriter;
+    private readonly TextWriter? problems;
     // The terminal gets the error's message; the file keeps the whole trace for whoever reads it later.
     private readonly bool fullExceptions;
     private bool disposed;
+    private bool refusalTold;
 
     /// <summary>Appends to crystalcrates.log in <paramref name="directory"/>.</summary>
-    public LineLoggerProvider(string directory)
+    public LineLoggerProvider(string directory) : this(OpenLog(directory, out var path), Console.Error) => Path = path;
+
+    /// <summary>
+    /// Appends to <paramref name="stream"/>, which the provider then owns, keeping whole exception traces;
+    /// a write the stream refuses is told to <paramref name="problems"/>.
+    /// </summary>
+    public LineLoggerProvider(Stream stream, TextWriter problems)
+        : this(new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true }, problems)
     {
-        Directory.CreateDirectory(directory);
-        Path = System.IO.Path.Combine(directory, FileName);
-        if (File.Exists(Path) && new FileInfo(Path).Length > RotateAtBytes)
-            File.Move(Path, Path + ".1", overwrite: true);
-        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
         ownsWriter = true;
         fullExceptions = true;
     }
 
-    private LineLoggerProvider(TextWriter target)
+    private LineLoggerProvider(TextWriter target, TextWriter? problems)
     {
         writer = target;
+        this.problems = problems;
         Path = "";
     }
 
     /// <summary>Writes to standard error, errors by their message only; standard output belongs to script results.</summary>
-    public static LineLoggerProvider ForStandardError() => new(Console.Error);
+    public static LineLoggerProvider ForStandardError() => new(Console.Error, null);
 
     /// <summary>The log file, or empty for standard error.</summary>
     public string Path { get; }
@@ -56,6 +60,16 @@ public sealed class LineLoggerProvider : ILoggerProvider
             if (ownsWriter)
                 writer.Dispose();
         }
+    }
+
+    private static FileStream OpenLog(string directory, out string path)
+    {
+        Directory.CreateDirectory(directory);
+        path = System.IO.Path.Combine(directory, FileName);
+        if (File.Exists(path) && new FileInfo(path).Length > RotateAtBytes)
+            File.Move(path, path + ".1", overwrite: true);
+        // Unbuffered, so a write the disk refuses leaves no bytes behind to come out twice later.
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
     }
 
     private static string LevelName(LogLevel level) => level switch
@@ -81,8 +95,33 @@ public sealed class LineLoggerProvider : ILoggerProvider
             line.Append(" -- ").Append(OneLine(fullExceptions ? exception.ToString() : $"{exception.GetType().Name}: {exception.Message}"));
         lock (writer)
         {
-            if (!disposed)
+            if (disposed)
+                return;
+            try
+            {
                 writer.WriteLine(line);
+            }
+            catch (IOException e)
+            {
+                // The log never ends the game: the entry is dropped, and a full disk is told once, not per entry.
+                TellRefusalOnce(e);
+            }
+        }
+    }
+
+    private void TellRefusalOnce(IOException e)
+    {
+        if (refusalTold || problems is null)
+            return;
+        refusalTold = true;
+        try
+        {
+            var log = Path.Length > 0 ? "the log " + Path : "the log";
+            problems.WriteLine($"{log} cannot be written, so its entries are dropped: {e.Message}");
+        }
+        catch (IOException)
+        {
+            // Standard error is gone as well: nothing is left to tell.
         }
     }
 }

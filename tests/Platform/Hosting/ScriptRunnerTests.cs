@@ -119,6 +119,15 @@ public sealed class ScriptRunnerTests
     [InlineData("call Target.missing", "no public missing")]
     [InlineData("call Target", "not TYPE.METHOD")]
     [InlineData("wait 1e50", "not a number")]
+    [InlineData("wait -1", "'-1' is not a number of seconds of at least 0")]
+    [InlineData("wait -0.001", "'-0.001' is not a number of seconds of at least 0")]
+    [InlineData("wait NaN", "not a number")]
+    [InlineData("wait Infinity", "not a number")]
+    [InlineData("joystick moveJoystick 1.5 0", "'1.5' is not a joystick value from -1 to 1")]
+    [InlineData("joystick moveJoystick 0 -1.01", "'-1.01' is not a joystick value from -1 to 1")]
+    [InlineData("joystick moveJoystick NaN 0", "not a number")]
+    [InlineData("screenshot shot.jpg", "writes a PNG: 'shot.jpg' must end in .png")]
+    [InlineData("screenshot \"/tmp/my shots/a\"", "writes a PNG: '/tmp/my shots/a' must end in .png")]
     [InlineData("drag Canvas/button 10 0", "takes 4 argument(s), not 3")]
     [InlineData("click Canvas/button Canvas/label", "takes 1 argument(s), not 2")]
     [InlineData("store-text nickname", "takes at least 2 argument(s), not 1")]
@@ -189,6 +198,22 @@ public sealed class ScriptRunnerTests
             Assert.Equal(0, runner.ExitCode);
             Assert.Contains("ok game quit", output.ToString());
             Assert.False(host.Store.HasKey("after"));
+        }
+    }
+
+    [Theory]
+    [InlineData("wait 0")]
+    [InlineData("joystick moveJoystick -1 1")]
+    [InlineData("joystick moveJoystick 0.25 -0.75")]
+    [InlineData("screenshot SHOT.PNG")]
+    public void Values_at_the_edge_of_what_a_verb_takes_pass_the_check(string line)
+    {
+        var (host, output, _) = Host();
+        using (host)
+        {
+            var runner = Play(host, output, line, "store-int after 1");
+            Assert.Equal(0, runner.ExitCode);
+            Assert.Equal(1, host.Store.GetInt("after"));
         }
     }
 

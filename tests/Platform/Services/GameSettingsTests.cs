@@ -107,4 +107,52 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(1280, settings.WindowWidth);
         Assert.Contains(nameof(GameSettings.WindowWidth), Assert.Single(settings.Warnings));
     }
+
+    [Theory]
+    [InlineData("", "is empty")]
+    [InlineData("  \n ", "is empty")]
+    [InlineData("{ not json", "is not valid JSON")]
+    [InlineData("{\"WindowWidth\": 800", "is not valid JSON")]
+    [InlineData("[1, 2]", "not an object")]
+    [InlineData("\"WindowWidth\"", "not an object")]
+    [InlineData("null", "not an object")]
+    [InlineData("{\"WindowWidth\": \"wide\"}", "has a WindowWidth that is not a whole number")]
+    [InlineData("{\"windowwidth\": 1e12}", "has a WindowWidth that is not a whole number")]
+    [InlineData("{\"WindowWidth\": 800.5}", "has a WindowWidth that is not a whole number")]
+    [InlineData("{\"WindowWidth\": {\"value\": 800}}", "has a WindowWidth that is not a whole number")]
+    [InlineData("{\"Fullscreen\": \"yes\"}", "has a Fullscreen that is not true or false")]
+    [InlineData("{\"SocialPageUrl\": [\"https://crystalcrates.example\"]}", "has a SocialPageUrl that is not a text")]
+    [InlineData("{\"WindowWidth\": 800, \"WindowWidth\": 900}", "has WindowWidth twice")]
+    public void A_damaged_file_is_taken_as_missing_with_one_warning_and_the_overrides_still_apply(string content, string problem)
+    {
+        WriteFile(content);
+        environment["CRYSTALCRATES_AdsAppKey"] = ValidKey;
+
+        var settings = Load("--WindowHeight=900", "--VSync=false");
+
+        var warning = Assert.Single(settings.Warnings);
+        Assert.Contains(assets.File(GameSettings.FileName), warning);
+        Assert.Contains(problem, warning);
+        Assert.Equal((ValidKey, "", 1280, 900, false, false), (settings.AdsAppKey, settings.SocialPageUrl,
+            settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, settings.VSync));
+    }
+
+    [Fact]
+    public void A_file_with_comments_trailing_commas_and_unknown_keys_is_read()
+    {
+        WriteFile($$"""
+            {
+              // kept from an older version
+              "Theme": { "dark": true },
+              "AdsAppKey": "{{ValidKey}}",
+              "windowWidth": 1600,
+              "ForceOffline": true,
+            }
+            """);
+
+        var settings = Load();
+
+        Assert.Empty(settings.Warnings);
+        Assert.Equal((ValidKey, 1600, true), (settings.AdsAppKey, settings.WindowWidth, settings.ForceOffline));
+    }
 }

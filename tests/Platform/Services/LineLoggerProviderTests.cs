@@ -94,4 +94,55 @@ public sealed class LineLoggerProviderTests : IDisposable
 
         Assert.EndsWith("INFO Game: scene 1 loaded", Assert.Single(ReadLines()));
     }
+
+    [Fact]
+    public void A_write_the_disk_refuses_is_dropped_said_once_and_logging_goes_on()
+    {
+        var disk = new FillingStream();
+        var problems = new StringWriter();
+        // Through a factory, as the game logs: a provider that throws there ends the caller.
+        using var factory = new LoggerFactory([new LineLoggerProvider(disk, problems)]);
+        var log = factory.CreateLogger("Store");
+
+        log.LogInformation("before");
+        disk.Full = true;
+        for (var i = 0; i < 3; i++)
+            log.LogError(new IOException("locked"), "refused {Index}", i);
+        disk.Full = false;
+        log.LogInformation("after");
+
+        var lines = disk.Text().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["INFO Store: before", "INFO Store: after"], lines.Select(l => l[24..]));
+        Assert.Contains("No space left on device", Assert.Single(problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    /// <summary>A disk that takes writes until it is full, then refuses them as a full disk does.</summary>
+    private sealed class FillingStream : Stream
+    {
+        private readonly MemoryStream written = new();
+
+        public bool Full { get; set; }
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => written.Length;
+        public override long Position { get => written.Position; set => throw new NotSupportedException(); }
+
+        public string Text() => System.Text.Encoding.UTF8.GetString(written.ToArray());
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Full)
+                throw new IOException("No space left on device");
+            written.Write(buffer, offset, count);
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
 }
