@@ -11,8 +11,10 @@ namespace CrystalCrates.Game;
 /// </summary>
 public static class BoxCarousel
 {
-    private const float ViewWidth = 660, ViewHeight = 504;
-    // The grown page and its shrunk neighbours fit the view side by side; pages further out are out of sight.
+    private const float ViewHeight = 504;
+    // The view spans the main screen between the button column on the left and the fighter column on the
+    // right, so a wider window shows more pages and a 4:3 one the middle page with a glimpse of its neighbours.
+    private const float LeftInset = 270, RightInset = 350;
     private const float PageWidth = 220, PageSpacing = 236;
 
     /// <summary>What each box on the carousel costs: the amount and its currency icon, or nothing for a free box.</summary>
@@ -21,23 +23,27 @@ public static class BoxCarousel
 
     public static swipeMenu Build(UiNode main)
     {
-        var view = main.Add("boxCarousel").At(-45, 12).Size(ViewWidth, ViewHeight);
-        // Edge padding lets the first and last page stop in the middle of the view, as every other page does.
-        var padding = (ViewWidth - PageSpacing) / 2;
-        var content = view.Add("content").Size(Prices.Length * PageSpacing + 2 * padding, ViewHeight);
+        var view = main.Add("boxCarousel").Stretch(LeftInset, 0, RightInset, 0);
+        view.Rect.AnchorMin = new System.Numerics.Vector2(0, 0.5f);
+        view.Rect.AnchorMax = new System.Numerics.Vector2(1, 0.5f);
+        view.Rect.SizeDelta = view.Rect.SizeDelta with { Y = ViewHeight };
+        view.Rect.AnchoredY = 12;
+        // Half a view of padding at each end lets the first and last page stop in the middle of the view, as
+        // every other page does: the content is the view's width plus the steps between the pages.
+        var content = view.Add("content").Size((Prices.Length - 1) * PageSpacing, ViewHeight);
         var carousel = content.With(new swipeMenu());
         var controls = content.With(new SwipeControls { swipeMenu = carousel });
         for (var i = 0; i < Prices.Length; i++)
         {
             var box = i;
-            Page(content, box, padding + PageSpacing * (box + 0.5f)).OnClick(controls, c => c.showPage(box));
+            Page(content, box, PageSpacing * (box - (Prices.Length - 1) / 2f)).OnClick(controls, c => c.showPage(box));
         }
 
-        var bar = main.Add("boxScrollbar").At(-45, 12 - ViewHeight / 2 - 14).Size(240, 18).Image(Picture.Sliced("ui/bar", 9));
+        var bar = main.Add("boxScrollbar").At((LeftInset - RightInset) / 2, 12 - ViewHeight / 2 - 14).Size(240, 18).Image(Picture.Sliced("ui/bar", 9));
         var handle = bar.Add("handle").Stretch(0, 2, 0, 2).Image(Picture.Sliced("ui/bar_fill", 6), Palette.Teal);
         var scrollbar = bar.With(new Scrollbar { Handle = handle.Obj, HandleSize = 1f / Prices.Length });
         // The carousel glides on its own; the view's coasting would only fight it.
-        view.With(new ScrollView { Content = content.Obj, HorizontalBar = scrollbar, Deceleration = 0 });
+        view.With(new ScrollView { Content = content.Obj, HorizontalBar = scrollbar, Deceleration = 0, ContentSpansView = true });
         carousel.scrollbar = bar.Obj;
         return carousel;
     }
@@ -48,7 +54,7 @@ public static class BoxCarousel
     /// <summary>Children by position: 0 box picture (the button), 1 name, 2 price plate.</summary>
     private static UiNode Page(UiNode content, int box, float x)
     {
-        var page = content.Add("box" + box).Anchor(0, 0.5f, 0.5f, 0.5f).At(x, 0).Size(PageWidth, 400);
+        var page = content.Add("box" + box).At(x, 0).Size(PageWidth, 400);
         var button = page.Add("boxButton").At(0, 56).Size(220, 220).Picture($"boxes/box{box}");
         button.With(new Button());
         button.With(new bouncing());

@@ -13,6 +13,7 @@ public static class FighterLabels
     public static readonly Color RedName = Color.FromHex("#ff8f9a");
     public static readonly Color BlueTeam = Color.FromHex("#3aa0ff");
     public static readonly Color RedTeam = Color.FromHex("#ff4d5e");
+    private static readonly Color Rim = new(20, 12, 40, 230);
 
     public static SceneObject Template(Engine engine, string name, bool blue, float offset) =>
         Fill(UiNode.Template(engine, name), blue ? BlueName : RedName, blue ? BlueTeam : RedTeam, offset);
@@ -20,17 +21,21 @@ public static class FighterLabels
     /// <summary>Lays a label out on <paramref name="label"/>, a template or an object of the scene.</summary>
     public static SceneObject Fill(UiNode label, Color nameColor, Color team, float offset)
     {
-        label.Size(150, 64);
+        label.Size(170, 68);
         label.With(new AlphaGroup());
         label.With(new UIFollowing { offset = new Vector3(0, offset, 0) });
-        var name = label.Add("name").At(0, 18).Size(150, 26).Text("", 18, nameColor).Label;
+        // Read at a glance on the grass: a dark rim round every text, and a health bar in the team's
+        // colour on a dark bar rather than green on green.
+        var name = label.Add("name").At(0, 20).Size(170, 28).Text("", 20, nameColor).Label;
         name.Wrap = false;
-        var health = label.Add("health").At(6, -8).Size(100, 20).Image(Picture.Sliced("ui/bar", 10));
-        var fill = health.Add("fill").Stretch(3, 3, 3, 3).Image(Picture.Sliced("ui/bar_fill", 7), Color.FromHex("#5be06a"));
+        name.Outline = Rim;
+        var health = label.Add("health").At(4, -8).Size(110, 22).Image(Picture.Sliced("ui/bar", 10));
+        var fill = health.Add("fill").Stretch(3, 3, 3, 3).Image(Picture.Sliced("ui/bar_fill", 7), team);
         health.With(new Slider { Fill = fill.Obj, Value = 1 });
-        label.Add("gems").At(66, -8).Size(30, 30).Picture("icons/gem")
-            .Add("count").At(0, -12).Size(30, 20).Text("0", 15);
-        label.Add("portraitFrame").At(-60, -8).Size(34, 34).Image(new Picture("ui/circle"), team)
+        var gems = label.Add("gems").At(76, -6).Size(38, 38).Picture("icons/gem")
+            .Add("count").At(0, -16).Size(40, 24).Text("0", 20, Palette.Gold).Label;
+        gems.Outline = Rim;
+        label.Add("portraitFrame").At(-64, -8).Size(34, 34).Image(new Picture("ui/circle"), team)
             .Add("mask").Stretch(3, 3, 3, 3).Image(new Picture("ui/circle"), Palette.Ink)
             .Add("portrait").Stretch().Image(null, Color.White, preserveAspect: true);
         return label.Obj;

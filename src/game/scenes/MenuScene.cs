@@ -152,7 +152,8 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         var main = canvas.Add("mainScreen").Stretch();
 
         // The chosen fighter sits in the right-hand column above the battle buttons; the boxes take the middle.
-        var area = main.Add("fighterArea").At(450, 85).Size(320, 350);
+        // Over the mode and play buttons, in the column they make at the right edge.
+        var area = main.Add("fighterArea").Anchor(1, 0.5f, 0.5f, 0.5f).At(-190, 85).Size(320, 350);
         area.Add("glow").At(0, 45).Size(270, 270).Picture("ui/glow", Palette.Teal.WithAlpha(0.55f)).With(new IdleMotion { swell = 0.08f, period = 3f });
         area.Add("fighterPicture").At(0, 45).Size(200, 200).Picture("fighters/fighter0").With(new IdleMotion { rise = 8, period = 2.4f });
         area.Add("namePlate").At(0, -95).Size(300, 54).Panel("ui/bar", 24);
@@ -258,6 +259,8 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
     private static SceneObject BuildStatsBar(UiNode canvas, gameManager gm)
     {
         var bar = canvas.Add("statsScreen").Anchor(1, 1).At(-240, -20).Size(860, 64);
+        // In a sub-menu the bar slides to 140 from the right edge, and the back button holds the left 220.
+        bar.With(new ShrinkToFit { leftInset = 220, rightInset = 140 });
         var row = bar.Add("row").Stretch();
         row.With(new VerticalLayout { Horizontal = true, Spacing = 14 });
         gm.nicknameText = Plaque(row, "nicknameText", "icons/trophy", 280, Color.White);

@@ -19,7 +19,7 @@ public static class QuestsScreen
     public static void Build(SceneObject screen, questManager manager, IReadOnlyList<questClass> configured)
     {
         var body = new UiNode(screen.Engine!, screen.Find("body")!);
-        var list = body.Add("questList").Stretch(30, 14, 30, 92);
+        var list = body.Add("questList").Stretch(30, 14, 30, 92).FixedWidth(1140, 30);
         list.With(new VerticalLayout { Spacing = RowSpacing });
         manager.quests = [.. configured.Select(q => Row(list, manager, q))];
     }

@@ -26,7 +26,7 @@ public static class ShopScreen
     public static void Build(SceneObject screen, shopClass shop, gameManager gm)
     {
         var body = new UiNode(screen.Engine!, screen.Find("body")!);
-        var offers = body.Add("offers").Stretch(24, 24, 24, 92);
+        var offers = body.Add("offers").Stretch(24, 24, 24, 92).FixedWidth(1152, 24);
         var grid = offers.Add("exchange").Anchor(0, 1).Size(4 * CardSize.X + 3 * 14, 3 * CardSize.Y + 2 * Gap);
         for (var id = 0; id < ShopRate.Gems.Count; id++)
         {

@@ -48,6 +48,21 @@ public readonly struct UiNode(Engine engine, SceneObject obj)
         return this;
     }
 
+    /// <summary>
+    /// Turns a stretched element into one of a fixed width, centred, with the same top and bottom, that
+    /// shrinks from its top centre when its parent leaves it less than the width and the side margins.
+    /// </summary>
+    public UiNode FixedWidth(float width, float margin)
+    {
+        Rect.AnchorMin = Rect.AnchorMin with { X = 0.5f };
+        Rect.AnchorMax = Rect.AnchorMax with { X = 0.5f };
+        Rect.AnchoredPosition = new Vector2(0, Rect.AnchoredY + (1 - Rect.Pivot.Y) * Rect.SizeDelta.Y);
+        Rect.Pivot = new Vector2(0.5f, 1);
+        Rect.SizeDelta = Rect.SizeDelta with { X = width };
+        With(new ShrinkToFit { leftInset = margin, rightInset = margin });
+        return this;
+    }
+
     public UiNode Hidden()
     {
         Obj.SetActive(false);

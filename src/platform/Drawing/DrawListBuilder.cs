@@ -155,6 +155,13 @@ internal sealed class DrawListBuilder(Engine engine)
             var run = runs[i];
             var runMatrix = Matrix3x2.CreateTranslation(run.X, run.Y) * matrix;
             var runSize = new Vector2(run.Width, run.Height);
+            if (label.Outline is { } outline)
+            {
+                var rim = Math.Max(1.5f, run.Style.Size / 14f);
+                foreach (var (dx, dy) in OutlineSteps)
+                    commands.Add(new DrawCommand(DrawKind.Text, Matrix3x2.CreateTranslation(dx * rim, dy * rim) * runMatrix, runSize,
+                        outline.FadedBy(alpha * run.Style.Color.Alpha), null, run.Text, run.Style.Size, run.Style.Bold, clip, label.Object, IsShadow: true));
+            }
             if (label.Shadow is { } shadow)
             {
                 var offset = Matrix3x2.CreateTranslation(0, Math.Max(2, run.Style.Size / 12f)) * runMatrix;
@@ -167,6 +174,10 @@ internal sealed class DrawListBuilder(Engine engine)
     }
 
     private static readonly Color FocusColor = new(255, 214, 90);
+
+    // Eight offset copies make a rim even on the diagonals.
+    private static readonly (float X, float Y)[] OutlineSteps =
+        [(-1, 0), (1, 0), (0, -1), (0, 1), (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f)];
 
     // Keyboard players see where Enter will land: a gold frame just outside the element.
     private void DrawFocusRing(Matrix3x2 matrix, Vector2 size, float alpha, RectangleF? clip, SceneObject source)

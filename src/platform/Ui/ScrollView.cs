@@ -24,6 +24,12 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler, IPointe
     public Scrollbar? HorizontalBar { get; set; }
     public Scrollbar? VerticalBar { get; set; }
     public bool Horizontal { get; set; } = true;
+
+    /// <summary>
+    /// The content's width is the view's width plus the content's size delta, so a strip of pages padded to
+    /// centre its first and last page keeps doing so in a view of any width.
+    /// </summary>
+    public bool ContentSpansView { get; set; }
     public bool Vertical { get; set; }
 
     /// <summary>Per-second fraction of the glide speed kept after a release.</summary>
@@ -167,8 +173,9 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler, IPointe
             return;
         var overflow = Overflow;
         content.AnchorMin = new Vector2(0, 1);
-        // A list that scrolls only up and down is as wide as its view, whatever the canvas's width.
-        content.AnchorMax = new Vector2(Horizontal ? 0 : 1, 1);
+        // A list that scrolls only up and down is as wide as its view, whatever the canvas's width; a strip
+        // that spans its view is the view's width plus its own size delta.
+        content.AnchorMax = new Vector2(Horizontal && !ContentSpansView ? 0 : 1, 1);
         if (!Horizontal)
             content.SizeDelta = content.SizeDelta with { X = 0 };
         content.Pivot = new Vector2(0, 1);

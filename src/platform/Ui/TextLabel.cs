@@ -17,6 +17,9 @@ public class TextLabel : Component
     /// <summary>A dark copy drawn a few pixels below the text for legibility over pictures; null for none.</summary>
     public Color? Shadow { get; set; } = new Color(20, 12, 40, 200);
 
+    /// <summary>A dark rim all round the glyphs, for text over a busy, bright floor; null for none.</summary>
+    public Color? Outline { get; set; }
+
     private LayoutCache cache;
 
     internal IReadOnlyList<LaidOutRun> Layout(ITextMeasurer measurer, float width, float height)
