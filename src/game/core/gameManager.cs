@@ -308,15 +308,15 @@ public sealed class gameManager : Behaviour, IRewardedVideoListener
                 Engine.MainCamera?.GetComponent<boxOpener>()?.openChest($"{boxOpener.FreeBox},{boxOpener.FromVideo}");
                 break;
             case 1:
-                coins += 1000;
+                coins = Balance.Add(coins, 1000);
                 PlayCollect();
                 break;
             case 2:
-                gems += 50;
+                gems = Balance.Add(gems, 50);
                 PlayCollect();
                 break;
             case 3:
-                tickets += 1;
+                tickets = Balance.Add(tickets, 1);
                 PlayCollect();
                 break;
         }
