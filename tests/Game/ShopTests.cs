@@ -157,12 +157,32 @@ public sealed class ShopTests
         Assert.Equal(0, Collects(host));
     }
 
-    [Fact]
-    public void Buying_onto_a_full_balance_stops_at_the_largest_count()
+    [Theory]
+    [MemberData(nameof(RateTable))]
+    public void An_offer_whose_whole_amount_no_longer_fits_takes_nothing_and_says_the_balance_is_full(string card, string pays, int price, string gets, int amount)
     {
-        using var host = Shopper(coins: 210, gems: int.MaxValue - 3);
-        host.Click(Exchange + "gems0/buyButton");
-        Assert.Equal((0, int.MaxValue, 0), Stored(host));
+        var start = Sum(Only(pays, price), Only(gets, int.MaxValue - amount + 1));
+        using var host = Shopper(start.Item1, start.Item2, start.Item3);
+        host.Click(Exchange + card + "/buyButton");
+
+        Assert.Equal(GameMultiLang.GetTraduction("BALANCE_FULL"), Toast(host));
+        Assert.NotEqual("BALANCE_FULL", Toast(host));
+        Assert.Equal(start, Balances(host));
+        Assert.Equal(start, Stored(host));
+        Assert.Equal("0,False", host.Store.GetString("quest5"));
+        Assert.Equal(0, Collects(host));
+    }
+
+    [Theory]
+    [MemberData(nameof(RateTable))]
+    public void An_offer_that_just_fits_fills_the_balance_to_the_largest_count(string card, string pays, int price, string gets, int amount)
+    {
+        var start = Sum(Only(pays, price), Only(gets, int.MaxValue - amount));
+        using var host = Shopper(start.Item1, start.Item2, start.Item3);
+        host.Click(Exchange + card + "/buyButton");
+
+        Assert.Equal(Only(gets, int.MaxValue), Stored(host));
+        Assert.Equal("1,False", host.Store.GetString("quest5"));
     }
 
     [Theory]

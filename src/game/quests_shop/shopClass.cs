@@ -38,9 +38,10 @@ public sealed class shopClass : Behaviour
     /// <summary>Buys one battle ticket with coins.</summary>
     public void buyTicket()
     {
-        if (!ShopRate.Ticket.TryPay(ref Gm.coins, ref Gm.tickets))
+        var outcome = ShopRate.Ticket.TryPay(ref Gm.coins, ref Gm.tickets);
+        if (outcome != ShopOutcome.Bought)
         {
-            Gm.showMessage("NOT_ENOUGH_COINS");
+            Gm.showMessage(Refusal(outcome, "NOT_ENOUGH_COINS"));
             return;
         }
         Bought();
@@ -65,14 +66,18 @@ public sealed class shopClass : Behaviour
             Gm.applyStats();
             return;
         }
-        if (!rates[id].TryPay(ref paying, ref receiving))
+        var outcome = rates[id].TryPay(ref paying, ref receiving);
+        if (outcome != ShopOutcome.Bought)
         {
-            Gm.showMessage(shortMessage);
+            Gm.showMessage(Refusal(outcome, shortMessage));
             Gm.applyStats();
             return;
         }
         Bought();
     }
+
+    private static string Refusal(ShopOutcome outcome, string shortMessage) =>
+        outcome == ShopOutcome.Full ? "BALANCE_FULL" : shortMessage;
 
     // The quest may announce itself here, so the balances are stored only after its message.
     private void Bought()
