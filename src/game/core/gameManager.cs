@@ -9,7 +9,7 @@ namespace CrystalCrates.Game;
 /// The hub of the menu: the three balances and their storage, the screens and background, the
 /// message toast, the sounds other parts play, the saved fighter progress and the rewarded-video state.
 /// </summary>
-public sealed class gameManager : Behaviour, IRewardedVideoListener
+public sealed partial class gameManager : Behaviour, IRewardedVideoListener
 {
     // Main Variables
     public int coins;
@@ -204,68 +204,6 @@ public sealed class gameManager : Behaviour, IRewardedVideoListener
     }
 
     public void quitGame() => Engine.App.Quit();
-
-    // --- saved fighter progress -----------------------------------------------------------
-
-    /// <summary>Reads "data" into the catalog; a missing text is created with fighter 0 owned.</summary>
-    public void loadFighterStats()
-    {
-        var catalog = inventory!.fighters;
-        if (!Store.HasKey("data"))
-        {
-            if (catalog.Length > 0)
-                catalog[0].unlocked = true;
-            applyFightersStats();
-            return;
-        }
-        var text = Store.GetString("data");
-        var parsed = FighterProgressText.TryParse(text);
-        if (parsed is null)
-        {
-            RebuildDamagedProgress(text, catalog);
-            return;
-        }
-        fighterStats = parsed;
-        if (FighterProgressText.FillMissing(fighterStats, catalog))
-            Log.LogWarning("stored fighter progress had fewer entries than the catalog; new fighters start fresh");
-        for (var i = 0; i < catalog.Length; i++)
-        {
-            catalog[i].points = fighterStats.fight[i].points;
-            catalog[i].power = fighterStats.fight[i].power;
-            catalog[i].unlocked = fighterStats.fight[i].unlocked;
-        }
-        if (catalog.Length > 0 && !catalog.Any(f => f.unlocked))
-        {
-            Log.LogWarning("stored fighter progress owned no fighter; fighter 0 is unlocked again");
-            catalog[0].unlocked = true;
-            applyFightersStats();
-        }
-    }
-
-    /// <summary>Writes the catalog's progress to "data" and reads it back.</summary>
-    public void applyFightersStats()
-    {
-        var catalog = inventory!.fighters;
-        FighterProgressText.FillMissing(fighterStats, catalog);
-        for (var i = 0; i < catalog.Length; i++)
-        {
-            fighterStats.fight[i].points = catalog[i].points;
-            fighterStats.fight[i].power = catalog[i].power;
-            fighterStats.fight[i].unlocked = catalog[i].unlocked;
-        }
-        Store.SetString("data", GameJson.Serialize(fighterStats));
-        loadFighterStats();
-    }
-
-    private void RebuildDamagedProgress(string damaged, fightersClass[] catalog)
-    {
-        var keep = DamagedText.KeepAside(Store, "data_damaged", damaged);
-        Log.LogError("stored fighter progress could not be read; kept it under {Key} and started from the catalog", keep);
-        fighterStats = fighterSave.FromCatalog(catalog);
-        if (catalog.Length > 0)
-            catalog[0].unlocked = true;
-        applyFightersStats();
-    }
 
     // --- advertising ----------------------------------------------------------------------
 
