@@ -145,6 +145,20 @@ public sealed class CollectionTests
     }
 
     [Fact]
+    public void A_fighter_at_the_highest_power_cannot_be_upgraded_further()
+    {
+        using var host = Profile(50_000_000, (0, 1_000_000, int.MaxValue));
+        Inventory(host).showFighter(0);
+        Assert.False(host.Find(Details + "unlockedPanel/upgradeButton").GetComponent<Button>()!.Interactable);
+        var stored = host.Store.GetString("data");
+
+        Inventory(host).uprgadeFighter();
+
+        Assert.Equal((50_000_000, 1_000_000, int.MaxValue), (host.Component<gameManager>().coins, Fighter(host, 0).power, Fighter(host, 0).points));
+        Assert.Equal(stored, host.Store.GetString("data"));
+    }
+
+    [Fact]
     public void Too_few_coins_shows_the_message_and_changes_nothing()
     {
         using var host = Profile(9, (0, 1, 25));

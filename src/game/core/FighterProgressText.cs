@@ -28,7 +28,10 @@ public static class FighterProgressText
         if (save.fight.Count >= catalog.Count)
             return false;
         for (var i = save.fight.Count; i < catalog.Count; i++)
-            save.fight.Add(new fightersStatsSave { points = catalog[i].points, power = catalog[i].power, unlocked = catalog[i].unlocked });
+            save.fight.Add(fightersStatsSave.Of(catalog[i]));
         return true;
     }
+
+    /// <summary>True when an entry holds progress that play can reach: a power in its range and no debt of points.</summary>
+    public static bool InRange(fightersStatsSave entry) => PowerRange.Holds(entry.power) && entry.points >= 0;
 }

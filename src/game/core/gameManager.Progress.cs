@@ -27,11 +27,18 @@ public sealed partial class gameManager
         fighterStats = parsed;
         if (FighterProgressText.FillMissing(fighterStats, catalog))
             Log.LogWarning("stored fighter progress had fewer entries than the catalog; new fighters start fresh");
+        var reset = ResetOutOfRange(catalog);
         for (var i = 0; i < catalog.Length; i++)
         {
             catalog[i].points = fighterStats.fight[i].points;
             catalog[i].power = fighterStats.fight[i].power;
             catalog[i].unlocked = fighterStats.fight[i].unlocked;
+        }
+        if (reset)
+        {
+            // Stores the mended record; reading it back applies the ownership rule below.
+            applyFightersStats();
+            return;
         }
         if (catalog.Length > 0 && !catalog.Any(f => f.unlocked))
         {
@@ -54,6 +61,28 @@ public sealed partial class gameManager
         }
         Store.SetString("data", GameJson.Serialize(fighterStats));
         loadFighterStats();
+    }
+
+    /// <summary>
+    /// An entry no play can reach (a power of -5 would make upgrades pay) starts again from the catalog;
+    /// the stored text goes aside whole, and every other fighter keeps its progress.
+    /// </summary>
+    private bool ResetOutOfRange(fightersClass[] catalog)
+    {
+        var reset = false;
+        for (var i = 0; i < catalog.Length; i++)
+        {
+            var entry = fighterStats.fight[i];
+            if (FighterProgressText.InRange(entry))
+                continue;
+            Log.LogWarning("stored progress of fighter {Id} (power {Power}, points {Points}) is out of range; it starts from the catalog",
+                i, entry.power, entry.points);
+            fighterStats.fight[i] = fightersStatsSave.Of(catalog[i]);
+            reset = true;
+        }
+        if (reset)
+            Store.SetAside("data", "fighter progress out of range");
+        return reset;
     }
 
     private void RebuildDamagedProgress(string damaged, fightersClass[] catalog)
