@@ -97,6 +97,31 @@ public sealed class GameManagerTests
         Assert.Contains("7", texts);
     }
 
+    [Theory]
+    [InlineData("coins", -1)]
+    [InlineData("gems", -250)]
+    [InlineData("tickets", int.MinValue)]
+    public void A_negative_stored_balance_reads_as_zero_and_is_set_aside(string key, int stored)
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.Store.SetInt("coins", 40);
+        host.Store.SetInt("gems", 5);
+        host.Store.SetInt("tickets", 2);
+        host.Store.SetInt(key, stored);
+        host.StartGame();
+        host.Frames();
+
+        var gm = host.Component<gameManager>();
+        int Expected(string k, int kept) => k == key ? 0 : kept;
+        var expected = (Expected("coins", 40), Expected("gems", 5), Expected("tickets", 2));
+        Assert.Equal(expected, (gm.coins, gm.gems, gm.tickets));
+        Assert.Equal(expected, (host.Store.GetInt("coins"), host.Store.GetInt("gems"), host.Store.GetInt("tickets")));
+        Assert.Equal(expected, (int.Parse(gm.coinsText!.Text), int.Parse(gm.gemsText!.Text), int.Parse(gm.ticketText!.Text)));
+        Assert.Equal([(key, stored.ToString(System.Globalization.CultureInfo.InvariantCulture))], AsideRows.Read(host.DataDir));
+        Assert.Equal(StoreProblem.DataSetAside, host.Store.UnreadProblem);
+    }
+
     [Fact]
     public void A_profile_without_fighter_progress_gets_fighter_zero_and_a_full_list()
     {

@@ -81,9 +81,9 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
         {
             bg!.Picture = bgs[1];
             nicknameText!.Text = Store.GetString("nickname");
-            coins = Store.GetInt("coins");
-            gems = Store.GetInt("gems");
-            tickets = Store.GetInt("tickets");
+            coins = StoredBalance("coins");
+            gems = StoredBalance("gems");
+            tickets = StoredBalance("tickets");
         }
         else
         {
@@ -99,6 +99,16 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
         }
         applyStats();
         loadFighterStats();
+    }
+
+    // Nothing in the game runs a balance below 0; a debt is kept aside for rescue and the balance starts from nothing.
+    private int StoredBalance(string key)
+    {
+        var value = Store.GetInt(key);
+        if (value >= 0)
+            return value;
+        Store.SetAside(key, "negative balance");
+        return 0;
     }
 
     /// <summary>Stores the three balances and redraws their labels.</summary>
