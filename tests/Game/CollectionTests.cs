@@ -220,7 +220,8 @@ public sealed class CollectionTests
     [InlineData(99)]
     [InlineData(-1)]
     [InlineData(24)]
-    public void A_stored_selection_outside_the_catalog_reads_as_fighter_zero(int stored)
+    [InlineData(5)]
+    public void A_stored_selection_outside_the_catalog_or_of_a_locked_fighter_reads_as_fighter_zero(int stored)
     {
         using var host = new TestHost();
         host.Store.SetString("nickname", "Lumen");

@@ -92,7 +92,7 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
             loginScreen!.SetActive(true);
             Store.SetInt("gems", 0);
             Store.SetInt("coins", 0);
-            Store.SetInt("selectedFighterID", 0);
+            Store.SetInt(SelectedFighter.Key, 0);
             tickets = 1;
             statsScreen!.SetActive(false);
             applyFightersStats();
