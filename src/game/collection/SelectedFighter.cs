@@ -19,5 +19,5 @@ public static class SelectedFighter
 
     // The stored progress, not a scene's catalog: the battle has none, and the menu stores every unlock at once.
     private static bool Owned(PreferenceStore store, int id) =>
-        FighterProgressText.TryParse(store.GetString("data")) is { } progress && id < progress.fight.Count && progress.fight[id].unlocked;
+        FighterProgressText.TryParse(store.GetString(FighterProgressText.Key)) is { } progress && id < progress.fight.Count && progress.fight[id].unlocked;
 }
