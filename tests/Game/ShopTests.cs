@@ -248,14 +248,35 @@ public sealed class ShopTests
     [InlineData("file:///etc/passwd")]
     [InlineData("partners.example/one; rm -rf ~")]
     [InlineData("")]
-    public void An_address_that_is_not_https_is_refused_with_a_warning_but_the_reward_is_still_paid(string address)
+    public void An_offer_whose_page_is_unset_or_not_https_is_not_offered_and_pays_nothing(string address)
     {
-        using var host = Shopper(settings: new GameSettings { PartnerApp1Url = address });
-        host.Click(Gifts + "installOffer1/installButton");
+        using var host = Shopper(settings: new GameSettings
+        {
+            PartnerApp1Url = address,
+            PartnerApp2Url = Pages.PartnerApp2Url,
+            SocialPageUrl = Pages.SocialPageUrl,
+        });
+        Assert.False(host.Find(Gifts + "installOffer1").ActiveInHierarchy);
+        Assert.True(host.Find(Gifts + "installOffer2/installButton").ActiveInHierarchy);
+        Assert.Contains(host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Category == nameof(shopClass) && e.Message.Contains("not offered"));
+
+        // Out of sight, but a script can still reach it.
+        host.Component<shopClass>().installbtn(1);
+
         Assert.Empty(host.App.OpenedPages);
-        Assert.Contains(host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Category == nameof(shopClass) && e.Message.Contains("refused"));
-        Assert.Equal((0, 100, 0), Stored(host));
-        Assert.Equal(1, host.Store.GetInt("installed1"));
+        Assert.Equal((0, 0, 0), Stored(host));
+        Assert.False(host.Store.HasKey("installed1"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_outside_page_reward_onto_a_full_balance_stops_at_the_largest_count(int id)
+    {
+        using var host = Shopper(coins: int.MaxValue - 5, gems: int.MaxValue - 5);
+        host.Click($"{Gifts}installOffer{id}/installButton");
+        Assert.Equal((int.MaxValue - (id == 3 ? 0 : 5), int.MaxValue - (id == 3 ? 5 : 0), 0), Stored(host));
     }
 
     [Fact]
