@@ -12,6 +12,15 @@ public sealed partial class UiSystem
     private bool dragging;
     private Vector2 pressPoint;
     private IPointerHandler? hovered;
+    private readonly PointerGate gate = new();
+
+    /// <summary>
+    /// Ignores new pointer presses until the primary pointer has been let go and a short grace of real time has
+    /// passed; a press in that time keeps them ignored a grace longer. For a screen that changes under the
+    /// pointer, so the rest of a fast burst of clicks lands on nothing rather than on what appeared there.
+    /// Keys are not affected.
+    /// </summary>
+    public void IgnorePointerUntilReleased() => gate.Close(engine.Time.UnscaledTotal);
 
     private void ProcessPointer(InputState input)
     {
@@ -25,7 +34,8 @@ public sealed partial class UiSystem
             SafeHover(hovered, true);
         }
 
-        if (input.PointerPressed)
+        var admitted = gate.Admits(input.PointerHeld, engine.Time.UnscaledTotal);
+        if (input.PointerPressed && admitted)
             PointerDown(hit, point);
         else if (input.PointerHeld && pressed is not null)
             PointerMove(point);
