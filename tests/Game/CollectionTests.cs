@@ -234,6 +234,22 @@ public sealed class CollectionTests
     }
 
     [Fact]
+    public void The_main_screen_shows_the_selected_fighter_as_the_start_up_has_read_and_mended_it()
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetInt("selectedFighterID", 3);
+        // Fighter 3's entry is out of range, so the start-up takes it back to the catalog's locked one.
+        host.Store.SetString("data", "{\"fight\":[{\"points\":0,\"power\":7,\"unlocked\":true},{\"points\":0,\"power\":1,\"unlocked\":false}," +
+            "{\"points\":0,\"power\":1,\"unlocked\":false},{\"points\":0,\"power\":-5,\"unlocked\":true}]}");
+        host.StartGame();
+        host.Frames();
+
+        Assert.Equal(GameMultiLang.GetTraduction(Fighter(host, 0).name), Text(host, "Canvas/mainScreen/fighterArea/fighterName"));
+        Assert.Equal(GameMultiLang.GetTraduction("POWER") + " 7", Text(host, "Canvas/mainScreen/fighterArea/fighterPower"));
+    }
+
+    [Fact]
     public void The_list_scrolls_with_the_wheel_and_the_bar_and_an_entry_opens_with_Enter()
     {
         using var host = Profile(0, (0, 1, 0));
