@@ -74,6 +74,44 @@ public sealed class BoxRevealTests
         Assert.Equal(BoxStage.None, Opener(host).Stage);
     }
 
+    /// <summary>Clicks at one point of the screen, 200 ms apart, as a player hammering the mouse does.</summary>
+    private static void Burst(TestHost host, System.Numerics.Vector2 at, int clicks)
+    {
+        for (var i = 0; i < clicks; i++)
+        {
+            host.Engine.Input.Next.PointerPosition = at;
+            host.Engine.Input.Next.PointerHeld = true;
+            host.Frames();
+            host.Engine.Input.Next.PointerHeld = false;
+            host.Frames(11);
+        }
+    }
+
+    private static int BoxesOpened(TestHost host) => host.Audio.Played.Count(p => p.Clip.Name == "boxOpen");
+
+    [Fact]
+    public void A_burst_of_clicks_on_a_box_runs_through_its_reveal_and_buys_no_second_box()
+    {
+        using var host = Start(coins: 10_000);
+        var box = BoxCarousel.BoxButton(Opener(host).swipeMenu!, 1).Object.Path;
+        host.Click(box);
+        host.Run(2);
+        var at = host.ScreenCenter(box);
+
+        Burst(host, at, 8);
+        host.Run(1);
+
+        Assert.Equal(1, BoxesOpened(host));
+        Assert.Equal("1,False", host.Store.GetString("quest0"));
+        Assert.Equal(BoxStage.None, Opener(host).Stage);
+        Assert.True(Shown(host, "mainScreen"));
+
+        // A click after a pause is meant: it buys the next box.
+        Burst(host, at, 1);
+        Assert.Equal(2, BoxesOpened(host));
+        Assert.Equal(BoxStage.Opened, Opener(host).Stage);
+    }
+
     [Fact]
     public void Without_gems_the_coins_lead_straight_to_the_points_and_Space_or_Enter_take_the_steps()
     {

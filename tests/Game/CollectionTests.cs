@@ -145,6 +145,20 @@ public sealed class CollectionTests
     }
 
     [Fact]
+    public void A_fighter_at_the_highest_power_cannot_be_upgraded_further()
+    {
+        using var host = Profile(50_000_000, (0, 1_000_000, int.MaxValue));
+        Inventory(host).showFighter(0);
+        Assert.False(host.Find(Details + "unlockedPanel/upgradeButton").GetComponent<Button>()!.Interactable);
+        var stored = host.Store.GetString("data");
+
+        Inventory(host).uprgadeFighter();
+
+        Assert.Equal((50_000_000, 1_000_000, int.MaxValue), (host.Component<gameManager>().coins, Fighter(host, 0).power, Fighter(host, 0).points));
+        Assert.Equal(stored, host.Store.GetString("data"));
+    }
+
+    [Fact]
     public void Too_few_coins_shows_the_message_and_changes_nothing()
     {
         using var host = Profile(9, (0, 1, 25));
@@ -206,7 +220,8 @@ public sealed class CollectionTests
     [InlineData(99)]
     [InlineData(-1)]
     [InlineData(24)]
-    public void A_stored_selection_outside_the_catalog_reads_as_fighter_zero(int stored)
+    [InlineData(5)]
+    public void A_stored_selection_outside_the_catalog_or_of_a_locked_fighter_reads_as_fighter_zero(int stored)
     {
         using var host = new TestHost();
         host.Store.SetString("nickname", "Lumen");
@@ -216,6 +231,22 @@ public sealed class CollectionTests
         Assert.Equal(GameMultiLang.GetTraduction(Fighter(host, 0).name), Text(host, "Canvas/mainScreen/fighterArea/fighterName"));
         Inventory(host).showFighter(0);
         Assert.Equal("Selected", Text(host, Details + "unlockedPanel/selectButton/label"));
+    }
+
+    [Fact]
+    public void The_main_screen_shows_the_selected_fighter_as_the_start_up_has_read_and_mended_it()
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetInt("selectedFighterID", 3);
+        // Fighter 3's entry is out of range, so the start-up takes it back to the catalog's locked one.
+        host.Store.SetString("data", "{\"fight\":[{\"points\":0,\"power\":7,\"unlocked\":true},{\"points\":0,\"power\":1,\"unlocked\":false}," +
+            "{\"points\":0,\"power\":1,\"unlocked\":false},{\"points\":0,\"power\":-5,\"unlocked\":true}]}");
+        host.StartGame();
+        host.Frames();
+
+        Assert.Equal(GameMultiLang.GetTraduction(Fighter(host, 0).name), Text(host, "Canvas/mainScreen/fighterArea/fighterName"));
+        Assert.Equal(GameMultiLang.GetTraduction("POWER") + " 7", Text(host, "Canvas/mainScreen/fighterArea/fighterPower"));
     }
 
     [Fact]

@@ -89,6 +89,8 @@ public sealed class FreeBoxTests
         Assert.True(BoxPlayer.Shown(host, "boxScreen"));
         Assert.Equal(BoxStage.Opened, opener.Stage);
         opener.TapTap();
+        // The end of a reveal holds the pointer back until it has rested a moment, so this reveal is tapped after a pause.
+        host.Run(0.5f);
         RevealToTheSummary(host);
         opener.getDone();
         Assert.False(BoxPlayer.Shown(host, "boxScreen"));

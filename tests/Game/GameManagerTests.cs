@@ -97,6 +97,31 @@ public sealed class GameManagerTests
         Assert.Contains("7", texts);
     }
 
+    [Theory]
+    [InlineData("coins", -1)]
+    [InlineData("gems", -250)]
+    [InlineData("tickets", int.MinValue)]
+    public void A_negative_stored_balance_reads_as_zero_and_is_set_aside(string key, int stored)
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.Store.SetInt("coins", 40);
+        host.Store.SetInt("gems", 5);
+        host.Store.SetInt("tickets", 2);
+        host.Store.SetInt(key, stored);
+        host.StartGame();
+        host.Frames();
+
+        var gm = host.Component<gameManager>();
+        int Expected(string k, int kept) => k == key ? 0 : kept;
+        var expected = (Expected("coins", 40), Expected("gems", 5), Expected("tickets", 2));
+        Assert.Equal(expected, (gm.coins, gm.gems, gm.tickets));
+        Assert.Equal(expected, (host.Store.GetInt("coins"), host.Store.GetInt("gems"), host.Store.GetInt("tickets")));
+        Assert.Equal(expected, (int.Parse(gm.coinsText!.Text), int.Parse(gm.gemsText!.Text), int.Parse(gm.ticketText!.Text)));
+        Assert.Equal([(key, stored.ToString(System.Globalization.CultureInfo.InvariantCulture))], AsideRows.Read(host.DataDir));
+        Assert.Equal(StoreProblem.DataSetAside, host.Store.UnreadProblem);
+    }
+
     [Fact]
     public void A_profile_without_fighter_progress_gets_fighter_zero_and_a_full_list()
     {
@@ -149,6 +174,54 @@ public sealed class GameManagerTests
         Assert.Equal(25, fight.GetArrayLength());
         Assert.Equal(77, fight[24].GetProperty("points").GetInt32());
         Assert.Equal(6, fight[0].GetProperty("points").GetInt32());
+    }
+
+    private static string Entry(int points, int power, bool unlocked) =>
+        $"{{\"points\":{points},\"power\":{power},\"unlocked\":{(unlocked ? "true" : "false")}}}";
+
+    private static string Progress(params string[] entries) => "{\"fight\":[" + string.Join(",", entries) + "]}";
+
+    [Theory]
+    [InlineData(-5, 10)]
+    [InlineData(0, 30)]
+    [InlineData(3, -1)]
+    [InlineData(1_000_001, 0)]
+    [InlineData(int.MaxValue, 50)]
+    public void A_fighter_entry_out_of_range_is_set_aside_and_only_that_fighter_starts_from_the_catalog(int power, int points)
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        var stored = Progress(Entry(7, 4, true), Entry(9, 2, true), Entry(0, 1, false), Entry(points, power, true));
+        host.Store.SetString("data", stored);
+        host.StartGame();
+        host.Frames();
+
+        var configured = Content(host).Fighters[3];
+        var catalog = host.Component<gameManager>().inventory!.fighters;
+        Assert.Equal((configured.points, configured.power, configured.unlocked), (catalog[3].points, catalog[3].power, catalog[3].unlocked));
+        Assert.Equal((7, 4, true), (catalog[0].points, catalog[0].power, catalog[0].unlocked));
+        Assert.Equal((9, 2, true), (catalog[1].points, catalog[1].power, catalog[1].unlocked));
+        var fight = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight");
+        Assert.Equal(Entry(configured.points, configured.power, configured.unlocked), fight[3].GetRawText());
+        Assert.Equal(Entry(7, 4, true), fight[0].GetRawText());
+        Assert.Equal([("data", stored)], AsideRows.Read(host.DataDir));
+        Assert.Equal(StoreProblem.DataSetAside, host.Store.UnreadProblem);
+        Assert.Contains(host.Logs.Entries, e => e.Category == nameof(gameManager) && e.Level == LogLevel.Warning && e.Message.Contains("fighter 3"));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(1_000_000, int.MaxValue)]
+    public void A_fighter_entry_at_the_edge_of_the_range_is_kept_as_stored(int power, int points)
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.Store.SetString("data", Progress(Entry(7, 4, true), Entry(points, power, true)));
+        host.StartGame();
+
+        var fighter = host.Component<gameManager>().inventory!.fighters[1];
+        Assert.Equal((points, power, true), (fighter.points, fighter.power, fighter.unlocked));
+        Assert.Null(host.Store.UnreadProblem);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class LanguageFileTests
         var other = Keys(File.ReadAllText(Path.Combine(root, "Languages", code == "en" ? "ru" : "en")));
         Assert.Equal(own.Count, own.Distinct().Count());
         Assert.Equal(other.Order(), own.Order());
-        string[] required = ["NOT_ENOUGH_COINS", "NOT_ENOUGH_GEMS", "NOT_ENOUGH_TICKETS", "NETWORK_ERROR", "YOU_DONE_QUEST",
+        string[] required = ["NOT_ENOUGH_COINS", "NOT_ENOUGH_GEMS", "NOT_ENOUGH_TICKETS", "BALANCE_FULL", "NETWORK_ERROR", "YOU_DONE_QUEST",
             "ALREADY_QUEST_DONE", "UPRGADE", "SELECT", "SELECTED", "BLUE_WIN", "RED_WIN", "END_BATTLE", "WIN", "LOOSE",
             "quest0", "quest1", "quest2", "quest3", "quest4", "quest5", "quest6", "t0", "t1", "t2", "t3", "r0", "r1", "r2", "r3", "r4"];
         Assert.All(required, k => Assert.Contains(k, own));

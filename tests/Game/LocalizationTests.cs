@@ -76,6 +76,29 @@ public sealed class LocalizationTests
         Assert.Equal(1, host.Find("Canvas/mainScreen/settingsMenu/languageRow/languageDropdown").GetComponent<Dropdown>()!.Value);
     }
 
+    [Theory]
+    [InlineData(5, "en", 0)]
+    [InlineData(2, "en", 0)]
+    [InlineData(-1, "ru", 1)]
+    [InlineData(5, "ru", 1)]
+    [InlineData(int.MinValue, "ru", 1)]
+    [InlineData(7, "zz", 0)]
+    public void A_stored_index_outside_the_drop_down_falls_back_to_the_stored_language(int index, string code, int shown)
+    {
+        using var host = new TestHost();
+        var loads = 0;
+        host.Engine.SceneLoaded += _ => loads++;
+        host.Store.SetInt("_language_index", index);
+        host.Store.SetString("_language", code);
+        host.StartGame();
+        host.Frames(2);
+
+        Assert.Equal(shown, host.Find("Canvas/mainScreen/settingsMenu/languageRow/languageDropdown").GetComponent<Dropdown>()!.Value);
+        Assert.Equal(shown, host.Find("Canvas/loginScreen/panel/languageDropdown").GetComponent<RichTextDropdown>()!.Value);
+        Assert.Equal(1, loads);
+        Assert.Equal((index, code), (host.Store.GetInt("_language_index"), host.Store.GetString("_language")));
+    }
+
     [Fact]
     public void Picking_the_second_language_stores_it_logs_it_and_reloads_the_menu_in_that_language()
     {

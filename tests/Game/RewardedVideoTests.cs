@@ -31,6 +31,25 @@ public sealed class RewardedVideoTests
         Assert.Contains(host.Audio.Played, p => p.Clip.Name == "collect");
     }
 
+    [Theory]
+    [InlineData(1, "coins", 2147483000)]
+    [InlineData(2, "gems", int.MaxValue - 10)]
+    [InlineData(3, "tickets", int.MaxValue)]
+    public void A_video_paid_onto_a_full_balance_stops_at_the_largest_count(int id, string key, int stored)
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.Store.SetInt(key, stored);
+        host.StartGame();
+        host.Run(HouseAds.LoadSeconds + 0.1f);
+        var gm = host.Component<gameManager>();
+        gm.showReward(id);
+        host.Run(HouseAds.RewardedSeconds + 0.1f);
+        host.Click("AdsOverlay/adPanel/closeButton");
+        Assert.Equal(int.MaxValue, host.Store.GetInt(key));
+        Assert.Equal(int.MaxValue, key switch { "coins" => gm.coins, "gems" => gm.gems, _ => gm.tickets });
+    }
+
     [Fact]
     public void A_skipped_video_pays_nothing_and_no_network_shows_a_message()
     {

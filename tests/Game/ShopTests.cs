@@ -157,12 +157,32 @@ public sealed class ShopTests
         Assert.Equal(0, Collects(host));
     }
 
-    [Fact]
-    public void Buying_onto_a_full_balance_stops_at_the_largest_count()
+    [Theory]
+    [MemberData(nameof(RateTable))]
+    public void An_offer_whose_whole_amount_no_longer_fits_takes_nothing_and_says_the_balance_is_full(string card, string pays, int price, string gets, int amount)
     {
-        using var host = Shopper(coins: 210, gems: int.MaxValue - 3);
-        host.Click(Exchange + "gems0/buyButton");
-        Assert.Equal((0, int.MaxValue, 0), Stored(host));
+        var start = Sum(Only(pays, price), Only(gets, int.MaxValue - amount + 1));
+        using var host = Shopper(start.Item1, start.Item2, start.Item3);
+        host.Click(Exchange + card + "/buyButton");
+
+        Assert.Equal(GameMultiLang.GetTraduction("BALANCE_FULL"), Toast(host));
+        Assert.NotEqual("BALANCE_FULL", Toast(host));
+        Assert.Equal(start, Balances(host));
+        Assert.Equal(start, Stored(host));
+        Assert.Equal("0,False", host.Store.GetString("quest5"));
+        Assert.Equal(0, Collects(host));
+    }
+
+    [Theory]
+    [MemberData(nameof(RateTable))]
+    public void An_offer_that_just_fits_fills_the_balance_to_the_largest_count(string card, string pays, int price, string gets, int amount)
+    {
+        var start = Sum(Only(pays, price), Only(gets, int.MaxValue - amount));
+        using var host = Shopper(start.Item1, start.Item2, start.Item3);
+        host.Click(Exchange + card + "/buyButton");
+
+        Assert.Equal(Only(gets, int.MaxValue), Stored(host));
+        Assert.Equal("1,False", host.Store.GetString("quest5"));
     }
 
     [Theory]
@@ -228,14 +248,35 @@ public sealed class ShopTests
     [InlineData("file:///etc/passwd")]
     [InlineData("partners.example/one; rm -rf ~")]
     [InlineData("")]
-    public void An_address_that_is_not_https_is_refused_with_a_warning_but_the_reward_is_still_paid(string address)
+    public void An_offer_whose_page_is_unset_or_not_https_is_not_offered_and_pays_nothing(string address)
     {
-        using var host = Shopper(settings: new GameSettings { PartnerApp1Url = address });
-        host.Click(Gifts + "installOffer1/installButton");
+        using var host = Shopper(settings: new GameSettings
+        {
+            PartnerApp1Url = address,
+            PartnerApp2Url = Pages.PartnerApp2Url,
+            SocialPageUrl = Pages.SocialPageUrl,
+        });
+        Assert.False(host.Find(Gifts + "installOffer1").ActiveInHierarchy);
+        Assert.True(host.Find(Gifts + "installOffer2/installButton").ActiveInHierarchy);
+        Assert.Contains(host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Category == nameof(shopClass) && e.Message.Contains("not offered"));
+
+        // Out of sight, but a script can still reach it.
+        host.Component<shopClass>().installbtn(1);
+
         Assert.Empty(host.App.OpenedPages);
-        Assert.Contains(host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Category == nameof(shopClass) && e.Message.Contains("refused"));
-        Assert.Equal((0, 100, 0), Stored(host));
-        Assert.Equal(1, host.Store.GetInt("installed1"));
+        Assert.Equal((0, 0, 0), Stored(host));
+        Assert.False(host.Store.HasKey("installed1"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_outside_page_reward_onto_a_full_balance_stops_at_the_largest_count(int id)
+    {
+        using var host = Shopper(coins: int.MaxValue - 5, gems: int.MaxValue - 5);
+        host.Click($"{Gifts}installOffer{id}/installButton");
+        Assert.Equal((int.MaxValue - (id == 3 ? 0 : 5), int.MaxValue - (id == 3 ? 5 : 0), 0), Stored(host));
     }
 
     [Fact]

@@ -71,7 +71,9 @@ public sealed partial class fighterController
         respawnText?.Object.SetActive(false);
         FadeLabel(0.5f, 0.1f, force: true);
         collider.Enabled = true;
-        Engine.MainCamera?.TweenSize(5, 1);
+        // After the end the camera keeps the end view, as it does for the damage rule.
+        if (!Manager.ended)
+            Engine.MainCamera?.TweenSize(5, 1);
         dead = false;
         GetComponent<FighterLook>()?.Respawned();
 

@@ -9,6 +9,11 @@ public sealed class gemScript : Behaviour
     public const float Scatter = 1.5f;
     public const float Depth = 5f;
 
+    /// <summary>How long a taken gem flies toward its collector; it is gone before it arrives.</summary>
+    public const float PullSeconds = 0.15f;
+
+    public const float GoneAfterSeconds = 0.1f;
+
     /// <summary>The gem's own radius, so it lands clear of the walls.</summary>
     public float radius = 0.3f;
 
@@ -39,8 +44,8 @@ public sealed class gemScript : Behaviour
         if (GetComponent<Collider>() is { } collider)
             collider.Enabled = false;
         var p = collector.Position;
-        Object.TweenPosition(new Vector3(p.X, p.Y, Object.Position.Z), 0.1f);
-        Engine.Destroy(Object, 0.1f);
+        Object.TweenPosition(new Vector3(p.X, p.Y, Object.Position.Z), PullSeconds);
+        Engine.Destroy(Object, GoneAfterSeconds);
         return true;
     }
 }

@@ -71,15 +71,8 @@ public sealed partial class gemgrabManager : Behaviour
     private cameraMovement Follower => GetComponent<cameraMovement>()
         ?? throw new InvalidOperationException("the match manager's camera has no follower");
 
-    /// <summary>The stored fighter, or fighter 0 when the stored id is not in the table (the ticket is spent already).</summary>
-    public int selectedFighter
-    {
-        get
-        {
-            var id = Engine.Store.GetInt("selectedFighterID");
-            return id >= 0 && id < fighters.Length ? id : 0;
-        }
-    }
+    /// <summary>The stored fighter, or fighter 0 when the stored one cannot play (the ticket is spent already).</summary>
+    public int selectedFighter => SelectedFighter.Id(Engine.Store, fighters.Length);
 
     private Picture? Portrait(int fighterID) => fighters[fighterID].portrait;
 

@@ -190,6 +190,7 @@ public sealed partial class boxOpener
         gm.getTotalScreen!.SetActive(false);
         SetBackground(1);
         gm.mainScreen!.SetActive(true);
+        Engine.Ui.IgnorePointerUntilReleased(); // a box lies under the pointer now; the rest of a fast burst of taps must not buy it
         gm.statsScreen!.SetActive(true);
         Play(gm.btnSound2);
         gm.applyFightersStats();

@@ -69,7 +69,7 @@ public sealed class inventory : Behaviour
         var bar = entry.Child(4);
         var label = bar.Child(2);
         var translator = label.GetComponent<TextTranslator>()!;
-        if (fighter.points > need)
+        if (Ready(fighter))
         {
             bar.GetComponent<Slider>()!.Value = 1;
             bar.Child(0).GetComponent<Image>()!.Color = ReadyColor;
@@ -130,7 +130,7 @@ public sealed class inventory : Behaviour
     public void uprgadeFighter()
     {
         var fighter = fighters[infoId];
-        if (!fighter.unlocked || fighter.points <= maxPoint2)
+        if (!fighter.unlocked || !Ready(fighter))
             return;
         var gm = gameManager!;
         if (gm.coins < priceUprgade)
@@ -162,10 +162,13 @@ public sealed class inventory : Behaviour
         fighterPointsProgress.Object.Child(2).GetComponent<TextLabel>()!.Text = Fraction(fighter.points, maxPoint2);
         priceUprgade = fighter.power * (fighter.rairty + 10);
         uprgadeBtn!.Object.Child(0).GetComponent<TextLabel>()!.Text = Number(priceUprgade);
-        var ready = maxPoint2 < fighter.points;
+        var ready = Ready(fighter);
         fighterPointsProgress.Object.Child(0).GetComponent<Image>()!.Color = ready ? ReadyColor : InProgressColor;
         uprgadeBtn.Interactable = ready;
     }
+
+    // The highest power is the last: one more level would leave the range stored progress may hold.
+    private bool Ready(fightersClass fighter) => fighter.points > fighter.power * doublePoint && fighter.power < PowerRange.Max;
 
     private void ShowSelection(bool selected)
     {

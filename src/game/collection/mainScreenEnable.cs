@@ -11,7 +11,14 @@ public sealed class mainScreenEnable : Behaviour
     public inventory? inventory;
     public TextLabel? selectedFighterPower;
 
-    protected override void OnShown()
+    protected override void OnShown() => Show();
+
+    // The screen is first shown while the scene is built, before the game manager's start-up has read the
+    // stored progress (and mended what it could not use); starts run in the order behaviours were added,
+    // and the menu adds this one after the game manager.
+    protected override void OnStart() => Show();
+
+    private void Show()
     {
         if (inventory is null || inventory.fighters.Length == 0)
             return;

@@ -6,6 +6,9 @@ namespace CrystalCrates.Game;
 /// <summary>Reads the stored fighter progress and says when the text cannot be used as it stands.</summary>
 public static class FighterProgressText
 {
+    /// <summary>The store key of the progress text.</summary>
+    public const string Key = "data";
+
     /// <summary>The parsed record, or null when the text is not a progress record at all.</summary>
     public static fighterSave? TryParse(string text)
     {
@@ -28,7 +31,10 @@ public static class FighterProgressText
         if (save.fight.Count >= catalog.Count)
             return false;
         for (var i = save.fight.Count; i < catalog.Count; i++)
-            save.fight.Add(new fightersStatsSave { points = catalog[i].points, power = catalog[i].power, unlocked = catalog[i].unlocked });
+            save.fight.Add(fightersStatsSave.Of(catalog[i]));
         return true;
     }
+
+    /// <summary>True when an entry holds progress that play can reach: a power in its range and no debt of points.</summary>
+    public static bool InRange(fightersStatsSave entry) => PowerRange.Holds(entry.power) && entry.points >= 0;
 }

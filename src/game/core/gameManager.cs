@@ -9,7 +9,7 @@ namespace CrystalCrates.Game;
 /// The hub of the menu: the three balances and their storage, the screens and background, the
 /// message toast, the sounds other parts play, the saved fighter progress and the rewarded-video state.
 /// </summary>
-public sealed class gameManager : Behaviour, IRewardedVideoListener
+public sealed partial class gameManager : Behaviour, IRewardedVideoListener
 {
     // Main Variables
     public int coins;
@@ -81,9 +81,9 @@ public sealed class gameManager : Behaviour, IRewardedVideoListener
         {
             bg!.Picture = bgs[1];
             nicknameText!.Text = Store.GetString("nickname");
-            coins = Store.GetInt("coins");
-            gems = Store.GetInt("gems");
-            tickets = Store.GetInt("tickets");
+            coins = StoredBalance("coins");
+            gems = StoredBalance("gems");
+            tickets = StoredBalance("tickets");
         }
         else
         {
@@ -92,13 +92,23 @@ public sealed class gameManager : Behaviour, IRewardedVideoListener
             loginScreen!.SetActive(true);
             Store.SetInt("gems", 0);
             Store.SetInt("coins", 0);
-            Store.SetInt("selectedFighterID", 0);
+            Store.SetInt(SelectedFighter.Key, 0);
             tickets = 1;
             statsScreen!.SetActive(false);
             applyFightersStats();
         }
         applyStats();
         loadFighterStats();
+    }
+
+    // Nothing in the game runs a balance below 0; a debt is kept aside for rescue and the balance starts from nothing.
+    private int StoredBalance(string key)
+    {
+        var value = Store.GetInt(key);
+        if (value >= 0)
+            return value;
+        Store.SetAside(key, "negative balance");
+        return 0;
     }
 
     /// <summary>Stores the three balances and redraws their labels.</summary>
@@ -205,68 +215,6 @@ public sealed class gameManager : Behaviour, IRewardedVideoListener
 
     public void quitGame() => Engine.App.Quit();
 
-    // --- saved fighter progress -----------------------------------------------------------
-
-    /// <summary>Reads "data" into the catalog; a missing text is created with fighter 0 owned.</summary>
-    public void loadFighterStats()
-    {
-        var catalog = inventory!.fighters;
-        if (!Store.HasKey("data"))
-        {
-            if (catalog.Length > 0)
-                catalog[0].unlocked = true;
-            applyFightersStats();
-            return;
-        }
-        var text = Store.GetString("data");
-        var parsed = FighterProgressText.TryParse(text);
-        if (parsed is null)
-        {
-            RebuildDamagedProgress(text, catalog);
-            return;
-        }
-        fighterStats = parsed;
-        if (FighterProgressText.FillMissing(fighterStats, catalog))
-            Log.LogWarning("stored fighter progress had fewer entries than the catalog; new fighters start fresh");
-        for (var i = 0; i < catalog.Length; i++)
-        {
-            catalog[i].points = fighterStats.fight[i].points;
-            catalog[i].power = fighterStats.fight[i].power;
-            catalog[i].unlocked = fighterStats.fight[i].unlocked;
-        }
-        if (catalog.Length > 0 && !catalog.Any(f => f.unlocked))
-        {
-            Log.LogWarning("stored fighter progress owned no fighter; fighter 0 is unlocked again");
-            catalog[0].unlocked = true;
-            applyFightersStats();
-        }
-    }
-
-    /// <summary>Writes the catalog's progress to "data" and reads it back.</summary>
-    public void applyFightersStats()
-    {
-        var catalog = inventory!.fighters;
-        FighterProgressText.FillMissing(fighterStats, catalog);
-        for (var i = 0; i < catalog.Length; i++)
-        {
-            fighterStats.fight[i].points = catalog[i].points;
-            fighterStats.fight[i].power = catalog[i].power;
-            fighterStats.fight[i].unlocked = catalog[i].unlocked;
-        }
-        Store.SetString("data", GameJson.Serialize(fighterStats));
-        loadFighterStats();
-    }
-
-    private void RebuildDamagedProgress(string damaged, fightersClass[] catalog)
-    {
-        var keep = DamagedText.KeepAside(Store, "data_damaged", damaged);
-        Log.LogError("stored fighter progress could not be read; kept it under {Key} and started from the catalog", keep);
-        fighterStats = fighterSave.FromCatalog(catalog);
-        if (catalog.Length > 0)
-            catalog[0].unlocked = true;
-        applyFightersStats();
-    }
-
     // --- advertising ----------------------------------------------------------------------
 
     /// <summary>Shows an interstitial if one is loaded.</summary>
@@ -308,15 +256,15 @@ public sealed class gameManager : Behaviour, IRewardedVideoListener
                 Engine.MainCamera?.GetComponent<boxOpener>()?.openChest($"{boxOpener.FreeBox},{boxOpener.FromVideo}");
                 break;
             case 1:
-                coins += 1000;
+                coins = Balance.Add(coins, 1000);
                 PlayCollect();
                 break;
             case 2:
-                gems += 50;
+                gems = Balance.Add(gems, 50);
                 PlayCollect();
                 break;
             case 3:
-                tickets += 1;
+                tickets = Balance.Add(tickets, 1);
                 PlayCollect();
                 break;
         }

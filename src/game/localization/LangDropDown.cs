@@ -17,8 +17,20 @@ public abstract class LanguageDropDown<TWidget> : Behaviour where TWidget : Drop
     {
         drp = Object.GetComponent<TWidget>()
             ?? throw new InvalidOperationException($"'{Object.Path}' has a language drop-down but no {typeof(TWidget).Name}.");
-        drp.Value = Engine.Store.GetInt("_language_index");
+        drp.Value = StoredIndex();
         drp.ValueChanged.Add(OnValueChanged);
+    }
+
+    /// <summary>
+    /// The stored index; one outside the table (hand-edited) would show the nearest option, which may be
+    /// the other language, so the option of the stored code stands in, or the first when that is unknown too.
+    /// </summary>
+    private int StoredIndex()
+    {
+        var index = Engine.Store.GetInt("_language_index");
+        if (index >= 0 && index < myLangs.Length)
+            return index;
+        return Math.Max(0, Array.IndexOf(myLangs, Engine.Store.GetString("_language")));
     }
 
     private void OnValueChanged(int value)

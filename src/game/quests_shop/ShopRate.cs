@@ -1,5 +1,15 @@
 namespace CrystalCrates.Game;
 
+/// <summary>How a shop exchange went.</summary>
+public enum ShopOutcome
+{
+    Bought,
+    /// <summary>The paying balance is below the price.</summary>
+    Short,
+    /// <summary>The receiving balance cannot take the whole amount.</summary>
+    Full,
+}
+
 /// <summary>One exchange of the shop: the price in the paying currency and the amount received.</summary>
 public readonly record struct ShopRate(int Price, int Amount)
 {
@@ -12,13 +22,16 @@ public readonly record struct ShopRate(int Price, int Amount)
     /// <summary>One battle ticket, bought with coins.</summary>
     public static ShopRate Ticket { get; } = new(1900, 1);
 
-    /// <summary>Takes the price and adds the amount; false, and nothing changed, when the balance is short.</summary>
-    public bool TryPay(ref int paying, ref int receiving)
+    /// <summary>Takes the price and adds the amount; anything but <see cref="ShopOutcome.Bought"/> changes nothing.</summary>
+    public ShopOutcome TryPay(ref int paying, ref int receiving)
     {
         if (paying < Price)
-            return false;
+            return ShopOutcome.Short;
+        // A price taken for an amount that is only partly paid out would be lost.
+        if (!Balance.HasRoomFor(receiving, Amount))
+            return ShopOutcome.Full;
         paying -= Price;
         receiving = Balance.Add(receiving, Amount);
-        return true;
+        return ShopOutcome.Bought;
     }
 }

@@ -21,12 +21,22 @@ public sealed class shopClass : Behaviour
 
     private gameManager Gm => gameManager!;
 
-    /// <summary>Hides the outside-page offers that were paid in an earlier run.</summary>
+    private GameSettings Settings => Engine.Services.Settings;
+
+    /// <summary>Withdraws the outside-page offers that have no page to open and hides those paid in an earlier run.</summary>
     protected override void OnStart()
     {
         for (var id = OutsideOffer.First; id <= OutsideOffer.Last; id++)
-            if (Engine.Store.GetInt(OutsideOffer.Flag(id)) == 1)
+        {
+            if (!OutsideOffer.Offered(Settings, id))
+            {
+                Log.LogWarning("outside offer {Id} is not offered: '{Url}' is not an https page", id, OutsideOffer.Address(Settings, id));
+                // The whole card goes, so it does not read as a reward already paid.
+                Offer(id).Control?.Parent?.SetActive(false);
+            }
+            else if (Engine.Store.GetInt(OutsideOffer.Flag(id)) == 1)
                 HideOffer(id);
+        }
     }
 
     /// <summary>Buys gems with coins at the rate of <paramref name="id"/>.</summary>
@@ -38,24 +48,25 @@ public sealed class shopClass : Behaviour
     /// <summary>Buys one battle ticket with coins.</summary>
     public void buyTicket()
     {
-        if (!ShopRate.Ticket.TryPay(ref Gm.coins, ref Gm.tickets))
+        var outcome = ShopRate.Ticket.TryPay(ref Gm.coins, ref Gm.tickets);
+        if (outcome != ShopOutcome.Bought)
         {
-            Gm.showMessage("NOT_ENOUGH_COINS");
+            Gm.showMessage(Refusal(outcome, "NOT_ENOUGH_COINS"));
             return;
         }
         Bought();
     }
 
-    /// <summary>Pays outside-page reward <paramref name="id"/> once, then opens its page.</summary>
+    /// <summary>Pays outside-page reward <paramref name="id"/> once, then opens its page; an offer not made pays nothing.</summary>
     public void installbtn(int id)
     {
-        if (!OutsideOffer.Exists(id) || Engine.Store.GetInt(OutsideOffer.Flag(id)) != 0)
+        if (!OutsideOffer.Exists(id) || !OutsideOffer.Offered(Settings, id) || Engine.Store.GetInt(OutsideOffer.Flag(id)) != 0)
             return;
         OutsideOffer.Reward(id).PayTo(Gm);
         Gm.applyStats();
         Engine.Store.SetInt(OutsideOffer.Flag(id), 1);
         HideOffer(id);
-        OpenPage(OutsideOffer.Address(Engine.Services.Settings, id));
+        Engine.App.OpenPage(OutsideOffer.Address(Settings, id));
     }
 
     private void Exchange(IReadOnlyList<ShopRate> rates, int id, ref int paying, ref int receiving, string shortMessage)
@@ -65,14 +76,18 @@ public sealed class shopClass : Behaviour
             Gm.applyStats();
             return;
         }
-        if (!rates[id].TryPay(ref paying, ref receiving))
+        var outcome = rates[id].TryPay(ref paying, ref receiving);
+        if (outcome != ShopOutcome.Bought)
         {
-            Gm.showMessage(shortMessage);
+            Gm.showMessage(Refusal(outcome, shortMessage));
             Gm.applyStats();
             return;
         }
         Bought();
     }
+
+    private static string Refusal(ShopOutcome outcome, string shortMessage) =>
+        outcome == ShopOutcome.Full ? "BALANCE_FULL" : shortMessage;
 
     // The quest may announce itself here, so the balances are stored only after its message.
     private void Bought()
@@ -88,25 +103,16 @@ public sealed class shopClass : Behaviour
 
     private void HideOffer(int id)
     {
-        var (control, label) = id switch
-        {
-            1 => (installGemDest1, doneText1),
-            2 => (installGemDest2, doneText2),
-            _ => (installGemDest3, doneText3),
-        };
+        var (control, label) = Offer(id);
         if (label is not null)
             label.Text = "";
         control?.SetActive(false);
     }
 
-    // A setting could hold anything; only an https page is handed to the system, never a command.
-    private void OpenPage(string url)
+    private (SceneObject? Control, TextLabel? Label) Offer(int id) => id switch
     {
-        if (!PageAddress.IsSafe(url))
-        {
-            Log.LogWarning("refused to open '{Url}': only https pages are opened", url);
-            return;
-        }
-        Engine.App.OpenPage(url);
-    }
+        1 => (installGemDest1, doneText1),
+        2 => (installGemDest2, doneText2),
+        _ => (installGemDest3, doneText3),
+    };
 }

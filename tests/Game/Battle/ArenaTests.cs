@@ -161,6 +161,27 @@ public sealed class ArenaTests
     }
 
     [Fact]
+    public void A_picked_gem_is_pulled_toward_its_collector_over_its_pull_and_goes_a_tenth_of_a_second_later()
+    {
+        using var host = BattleHost.EmptyArena();
+        var gem = host.Engine.Spawn(host.Manager().crystallPrefab!, new Vector3(0, 0, 5), 0);
+        host.Run(0.5f);
+        var from = new Vector2(gem.Position.X, gem.Position.Y);
+        var collector = host.Fighter().Object;
+        var to = new Vector2(collector.Position.X, collector.Position.Y);
+
+        Assert.True(gem.GetComponent<gemScript>()!.pickUp(collector));
+        host.Frames(3);
+
+        var travelled = Vector2.Distance(from, new Vector2(gem.Position.X, gem.Position.Y)) / Vector2.Distance(from, to);
+        Assert.Equal(Easing.Apply(Tween.DefaultEase, 3 * TestHost.FrameSeconds / 0.15f), travelled, 3);
+        host.Frames(2);
+        Assert.True(gem.IsAlive);
+        host.Frames();
+        Assert.False(gem.IsAlive);
+    }
+
+    [Fact]
     public void A_gem_being_destroyed_is_picked_up_by_nobody()
     {
         using var host = AfterOpening();

@@ -66,6 +66,42 @@ public sealed class BattleEndTests
         Assert.Equal(6f, host.Engine.MainCamera!.OrthographicSize, 3);
     }
 
+    [Fact]
+    public void A_player_who_comes_back_after_the_end_leaves_the_camera_on_the_end_view()
+    {
+        using var host = BattleHost.EmptyArena();
+        var gm = host.Manager();
+        var camera = host.Engine.MainCamera!;
+        gm.addCrystalls(10, "blue", true);
+        host.Run(12);
+        var fighter = host.Fighter();
+        fighter.demage(BattleFighter.FullHealth, "MossyComet");
+        Assert.True(fighter.dead);
+        host.Run(4);
+        Assert.True(gm.ended);
+        Assert.True(fighter.dead);
+
+        host.Run(3);
+
+        Assert.False(fighter.dead);
+        Assert.Equal(6f, camera.OrthographicSize, 3);
+    }
+
+    [Fact]
+    public void A_player_who_comes_back_before_the_end_zooms_the_camera_back_in()
+    {
+        using var host = BattleHost.EmptyArena();
+        var fighter = host.Fighter();
+        fighter.demage(BattleFighter.FullHealth, "MossyComet");
+        host.Run(2);
+        Assert.Equal(6f, host.Engine.MainCamera!.OrthographicSize, 3);
+
+        host.Run(4.5f);
+
+        Assert.False(fighter.dead);
+        Assert.Equal(5f, host.Engine.MainCamera!.OrthographicSize, 3);
+    }
+
     [Theory]
     [InlineData("blue", true, 1)]
     [InlineData("red", true, 0)]

@@ -10,7 +10,12 @@ public sealed class BattleSetUpTests
     [Fact]
     public void The_opening_pans_to_the_players_base_shows_the_six_participants_and_spawns_two_allies_and_three_enemies()
     {
-        using var host = BattleHost.StartBattle(store: s => { s.SetString("nickname", "MossyComet"); s.SetInt("selectedFighterID", 3); });
+        using var host = BattleHost.StartBattle(store: s =>
+        {
+            s.SetString("nickname", "MossyComet");
+            s.SetString("data", "{\"fight\":[" + string.Join(",", Enumerable.Range(0, 4).Select(i => $"{{\"points\":0,\"power\":1,\"unlocked\":{(i is 0 or 3 ? "true" : "false")}}}")) + "]}");
+            s.SetInt("selectedFighterID", 3);
+        });
         var gm = host.Manager();
         var content = GameContent.Load(host.App);
         Assert.True(gm.beginPan!.ActiveSelf);

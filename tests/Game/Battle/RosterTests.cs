@@ -40,13 +40,21 @@ public sealed class RosterTests
     [InlineData(99)]
     [InlineData(-1)]
     [InlineData(24)]
-    public void A_stored_fighter_outside_the_catalog_plays_fighter_zero(int stored)
+    [InlineData(3)]
+    public void A_stored_fighter_outside_the_catalog_or_not_owned_plays_fighter_zero(int stored)
     {
-        using var host = BattleHost.StartBattle(store: s => s.SetInt("selectedFighterID", stored));
+        using var host = BattleHost.StartBattle(store: s =>
+        {
+            s.SetInt("selectedFighterID", stored);
+            s.SetString("data", "{\"fight\":[{\"points\":0,\"power\":1,\"unlocked\":true},{\"points\":0,\"power\":1,\"unlocked\":true}]}");
+        });
         var gm = host.Manager();
         Assert.Equal(gm.fighters[0].portrait, gm.beginImages[5].Picture);
         Assert.Equal(5, host.Bots().Count);
         Assert.Equal(gm.fighters[0].portrait, host.Find("playerFighter").GetComponent<SpriteRenderer>()!.Picture);
+        Assert.Equal(0, host.Fighter().fighterID);
+        gm.applyEndStats();
+        Assert.Equal(gm.fighters[0].portrait, gm.endImages[5].Picture);
     }
 
     [Fact]
