@@ -12,12 +12,12 @@ public sealed class WindowModeTests : IDisposable
 {
     private const string Title = "Crystal Crates";
     private static readonly (int, int, int, int) Display = (0, 0, 1280, 720);
-    private static readonly (int, int, int, int) Windowed = (10, 10, 1000, 700);
+    private static readonly (int, int, int, int) Windowed = (10, 10, 1240, 700);
 
     private readonly string dataDir = Directory.CreateTempSubdirectory("cc-modes-").FullName;
 
     public WindowModeTests() =>
-        new WindowPlacement(1000, 700, 10, 10, FullScreen: false).Save(dataDir);
+        new WindowPlacement(1240, 700, 10, 10, FullScreen: false).Save(dataDir);
 
     [RealInputFact]
     public void F11_and_Alt_Enter_make_the_window_cover_the_display_and_give_it_back()
@@ -64,25 +64,25 @@ public sealed class WindowModeTests : IDisposable
         using var game = Start(display);
         var window = display.Window(Title);
         // A move is written only when the game closes.
-        display.XdoTool("windowmove", window, "60", "40");
-        AwaitGeometry(display, window, (60, 40, 1000, 700));
+        display.XdoTool("windowmove", window, "30", "15");
+        AwaitGeometry(display, window, (30, 15, 1240, 700));
         Thread.Sleep(300); // a few frames, for the game to take in the move
 
         game.Terminate();
 
         Assert.Equal(0, game.WaitForExit());
         var saved = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(Path.Combine(dataDir, WindowPlacement.FileName)));
-        Assert.Equal(new WindowPlacement(1000, 700, 60, 40, false), saved);
+        Assert.Equal(new WindowPlacement(1240, 700, 30, 15, false), saved);
     }
 
     [RealInputFact]
     public void A_window_saved_further_out_on_a_larger_display_opens_wholly_on_this_one()
     {
-        new WindowPlacement(1000, 700, 1000, 500, FullScreen: false).Save(dataDir);
+        new WindowPlacement(1240, 700, 1000, 500, FullScreen: false).Save(dataDir);
         using var display = new VirtualDisplay();
         using var game = Start(display);
 
-        var onScreen = (280, 20, 1000, 700);
+        var onScreen = (40, 20, 1240, 700);
         Assert.Equal(onScreen, AwaitGeometry(display, display.Window(Title), onScreen));
     }
 

@@ -20,8 +20,11 @@ public static class BattleControlsUi
     {
         fighter.joystick = Stick(canvas, MoveJoystick, 0, 150, Palette.Lavender);
         fighter.powerJoystick = Stick(canvas, AttackJoystick, 1, -150, FighterLabels.RedName);
-        var respawn = canvas.Add("respawnText").At(0, -150).Size(300, 120).Text("", 96, Palette.Gold).Hidden();
-        respawn.Add("caption").At(0, 80).Size(400, 40).Key("RESPAWN_IN", 30, Color.White);
+        // Low in the middle, between the sticks: below the fighters the camera centres, above the bottom wall.
+        var respawn = canvas.Add("respawnText").Anchor(0.5f, 0).At(0, 40).Size(300, 96).Text("", 80, Palette.Gold).Hidden();
+        respawn.Label.Outline = Palette.Ink;
+        var caption = respawn.Add("caption").At(0, 66).Size(400, 40).Key("RESPAWN_IN", 30, Color.White).Label;
+        caption.Outline = Palette.Ink;
         fighter.respawnText = respawn.Label;
         fireArea.controls = canvas.Add("controls").With(new FighterControls { fighter = fighter, aimJoystick = fighter.powerJoystick });
     }

@@ -12,6 +12,7 @@ public static class BattleHud
         gm.eventFX = flash.Obj.GetComponent<Image>();
 
         var score = canvas.Add("scorePanel").Anchor(0.5f, 1).At(0, -12).Size(640, 92).Panel("ui/panel", 24);
+        score.With(new GiveWayToLabels { group = score.With(new AlphaGroup()) });
         gm.blueLight = score.Add("blueLight").At(-160, -6).Size(300, 110).Picture("ui/glow", FighterLabels.BlueTeam).Hidden().Obj;
         gm.redLight = score.Add("redLight").At(160, -6).Size(300, 110).Picture("ui/glow", FighterLabels.RedTeam).Hidden().Obj;
         score.Add("blueCaption").At(-160, 22).Size(240, 28).Key("BLUE", 20, FighterLabels.BlueName);

@@ -22,6 +22,7 @@ public static class FighterLabels
     public static SceneObject Fill(UiNode label, Color nameColor, Color team, float offset)
     {
         label.Size(170, 68);
+        label.Obj.Tag = GiveWayToLabels.LabelTag;
         label.With(new AlphaGroup());
         label.With(new UIFollowing { offset = new Vector3(0, offset, 0) });
         // Read at a glance on the grass: a dark rim round every text, and a health bar in the team's

@@ -15,8 +15,8 @@ public enum DrawKind
 }
 
 /// <summary>
-/// One entry of the per-frame draw list. Positions are canvas pixels of the 1280×720 reference
-/// canvas with y pointing down. <see cref="Transform"/> maps the element's local rectangle
+/// One entry of the per-frame draw list. Positions are units of the reference canvas (720 high, as
+/// wide as the window's shape makes it) with y pointing down. <see cref="Transform"/> maps the element's local rectangle
 /// (0..Size.X, 0..Size.Y, y down) to the canvas. Colours already carry the alpha of every
 /// alpha group above the element. <see cref="IsShadow"/> marks the dark copy drawn under a label's text.
 /// </summary>

@@ -1,0 +1,46 @@
+using System.Numerics;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>What a frame draws where, for checking a screen's layout on a canvas of any width.</summary>
+public static class CanvasLayout
+{
+    /// <summary>The window sizes every screen is laid out for, from the smallest window up.</summary>
+    public static readonly (int Width, int Height)[] Windows =
+        [(1280, 720), (1920, 1080), (1024, 768), (2560, 1080), (CrystalCrates.Desktop.WindowPlacement.MinWidth, CrystalCrates.Desktop.WindowPlacement.MinHeight)];
+
+    public static RectangleF Bounds(DrawCommand cmd)
+    {
+        var a = Vector2.Transform(Vector2.Zero, cmd.Transform);
+        var b = Vector2.Transform(cmd.Size, cmd.Transform);
+        var c = Vector2.Transform(new Vector2(cmd.Size.X, 0), cmd.Transform);
+        var d = Vector2.Transform(new Vector2(0, cmd.Size.Y), cmd.Transform);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>The texts of this frame that no scroll view clips, with their drawn boxes.</summary>
+    public static List<(string Path, string Text, RectangleF Box, int Size)> FreeTexts(Engine engine) =>
+        [.. engine.BuildDrawList()
+            .Where(c => c.Kind == DrawKind.Text && !c.IsShadow && c.Clip is null && !string.IsNullOrWhiteSpace(c.Text) && c.Color.A > 40)
+            .Select(c => (c.Source.Path, c.Text!, Bounds(c), c.FontSize))];
+
+    /// <summary>Every shown, pressable control that no scroll view clips, with its box on the canvas.</summary>
+    public static List<(string Path, RectangleF Box)> Controls(Engine engine) =>
+        [.. engine.BuildDrawList()
+            .Where(c => c.Source.GetComponent<Button>() is { Interactable: true } && c.Clip is null && c.Kind is DrawKind.Picture or DrawKind.NineSlice)
+            .GroupBy(c => c.Source)
+            .Select(g => (g.Key.Path, Bounds(g.First())))];
+
+    public static bool Inside(RectangleF box, float width, float slack = 1) =>
+        box.X >= -slack && box.Y >= -slack && box.Right <= width + slack && box.Bottom <= CanvasShape.Height + slack;
+
+    /// <summary>True when two boxes share more than a sliver; text boxes carry line spacing, which may touch.</summary>
+    public static bool Overlap(RectangleF a, RectangleF b, float sliver = 3)
+    {
+        var o = a.Intersect(b);
+        return o.Width > sliver && o.Height > sliver;
+    }
+}
