@@ -10,8 +10,10 @@ public static class CrashPlans
     public static readonly CrashAction ShopGemPurchase = new ShopGemPurchase();
     public static readonly CrashAction FighterUpgrade = new FighterUpgrade();
     public static readonly CrashAction PageReward = new PageReward();
+    public static readonly CrashAction BattleRewardBox = new BattleRewardBox();
+    public static readonly CrashAction BoughtBox = new BoughtBox();
 
-    private static readonly CrashAction[] All = [ShopGemPurchase, FighterUpgrade, PageReward];
+    private static readonly CrashAction[] All = [ShopGemPurchase, FighterUpgrade, PageReward, BattleRewardBox, BoughtBox];
 
     private static readonly Lazy<Dictionary<CrashAction, Task<CrashPlan>>> plans = new(MakeAll);
 
