@@ -46,7 +46,18 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartOnDisplay(string display, params string[] args) =>
         Start("dotnet", [GameAssembly, .. args], display);
 
-    private static GameProcess Start(string program, IEnumerable<string> args, string? display = null)
+    /// <summary>
+    /// Starts the game with --headless added as the command that <paramref name="wrapper"/> runs (a tracer,
+    /// for instance; empty runs the game itself), with <paramref name="environment"/> added to its variables.
+    /// </summary>
+    public static GameProcess StartHeadlessWrapped(IReadOnlyList<string> wrapper, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        string[] command = [.. wrapper, "dotnet", GameAssembly, "--headless", .. args];
+        return Start(command[0], command[1..], environment: environment);
+    }
+
+    private static GameProcess Start(string program, IEnumerable<string> args, string? display = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -61,6 +72,8 @@ public sealed class GameProcess : IDisposable
         info.Environment["ALSOFT_DRIVERS"] = "null";
         if (display is not null)
             info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            info.Environment[name] = value;
         return new GameProcess(Process.Start(info) ?? throw new InvalidOperationException($"cannot start {program}"));
     }
 
