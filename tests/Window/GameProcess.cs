@@ -35,8 +35,11 @@ public sealed class GameProcess : IDisposable
     public bool HasExited => process.HasExited;
 
     /// <summary>Starts the game with a window on a fresh virtual display.</summary>
-    public static GameProcess StartWindowed(params string[] args) =>
-        Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", GameAssembly, .. args]);
+    public static GameProcess StartWindowed(params string[] args) => StartWindowedOnScreen(1280, 720, args);
+
+    /// <summary>Starts the game with a window on a fresh virtual display of that size, for windows larger than 1280×720.</summary>
+    public static GameProcess StartWindowedOnScreen(int screenWidth, int screenHeight, params string[] args) =>
+        Start("xvfb-run", ["-a", "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", GameAssembly, .. args]);
 
     /// <summary>Starts the game with --headless added.</summary>
     public static GameProcess StartHeadless(params string[] args) =>
