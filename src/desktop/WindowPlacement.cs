@@ -9,8 +9,8 @@ namespace CrystalCrates.Desktop;
 public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool FullScreen)
 {
     public const string FileName = "window.json";
-    public const int MinWidth = 1234;
-    public const int MinHeight = 694;
+    public const int MinWidth = 1024;
+    public const int MinHeight = 720;
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 

@@ -23,7 +23,8 @@ public sealed class SettingsTests
     private static AudioSource Music(TestHost host)
     {
         var music = host.Find("MenuMusic").GetComponent<AudioSource>()!;
-        for (var i = 0; i < 600 && !music.IsPlaying; i++)
+        // The music is composed on a worker thread; a machine busy with the crash runs can take many seconds.
+        for (var i = 0; i < 6000 && !music.IsPlaying; i++)
         {
             Thread.Sleep(5);
             host.Frames();

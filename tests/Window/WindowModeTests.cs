@@ -12,12 +12,12 @@ public sealed class WindowModeTests : IDisposable
 {
     private const string Title = "Crystal Crates";
     private static readonly (int, int, int, int) Display = (0, 0, 1280, 720);
-    private static readonly (int, int, int, int) Windowed = (10, 10, 1240, 700);
+    private static readonly (int, int, int, int) Windowed = (10, 0, 1100, 720);
 
     private readonly string dataDir = Directory.CreateTempSubdirectory("cc-modes-").FullName;
 
     public WindowModeTests() =>
-        new WindowPlacement(1240, 700, 10, 10, FullScreen: false).Save(dataDir);
+        new WindowPlacement(1100, 720, 10, 0, FullScreen: false).Save(dataDir);
 
     [RealInputFact]
     public void F11_and_Alt_Enter_make_the_window_cover_the_display_and_give_it_back()
@@ -53,7 +53,7 @@ public sealed class WindowModeTests : IDisposable
 
         display.XdoTool("windowsize", window, "300", "200");
 
-        var minimum = (10, 10, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var minimum = (10, 0, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Assert.Equal(minimum, AwaitGeometry(display, window, minimum));
     }
 
@@ -64,25 +64,25 @@ public sealed class WindowModeTests : IDisposable
         using var game = Start(display);
         var window = display.Window(Title);
         // A move is written only when the game closes.
-        display.XdoTool("windowmove", window, "30", "15");
-        AwaitGeometry(display, window, (30, 15, 1240, 700));
+        display.XdoTool("windowmove", window, "60", "0");
+        AwaitGeometry(display, window, (60, 0, 1100, 720));
         Thread.Sleep(300); // a few frames, for the game to take in the move
 
         game.Terminate();
 
         Assert.Equal(0, game.WaitForExit());
         var saved = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(Path.Combine(dataDir, WindowPlacement.FileName)));
-        Assert.Equal(new WindowPlacement(1240, 700, 30, 15, false), saved);
+        Assert.Equal(new WindowPlacement(1100, 720, 60, 0, false), saved);
     }
 
     [RealInputFact]
     public void A_window_saved_further_out_on_a_larger_display_opens_wholly_on_this_one()
     {
-        new WindowPlacement(1240, 700, 1000, 500, FullScreen: false).Save(dataDir);
+        new WindowPlacement(1100, 720, 1000, 500, FullScreen: false).Save(dataDir);
         using var display = new VirtualDisplay();
         using var game = Start(display);
 
-        var onScreen = (40, 20, 1240, 700);
+        var onScreen = (180, 0, 1100, 720);
         Assert.Equal(onScreen, AwaitGeometry(display, display.Window(Title), onScreen));
     }
 

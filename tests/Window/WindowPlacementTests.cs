@@ -35,7 +35,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData(1280, 720, 5000, 3000, 1280, 720, null, null)]         // on no display: the system places it
     [InlineData(1280, 720, -900, 0, 1280, 720, 0, 0)]
     [InlineData(1280, 720, -100, 40, 1280, 720, 0, 40)]
-    [InlineData(100, 100, 0, 0, 1234, 694, 0, 0)]
+    [InlineData(100, 100, 0, 0, 1024, 720, 0, 0)]
     public void A_saved_placement_is_fitted_to_the_display(int w, int h, int x, int y, int fitW, int fitH, int? fitX, int? fitY)
     {
         var fitted = new WindowPlacement(w, h, x, y, false).FitTo([new PixelRect(0, 0, 1920, 1080)]);
@@ -48,7 +48,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData(1366, 768, 1600, 900, 200, 100, 1366, 768, 0, 0)]
     [InlineData(1366, 768, 1280, 720, 600, 700, 1280, 720, 86, 48)]
     [InlineData(1280, 720, 1280, 720, 0, 0, 1280, 720, 0, 0)]
-    [InlineData(600, 400, 800, 600, 50, 50, 1234, 694, 0, 0)]               // a display below the minimum: the left edge stays on it
+    [InlineData(600, 400, 800, 600, 50, 50, 1024, 720, 0, 0)]               // a display below the minimum: the left edge stays on it
     public void A_placement_from_a_larger_display_is_moved_wholly_onto_a_smaller_one(
         int displayW, int displayH, int w, int h, int x, int y, int fitW, int fitH, int fitX, int fitY)
     {

@@ -31,7 +31,7 @@ public static class QuestsScreen
 
         var details = row.Add("details").Stretch();
         var group = details.With(new AlphaGroup());
-        var description = details.Add("questTextUI").Anchor(0, 0.5f).At(26, 0).Size(440, 52)
+        var description = details.Add("questTextUI").Anchor(0, 0.5f).At(20, 0).Size(456, 52)
             .Key(QuestText.Key(id), 24, Color.White, HorizontalAlign.Left);
 
         var bar = details.Add("progress").Anchor(0, 0.5f).At(484, 0).Size(250, 32).Panel("ui/bar", 16);

@@ -66,12 +66,12 @@ public static class ShopScreen
     {
         var card = grid.Add(name).Anchor(0, 1).At(column * (CardSize.X + 14), -row * (CardSize.Y + Gap))
             .Size(CardSize.X, CardSize.Y).Panel("ui/panel_light", 22);
-        card.Add("caption").Anchor(0.5f, 1).At(0, -10).Size(156, 28).Key(captionKey, 20, Palette.Ink).Label.Shadow = null;
+        card.Add("caption").Anchor(0.5f, 1).At(0, -10).Size(164, 30).Key(captionKey, 21, Palette.Ink).Label.Shadow = null;
         card.Add("icon").At(-34, 10).Size(52, 52).Picture(Icon(pays));
         var label = card.Add("amount").At(28, 10).Size(76, 44).Text(Number(amount), 30, Palette.Ink, HorizontalAlign.Left).Label;
         label.Wrap = false;
         label.Shadow = null;
-        var button = card.Add("buyButton").Anchor(0.5f, 0).At(0, 10).Size(150, 46);
+        var button = card.Add("buyButton").Anchor(0.5f, 0).At(0, 10).Size(158, 46);
         return new CardNode(button);
     }
 
@@ -117,8 +117,8 @@ public static class ShopScreen
         public UiNode Advert()
         {
             button.Panel("ui/button_yellow", 22);
-            button.Add("adIcon").Anchor(0, 0.5f, 0.5f, 0.5f).At(26, 1).Size(36, 36).Picture("icons/ad");
-            var label = button.Add("price").Stretch(46, 0, 8, 0).Key("FREE", 20, Palette.Ink).Label;
+            button.Add("adIcon").Anchor(0, 0.5f, 0.5f, 0.5f).At(24, 1).Size(34, 34).Picture("icons/ad");
+            var label = button.Add("price").Stretch(42, 0, 4, 0).Key("FREE", 21, Palette.Ink).Label;
             label.Shadow = null;
             return button;
         }
