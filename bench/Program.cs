@@ -6,7 +6,7 @@ public static class Program
 {
     /// <summary>
     /// "startup [N]" times the real program from process start to the first drawn menu frame;
-    /// "window [ROUNDS] [SECONDS]" measures the window's idle CPU and first screen openings (needs a display);
+    /// "window [ROUNDS] [SECONDS] [WIDTH HEIGHT]" measures the window's idle CPU and first screen openings (needs a display);
     /// "store-latency [N]" times single store commits; "store-lock [SECONDS]" the frames' commits under another program's lock; "boxes [N]" opens and reveals N boxes headless;
     /// "battle-frame [N]" and "battle-sim [N]" time the battle's game logic and the headless simulation;
     /// anything else goes to BenchmarkDotNet
@@ -19,7 +19,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "boxes")
             return BoxReveal.Run(args.Length > 1 ? int.Parse(args[1]) : 1000);
         if (args.Length > 0 && args[0] == "window")
-            return WindowCost.Run(args.Length > 1 ? int.Parse(args[1]) : 3, args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10);
+            return WindowCost.Run(args.Length > 1 ? int.Parse(args[1]) : 3, args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10,
+                args.Length > 3 ? int.Parse(args[3]) : 1280, args.Length > 4 ? int.Parse(args[4]) : 720);
         if (args.Length > 0 && args[0] == "store-latency")
             return StoreLatency.Run(args.Length > 1 ? int.Parse(args[1]) : 5000);
         if (args.Length > 0 && args[0] == "store-lock")

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace CrystalCrates.Bench;
 
 /// <summary>
-/// What the game's window costs under the current display (Xvfb at 1280×720, no window manager):
+/// What the game's window costs under the current display (Xvfb, no window manager), at a window size:
 /// the idle main menu's CPU against a bare MonoGame window drawing one full-screen picture at 60 Hz,
 /// interleaved in the same run; the CPU with the window in the background and unmapped; and the
 /// longest frame when each screen first opens, read from the game's frame log.
@@ -15,6 +15,9 @@ public static class WindowCost
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(10);
 
+    // The window size options every run of the game gets.
+    private static string[] Size = [];
+
     /// <summary>The screens a player opens from the main menu: the control that opens each, and its name.</summary>
     private static readonly (string Name, string Open)[] Screens =
     [
@@ -24,8 +27,9 @@ public static class WindowCost
         ("game mode pop-up", "Canvas/mainScreen/modeButton"),
     ];
 
-    public static int Run(int rounds, double seconds)
+    public static int Run(int rounds, double seconds, int width = 1280, int height = 720)
     {
+        Size = [$"--WindowWidth={width}", $"--WindowHeight={height}"];
         if (BuiltPrograms.Find() is not var (game, bare))
             return 2;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -44,13 +48,14 @@ public static class WindowCost
             var unmapped = new List<double>();
             for (var i = 0; i < rounds; i++)
             {
-                baseline.Add(Idle(bare, span, ["idle"]));
+                baseline.Add(Idle(bare, span, ["idle", $"{width}x{height}"]));
                 var (menu, inactive, hidden) = GameIdle(game, data, span);
                 idle.Add(menu);
                 background.Add(inactive);
                 unmapped.Add(hidden);
             }
             var ratios = idle.Zip(baseline, (g, b) => g / b).ToList();
+            Console.WriteLine($"window {width}×{height}");
             Console.WriteLine($"idle main menu, {rounds} rounds of {seconds:F0} s: median {Median(idle):F3} cores; bare window {Median(baseline):F3} cores; ratio median {Median(ratios):F2} (min {ratios.Min():F2}, max {ratios.Max():F2})");
             Console.WriteLine($"window in the background: median {Median(background):F3} cores (max {background.Max():F3}); unmapped: median {Median(unmapped):F3} cores");
             var openings = Enumerable.Range(0, rounds).Select(_ => FirstOpenings(game)).ToList();
@@ -92,7 +97,7 @@ public static class WindowCost
     /// <summary>The main menu's cores in front, then with the focus on the root window, then unmapped.</summary>
     private static (double Menu, double Background, double Unmapped) GameIdle(string game, string data, TimeSpan span)
     {
-        using var program = RunningProgram.Start(game, "--data-dir", data);
+        using var program = RunningProgram.Start(game, ["--data-dir", data, .. Size]);
         program.WaitFor("first frame presented", StartLimit);
         var window = Tool("xdotool", "search", "--sync", "--name", "^Crystal Crates$").Split('\n')[0].Trim();
         Tool("xdotool", "windowfocus", "--sync", window);
@@ -123,7 +128,7 @@ public static class WindowCost
                 lines.AddRange(["wait 1.5", $"click {open}", "wait 1", "key Escape"]);
             lines.AddRange(["wait 1", "quit"]);
             var log = Path.Combine(data, "frames.txt");
-            using var program = RunningProgram.Start(game, "--data-dir", data, "--frame-log", log, "--script", Script(data, [.. lines]));
+            using var program = RunningProgram.Start(game, ["--data-dir", data, "--frame-log", log, "--script", Script(data, [.. lines]), .. Size]);
             if (program.WaitForExit(TimeSpan.FromSeconds(120)) != 0)
                 throw new InvalidOperationException($"the screen script failed:\n{program.Output}");
             // Each "ok wait" arrives in the frame whose click comes next.

@@ -2,10 +2,11 @@ using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-// The baselines for the window benchmarks: a bare MonoGame window at 1280×720. With no argument it
-// presents one frame and quits (start-up); with "idle" it draws one full-screen picture at 60 Hz
-// until it is ended (the cost of an idle window).
-using var game = new BareGame(idle: args.Contains("idle"));
+// The baselines for the window benchmarks: a bare MonoGame window, 1280×720 unless a size "WxH" is
+// given. With no argument it presents one frame and quits (start-up); with "idle" it draws one
+// full-screen picture at 60 Hz until it is ended (the cost of an idle window).
+var size = args.FirstOrDefault(a => a.Contains('x'))?.Split('x') is [var w, var h] ? (int.Parse(w), int.Parse(h)) : (1280, 720);
+using var game = new BareGame(idle: args.Contains("idle"), size.Item1, size.Item2);
 game.Run();
 
 internal sealed class BareGame : Game
@@ -15,19 +16,23 @@ internal sealed class BareGame : Game
     private Texture2D? picture;
     private int frames;
 
-    public BareGame(bool idle)
+    private readonly int width;
+    private readonly int height;
+
+    public BareGame(bool idle, int width, int height)
     {
         this.idle = idle;
-        _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 1280, PreferredBackBufferHeight = 720 };
+        (this.width, this.height) = (width, height);
+        _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = width, PreferredBackBufferHeight = height };
     }
 
     protected override void LoadContent()
     {
         batch = new SpriteBatch(GraphicsDevice);
-        picture = new Texture2D(GraphicsDevice, 1280, 720);
-        var pixels = new Color[1280 * 720];
+        picture = new Texture2D(GraphicsDevice, width, height);
+        var pixels = new Color[width * height];
         for (var i = 0; i < pixels.Length; i++)
-            pixels[i] = new Color(i % 1280 / 5, i / 1280 / 3, 128);
+            pixels[i] = new Color(i % width * 256 / width, i / width * 256 / height, 128);
         picture.SetData(pixels);
     }
 
@@ -37,7 +42,7 @@ internal sealed class BareGame : Game
         if (idle)
         {
             batch!.Begin();
-            batch.Draw(picture!, new Rectangle(0, 0, 1280, 720), Color.White);
+            batch.Draw(picture!, new Rectangle(0, 0, width, height), Color.White);
             batch.End();
         }
         base.Draw(gameTime);

@@ -8,7 +8,7 @@ namespace CrystalCrates.Desktop;
 public sealed class FramePacer
 {
     /// <summary>The shortest time between two pictures while the window is in the background.</summary>
-    public static readonly TimeSpan BackgroundInterval = TimeSpan.FromMilliseconds(500);
+    public static readonly TimeSpan BackgroundInterval = TimeSpan.FromMilliseconds(1000);
 
     private TimeSpan? lastDrawn;
 
