@@ -47,6 +47,25 @@ public sealed class RealInputTests : IDisposable
         Assert.Equal("Xabc", Nickname());
     }
 
+    [RealInputFact]
+    public void In_a_4_to_3_window_clicks_land_on_the_controls_under_the_pointer()
+    {
+        using var display = new VirtualDisplay(1024, 768);
+        new CrystalCrates.Desktop.WindowPlacement(1024, 768, 0, 0, FullScreen: false).Save(dataDir);
+        using var game = GameProcess.StartOnDisplay(display.Name, "--data-dir", dataDir);
+        game.WaitForLog("first frame presented after");
+
+        // The canvas is 960 units wide there, scaled by 16/15: the dice at (720, 400) and the confirm button at (480, 510).
+        display.XdoTool("mousemove", "768", "427", "click", "1");
+        Thread.Sleep(400);
+        display.XdoTool("mousemove", "512", "544", "click", "1");
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Nickname() is null && DateTime.UtcNow < deadline)
+            Thread.Sleep(100);
+
+        Assert.False(string.IsNullOrEmpty(Nickname()), "the clicks on the dice and on the confirm button did not log in");
+    }
+
     private string? Nickname() => StoreFile.ReadText(dataDir, "nickname");
 
     public void Dispose()
