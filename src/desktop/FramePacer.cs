@@ -3,7 +3,7 @@ namespace CrystalCrates.Desktop;
 /// <summary>
 /// Decides which frames are drawn. The game steps 60 times a second either way, but a frame that
 /// would repeat the picture on screen is not drawn, a hidden window draws nothing, and a window in
-/// the background is redrawn a few times a second at most.
+/// the background is redrawn once a second at most (a large window's picture costs a lot to redraw).
 /// </summary>
 public sealed class FramePacer
 {

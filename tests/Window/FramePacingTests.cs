@@ -66,8 +66,8 @@ public sealed class FramePacingTests
     [Theory]
     [InlineData(false, true, 16, true)]     // in front: every frame may draw
     [InlineData(true, true, 1000, false)]   // minimised: never
-    [InlineData(false, false, 100, false)]  // in the background: not again so soon
-    [InlineData(false, false, 500, true)]   // ... but a few times a second
+    [InlineData(false, false, 900, false)]  // in the background: not again so soon
+    [InlineData(false, false, 1000, true)]  // ... but once a second
     public void Frames_are_drawn_while_the_window_can_be_seen(bool hidden, bool active, int msSinceLastDraw, bool draws)
     {
         var pacer = new FramePacer();

@@ -12,3 +12,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "no xvfb-run on this machine: window tests need it (apt-get install xvfb)";
     }
 }
+
+/// <summary>A table of window tests; skipped, with the reason, on machines without xvfb-run.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!GameProcess.HasXvfbRun)
+            Skip = "no xvfb-run on this machine: window tests need it (apt-get install xvfb)";
+    }
+}

@@ -15,6 +15,7 @@ public sealed class GiveWayToLabels : Behaviour
 
     private const float Faded = 0.25f;
     private const float FadePerSecond = 5f;
+    private const float Graze = 12;
     private readonly List<SceneObject> labels = [];
 
     protected override void OnFrame()
@@ -34,7 +35,8 @@ public sealed class GiveWayToLabels : Behaviour
         {
             var rect = label.Rect!;
             var gap = System.Numerics.Vector2.Abs(rect.ScreenCenter - center) - half - rect.Size / 2;
-            if (gap.X < 0 && gap.Y < 0)
+            // A label whose edge only grazes the panel still reads: the name sits in the middle of its box.
+            if (gap.X < -Graze && gap.Y < -Graze)
                 return true;
         }
         return false;
