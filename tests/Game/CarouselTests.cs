@@ -33,6 +33,28 @@ public sealed class CarouselTests
         host.Run(3);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void The_page_at_rest_is_whole_and_the_pages_beside_it_fade_with_their_distance(int page)
+    {
+        using var host = ReturningPlayer();
+        var carousel = host.Component<swipeMenu>();
+        ReleaseAt(host, Bar(carousel), carousel.pos![page]);
+
+        var alphas = Enumerable.Range(0, 6).Select(i => host.Find(Pages + "box" + i).GetComponent<AlphaGroup>()!.Alpha).ToArray();
+        Assert.Equal(1f, alphas[page], 2);
+        for (var i = 0; i < 6; i++)
+            if (i != page)
+            {
+                Assert.InRange(alphas[i], 0.25f, 0.6f);
+                // Further pages are never brighter than nearer ones.
+                var nearer = i < page ? i + 1 : i - 1;
+                Assert.True(alphas[i] <= alphas[nearer] + 1e-3f, $"page {i} ({alphas[i]}) is brighter than page {nearer} ({alphas[nearer]})");
+            }
+    }
+
     /// <summary>A bare strip of <paramref name="pages"/> pages under a carousel component, with its horizontal bar.</summary>
     private static TestHost Strip(int pages, Action<SceneObject, SceneObject> attach) => TestHost.Canvas((e, canvas) =>
     {

@@ -55,6 +55,8 @@ public static class BoxCarousel
     private static UiNode Page(UiNode content, int box, float x)
     {
         var page = content.Add("box" + box).At(x, 0).Size(PageWidth, 400);
+        // Pages beside the middle one fade (see SwipeStrip), so they recede from the towers behind them.
+        page.With(new AlphaGroup());
         var button = page.Add("boxButton").At(0, 56).Size(220, 220).Picture($"boxes/box{box}");
         button.With(new Button());
         button.With(new bouncing());

@@ -57,7 +57,21 @@ public static class SwipeStrip
             var goal = i == page ? CurrentScale : OtherScale;
             var s = child.LocalScale;
             child.LocalScale = new Vector3(s.X + (goal - s.X) * Blend, s.Y + (goal - s.Y) * Blend, 0);
+            if (bar is not null && i < pos.Length && child.GetComponent<AlphaGroup>() is { } fade)
+                fade.Alpha = FadeAt(MathF.Abs(pos[i] - bar.Value) / spacing);
         }
         return page;
     }
+
+    private const float SideAlpha = 0.55f;
+    private const float FarAlpha = 0.3f;
+
+    /// <summary>
+    /// A page that fades with its distance from the middle, in pages: whole in the middle, half seen beside
+    /// it, faint further out, so the pages at a view's edge recede rather than end at a hard cut.
+    /// </summary>
+    public static float FadeAt(float pagesAway) =>
+        pagesAway <= 0.2f ? 1f
+        : pagesAway <= 1f ? 1f - (1f - SideAlpha) * (pagesAway - 0.2f) / 0.8f
+        : MathF.Max(FarAlpha, SideAlpha - (SideAlpha - FarAlpha) * (pagesAway - 1f));
 }
