@@ -136,7 +136,8 @@ internal sealed class HouseAdScreen : Behaviour
         var logo = engine.CreateUi("logo", panel);
         logo.Rect!.SizeDelta = new Vector2(170, 170);
         logo.Rect.AnchoredPosition = new Vector2(0, 50);
-        logo.AddComponent(new Image { Picture = new Picture("ui/logo_crystal"), PreserveAspect = true });
+        // Each house advert shows its own partner's picture.
+        logo.AddComponent(new Image { Picture = new Picture("ads/house" + variant), PreserveAspect = true });
         Label(engine, panel, "pitch", translate("AD_HOUSE_" + variant), 30, new Vector2(0, -76), Color.White);
         var screen = canvas.AddComponent(new HouseAdScreen { rewarded = rewarded, translate = translate });
         // The countdown and the close button take turns in one slot at the bottom.

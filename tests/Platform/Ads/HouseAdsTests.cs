@@ -29,6 +29,31 @@ public sealed class HouseAdsTests
     }
 
     [Fact]
+    public void Each_house_advert_shows_its_own_partners_picture_beside_its_pitch()
+    {
+        var (host, ads, _) = Start();
+        using (host)
+        {
+            var seen = new HashSet<string>();
+            for (var i = 0; i < 12; i++)
+            {
+                host.Run(HouseAds.LoadSeconds + 0.1f);
+                Assert.True(ads.Show(AdTypes.Interstitial));
+                host.Frames();
+                var picture = host.Find("AdsOverlay/adPanel/logo").GetComponent<Image>()!.Picture!.Name;
+                var pitch = host.Find("AdsOverlay/adPanel/pitch").GetComponent<TextLabel>()!.Text;
+                Assert.True(File.Exists(Path.Combine(AssetResources.FindAssetsRoot(), "pictures", picture + ".svg")), $"no picture file for {picture}");
+                Assert.Equal(pitch.Replace("AD_HOUSE_", "ads/house"), picture);
+                seen.Add(picture);
+                host.Run(HouseAds.InterstitialCloseAfter + 0.1f);
+                host.Click("AdsOverlay/adPanel/closeButton");
+                host.Frames();
+            }
+            Assert.Equal(3, seen.Count);
+        }
+    }
+
+    [Fact]
     public void A_rewarded_video_loads_shortly_after_start_and_pays_only_when_watched_to_the_end()
     {
         var (host, ads, listener) = Start();
