@@ -7,7 +7,7 @@ public static class Program
     /// <summary>
     /// "startup [N]" times the real program from process start to the first drawn menu frame;
     /// "window [ROUNDS] [SECONDS] [WIDTH HEIGHT]" measures the window's idle CPU and first screen openings (needs a display);
-    /// "store-latency [N]" times single store commits; "store-lock [SECONDS]" the frames' commits under another program's lock; "boxes [N]" opens and reveals N boxes headless;
+    /// "store-latency [N]" times single store commits; "store-lock [SECONDS]" the frames' commits under another program's lock; "sounds [DIR]" writes every clip to WAV with its levels; "boxes [N]" opens and reveals N boxes headless;
     /// "battle-frame [N]" and "battle-sim [N]" time the battle's game logic and the headless simulation;
     /// anything else goes to BenchmarkDotNet
     /// (e.g. --filter '*StoreWrite*').
@@ -25,6 +25,8 @@ public static class Program
             return StoreLatency.Run(args.Length > 1 ? int.Parse(args[1]) : 5000);
         if (args.Length > 0 && args[0] == "store-lock")
             return StoreLatency.UnderLock(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+        if (args.Length > 0 && args[0] == "sounds")
+            return SoundLevels.Run(args.Length > 1 ? args[1] : "sounds");
         if (args.Length > 0 && args[0] == "battle-frame")
             return BattleBench.Frames(args.Length > 1 ? int.Parse(args[1]) : 3000);
         if (args.Length > 0 && args[0] == "battle-sim")

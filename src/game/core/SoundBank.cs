@@ -7,7 +7,7 @@ public sealed class SoundBank
 {
     private const int Rate = AudioClip.DefaultSampleRate;
 
-    public AudioClip Click { get; } = Clip("click", Tone(0.05f, 880, 0.5f, Wave.Square, decay: 60));
+    public AudioClip Click { get; } = Clip("click", Tone(0.05f, 880, 0.25f, Wave.Square, decay: 60));
     public AudioClip Toast { get; } = Clip("toast", Notes([(660, 0.06f), (990, 0.09f)], Wave.Sine));
     public AudioClip BoxOpen { get; } = Clip("boxOpen", Mix(Noise(0.25f, 18), Notes([(220, 0.08f), (330, 0.08f), (440, 0.14f)], Wave.Triangle)));
     public AudioClip Coin { get; } = Clip("coin", Notes([(988, 0.07f), (1319, 0.16f)], Wave.Square, 0.25f));
@@ -23,18 +23,18 @@ public sealed class SoundBank
 
     public AudioClip Shot { get; } = Clip("shot", Mix(Noise(0.08f, 40), Tone(0.08f, 330, 0.25f, Wave.Square, decay: 35)));
     public AudioClip Pick { get; } = Clip("pick", Notes([(1319, 0.04f), (1760, 0.08f)], Wave.Sine, 0.3f));
-    public AudioClip GemSpawn { get; } = Clip("gemSpawn", Notes([(784, 0.05f), (1175, 0.05f), (1568, 0.12f)], Wave.Triangle, 0.3f));
+    public AudioClip GemSpawn { get; } = Clip("gemSpawn", Notes([(784, 0.05f), (1175, 0.05f), (1568, 0.12f)], Wave.Triangle, 0.4f));
     public AudioClip Hit { get; } = Clip("hit", Mix(Noise(0.06f, 50), Tone(0.07f, 180, 0.3f, Wave.Square, decay: 45)));
     public AudioClip Death { get; } = Clip("death", Mix(Noise(0.3f, 12), Notes([(392, 0.08f), (262, 0.08f), (165, 0.18f)], Wave.Triangle, 0.3f)));
 
     // The battle's music is made when a battle is first built, not on the way to the menu's first frame.
     private readonly Lazy<AudioClip> battleMusic = new(() => Clip("battleMusic", Mix(
-        Notes(Bars([659, 784, 988, 784], [587, 740, 880, 740], [523, 659, 784, 659], [587, 740, 880, 988]), Wave.Triangle, 0.16f),
-        Notes(Bars([165, 165, 247, 247], [147, 147, 220, 220], [131, 131, 196, 196], [147, 147, 220, 247]), Wave.Square, 0.07f))));
+        Notes(Bars([659, 784, 988, 784], [587, 740, 880, 740], [523, 659, 784, 659], [587, 740, 880, 988]), Wave.Triangle, 0.28f),
+        Notes(Bars([165, 165, 247, 247], [147, 147, 220, 220], [131, 131, 196, 196], [147, 147, 220, 247]), Wave.Square, 0.12f))));
 
     private readonly Lazy<AudioClip> endMusic = new(() => Clip("endMusic", Mix(
-        Notes([(523, 0.15f), (659, 0.15f), (784, 0.15f), (1047, 0.3f), (988, 0.15f), (1047, 0.6f)], Wave.Triangle, 0.22f),
-        Notes([(131, 0.45f), (196, 0.45f), (262, 0.6f)], Wave.Square, 0.08f))));
+        Notes([(523, 0.15f), (659, 0.15f), (784, 0.15f), (1047, 0.3f), (988, 0.15f), (1047, 0.6f)], Wave.Triangle, 0.3f),
+        Notes([(131, 0.45f), (196, 0.45f), (262, 0.6f)], Wave.Square, 0.11f))));
 
     /// <summary>A bright eight-bar loop under the battle.</summary>
     public AudioClip BattleMusic => battleMusic.Value;
@@ -70,11 +70,15 @@ public sealed class SoundBank
                 Wave.Triangle => 4 * MathF.Abs(phase - 0.5f) - 1,
                 _ => MathF.Sin(2 * MathF.PI * phase),
             };
-            var attack = Math.Min(1f, t * 400);
-            s[i] = v * volume * attack * MathF.Exp(-t * decay);
+            s[i] = v * volume * Edges(i, n) * MathF.Exp(-t * decay);
         }
         return s;
     }
+
+    // A few milliseconds of fade at each end, so no note starts or stops with a click.
+    private const float EdgeSeconds = 0.004f;
+
+    private static float Edges(int i, int n) => Math.Min(1f, Math.Min(i, n - 1 - i) / (EdgeSeconds * Rate));
 
     private static float[] Noise(float seconds, float decay)
     {
@@ -82,7 +86,7 @@ public sealed class SoundBank
         var n = (int)(seconds * Rate);
         var s = new float[n];
         for (var i = 0; i < n; i++)
-            s[i] = (float)(random.NextDouble() * 2 - 1) * 0.2f * MathF.Exp(-i / (float)Rate * decay);
+            s[i] = (float)(random.NextDouble() * 2 - 1) * 0.2f * Edges(i, n) * MathF.Exp(-i / (float)Rate * decay);
         return s;
     }
 
