@@ -17,7 +17,7 @@ public sealed class WindowModeTests : IDisposable
     private readonly string dataDir = Directory.CreateTempSubdirectory("cc-modes-").FullName;
 
     public WindowModeTests() =>
-        new WindowPlacement(1100, 720, 10, 0, FullScreen: false).Save(dataDir);
+        new WindowPlacement(1100, 720, 10, 0).Save(dataDir);
 
     [RealInputFact]
     public void F11_and_Alt_Enter_make_the_window_cover_the_display_and_give_it_back()
@@ -72,13 +72,13 @@ public sealed class WindowModeTests : IDisposable
 
         Assert.Equal(0, game.WaitForExit());
         var saved = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(Path.Combine(dataDir, WindowPlacement.FileName)));
-        Assert.Equal(new WindowPlacement(1100, 720, 60, 0, false), saved);
+        Assert.Equal(new WindowPlacement(1100, 720, 60, 0), saved);
     }
 
     [RealInputFact]
     public void A_window_saved_further_out_on_a_larger_display_opens_wholly_on_this_one()
     {
-        new WindowPlacement(1100, 720, 1000, 500, FullScreen: false).Save(dataDir);
+        new WindowPlacement(1100, 720, 1000, 500).Save(dataDir);
         using var display = new VirtualDisplay();
         using var game = Start(display);
 
