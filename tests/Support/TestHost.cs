@@ -40,6 +40,9 @@ public sealed class TestHost : IDisposable
     public PreferenceStore Store { get; private set; } = null!;
     public Engine Engine { get; private set; } = null!;
 
+    /// <summary>The kept settings of the game started by <see cref="StartGame"/>.</summary>
+    public PlayerSettings Settings { get; private set; } = null!;
+
     private void Open()
     {
         Logs = new MemoryLoggerProvider();
@@ -79,7 +82,7 @@ public sealed class TestHost : IDisposable
     /// <summary>Starts the game's own scenes and runs the frames until the first scene has started.</summary>
     public TestHost StartGame(int scene = GameBootstrap.MenuScene)
     {
-        GameBootstrap.Start(Engine, scene);
+        Settings = GameBootstrap.Start(Engine, scene);
         Frames(2);
         return this;
     }

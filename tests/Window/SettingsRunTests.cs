@@ -42,9 +42,9 @@ public sealed class SettingsRunTests(ITestOutputHelper log) : IDisposable
     private static (int Red, int Green) TrackColour(string png)
     {
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
-        // The music toggle sits at the right of its row, about (1088, 303) on the 1280x720 canvas: at x 1050 its track
+        // The music toggle sits at the right of its row, about (1088, 251) on the 1280x720 canvas: at x 1050 its track
         // shows while on, its knob once off.
-        var i = (312 * image.Width + 1050) * 4;
+        var i = (260 * image.Width + 1050) * 4;
         return (image.Data[i], image.Data[i + 1]);
     }
 }

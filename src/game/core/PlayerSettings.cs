@@ -21,6 +21,8 @@ public sealed class PlayerSettings
         this.engine = engine;
         engine.Mixer[AudioChannel.Effects] = Volume(SfxVolumeKey) / (float)MaxVolume;
         engine.Mixer[AudioChannel.Music] = Volume(MusicVolumeKey) / (float)MaxVolume;
+        // Checked now too, so a damaged value is set aside with the first frame's commit, as the volumes are.
+        Read(FullScreenKey, 1);
         // The window tells of every switch, the keys' too, so the stored value always matches the window.
         engine.App.FullScreenChanged += on => engine.Store.SetInt(FullScreenKey, on ? 1 : 0);
     }

@@ -14,15 +14,16 @@ public static class SettingsDesktopRows
         controls.btnSprites = toggleSprites;
     }
 
-    /// <summary>The label and percentage above a slider whose knob rides on the end of its fill.</summary>
+    /// <summary>The label over the percentage and a slider whose knob rides on the end of its fill.</summary>
     private static (Slider, TextLabel) VolumeRow(UiNode panel, string name, float y, string icon, string key,
         SettingsControls controls, Action<SettingsControls> moved)
     {
         var row = panel.Add(name).Anchor(0, 1, 0, 1).At(10, y).Size(SettingsMenu.RowWidth, 54);
         row.Add("icon").Anchor(0, 0.5f, 0, 0.5f).At(6, 0).Size(40, 40).Picture(icon);
-        row.Add("label").Anchor(0, 1, 0, 1).At(58, -2).Size(200, 24).Key(key, 18, Color.White, HorizontalAlign.Left);
-        var value = row.Add("value").Anchor(1, 1, 1, 1).At(-14, -2).Size(56, 24).Text("100%", 18, Palette.Gold, HorizontalAlign.Right).Label;
-        var bar = row.Add("slider").Anchor(0, 0, 0, 0).At(64, 4).Size(236, 22).Image(Picture.Sliced("ui/bar", 11));
+        row.Add("label").Anchor(0, 1, 0, 1).At(58, -2).Size(250, 24).Key(key, 18, Color.White, HorizontalAlign.Left);
+        var value = row.Add("value").Anchor(0, 0, 0, 0).At(58, 2).Size(56, 24).Text("100%", 18, Palette.Gold, HorizontalAlign.Left).Label;
+        // Under the toggles' column, so Up and Down walk from a toggle to the slider below it.
+        var bar = row.Add("slider").Anchor(1, 0, 1, 0).At(-10, 4).Size(196, 22).Image(Picture.Sliced("ui/bar", 11));
         var fill = bar.Add("fill").Stretch(0, 3, 0, 3).Image(Picture.Sliced("ui/bar_fill", 8), Palette.Teal);
         fill.Add("knob").Anchor(1, 0.5f, 0.5f, 0.5f).Size(26, 26).Picture("ui/circle", Color.White);
         var slider = bar.With(new Slider { Fill = fill.Obj });
