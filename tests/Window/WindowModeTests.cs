@@ -36,6 +36,48 @@ public sealed class WindowModeTests : IDisposable
     }
 
     [RealInputFact]
+    public void F11_is_kept_as_the_full_screen_setting_and_the_next_start_opens_in_it()
+    {
+        using (var display = new VirtualDisplay())
+        using (var game = Start(display))
+        {
+            var window = display.Window(Title);
+            display.XdoTool("windowfocus", "--sync", window);
+            display.XdoTool("key", "--window", window, "F11");
+            Assert.Equal(Display, AwaitGeometry(display, window, Display));
+            Assert.Equal(1, AwaitStored(1));
+            game.Terminate();
+            Assert.Equal(0, game.WaitForExit());
+        }
+        using var again = new VirtualDisplay();
+        using var restarted = Start(again);
+        var reopened = again.Window(Title);
+        Assert.Equal(Display, AwaitGeometry(again, reopened, Display));
+
+        again.XdoTool("windowfocus", "--sync", reopened);
+        again.XdoTool("key", "--window", reopened, "F11");
+
+        Assert.Equal(Windowed, AwaitGeometry(again, reopened, Windowed));
+        Assert.Equal(0, AwaitStored(0));
+    }
+
+    [RealInputFact]
+    public void Full_screen_on_the_command_line_holds_for_that_run_and_is_not_kept()
+    {
+        using (var display = new VirtualDisplay())
+        using (var game = Start(display, "--Fullscreen=true"))
+        {
+            Assert.Equal(Display, AwaitGeometry(display, display.Window(Title), Display));
+            game.Terminate();
+            Assert.Equal(0, game.WaitForExit());
+        }
+        Assert.Null(StoreFile.ReadInt(dataDir, "settings_fullscreen"));
+        using var again = new VirtualDisplay();
+        using var restarted = Start(again);
+        Assert.Equal(Windowed, AwaitGeometry(again, again.Window(Title), Windowed));
+    }
+
+    [RealInputFact]
     public void Full_screen_on_the_command_line_wins_over_a_remembered_window()
     {
         using var display = new VirtualDisplay();
@@ -91,6 +133,19 @@ public sealed class WindowModeTests : IDisposable
         var game = GameProcess.StartOnDisplay(display.Name, ["--data-dir", dataDir, .. args]);
         game.WaitForLog("first frame presented after");
         return game;
+    }
+
+    /// <summary>The stored full-screen setting once it equals <paramref name="expected"/>, or the last one read after a few seconds.</summary>
+    private long? AwaitStored(long expected)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var seen = StoreFile.ReadInt(dataDir, "settings_fullscreen");
+        while (seen != expected && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(50);
+            seen = StoreFile.ReadInt(dataDir, "settings_fullscreen");
+        }
+        return seen;
     }
 
     /// <summary>The window's geometry once it equals <paramref name="expected"/>, or the last one seen after a few seconds.</summary>
