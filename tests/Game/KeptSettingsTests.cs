@@ -88,10 +88,14 @@ public sealed class KeptSettingsTests
         Assert.Equal((30, 75, 1), (host.Store.GetInt(PlayerSettings.SfxVolumeKey), host.Store.GetInt(PlayerSettings.MusicVolumeKey),
             host.Store.GetInt(PlayerSettings.FullScreenKey)));
         Assert.True(host.Settings.FullScreen);
+        Assert.Equal("ui/toggle_on", Picture(host, FullScreenToggle));
         Assert.Equal((0.3f, 0.75f), (host.Find(SfxSlider).GetComponent<Slider>()!.Value, host.Find(MusicSlider).GetComponent<Slider>()!.Value));
         Assert.Equal(["30%", "75%"], new[] { "sfxVolumeRow", "musicVolumeRow" }.Select(r => host.Find($"{Menu}/{r}/value").GetComponent<TextLabel>()!.Text));
         Assert.Equal(0.3f, ClickVolume(host), 3);
         Assert.Equal(0.6f * 0.75f, MusicVoice(host).Volume, 3);
+        host.App.RequestFullScreen(false);
+        host.Frames();
+        Assert.Equal(0, host.Store.GetInt(PlayerSettings.FullScreenKey));
     }
 
     [Theory]

@@ -79,10 +79,14 @@ public sealed class TestHost : IDisposable
         build(e, canvas);
     });
 
-    /// <summary>Starts the game's own scenes and runs the frames until the first scene has started.</summary>
+    /// <summary>
+    /// Starts the game's own scenes, opens the "window" in the kept full-screen state, as the desktop does,
+    /// and runs the frames until the first scene has started.
+    /// </summary>
     public TestHost StartGame(int scene = GameBootstrap.MenuScene)
     {
         Settings = GameBootstrap.Start(Engine, scene);
+        App.OpenWindow(Settings.FullScreen);
         Frames(2);
         return this;
     }
@@ -90,6 +94,7 @@ public sealed class TestHost : IDisposable
     /// <summary>Ends this "process" and starts a new one on the same data folder.</summary>
     public void Restart()
     {
+        App.EndProcess();
         Store.Dispose();
         logFactory.Dispose();
         Open();
