@@ -34,4 +34,39 @@ public sealed class DesktopAppServices(AssetResources assets, PageOpener pages, 
     public string? LoadText(string name) => assets.LoadText(name);
 
     public string ClipboardText => hasWindow ? SdlNative.ClipboardText() : "";
+
+    private bool? fullScreenRequest;
+
+    public bool FullScreen { get; private set; }
+
+    public event Action<bool>? FullScreenChanged;
+
+    /// <summary>Without a window there is nothing to cover, so a request is granted at once.</summary>
+    public void RequestFullScreen(bool on)
+    {
+        if (hasWindow)
+            fullScreenRequest = on;
+        else
+            FullScreenSwitched(on);
+    }
+
+    /// <summary>The window's side: the state asked for since the last call, if any.</summary>
+    public bool? TakeFullScreenRequest()
+    {
+        var request = fullScreenRequest;
+        fullScreenRequest = null;
+        return request;
+    }
+
+    /// <summary>The state the window opened in; nobody is told, as nothing changed.</summary>
+    public void FullScreenOpened(bool on) => FullScreen = on;
+
+    /// <summary>The window's state after a switch; listeners hear of a real change only.</summary>
+    public void FullScreenSwitched(bool on)
+    {
+        if (on == FullScreen)
+            return;
+        FullScreen = on;
+        FullScreenChanged?.Invoke(on);
+    }
 }

@@ -75,7 +75,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
             Settings = settings,
         });
         var firstScene = options.Scene ?? GameBootstrap.MenuScene;
-        GameBootstrap.Start(engine, firstScene);
+        var playerSettings = GameBootstrap.Start(engine, firstScene);
         if (!engine.HasScene(firstScene))
         {
             Console.Error.WriteLine($"there is no scene {firstScene}: the scenes are 0 (menu) and 1 (battle)");
@@ -84,7 +84,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
 
         try
         {
-            return options.Headless ? RunHeadless(engine, app) : RunWindow(engine, app, settings, assetsDir, dataDir, fonts, log);
+            return options.Headless ? RunHeadless(engine, app) : RunWindow(engine, app, settings, playerSettings, assetsDir, dataDir, fonts, log);
         }
         finally
         {
@@ -112,9 +112,10 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         return new HeadlessLoop(engine, app, Runner(engine, null), options.AfterSeconds).Run();
     }
 
-    private int RunWindow(Engine engine, DesktopAppServices app, GameSettings settings, string assetsDir, string dataDir, GameFonts fonts, ILogger log)
+    private int RunWindow(Engine engine, DesktopAppServices app, GameSettings settings, PlayerSettings playerSettings,
+        string assetsDir, string dataDir, GameFonts fonts, ILogger log)
     {
-        var firstStart = new WindowPlacement(settings.WindowWidth, settings.WindowHeight, null, null, settings.Fullscreen).Clamped();
+        var firstStart = new WindowPlacement(settings.WindowWidth, settings.WindowHeight, null, null).Clamped();
         using var pictures = new SvgRasterizer(Path.Combine(assetsDir, "pictures"));
         // The first scene is built and started before the window opens, so its pictures can be
         // rasterised on worker threads, at the size the window will show them, while the graphics device is being made.
@@ -126,7 +127,11 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         var firstFrame = PicturePrefetch.Start(pictures, engine.BuildDrawList().ToArray(), openingBox);
         var windowOptions = new GameWindowOptions(assetsDir, dataDir, fonts, log, sink => Runner(engine, sink),
             options.ScreenshotPath, options.AfterSeconds, firstStart, settings.VSync, pictures, firstFrame)
-        { FrameLogPath = options.FrameLogPath, FullScreen = CommandLineOptions.GivesSetting(args, nameof(settings.Fullscreen)) ? settings.Fullscreen : null };
+        {
+            FrameLogPath = options.FrameLogPath,
+            // The command line's choice holds for this run only: it is not stored.
+            FullScreen = CommandLineOptions.GivesSetting(args, nameof(settings.Fullscreen)) ? settings.Fullscreen : playerSettings.FullScreen,
+        };
         using var window = new GameWindow(engine, app, windowOptions);
         window.Run();
         return window.ExitCode;

@@ -21,8 +21,8 @@ public sealed record GameWindowOptions(
     SvgRasterizer Pictures,
     PicturePrefetch? FirstFrame)
 {
-    /// <summary>Full screen or not for this run whatever the saved placement says (given on the command line).</summary>
-    public bool? FullScreen { get; init; }
+    /// <summary>Whether the window opens in full screen: the command line's choice, else the player's stored setting.</summary>
+    public bool FullScreen { get; init; }
 
     /// <summary>Where to write one line per frame for the benchmarks; null for none.</summary>
     public string? FrameLogPath { get; init; }
@@ -77,8 +77,6 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var displays = SdlNative.UsableDisplays() is { Count: > 0 } usable ? usable : [new PixelRect(0, 0, mode.Width, mode.Height)];
         initialPlacement = WindowPlacement.Load(options.DataDir, options.FirstStartPlacement).FitTo(displays);
-        if (options.FullScreen is { } fullScreen)
-            initialPlacement = initialPlacement with { FullScreen = fullScreen };
         graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -110,7 +108,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         windowState = new WindowState(graphics, Window, initialPlacement, options.DataDir, options.Log);
-        windowState.Apply();
+        windowState.Apply(options.FullScreen);
+        app.FullScreenOpened(windowState.IsFullScreen);
         windowEvents = new WindowEvents();
         fullScreenKeys = new FullScreenKeys(Window);
     }
@@ -136,8 +135,14 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        // The keys and the settings' switch take one path, so the switch and the stored setting follow F11 too.
         if (fullScreenKeys.TakeToggle())
-            windowState.SetFullScreen(!windowState.IsFullScreen);
+            app.RequestFullScreen(!app.FullScreen);
+        if (app.TakeFullScreenRequest() is { } fullScreen)
+        {
+            windowState.SetFullScreen(fullScreen);
+            app.FullScreenSwitched(windowState.IsFullScreen);
+        }
         var enterTaken = fullScreenKeys.EnterTaken(Keyboard.GetState().IsKeyDown(Keys.Enter));
         // A script drives the input itself, as a tester at the controls would.
         if (runner is null)

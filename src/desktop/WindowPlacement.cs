@@ -3,10 +3,12 @@ using System.Text.Json;
 namespace CrystalCrates.Desktop;
 
 /// <summary>
-/// The window's size, position and full-screen state, kept in window.json in the data folder so the
-/// next start opens where the player left it. Size and position are those of the windowed mode.
+/// The window's size and position in windowed mode, kept in window.json in the data folder so the next
+/// start opens where the player left it. Full screen is not kept here: it is the player's setting, stored
+/// with the other settings in the preference store, so the settings' switch, F11 and the next start read
+/// one value (a window.json from before keeps its old "FullScreen" entry, which is ignored).
 /// </summary>
-public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool FullScreen)
+public sealed record WindowPlacement(int Width, int Height, int? X, int? Y)
 {
     public const string FileName = "window.json";
     public const int MinWidth = 1024;

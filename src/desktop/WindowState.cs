@@ -20,12 +20,12 @@ internal sealed class WindowState(GraphicsDeviceManager graphics, Microsoft.Xna.
     public bool IsFullScreen => graphics.IsFullScreen;
 
     /// <summary>Applies the placement to the new window; call once its handle exists.</summary>
-    public void Apply()
+    public void Apply(bool fullScreen)
     {
         SdlNative.TrySetMinimumSize(window.Handle, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (placement is { X: { } x, Y: { } y })
             window.Position = new Point(x, y);
-        if (placement.FullScreen)
+        if (fullScreen)
             SetFullScreen(true);
         window.ClientSizeChanged += (_, _) =>
         {
@@ -58,7 +58,6 @@ internal sealed class WindowState(GraphicsDeviceManager graphics, Microsoft.Xna.
         graphics.ApplyChanges();
         if (!on && placement is { X: { } x, Y: { } y })
             window.Position = new Point(x, y);
-        placement = placement with { FullScreen = on };
         Save();
     }
 
@@ -84,7 +83,7 @@ internal sealed class WindowState(GraphicsDeviceManager graphics, Microsoft.Xna.
     public void Save()
     {
         dirtySince = null;
-        placement = CurrentWindowed() with { FullScreen = graphics.IsFullScreen };
+        placement = CurrentWindowed();
         if (!placement.Save(dataDir))
             log.LogWarning("could not write {File}", WindowPlacement.FileName);
     }
@@ -95,6 +94,6 @@ internal sealed class WindowState(GraphicsDeviceManager graphics, Microsoft.Xna.
         if (graphics.IsFullScreen)
             return placement;
         var bounds = window.ClientBounds;
-        return new WindowPlacement(bounds.Width, bounds.Height, window.Position.X, window.Position.Y, false).Clamped();
+        return new WindowPlacement(bounds.Width, bounds.Height, window.Position.X, window.Position.Y).Clamped();
     }
 }

@@ -20,6 +20,23 @@ public sealed class TestAppServices(string systemLanguage = "en") : IAppServices
     public bool HasFocus { get; set; } = true;
     public int TargetFrameRate { get; set; }
     public string ClipboardText { get; set; } = "";
+    public bool FullScreen { get; private set; }
+    public event Action<bool>? FullScreenChanged;
+
+    /// <summary>The process ends: its listeners go with it.</summary>
+    public void EndProcess() => FullScreenChanged = null;
+
+    /// <summary>The window opens in this state; nothing changed, so nothing is announced.</summary>
+    public void OpenWindow(bool fullScreen) => FullScreen = fullScreen;
+
+    /// <summary>Switches at once, as a window does before the next frame; raised on a real change only.</summary>
+    public void RequestFullScreen(bool on)
+    {
+        if (on == FullScreen)
+            return;
+        FullScreen = on;
+        FullScreenChanged?.Invoke(on);
+    }
 
     public string? LoadText(string name)
     {

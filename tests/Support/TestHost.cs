@@ -40,6 +40,9 @@ public sealed class TestHost : IDisposable
     public PreferenceStore Store { get; private set; } = null!;
     public Engine Engine { get; private set; } = null!;
 
+    /// <summary>The kept settings of the game started by <see cref="StartGame"/>.</summary>
+    public PlayerSettings Settings { get; private set; } = null!;
+
     private void Open()
     {
         Logs = new MemoryLoggerProvider();
@@ -76,10 +79,14 @@ public sealed class TestHost : IDisposable
         build(e, canvas);
     });
 
-    /// <summary>Starts the game's own scenes and runs the frames until the first scene has started.</summary>
+    /// <summary>
+    /// Starts the game's own scenes, opens the "window" in the kept full-screen state, as the desktop does,
+    /// and runs the frames until the first scene has started.
+    /// </summary>
     public TestHost StartGame(int scene = GameBootstrap.MenuScene)
     {
-        GameBootstrap.Start(Engine, scene);
+        Settings = GameBootstrap.Start(Engine, scene);
+        App.OpenWindow(Settings.FullScreen);
         Frames(2);
         return this;
     }
@@ -87,6 +94,7 @@ public sealed class TestHost : IDisposable
     /// <summary>Ends this "process" and starts a new one on the same data folder.</summary>
     public void Restart()
     {
+        App.EndProcess();
         Store.Dispose();
         logFactory.Dispose();
         Open();

@@ -21,11 +21,11 @@ public sealed class KeyboardRealInputTests : IDisposable
 
         // With nothing focused Up reaches the last control, the settings gear (no modifier: a held Shift can be
         // let go before the frame that sees the tap); Enter opens the settings menu, and Down walks its rows
-        // (sound, music) to the language drop-down; Enter, Down, Enter picks the second language.
+        // (sound, music, the two volumes, full screen) to the language drop-down; Enter, Down, Enter picks the second language.
         Keys(display, "Up", "Return");
         // The menu slides in over 0.4 s of game time; a loaded machine draws fewer frames a second.
         Thread.Sleep(1500);
-        Keys(display, "Down", "Down", "Down", "Return", "Down", "Return");
+        Keys(display, "Down", "Down", "Down", "Down", "Down", "Down", "Return", "Down", "Return");
 
         Assert.Equal("ru", WaitForValue("_language", v => v == "ru"));
     }

@@ -15,7 +15,7 @@ public sealed class RealInputTests : IDisposable
         int width, int height, int diceX, int diceY, int confirmX, int confirmY)
     {
         using var display = new VirtualDisplay(width, height);
-        new CrystalCrates.Desktop.WindowPlacement(width, height, 0, 0, FullScreen: false).Save(dataDir);
+        new CrystalCrates.Desktop.WindowPlacement(width, height, 0, 0).Save(dataDir);
         using var game = GameProcess.StartOnDisplay(display.Name, "--data-dir", dataDir);
         game.WaitForLog("first frame presented after");
 

@@ -6,7 +6,12 @@ namespace CrystalCrates.Tests;
 public static class StoreFile
 {
     /// <summary>The text under <paramref name="key"/>; null while the file or the key does not exist.</summary>
-    public static string? ReadText(string dataDir, string key)
+    public static string? ReadText(string dataDir, string key) => Read(dataDir, key) as string;
+
+    /// <summary>The int under <paramref name="key"/>; null while the file or the key does not exist.</summary>
+    public static long? ReadInt(string dataDir, string key) => Read(dataDir, key) as long?;
+
+    private static object? Read(string dataDir, string key)
     {
         var path = Path.Combine(dataDir, "preferences.db");
         if (!File.Exists(path))
@@ -16,6 +21,6 @@ public static class StoreFile
         using var query = connection.CreateCommand();
         query.CommandText = "SELECT value FROM prefs WHERE key = $key";
         query.Parameters.AddWithValue("$key", key);
-        return query.ExecuteScalar() as string;
+        return query.ExecuteScalar();
     }
 }

@@ -17,7 +17,7 @@ public sealed class WindowModeTests : IDisposable
     private readonly string dataDir = Directory.CreateTempSubdirectory("cc-modes-").FullName;
 
     public WindowModeTests() =>
-        new WindowPlacement(1100, 720, 10, 0, FullScreen: false).Save(dataDir);
+        new WindowPlacement(1100, 720, 10, 0).Save(dataDir);
 
     [RealInputFact]
     public void F11_and_Alt_Enter_make_the_window_cover_the_display_and_give_it_back()
@@ -33,6 +33,48 @@ public sealed class WindowModeTests : IDisposable
             display.XdoTool("key", "--window", window, keys);
             Assert.Equal(expected, AwaitGeometry(display, window, expected));
         }
+    }
+
+    [RealInputFact]
+    public void F11_is_kept_as_the_full_screen_setting_and_the_next_start_opens_in_it()
+    {
+        using (var display = new VirtualDisplay())
+        using (var game = Start(display))
+        {
+            var window = display.Window(Title);
+            display.XdoTool("windowfocus", "--sync", window);
+            display.XdoTool("key", "--window", window, "F11");
+            Assert.Equal(Display, AwaitGeometry(display, window, Display));
+            Assert.Equal(1, AwaitStored(1));
+            game.Terminate();
+            Assert.Equal(0, game.WaitForExit());
+        }
+        using var again = new VirtualDisplay();
+        using var restarted = Start(again);
+        var reopened = again.Window(Title);
+        Assert.Equal(Display, AwaitGeometry(again, reopened, Display));
+
+        again.XdoTool("windowfocus", "--sync", reopened);
+        again.XdoTool("key", "--window", reopened, "F11");
+
+        Assert.Equal(Windowed, AwaitGeometry(again, reopened, Windowed));
+        Assert.Equal(0, AwaitStored(0));
+    }
+
+    [RealInputFact]
+    public void Full_screen_on_the_command_line_holds_for_that_run_and_is_not_kept()
+    {
+        using (var display = new VirtualDisplay())
+        using (var game = Start(display, "--Fullscreen=true"))
+        {
+            Assert.Equal(Display, AwaitGeometry(display, display.Window(Title), Display));
+            game.Terminate();
+            Assert.Equal(0, game.WaitForExit());
+        }
+        Assert.Null(StoreFile.ReadInt(dataDir, "settings_fullscreen"));
+        using var again = new VirtualDisplay();
+        using var restarted = Start(again);
+        Assert.Equal(Windowed, AwaitGeometry(again, again.Window(Title), Windowed));
     }
 
     [RealInputFact]
@@ -72,13 +114,13 @@ public sealed class WindowModeTests : IDisposable
 
         Assert.Equal(0, game.WaitForExit());
         var saved = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(Path.Combine(dataDir, WindowPlacement.FileName)));
-        Assert.Equal(new WindowPlacement(1100, 720, 60, 0, false), saved);
+        Assert.Equal(new WindowPlacement(1100, 720, 60, 0), saved);
     }
 
     [RealInputFact]
     public void A_window_saved_further_out_on_a_larger_display_opens_wholly_on_this_one()
     {
-        new WindowPlacement(1100, 720, 1000, 500, FullScreen: false).Save(dataDir);
+        new WindowPlacement(1100, 720, 1000, 500).Save(dataDir);
         using var display = new VirtualDisplay();
         using var game = Start(display);
 
@@ -91,6 +133,19 @@ public sealed class WindowModeTests : IDisposable
         var game = GameProcess.StartOnDisplay(display.Name, ["--data-dir", dataDir, .. args]);
         game.WaitForLog("first frame presented after");
         return game;
+    }
+
+    /// <summary>The stored full-screen setting once it equals <paramref name="expected"/>, or the last one read after a few seconds.</summary>
+    private long? AwaitStored(long expected)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var seen = StoreFile.ReadInt(dataDir, "settings_fullscreen");
+        while (seen != expected && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(50);
+            seen = StoreFile.ReadInt(dataDir, "settings_fullscreen");
+        }
+        return seen;
     }
 
     /// <summary>The window's geometry once it equals <paramref name="expected"/>, or the last one seen after a few seconds.</summary>

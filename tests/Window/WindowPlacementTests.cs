@@ -4,13 +4,13 @@ namespace CrystalCrates.Tests;
 
 public sealed class WindowPlacementTests : IDisposable
 {
-    private static readonly WindowPlacement Fallback = new(1280, 720, null, null, false);
+    private static readonly WindowPlacement Fallback = new(1280, 720, null, null);
     private readonly string dir = Directory.CreateTempSubdirectory("cc-placement-").FullName;
 
     [Fact]
     public void ASavedPlacementComesBackOnTheNextStart()
     {
-        var saved = new WindowPlacement(1500, 900, 40, 60, true);
+        var saved = new WindowPlacement(1500, 900, 40, 60);
 
         Assert.True(saved.Save(dir));
 
@@ -38,8 +38,8 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData(100, 100, 0, 0, 1024, 720, 0, 0)]
     public void A_saved_placement_is_fitted_to_the_display(int w, int h, int x, int y, int fitW, int fitH, int? fitX, int? fitY)
     {
-        var fitted = new WindowPlacement(w, h, x, y, false).FitTo([new PixelRect(0, 0, 1920, 1080)]);
-        Assert.Equal(new WindowPlacement(fitW, fitH, fitX, fitY, false), fitted);
+        var fitted = new WindowPlacement(w, h, x, y).FitTo([new PixelRect(0, 0, 1920, 1080)]);
+        Assert.Equal(new WindowPlacement(fitW, fitH, fitX, fitY), fitted);
     }
 
     [Theory]
@@ -52,8 +52,8 @@ public sealed class WindowPlacementTests : IDisposable
     public void A_placement_from_a_larger_display_is_moved_wholly_onto_a_smaller_one(
         int displayW, int displayH, int w, int h, int x, int y, int fitW, int fitH, int fitX, int fitY)
     {
-        var fitted = new WindowPlacement(w, h, x, y, false).FitTo([new PixelRect(0, 0, displayW, displayH)]);
-        Assert.Equal(new WindowPlacement(fitW, fitH, fitX, fitY, false), fitted);
+        var fitted = new WindowPlacement(w, h, x, y).FitTo([new PixelRect(0, 0, displayW, displayH)]);
+        Assert.Equal(new WindowPlacement(fitW, fitH, fitX, fitY), fitted);
     }
 
     private static readonly PixelRect Primary = new(0, 0, 1920, 1080);
@@ -63,13 +63,13 @@ public sealed class WindowPlacementTests : IDisposable
     public static TheoryData<WindowPlacement, WindowPlacement> AcrossDisplays => new()
     {
         // The display a window overlaps most is the one it is fitted onto, wherever that display lies.
-        { new(1280, 720, 1700, 100, false), new(1280, 720, 1920, 100, false) },
-        { new(1280, 720, 1000, 500, false), new(1280, 720, 640, 360, false) },
-        { new(1600, 1200, -1500, 0, false), new(1280, 1024, -1280, 56, false) },
-        { new(1280, 720, -300, 1000, false), new(1280, 720, 0, 360, false) },
-        { new(1280, 720, 9000, 9000, false), new(1280, 720, null, null, false) },
-        { new(1280, 720, null, null, false), new(1280, 720, null, null, false) },
-        { new(2560, 1440, 0, 0, true), new(1920, 1080, 0, 0, true) },
+        { new(1280, 720, 1700, 100), new(1280, 720, 1920, 100) },
+        { new(1280, 720, 1000, 500), new(1280, 720, 640, 360) },
+        { new(1600, 1200, -1500, 0), new(1280, 1024, -1280, 56) },
+        { new(1280, 720, -300, 1000), new(1280, 720, 0, 360) },
+        { new(1280, 720, 9000, 9000), new(1280, 720, null, null) },
+        { new(1280, 720, null, null), new(1280, 720, null, null) },
+        { new(2560, 1440, 0, 0), new(1920, 1080, 0, 0) },
     };
 
     [Theory]
@@ -82,9 +82,9 @@ public sealed class WindowPlacementTests : IDisposable
     [Fact]
     public void ASavedSizeBelowTheMinimumIsRaisedToIt()
     {
-        new WindowPlacement(100, 50, 0, 0, false).Save(dir);
+        new WindowPlacement(100, 50, 0, 0).Save(dir);
 
-        Assert.Equal(new WindowPlacement(WindowPlacement.MinWidth, WindowPlacement.MinHeight, 0, 0, false), WindowPlacement.Load(dir, Fallback));
+        Assert.Equal(new WindowPlacement(WindowPlacement.MinWidth, WindowPlacement.MinHeight, 0, 0), WindowPlacement.Load(dir, Fallback));
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class WindowSizeRunTests(ITestOutputHelper log) : IDisposable
     [InlineData(1024, 720)]
     public void Every_screen_fills_a_window_of_that_size(int width, int height)
     {
-        new CrystalCrates.Desktop.WindowPlacement(width, height, 0, 0, FullScreen: false).Save(dataDir);
+        new CrystalCrates.Desktop.WindowPlacement(width, height, 0, 0).Save(dataDir);
         var shots = new[] { "main", "collection", "reveal", "battle" }.Select(n => Path.Combine(dataDir, $"{n}.png")).ToArray();
         using var game = GameProcess.StartWindowedOnScreen(Math.Max(width, 1280), Math.Max(height, 720), "--data-dir", dataDir,
             "--seed", "3", "--script", GameProcess.WriteScript(dataDir,

@@ -35,7 +35,7 @@ public sealed class BattleScene(GameContent content, SoundBank sounds) : ISceneB
             enemyFighterUIPrefab = FighterLabels.Template(engine, "enemyFighterUI", blue: false, battle.labelOffset),
             shot = Source(engine, cameraObject, "shot", sounds.Shot),
             pickSound = Source(engine, cameraObject, "pickSound", sounds.Pick),
-            bgMusic = Source(engine, cameraObject, "bgMusic", sounds.BattleMusic, loop: true),
+            bgMusic = Source(engine, cameraObject, "bgMusic", sounds.BattleMusic, AudioChannel.Music, loop: true),
             endMusic = sounds.EndMusic,
         };
 
@@ -71,6 +71,7 @@ public sealed class BattleScene(GameContent content, SoundBank sounds) : ISceneB
         StoreNoticePanel.Build(engine);
     }
 
-    private static AudioSource Source(Engine engine, SceneObject parent, string name, AudioClip clip, bool loop = false) =>
-        engine.Create(name, parent).AddComponent(new AudioSource { Clip = clip, Loop = loop });
+    private static AudioSource Source(Engine engine, SceneObject parent, string name, AudioClip clip,
+        AudioChannel channel = AudioChannel.Effects, bool loop = false) =>
+        engine.Create(name, parent).AddComponent(new AudioSource { Clip = clip, Loop = loop, Channel = channel });
 }

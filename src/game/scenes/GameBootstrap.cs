@@ -8,11 +8,13 @@ public static class GameBootstrap
     public const int MenuScene = 0;
     public const int BattleScene = 1;
 
-    public static void Start(Engine engine, int firstScene = MenuScene)
+    /// <summary>Returns the player's kept settings, which the desktop reads to open its window.</summary>
+    public static PlayerSettings Start(Engine engine, int firstScene = MenuScene)
     {
         var content = GameContent.Load(engine.App);
         var sounds = new SoundBank();
-        engine.RegisterScene(MenuScene, new MenuScene(content, sounds));
+        var settings = new PlayerSettings(engine);
+        engine.RegisterScene(MenuScene, new MenuScene(content, sounds, settings));
         engine.RegisterScene(BattleScene, new BattleScene(content, sounds));
         if (engine.Services.Ads is HouseAds ads)
         {
@@ -20,5 +22,6 @@ public static class GameBootstrap
             ads.Translate = GameMultiLang.GetTraduction;
         }
         engine.LoadScene(firstScene);
+        return settings;
     }
 }

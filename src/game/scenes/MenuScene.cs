@@ -8,7 +8,7 @@ namespace CrystalCrates.Game;
 /// collection and the quests, and the canvas with the background, the screens, the stats bar and the toast.
 /// Objects that a game field refers to carry that field's name.
 /// </summary>
-public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBuilder
+public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSettings settings) : ISceneBuilder
 {
 
     private static readonly Picture[] Backgrounds =
@@ -83,7 +83,8 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         var freeBox = cameraObject.AddComponent(new FreeBoxOffer { carousel = opener.swipeMenu, opener = opener, gameManager = gm });
         BoxCarousel.BoxButton(opener.swipeMenu!, boxOpener.FreeBox).OnClick.Bind(freeBox, f => f.watch());
 
-        SettingsMenu.Build(new UiNode(engine, gm.mainScreen), lists);
+        var kept = cameraObject.AddComponent(new SettingsControls { settings = settings });
+        SettingsMenu.Build(new UiNode(engine, gm.mainScreen), lists, kept);
         lists.bgMusic = BuildMusic(engine);
         loader.langSelect = gm.mainScreen.Find("settingsMenu/languageRow/languageDropdown")?.GetComponent<Dropdown>();
         canvas.With(new MenuBackKey
@@ -117,7 +118,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds) : ISceneBui
         }
         var music = engine.Create(MenuMusicKeeper.ObjectName);
         music.SurvivesSceneLoads = true;
-        var source = music.AddComponent(new AudioSource { Loop = true, Volume = 0.6f });
+        var source = music.AddComponent(new AudioSource { Loop = true, Volume = 0.6f, Channel = AudioChannel.Music });
         music.AddComponent(new MusicTrack { piece = sounds.MenuTheme, source = source });
         music.AddComponent(new MenuMusicKeeper());
         return source;

@@ -1,13 +1,18 @@
 namespace CrystalCrates.Platform;
 
-/// <summary>Plays one clip at a time through the engine's sound output; what it plays ends with its object.</summary>
+/// <summary>
+/// Plays one clip at a time through the engine's sound output; what it plays ends with its object.
+/// What reaches the output is its own volume times its channel's volume in the engine's mixer.
+/// </summary>
 public sealed class AudioSource : Behaviour
 {
     private float volume = 1f;
     private IAudioVoice? voice;
+    private AudioMixer? mixer;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
+    public AudioChannel Channel { get; set; }
 
     /// <summary>0..1; a change reaches the clip that is playing.</summary>
     public float Volume
@@ -16,11 +21,14 @@ public sealed class AudioSource : Behaviour
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            voice?.SetVolume(volume);
+            voice?.SetVolume(Output);
         }
     }
 
     public bool IsPlaying => voice?.IsPlaying == true;
+
+    /// <summary>The volume the output is given: the source's own times its channel's.</summary>
+    public float Output => volume * (Object.Engine?.Mixer[Channel] ?? 1f);
 
     /// <summary>Plays <see cref="Clip"/> from its start, stopping what this source played before.</summary>
     public void Play()
@@ -28,14 +36,14 @@ public sealed class AudioSource : Behaviour
         if (Clip is null || Object.Engine is not { } engine)
             return;
         voice?.Stop();
-        voice = engine.Audio.Play(Clip, volume, Loop);
+        voice = engine.Audio.Play(Clip, Output, Loop);
     }
 
     /// <summary>Plays a clip over whatever this source is playing.</summary>
     public void PlayOneShot(AudioClip clip)
     {
         if (Object.Engine is { } engine)
-            engine.Audio.Play(clip, volume, false);
+            engine.Audio.Play(clip, Output, false);
     }
 
     public void Stop()
@@ -44,12 +52,31 @@ public sealed class AudioSource : Behaviour
         voice = null;
     }
 
+    protected internal override void OnCreated()
+    {
+        mixer = Object.Engine?.Mixer;
+        if (mixer is not null)
+            mixer.Changed += OnMixerChanged;
+    }
+
     // A looping clip would otherwise play on after its scene has gone.
-    protected internal override void OnDestroyed() => Stop();
+    protected internal override void OnDestroyed()
+    {
+        if (mixer is not null)
+            mixer.Changed -= OnMixerChanged;
+        Stop();
+    }
+
+    private void OnMixerChanged(AudioChannel channel)
+    {
+        if (channel == Channel)
+            voice?.SetVolume(Output);
+    }
 
     internal override void ResetCopiedState()
     {
         base.ResetCopiedState();
         voice = null;
+        mixer = null;
     }
 }

@@ -47,6 +47,9 @@ public sealed class Engine : ISharedResource
     public IAppServices App => Services.App;
     public ILoggerFactory Logs => Services.Logs;
     public IAudioSink Audio => Services.Audio;
+
+    /// <summary>The player's effects and music volumes, applied to every audio source.</summary>
+    public AudioMixer Mixer { get; } = new();
     public ITextMeasurer TextMeasurer => Services.TextMeasurer;
 
     /// <summary>The reference canvas's width in units (its height is always 720); follows the window's shape.</summary>

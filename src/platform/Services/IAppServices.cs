@@ -30,4 +30,16 @@ public interface IAppServices
 
     /// <summary>Clipboard text for paste; empty when there is none.</summary>
     string ClipboardText { get; }
+
+    /// <summary>True while the window covers its display.</summary>
+    bool FullScreen { get; }
+
+    /// <summary>Asks the window to enter or leave full screen; it switches before the next frame.</summary>
+    void RequestFullScreen(bool on);
+
+    /// <summary>
+    /// Raised on the main loop after the window entered or left full screen (a request, or the window's
+    /// own keys F11 and Alt+Enter); not for the state the window opened in.
+    /// </summary>
+    event Action<bool>? FullScreenChanged;
 }

@@ -116,6 +116,14 @@ public sealed class PreferenceStore : IDisposable
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>True when <paramref name="key"/> holds an int; a missing key or one holding text gives false.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        var found = values.TryGetValue(key, out var stored) && stored is int;
+        value = found ? (int)stored! : 0;
+        return found;
+    }
+
     /// <summary>Stores an int, replacing whatever the key held (of either kind).</summary>
     public void SetInt(string key, int value) => Set(key, PreferenceDatabase.IntType, value);
 
