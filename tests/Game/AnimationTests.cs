@@ -279,8 +279,10 @@ public sealed class AnimationTests
         Assert.Equal(1, group.Alpha);
         host.Frames(Frames(0.2f));
         AssertScale(Vector3.One, toast.LocalScale, 0);
-        host.Frames(Frames(0.8f));
         Assert.InRange(toast.Rect.AnchoredY, -99f, -1f);
+        // Risen into its band well before the fade, so it reads still.
+        host.Frames(Frames(0.8f));
+        Assert.Equal(0, toast.Rect.AnchoredY, 0.5f);
 
         host.Frames(Frames(0.5f));
         Assert.Equal(1, group.Alpha);
@@ -311,13 +313,24 @@ public sealed class AnimationTests
         host.Run(gap);
 
         gm.showMessage("NOT_ENOUGH_GEMS");
-        for (var frame = 0; frame < Frames(1.5f); frame++)
+        // A message sent while another shows waits for its turn, which comes when the first one's 2 s are over.
+        var waited = 0;
+        for (; toast.Child(0).GetComponent<TextLabel>()!.Text == GameMultiLang.GetTraduction("NOT_ENOUGH_COINS"); waited++)
+        {
+            Assert.True(toast.ActiveSelf);
+            host.Frames();
+        }
+        Assert.InRange(waited, Frames(MathF.Max(0, msgAnim.RiseSeconds - gap)) - 1, Frames(MathF.Max(0, msgAnim.RiseSeconds - gap)) + 1);
+        Assert.Equal(GameMultiLang.GetTraduction("NOT_ENOUGH_GEMS"), toast.Child(0).GetComponent<TextLabel>()!.Text);
+        // A turn that starts inside a frame's routines has its tweens stepped once in that frame, so its fade starts a frame sooner.
+        var slack = waited > 0 ? 1 : 0;
+        for (var frame = 0; frame < Frames(1.5f) - slack; frame++)
         {
             host.Frames();
             Assert.True(toast.ActiveSelf, $"hidden {frame + 1} frames after the second message");
             Assert.Equal(1, toast.GetComponent<AlphaGroup>()!.Alpha);
         }
-        host.Frames(Frames(0.5f) - 1);
+        host.Frames(Frames(0.5f) - 1 + slack);
         Assert.True(toast.ActiveSelf);
         Assert.Equal(GameMultiLang.GetTraduction("NOT_ENOUGH_GEMS"), toast.Child(0).GetComponent<TextLabel>()!.Text);
         host.Frames();

@@ -252,20 +252,35 @@ public sealed class GameManagerTests
         Assert.Equal(text, gm.msgObj.Child(0).GetComponent<TextLabel>()!.Text);
     }
 
-    [Fact]
-    public void The_toast_hides_two_seconds_after_the_latest_message_only()
+    [Theory]
+    // Each message shows for its own 2 s; the next one waits its turn.
+    [InlineData("COINS GEMS", "COINS GEMS GEMS - - -", 2)]
+    [InlineData("COINS GEMS QUEST", "COINS GEMS GEMS QUEST QUEST -", 3)]
+    // A lone repeat restarts the 2 s: hidden 2 s after the latest message, at 2.25 s.
+    [InlineData("COINS COINS", "COINS COINS - - - -", 2)]
+    // A message on show or already waiting is not queued again.
+    [InlineData("COINS GEMS GEMS COINS", "COINS GEMS GEMS - - -", 2)]
+    public void Messages_show_one_at_a_time_in_turn_and_a_repeat_is_not_queued_twice(string sent, string seen, int sounds)
     {
         using var host = new TestHost().StartGame();
         var gm = host.Component<gameManager>();
-        gm.showMessage("NOT_ENOUGH_COINS");
-        host.Run(1);
-        gm.showMessage("NOT_ENOUGH_GEMS");
-        Assert.Equal(GameMultiLang.GetTraduction("NOT_ENOUGH_GEMS"), gm.msgObj!.Child(0).GetComponent<TextLabel>()!.Text);
-        host.Run(1.5f);
-        Assert.True(gm.msgObj.ActiveSelf);
-        host.Run(0.5f);
-        Assert.False(gm.msgObj.ActiveSelf);
-        Assert.Equal(2, host.Audio.Played.Count(p => p.Clip.Name == "toast"));
+        var toast = gm.msgObj!;
+        string Key(string word) => word == "QUEST" ? "YOU_DONE_QUEST" : "NOT_ENOUGH_" + word;
+        var start = host.Engine.Time.Total;
+        foreach (var word in sent.Split(' '))
+        {
+            gm.showMessage(Key(word));
+            host.Run(0.25f);
+        }
+        // Just before and just after each turn's end at 2, 4 and 6 s.
+        var shown = new List<string>();
+        foreach (var at in new[] { 1.9f, 2.2f, 3.9f, 4.2f, 5.9f, 6.2f })
+        {
+            host.Run(at - (float)(host.Engine.Time.Total - start));
+            shown.Add(toast.ActiveSelf ? toast.Child(0).GetComponent<TextLabel>()!.Text : "-");
+        }
+        Assert.Equal(seen.Split(' ').Select(w => w == "-" ? "-" : GameMultiLang.GetTraduction(Key(w))), shown);
+        Assert.Equal(sounds, host.Audio.Played.Count(p => p.Clip.Name == "toast"));
     }
 
     [Fact]

@@ -60,6 +60,37 @@ public sealed class LocalizationTests
     }
 
     [Theory]
+    [InlineData("15", false)]
+    [InlineData("0", false)]
+    [InlineData("-3", false)]
+    [InlineData("15a", true)]
+    [InlineData("NO_SUCH_KEY", true)]
+    public void A_plain_number_shows_as_it_is_and_only_a_real_missing_key_logs(string key, bool logs)
+    {
+        using var host = new TestHost().StartGame();
+        var translator = host.Find("Canvas/msgPlace/msgObj/text").GetComponent<TextTranslator>()!;
+        translator.key = key;
+        translator.translate();
+        Assert.Equal(key, translator.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(logs, host.Logged(LogLevel.Error, $"There is no key with name: [{key}] in your text files"));
+    }
+
+    [Fact]
+    public void A_whole_countdown_shows_its_numbers_and_logs_no_missing_key()
+    {
+        using var host = BattleHost.StartBattle();
+        host.StopGems();
+        host.Run(2.5f);
+        var gm = host.Manager();
+        gm.addCrystalls(10, "blue", true);
+        host.Run(1.05f);
+        Assert.Equal("15", host.ToastShown());
+        host.Run(16);
+        Assert.True(gm.finished);
+        Assert.DoesNotContain(host.Logs.Entries, e => e.Message.StartsWith("There is no key", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("ru")]
     [InlineData("en")]
     public void Starting_with_a_stored_language_loads_the_menu_once_and_changes_nothing(string system)

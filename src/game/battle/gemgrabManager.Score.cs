@@ -130,9 +130,20 @@ public sealed partial class gemgrabManager
                 ally.Enabled = false;
     }
 
-    /// <summary>Fills the end statistics screen with the begin panel's slots.</summary>
+    /// <summary>Fills the end statistics screen: who won, each side's gems, the reward a win brings, and the begin panel's slots.</summary>
     public void applyEndStats()
     {
+        if (endResult is not null)
+        {
+            endResult.key = winning ? "WIN" : "LOOSE";
+            endResult.translate();
+        }
+        if (endBlueGems is not null)
+            endBlueGems.Text = blueCrystalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (endRedGems is not null)
+            endRedGems.Text = redCrystalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Leaving after a win stores the flag that opens the reward box in the menu.
+        endReward?.SetActive(winning);
         endImages[PlayerSlot].Picture = Portrait(selectedFighter);
         endNames[PlayerSlot].Text = Engine.Store.GetString("nickname");
         for (var i = 0; i < player.Length; i++)

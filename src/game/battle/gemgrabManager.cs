@@ -48,6 +48,9 @@ public sealed partial class gemgrabManager : Behaviour
     public TextLabel[] endNames = [];
     public Image[] endImages = [];
     public TextTranslator? endResultText;
+    public TextTranslator? endResult;
+    public TextLabel? endBlueGems, endRedGems;
+    public SceneObject? endReward;
     public bool winning;
     public bool winning2;
 

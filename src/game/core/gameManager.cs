@@ -57,6 +57,7 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
 
     // Message
     public SceneObject? msgObj;
+    private readonly ToastQueue toasts = new();
 
     // Classes
     public fighterSave fighterStats = new();
@@ -166,25 +167,39 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
         btnSound?.Play();
     }
 
-    /// <summary>Shows the toast with the text of a translation key; it hides 2 seconds after the latest message.</summary>
+    /// <summary>
+    /// Shows the toast with the text of a translation key, or queues it behind the one on show; each
+    /// toast stays up 2 seconds, a lone one 2 seconds after the latest message.
+    /// </summary>
     public void showMessage(string message)
     {
-        if (message.Length == 0)
+        if (message.Length == 0 || !toasts.Offer(message))
             return;
         StopRoutines("hideObject");
+        Present(message);
+        StartRoutine("hideObject", hideObject());
+    }
+
+    private void Present(string message)
+    {
+        // Hidden and shown again, so the show animation starts from the beginning.
         msgObj!.SetActive(false);
         msgObj.SetActive(true);
         toastSound?.Play();
         var translator = msgObj.Child(0).GetComponent<TextTranslator>()!;
         translator.key = message;
         translator.translate();
-        StartRoutine("hideObject", hideObject());
     }
 
     private IEnumerator hideObject()
     {
-        // The toast's own rise ends at the same moment, its fade already done.
+        // The toast's own rise ends at the same moment, its fade already done; then the next message has its turn.
         yield return Wait(msgAnim.RiseSeconds);
+        while (toasts.Next() is { } next)
+        {
+            Present(next);
+            yield return Wait(msgAnim.RiseSeconds);
+        }
         msgObj!.SetActive(false);
     }
 

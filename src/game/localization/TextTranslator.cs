@@ -12,7 +12,14 @@ public sealed class TextTranslator : Behaviour
 
     protected override void OnStart() => translate();
 
-    public void translate() => Label.Text = GameMultiLang.GetTraduction(key);
+    // A number (a countdown, a count) is no key: it shows as it is and is never reported missing.
+    public void translate() => Label.Text = IsPlainNumber(key) ? key : GameMultiLang.GetTraduction(key);
+
+    private static bool IsPlainNumber(string text)
+    {
+        var digits = text.StartsWith('-') ? text[1..] : text;
+        return digits.Length > 0 && digits.All(char.IsAsciiDigit);
+    }
 }
 
 /// <summary>Shows the text of its key on the rich-text label of its own object, once, when it starts.</summary>

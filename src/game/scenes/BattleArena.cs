@@ -10,6 +10,9 @@ namespace CrystalCrates.Game;
 public static class BattleArena
 {
     public static readonly Vector2 InnerHalfSize = new(8.4f, 11.3f);
+
+    /// <summary>The grass beyond the walls, in the floor's shade, which wide windows and the zoomed-out end view show.</summary>
+    public static readonly Color OutsideGround = Color.FromHex("#3f8a4b");
     private const float WallThickness = 1f;
 
     private static readonly (Vector2 Center, Vector2 HalfSize)[] Blocks =

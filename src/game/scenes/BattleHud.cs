@@ -5,6 +5,9 @@ namespace CrystalCrates.Game;
 /// <summary>The battle's heads-up display: the flash overlay, the score bars with their lights and the toast.</summary>
 public static class BattleHud
 {
+    /// <summary>The toast's top edge below the canvas's top, and its height.</summary>
+    public const float ToastTop = 110, ToastHeight = 48;
+
     public static void Build(UiNode canvas, gemgrabManager gm)
     {
         var flash = canvas.Add("eventFX").Stretch().Image(null, Color.White);
@@ -21,7 +24,8 @@ public static class BattleHud
         (gm.redBar, gm.redTextCount) = Bar(score, "redBar", 160, FighterLabels.RedTeam);
         score.Add("gemIcon").At(0, 0).Size(58, 58).Picture("icons/gem");
 
-        var toast = canvas.Add("toastText").At(0, 150).Size(560, 76).Panel("ui/toast", 32).Key("", 32).Hidden();
+        // Under the score panel and above the result band, both clear of the fighter the camera centres on.
+        var toast = canvas.Add("toastText").Anchor(0.5f, 1).At(0, -ToastTop).Size(480, ToastHeight).Panel("ui/toast", 24).Key("", 28).Hidden();
         gm.toastText = toast.Label;
     }
 

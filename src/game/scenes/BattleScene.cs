@@ -16,7 +16,7 @@ public sealed class BattleScene(GameContent content, SoundBank sounds) : ISceneB
         cameraObject.Tag = Camera.MainCameraTag;
         // The pan opens on the red side and ends over the player's base.
         cameraObject.Position = new Vector3(0, cameraMovement.MaxY, 0);
-        cameraObject.AddComponent(new Camera { OrthographicSize = 5, Background = Palette.Ink });
+        cameraObject.AddComponent(new Camera { OrthographicSize = 5, Background = BattleArena.OutsideGround });
         var parts = new BattleTemplates.LookParts(BattleTemplates.Burst(),
             Source(engine, cameraObject, "hitSound", sounds.Hit), Source(engine, cameraObject, "deathSound", sounds.Death));
         var player = BattleArena.Build(engine, cameraObject, parts);

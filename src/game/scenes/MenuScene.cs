@@ -14,10 +14,11 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
     private static readonly Picture[] Backgrounds =
         [.. Enumerable.Range(0, 6).Select(i => new Picture($"bg/bg{i}"))];
 
-    // A pop-up overshoots a little and settles; it dips before it shrinks away; a message rises fast, then slows.
+    // A pop-up overshoots a little and settles; it dips before it shrinks away; a message slides up into
+    // its band within 0.3 s and rests there, so it reads still.
     private static readonly EasingCurve ZoomIn = new(new CurveKey(0, 0, 0, 3), new CurveKey(0.7f, 1.08f), new CurveKey(1, 1));
     private static readonly EasingCurve ZoomOut = new(new CurveKey(0, 0), new CurveKey(0.25f, -0.08f), new CurveKey(1, 1, 2, 2));
-    private static readonly EasingCurve Rise = new(new CurveKey(0, 0, 0, 2), new CurveKey(1, 1));
+    private static readonly EasingCurve Rise = new(new CurveKey(0, 0, 0, 10), new CurveKey(0.15f, 1), new CurveKey(1, 1));
 
     public void Build(Engine engine)
     {
@@ -169,20 +170,20 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
         MenuButton(menu, "shopButton", "MENU_SHOP", "icons/shop", -110, "ui/button_blue").OnClick(gm, g => g.switchMenu(g.mainScreen!.Parent!.Find("shopScreen")!));
         BoxCarousel.Build(main);
 
-        var mode = main.Add("modeButton").Anchor(1, 0).At(-30, 160).Size(320, 96).Panel("ui/panel", 28);
+        var mode = main.Add("modeButton").Anchor(1, 0).At(-30, ToastBand.Top + 138).Size(320, 96).Panel("ui/panel", 28);
         mode.OnClick(gm, g => g.showPanel(g.gameScreen!));
         mode.Add("modeIcon").Anchor(0, 0.5f, 0.5f, 0.5f).At(50, 0).Size(64, 64).Picture("icons/gem");
         mode.Add("modeName").Anchor(0, 0.5f, 0, 0.5f).At(96, 12).Size(210, 40).Key("GEM_GRAB", 28, Palette.Gold, HorizontalAlign.Left);
         mode.Add("modeHint").Anchor(0, 0.5f, 0, 0.5f).At(96, -20).Size(210, 30).Key("GEM_GRAB_TAGLINE", 20, Palette.Lavender, HorizontalAlign.Left);
 
-        var play = main.Add("playButton").Anchor(1, 0).At(-30, 30).Size(320, 116).Panel("ui/button_yellow", 28);
+        var play = main.Add("playButton").Anchor(1, 0).At(-30, ToastBand.Top + 8).Size(320, 116).Panel("ui/button_yellow", 28);
         play.OnClick(gm, g => g.changeLevel(1));
         play.With(new IdleMotion { swell = 0.03f, period = 1.4f });
         play.Add("label").At(0, 14).Size(300, 60).Key("PLAY", 46, Palette.Ink).Label.Shadow = null;
         play.Add("ticketIcon").At(-62, -30).Size(34, 34).Picture("icons/ticket");
         play.Add("cost").At(34, -30).Size(150, 30).Key("PLAY_COST", 20, Palette.Ink, HorizontalAlign.Left).Label.Shadow = null;
 
-        main.Add("quitButton").Anchor(0, 0).At(30, 30).Size(170, 60).Panel("ui/button_red", 24)
+        main.Add("quitButton").Anchor(0, 0).At(30, ToastBand.Top + 8).Size(170, 60).Panel("ui/button_red", 24)
             .OnClick(gm, g => g.quitGame())
             .Add("label").Stretch().Key("QUIT", 24);
         return main.Obj;
@@ -283,12 +284,13 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
 
     private static SceneObject BuildToast(UiNode canvas)
     {
-        // The toast rises into this place from below it.
-        var place = canvas.Add("msgPlace").Anchor(0.5f, 1).At(0, -130).Size(660, 76);
-        var toast = place.Add("msgObj").At(0, -100).Size(660, 76).Panel("ui/toast", 32).Hidden();
+        // A slim band along the bottom edge, below the lowest control, title and picture of every screen;
+        // the toast rises into it from beyond the edge.
+        var place = canvas.Add("msgPlace").Anchor(0.5f, 0).At(0, ToastBand.Bottom).Size(ToastBand.Width, ToastBand.Height);
+        var toast = place.Add("msgObj").At(0, -100).Size(ToastBand.Width, ToastBand.Height).Panel("ui/toast", ToastBand.Height / 2).Hidden();
         toast.With(new AlphaGroup());
         toast.With(new msgAnim { movement = Rise });
-        toast.Add("text").Stretch(24, 0, 24, 0).Key("", 28);
+        toast.Add("text").Stretch(20, 0, 20, 0).Key("", 22).Label.Wrap = false;
         return toast.Obj;
     }
 }

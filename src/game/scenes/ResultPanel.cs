@@ -1,18 +1,34 @@
+using System.Numerics;
 using CrystalCrates.Platform;
 
 namespace CrystalCrates.Game;
 
-/// <summary>The result panel: the translated result word, fading in when it is shown.</summary>
+/// <summary>The result panel: the translated result word on a band across the canvas, fading in when it is shown.</summary>
 public static class ResultPanel
 {
+    private const float BandHeight = 90;
+
     public static SceneObject Build(UiNode canvas, gemgrabManager gm)
     {
         var panel = canvas.Add("endScreen").Stretch().Hidden();
         panel.With(new AlphaGroup());
         panel.With(new end());
-        panel.Add("band").At(0, 20).Size(1280, 170).Image(null, Palette.Dim);
-        var result = panel.Add("resultText").At(0, 20).Size(900, 120).Key("", 84, Palette.Gold);
+        // Between the toast above and the label of the fighter the camera centres on below.
+        var top = BattleHud.ToastTop + BattleHud.ToastHeight + 8;
+        Strip(panel.Add("band"), top).Image(null, Palette.Dim);
+        var result = Strip(panel.Add("resultText"), top).Key("", 64, Palette.Gold);
         gm.endResultText = result.Obj.GetComponent<TextTranslator>();
         return panel.Obj;
+    }
+
+    /// <summary>A strip as wide as the canvas, <paramref name="top"/> below its top edge.</summary>
+    private static UiNode Strip(UiNode node, float top)
+    {
+        node.Rect.AnchorMin = new Vector2(0, 1);
+        node.Rect.AnchorMax = new Vector2(1, 1);
+        node.Rect.Pivot = new Vector2(0.5f, 1);
+        node.Rect.AnchoredPosition = new Vector2(0, -top);
+        node.Rect.SizeDelta = new Vector2(0, BandHeight);
+        return node;
     }
 }

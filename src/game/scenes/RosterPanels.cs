@@ -14,7 +14,7 @@ public static class RosterPanels
     {
         var screen = canvas.Add("beginPan").Stretch().Hidden();
         screen.Add("dim").Stretch().Image(null, Palette.Dim, blocks: true);
-        var panel = screen.Add("panel").Size(1080, 440).Panel("ui/panel", 28);
+        var panel = Panel(screen, 440);
         panel.Add("title").At(0, 170).Size(700, 56).Key("BATTLE_TITLE", 40, Palette.Gold);
         panel.Add("subtitle").At(0, 124).Size(700, 40).Key("BATTLE_BEGIN", 28, Palette.Lavender);
         (gm.beginNames, gm.beginImages) = Slots(panel, -10);
@@ -25,12 +25,34 @@ public static class RosterPanels
     {
         var screen = canvas.Add("gemgrabEndScreen").Stretch().Hidden();
         screen.Add("dim").Stretch().Image(null, Palette.Dim, blocks: true);
-        var panel = screen.Add("panel").Size(1080, 500).Panel("ui/panel", 28);
-        panel.Add("title").At(0, 196).Size(700, 56).Key("BATTLE_STATS", 40, Palette.Gold);
+        var panel = Panel(screen, 600);
+        panel.Add("title").At(0, 250).Size(700, 56).Key("BATTLE_STATS", 40, Palette.Gold);
+        gm.endResult = panel.Add("result").At(0, 192).Size(700, 70).Key("", 52, Color.White).Obj.GetComponent<TextTranslator>();
         (gm.endNames, gm.endImages) = Slots(panel, 20);
-        panel.Add("continueButton").At(0, -190).Size(320, 84).Panel("ui/button_green", 28).OnClick(gm, g => g.quitBattle())
+        gm.endBlueGems = Gems(panel, "blueGems", -270);
+        gm.endRedGems = Gems(panel, "redGems", 270);
+        gm.endReward = panel.Add("rewardNote").At(0, -160).Size(900, 36).Key("END_REWARD", 24, Palette.Teal).Hidden().Obj;
+        panel.Add("continueButton").At(0, -240).Size(320, 84).Panel("ui/button_green", 28).OnClick(gm, g => g.quitBattle())
             .Add("label").Stretch().Key("CONTINUE", 32);
         return screen.Obj;
+    }
+
+    // Laid out for 16:9; a 4:3 canvas shrinks it a little rather than cut its edges off.
+    private static UiNode Panel(UiNode screen, float height)
+    {
+        var panel = screen.Add("panel").Size(1080, height).Panel("ui/panel", 28);
+        panel.With(new ShrinkToFit { leftInset = 20, rightInset = 20 });
+        return panel;
+    }
+
+    /// <summary>A side's gems at the end: the gem icon and the count the match manager writes.</summary>
+    private static TextLabel Gems(UiNode panel, string name, float x)
+    {
+        var plate = panel.Add(name).At(x, -100).Size(170, 44).Panel("ui/bar", 20);
+        plate.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(30, 2).Size(40, 40).Picture("icons/gem");
+        var count = plate.Add("count").Stretch(56, 0, 14, 0).Text("0", 28, Palette.Gold).Label;
+        count.Wrap = false;
+        return count;
     }
 
     private static (TextLabel[], Image[]) Slots(UiNode panel, float y)
