@@ -34,7 +34,7 @@ public sealed class FighterFlourish : Behaviour
         var rarity = Rarity();
         var color = colors.Length == 0 ? Color.White : colors[Math.Clamp(rarity, 0, colors.Length - 1)];
         var grow = 1 + 0.12f * rarity;
-        rays!.Color = color.WithAlpha(0.55f);
+        rays!.Color = color.WithAlpha(0.9f);
         glow!.Color = color.WithAlpha(0.6f);
         rays.Object.LocalScale = new Vector3(grow, grow, 1);
         rays.Object.LocalRotation = 0;

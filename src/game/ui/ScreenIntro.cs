@@ -12,6 +12,10 @@ public sealed class ScreenIntro : Behaviour, IFinishable
 {
     private const float StartScale = 0.85f;
 
+    // Not quite 0: a screen of no opacity is left out of the drawing and so of the taps, and a tap
+    // during the burst must reach it.
+    public const float HiddenAlpha = 0.002f;
+
     public CrateBurst? after;
     public CountUp[] counts = [];
 
@@ -23,7 +27,7 @@ public sealed class ScreenIntro : Behaviour, IFinishable
     protected override void OnShown()
     {
         running.Stop();
-        GetComponent<AlphaGroup>()!.Alpha = 0;
+        GetComponent<AlphaGroup>()!.Alpha = HiddenAlpha;
         Object.LocalScale = new Vector3(StartScale, StartScale, 1);
         entering = true;
         StartRoutine("intro", Enter());
