@@ -179,4 +179,29 @@ public sealed class RevealMotionTests
         host.Run(0.5f);
         Assert.True(done.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_new_fighter_is_welcomed_in_its_rarity_colour_and_a_rarer_one_turns_its_rays_faster(int rarity)
+    {
+        using var probe = new TestHost();
+        var catalog = GameContent.Load(probe.App).Fighters;
+        var newcomer = catalog.First(f => f.rairty == rarity).id;
+        probe.Dispose();
+        using var host = Start(owned: [.. catalog.Select(f => f.id).Where(id => id != newcomer)]);
+        OpenWith(host, gems: 0, fighters: 0, newFighter: 1);
+        Settle(host);
+        Tap(host, "boxScreen");
+        Settle(host);
+        Tap(host, "getCoinScreen");
+        Assert.True(Shown(host, "unlockFighterScreen"));
+        host.Run(1);
+
+        var rays = host.Find("Canvas/unlockFighterScreen/rays");
+        Assert.Equal(FightersScreen.RarityColors[rarity].WithAlpha(0.9f), rays.GetComponent<Image>()!.Color);
+        // One second in: a full turn takes 12 s for the commonest, and a half less for each step of rarity.
+        Assert.Equal(360f / 12f * (1 + 0.5f * rarity), rays.LocalRotation, 0);
+    }
 }
