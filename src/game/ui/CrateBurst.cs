@@ -10,8 +10,8 @@ namespace CrystalCrates.Game;
 /// </summary>
 public sealed class CrateBurst : Behaviour, IFinishable
 {
-    public const float ShakeSeconds = 0.3f;
-    public const float BurstSeconds = 0.3f;
+    private const float ShakeSeconds = 0.3f;
+    private const float BurstSeconds = 0.3f;
 
     /// <summary>The box on screen, whose picture bursts.</summary>
     public Image? box;

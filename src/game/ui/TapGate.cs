@@ -11,9 +11,6 @@ public sealed class TapGate : Behaviour
     public SceneObject? screen;
     public UiEvent onContinue = new();
 
-    /// <summary>Whether anything on the screen is still animating.</summary>
-    public bool Busy => Playing(screen!).Any();
-
     public void Tap()
     {
         var playing = Playing(screen!).ToArray();
