@@ -204,4 +204,23 @@ public sealed class RevealMotionTests
         // One second in: a full turn takes 12 s for the commonest, and a half less for each step of rarity.
         Assert.Equal(360f / 12f * (1 + 0.5f * rarity), rays.LocalRotation, 0);
     }
+
+    [Fact]
+    public void The_points_bar_fills_from_the_old_points_and_a_tap_fills_it_at_once()
+    {
+        using var host = Start(0, 0, [(0, 1, 4)]);
+        var opener = OpenWith(host, gems: 0, fighters: 1, newFighter: 0);
+        TapTo(host, "getGemScreen");
+        var slider = opener.fighterSlider!.GetComponent<Slider>()!;
+        var points = host.Component<inventory>().fighters[0].points;
+        host.Frames(2);
+        Assert.InRange(slider.Value, 4f / 20f, points / 20f - 0.05f);
+
+        Tap(host, "getPointsScreen");
+
+        Assert.Equal(points / 20f, slider.Value);
+        Assert.True(Shown(host, "getPointsScreen"));
+        host.Run(1);
+        Assert.Equal(points / 20f, slider.Value);
+    }
 }

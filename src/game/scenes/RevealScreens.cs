@@ -64,6 +64,7 @@ public static class RevealScreens
         bar.Add("icon").Anchor(0, 0.5f).At(-10, 0).Size(52, 52).Picture("icons/power");
         bar.Add("text").Stretch(30, 0, 10, 0).Text("", 26);
         bar.With(new Slider { Fill = fill.Obj });
+        bar.With(new BarGrow { opener = opener });
         opener.fighterSlider = bar.Obj;
         opener.pointsCountText = screen.Add("pointsCountText").At(270, -180).Size(140, 60)
             .Text("", 44, Palette.Gold, HorizontalAlign.Left).Label;
