@@ -17,7 +17,8 @@ public static class Reveal
     public static readonly IReadOnlySet<string> Screens = new HashSet<string>
         { "boxScreen", "getCoinScreen", "getGemScreen", "getPointsScreen", "unlockFighterScreen", "getTotalScreen" };
 
-    public static IReadOnlyList<string> Taps => [.. Enumerable.Repeat<string[]>(["key Space", "wait 0.4"], Presses).SelectMany(p => p)];
+    // Each press waits for its screen to come to rest (the crate's burst, the entrance, the count), so each moves on.
+    public static IReadOnlyList<string> Taps => [.. Enumerable.Repeat<string[]>(["key Space", "wait 1.3"], Presses).SelectMany(p => p)];
 
     /// <summary>Whether a box or a step of its reveal is on screen.</summary>
     public static bool Showing(IReadOnlySet<string> shown) => shown.Overlaps(Screens);

@@ -314,6 +314,7 @@ public sealed class BoxOpeningTests
             host.Click($"Canvas/{RevealScreens.First(s => Shown(host, s))}/tapButton");
         // The video's box opens from its own page, where its button is.
         OnPage(host, boxOpener.FreeBox);
+        Settle(host);
         host.Click("Canvas/getTotalScreen/tapButton");
 
         Assert.Equal((BoxStage.Opened, boxOpener.FreeBox), (Opener(host).Stage, Opener(host).id));

@@ -26,8 +26,12 @@ public sealed class BoxRevealTests
 
     private static string OnScreen(TestHost host) => RevealScreens.Single(s => Shown(host, s));
 
-    /// <summary>A click on the screen in view, as the player taps it.</summary>
-    private static void Tap(TestHost host) => host.Click($"Canvas/{OnScreen(host)}/tapButton");
+    /// <summary>A click on the screen in view once it is at rest, as the player taps it.</summary>
+    private static void Tap(TestHost host)
+    {
+        Settle(host);
+        host.Click($"Canvas/{OnScreen(host)}/tapButton");
+    }
 
     private static string Counter(TestHost host) =>
         Shown(host, "equalScreen") ? Opener(host).equalCountText!.Text : "-";
@@ -39,8 +43,8 @@ public sealed class BoxRevealTests
         return (OnScreen(host), Array.IndexOf(gm.bgs, gm.bg!.Picture), particle, BoxSound(host), Counter(host));
     }
 
-    /// <summary>The latest clip other than the toast's, which a completed quest plays on its own source.</summary>
-    private static string BoxSound(TestHost host) => host.Audio.Played.Last(p => p.Clip.Name != "toast").Clip.Name;
+    /// <summary>The latest clip other than the toast's, which a completed quest plays on its own source, and the counts' ticks.</summary>
+    private static string BoxSound(TestHost host) => host.Audio.Played.Last(p => p.Clip.Name is not ("toast" or "tick")).Clip.Name;
 
     private static JsonElement Stored(TestHost host, int id) =>
         JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight")[id];
@@ -98,7 +102,8 @@ public sealed class BoxRevealTests
         host.Run(2);
         var at = host.ScreenCenter(box);
 
-        Burst(host, at, 8);
+        // Twice as many as the screens: in a burst, one click ends a screen's entrance and the next moves on.
+        Burst(host, at, 16);
         host.Run(1);
 
         Assert.Equal(1, BoxesOpened(host));
@@ -120,6 +125,7 @@ public sealed class BoxRevealTests
         var seen = new List<(string, string)>();
         foreach (var key in new[] { Key.Space, Key.Enter, Key.Space, Key.Enter, Key.Space })
         {
+            Settle(host);
             host.PressKey(key);
             seen.Add((OnScreen(host), Counter(host)));
         }

@@ -60,5 +60,8 @@ public static class BoxPlayer
         return toast.ActiveSelf ? toast.Child(0).GetComponent<TextLabel>()!.Text : "";
     }
 
+    /// <summary>Lets the screen in view come to rest (the crate's burst, its entrance, its counts, the summary's pop-ins), as a player watches it.</summary>
+    public static void Settle(TestHost host) => host.Run(1.5f);
+
     public static bool Shown(TestHost host, string screen) => host.Find("Canvas/" + screen).ActiveSelf;
 }

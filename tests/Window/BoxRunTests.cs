@@ -23,8 +23,9 @@ public sealed class BoxRunTests(ITestOutputHelper log) : IDisposable
             "click Canvas/mainScreen/boxCarousel/content/box0/boxButton", "wait 0.6",
             // With this seed the box holds coins, gems and points for one fighter: three screens after the box,
             // each advanced by Space, then the summary.
-            "click Canvas/boxScreen/tapButton", "wait 0.5",
-            "key Space", "wait 0.5", "key Space", "wait 0.5", "key Space", "wait 1.5",
+            // Each screen is left at rest (the crate's burst, the entrance, the count), so each Space moves on.
+            "click Canvas/boxScreen/tapButton", "wait 1.5",
+            "key Space", "wait 1.5", "key Space", "wait 1.5", "key Space", "wait 1.5",
             "screenshot " + Path.Combine(dataDir, "summary.png"), "texts",
             "click Canvas/getTotalScreen/doneButton", "wait 0.5", "texts", "store", "quit",
         ]);

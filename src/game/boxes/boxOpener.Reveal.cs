@@ -115,6 +115,7 @@ public sealed partial class boxOpener
         fighterSlider!.Child(2).GetComponent<TextLabel>()!.Text = Number(fighter.points) + "/" + Number(need);
         pointsCountText!.Text = "+" + Number(points);
         fighterSlider.GetComponent<Slider>()!.Value = (float)fighter.points / need;
+        fighterSlider.Child(0).GetComponent<Image>()!.Color = inventory.FillColor(fighter);
         equalCount -= 1;
         ShowCount();
         Credit(new RevealEntry { kind = RevealKind.Points, amount = points, fighter = fighter.id });

@@ -55,6 +55,9 @@ public sealed partial class boxOpener : Behaviour
     /// <summary>Where the box on screen is: none, opened and waiting for the tap, or being revealed.</summary>
     public BoxStage Stage => stage;
 
+    /// <summary>What this box has handed out so far, in order.</summary>
+    public IReadOnlyList<RevealEntry> HandedOut => shown;
+
     protected override void OnStart()
     {
         if (OpenedBox.Read(Engine.Store, inventory!.fighters.Length, out var damaged) is { } opened)

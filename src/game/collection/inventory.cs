@@ -72,7 +72,7 @@ public sealed class inventory : Behaviour
         if (Ready(fighter))
         {
             bar.GetComponent<Slider>()!.Value = 1;
-            bar.Child(0).GetComponent<Image>()!.Color = ReadyColor;
+            bar.Child(0).GetComponent<Image>()!.Color = FillColor(fighter);
             translator.Enabled = true;
             translator.key = "UPRGADE";
             translator.translate();
@@ -80,7 +80,7 @@ public sealed class inventory : Behaviour
         else
         {
             bar.GetComponent<Slider>()!.Value = (float)fighter.points / need;
-            bar.Child(0).GetComponent<Image>()!.Color = InProgressColor;
+            bar.Child(0).GetComponent<Image>()!.Color = FillColor(fighter);
             // Disabled, so its own start does not write a key over the numbers.
             translator.Enabled = false;
             label.GetComponent<TextLabel>()!.Text = Fraction(fighter.points, need);
@@ -150,6 +150,8 @@ public sealed class inventory : Behaviour
         ShowUpgradeState(fighter);
         uprgadedPowerText!.Text = Number(fighter.power);
         uprgadedPowerText.Object.Parent?.SetActive(true);
+        // The big plaque follows at once too, so the screen never shows two powers.
+        fighterPowerTextInfo!.Text = Number(fighter.power);
         gm.applyFightersStats();
         gm.applyStats();
     }
@@ -163,9 +165,15 @@ public sealed class inventory : Behaviour
         priceUprgade = fighter.power * (fighter.rairty + 10);
         uprgadeBtn!.Object.Child(0).GetComponent<TextLabel>()!.Text = Number(priceUprgade);
         var ready = Ready(fighter);
-        fighterPointsProgress.Object.Child(0).GetComponent<Image>()!.Color = ready ? ReadyColor : InProgressColor;
+        fighterPointsProgress.Object.Child(0).GetComponent<Image>()!.Color = FillColor(fighter);
         uprgadeBtn.Interactable = ready;
+        // A button that cannot be pressed says why.
+        Set(uprgadeBtn.Object.Child(2).GetComponent<TextTranslator>(),
+            ready ? "UPGRADE_BUTTON" : fighter.power >= PowerRange.Max ? "TOP_POWER" : "MORE_POINTS");
     }
+
+    /// <summary>The fill of a fighter's points bar: ready to upgrade, or still collecting.</summary>
+    public Color FillColor(fightersClass fighter) => Ready(fighter) ? ReadyColor : InProgressColor;
 
     // The highest power is the last: one more level would leave the range stored progress may hold.
     private bool Ready(fightersClass fighter) => fighter.points > fighter.power * doublePoint && fighter.power < PowerRange.Max;

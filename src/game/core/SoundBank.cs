@@ -8,6 +8,7 @@ public sealed class SoundBank
     private const int Rate = AudioClip.DefaultSampleRate;
 
     public AudioClip Click { get; } = Clip("click", Tone(0.05f, 880, 0.25f, Wave.Square, decay: 60));
+    public AudioClip Tick { get; } = Clip("tick", Tone(0.03f, 1760, 0.5f, Wave.Triangle, decay: 120));
     public AudioClip Toast { get; } = Clip("toast", Notes([(660, 0.06f), (990, 0.09f)], Wave.Sine));
     public AudioClip BoxOpen { get; } = Clip("boxOpen", Mix(Noise(0.25f, 18), Notes([(220, 0.08f), (330, 0.08f), (440, 0.14f)], Wave.Triangle)));
     public AudioClip Coin { get; } = Clip("coin", Notes([(988, 0.07f), (1319, 0.16f)], Wave.Square, 0.25f));

@@ -2,14 +2,17 @@ using CrystalCrates.Platform;
 
 namespace CrystalCrates.Game;
 
-/// <summary>The box screen: turning rays played by the background video, a glow and the opened box, and a hint to tap.</summary>
+/// <summary>
+/// The box screen: turning rays played by the background video, a glow and the opened box, and a hint to tap;
+/// beside it the crate's burst, which plays over the first reward as the tap opens the box.
+/// </summary>
 public static class BoxScreen
 {
     private static readonly Picture[] Rays = [.. Enumerable.Range(0, 6).Select(i => new Picture($"boxes/rays{i}"))];
 
     public static readonly Picture[] Boxes = [.. Enumerable.Range(0, 7).Select(i => new Picture($"boxes/box{i}"))];
 
-    public static SceneObject Build(UiNode canvas, boxOpener opener)
+    public static SceneObject Build(UiNode canvas, boxOpener opener, out CrateBurst burst)
     {
         var screen = canvas.Add("boxScreen").Stretch().Hidden();
         var rays = screen.Add("bgANIM").Stretch().Image(Rays[0]);
@@ -20,6 +23,21 @@ public static class BoxScreen
         opener.imageOfBox = box.Obj.GetComponent<Image>();
         opener.boxesSprites = Boxes;
         screen.Add("hint").Anchor(0.5f, 0).At(0, 60).Size(800, 50).Key("TAP_TO_CONTINUE", 32, Palette.Lavender);
-        return screen.OnTap(opener, o => o.TapTap());
+        burst = Burst(canvas, opener.imageOfBox!);
+        var opening = burst;
+        var tap = screen.OnTap(opener, o => o.TapTap());
+        // The first reward's screen checks for the burst from its next frame on, and waits for it.
+        tap.Find("tapButton")!.GetComponent<TapGate>()!.onContinue.Bind(opening, b => b.Play());
+        return tap;
+    }
+
+    /// <summary>Over the first reward's screen, which stays clear until the burst is over.</summary>
+    private static CrateBurst Burst(UiNode canvas, Image box)
+    {
+        var burst = canvas.Add("crateBurst").Stretch().Hidden();
+        burst.Add("flash").Stretch().Image(new Picture("ui/white"), Color.White.WithAlpha(0));
+        burst.Add("ring").At(0, 20).Size(300, 300).Picture("fx/burst");
+        burst.Add("crate").At(0, 20).Size(380, 380).Image(null, preserveAspect: true);
+        return burst.With(new CrateBurst { box = box });
     }
 }

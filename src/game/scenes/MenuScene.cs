@@ -64,8 +64,8 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
         QuestsScreen.Build(questsScreen, quests, content.Quests);
         var shopScreen = SubMenu(canvas, "shopScreen", "SHOP_TITLE", gm);
         ShopScreen.Build(shopScreen, shop, gm);
-        gm.boxScreen = BoxScreen.Build(canvas, opener);
-        RevealScreens.Build(canvas, gm, opener);
+        gm.boxScreen = BoxScreen.Build(canvas, opener, out var burst);
+        RevealScreens.Build(canvas, gm, opener, burst, sounds.Tick);
         gm.getTotalScreen = SummaryScreen.Build(engine, canvas, opener);
         gm.fighterInfoScreen = FighterInfoScreen.Build(canvas, inventory, gm);
         gm.gameScreen = BuildGameScreen(canvas, gm);

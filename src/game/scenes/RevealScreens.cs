@@ -5,19 +5,22 @@ namespace CrystalCrates.Game;
 
 /// <summary>
 /// The reveal's screens: coins, gems, power points, the new fighter and the counter of steps still to
-/// come. A click anywhere, Space or Enter takes the next step.
+/// come. Each one fades and grows in, its amounts count up, and a click anywhere, Space or Enter first
+/// finishes that and then takes the next step.
 /// </summary>
 public static class RevealScreens
 {
-    public static void Build(UiNode canvas, gameManager gm, boxOpener opener)
+    public static void Build(UiNode canvas, gameManager gm, boxOpener opener, CrateBurst burst, AudioClip tick)
     {
-        gm.getCoinScreen = Currency(canvas, "getCoinScreen", "GET_COINS", "icons/coin", Palette.Gold, out opener.coinText)
-            .OnTap(opener, o => o.getGem("0,1"));
-        gm.getGemScreen = Currency(canvas, "getGemScreen", "GET_GEMS", "icons/gem", Palette.Gem, out opener.gemText)
-            .OnTap(opener, o => o.getPoints("0,1"));
-        gm.getPointsScreen = Points(canvas, opener);
+        var ticks = canvas.Add("tickSound").With(new AudioSource { Clip = tick, Volume = 0.5f });
+        var coins = Currency(canvas, "getCoinScreen", "GET_COINS", "icons/coin", Palette.Gold, out opener.coinText);
+        gm.getCoinScreen = Enter(coins, burst, ticks, opener.coinText!).OnTap(opener, o => o.getGem("0,1"));
+        var gems = Currency(canvas, "getGemScreen", "GET_GEMS", "icons/gem", Palette.Gem, out opener.gemText);
+        Sparkles(gems);
+        gm.getGemScreen = Enter(gems, burst, ticks, opener.gemText!).OnTap(opener, o => o.getPoints("0,1"));
+        gm.getPointsScreen = Points(canvas, opener, burst, ticks);
         gm.equalScreen = Counter(canvas, opener);
-        gm.unlockFighterScreen = NewFighter(canvas, opener);
+        gm.unlockFighterScreen = NewFighter(canvas, opener, burst);
     }
 
     private static UiNode Currency(UiNode canvas, string name, string titleKey, string icon, Color color, out TextLabel? amount)
@@ -30,7 +33,26 @@ public static class RevealScreens
         return screen;
     }
 
-    private static SceneObject Points(UiNode canvas, boxOpener opener)
+    /// <summary>Gems are the rarer currency: a few twinkles around the icon.</summary>
+    private static void Sparkles(UiNode screen)
+    {
+        foreach (var (x, y, size, period) in new[] { (-170f, 170f, 70f, 1.1f), (160f, 120f, 56f, 1.4f), (-120f, -40f, 44f, 1.7f), (190f, -10f, 64f, 1.25f) })
+            screen.Add("sparkle").At(x, y).Size(size, size).Picture("fx/sparkle").With(new IdleMotion { swell = -0.6f, period = period });
+    }
+
+    /// <summary>The screen's entrance, after the crate's burst, with these amounts counting up.</summary>
+    private static UiNode Enter(UiNode screen, CrateBurst burst, AudioSource? ticks, params TextLabel[] amounts)
+    {
+        screen.With(new AlphaGroup());
+        screen.With(new ScreenIntro
+        {
+            after = burst,
+            counts = [.. amounts.Select(a => a.Object.AddComponent(new CountUp { tick = ticks }))],
+        });
+        return screen;
+    }
+
+    private static SceneObject Points(UiNode canvas, boxOpener opener, CrateBurst burst, AudioSource ticks)
     {
         var screen = Screen(canvas, "getPointsScreen", "GET_POINTS");
         screen.Add("glow").At(0, 60).Size(480, 480).Picture("ui/glow", Palette.Teal.WithAlpha(0.5f));
@@ -42,16 +64,19 @@ public static class RevealScreens
         bar.Add("icon").Anchor(0, 0.5f).At(-10, 0).Size(52, 52).Picture("icons/power");
         bar.Add("text").Stretch(30, 0, 10, 0).Text("", 26);
         bar.With(new Slider { Fill = fill.Obj });
+        bar.With(new BarGrow { opener = opener });
         opener.fighterSlider = bar.Obj;
         opener.pointsCountText = screen.Add("pointsCountText").At(270, -180).Size(140, 60)
             .Text("", 44, Palette.Gold, HorizontalAlign.Left).Label;
-        return screen.OnTap(opener, o => o.unlockFighter());
+        return Enter(screen, burst, ticks, opener.pointsCountText).OnTap(opener, o => o.unlockFighter());
     }
 
-    private static SceneObject NewFighter(UiNode canvas, boxOpener opener)
+    private static SceneObject NewFighter(UiNode canvas, boxOpener opener, CrateBurst burst)
     {
         var screen = Screen(canvas, "unlockFighterScreen", "NEW_FIGHTER");
-        screen.Add("glow").At(-250, 0).Size(560, 560).Picture("ui/glow", Palette.Gold.WithAlpha(0.6f)).With(new IdleMotion { swell = 0.07f, period = 2.2f });
+        var rays = screen.Add("rays").At(-250, 0).Size(760, 760).Picture("fx/rays");
+        var glow = screen.Add("glow").At(-250, 0).Size(560, 560).Picture("ui/glow", Palette.Gold.WithAlpha(0.6f)).With(new IdleMotion { swell = 0.07f, period = 2.2f });
+        var flash = screen.Add("burst").At(-250, 0).Size(300, 300).Picture("fx/burst");
         opener.imageOfUnlockedFighter = screen.Add("imageOfUnlockedFighter").At(-250, 0).Size(420, 420)
             .Image(null, preserveAspect: true).With(new IdleMotion { rise = 8, period = 2.4f }).Object.GetComponent<Image>();
         var info = screen.Add("info").At(250, 0).Size(560, 300).Panel("ui/panel", 28);
@@ -59,7 +84,15 @@ public static class RevealScreens
         var description = info.Add("unlockedFighterDiscription").Stretch(30, 30, 30, 110).Key("", 26, Palette.Lavender);
         description.Label.VerticalAlign = VerticalAlign.Top;
         opener.unlockedFighterDiscription = description.Label;
-        return screen.OnTap(opener, o => o.getTotal());
+        screen.With(new FighterFlourish
+        {
+            opener = opener,
+            rays = rays.Obj.GetComponent<Image>(),
+            glow = glow.Object.GetComponent<Image>(),
+            burst = flash.Obj.GetComponent<Image>(),
+            colors = FightersScreen.RarityColors,
+        });
+        return Enter(screen, burst, null).OnTap(opener, o => o.getTotal());
     }
 
     /// <summary>The count of gem and power-point screens still to come, over the reveal screens.</summary>
@@ -73,19 +106,26 @@ public static class RevealScreens
         return screen.Obj;
     }
 
-    /// <summary>A reveal screen: its title, the hint at the bottom and the full-screen tap, added last so it lies on top.</summary>
-    internal static UiNode Screen(UiNode canvas, string name, string titleKey)
+    /// <summary>A reveal screen: its title, the hint at the bottom unless it has a control of its own, and room for the tap.</summary>
+    internal static UiNode Screen(UiNode canvas, string name, string titleKey, bool hint = true)
     {
         var screen = canvas.Add(name).Stretch().Hidden();
         screen.Add("title").Anchor(0.5f, 1).At(0, -50).Size(900, 80).Key(titleKey, 56);
-        screen.Add("hint").Anchor(0.5f, 0).At(0, 40).Size(800, 44).Key("TAP_TO_CONTINUE", 28, Palette.Lavender);
+        if (hint)
+            screen.Add("hint").Anchor(0.5f, 0).At(0, 40).Size(800, 44).Key("TAP_TO_CONTINUE", 28, Palette.Lavender);
         return screen;
     }
 
-    /// <summary>Binds the screen's tap, in front of everything on it and focused whenever the screen shows.</summary>
+    /// <summary>
+    /// Binds the screen's tap, in front of everything on it and focused whenever the screen shows; a tap while
+    /// the screen still animates finishes the animation instead.
+    /// </summary>
     internal static SceneObject OnTap(this UiNode screen, boxOpener opener, Action<boxOpener> step)
     {
-        var tap = screen.Add("tapButton").Stretch().OnClick(opener, step);
+        var tap = screen.Add("tapButton").Stretch();
+        var gate = tap.With(new TapGate { screen = screen.Obj });
+        gate.onContinue.Bind(opener, step);
+        tap.OnClick(gate, g => g.Tap());
         tap.With(new FocusWhenShown());
         return screen.Obj;
     }

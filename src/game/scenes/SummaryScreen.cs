@@ -4,7 +4,8 @@ namespace CrystalCrates.Game;
 
 /// <summary>
 /// The summary at the end of a reveal: one card per reward in a centred row, from four templates whose
-/// children the box opener fills by position, and the control that returns to the main screen.
+/// children the box opener fills by position, and its one way on, the Done button, which pops in once
+/// the cards have: a tap before that shows every card at once, the next one returns to the main screen.
 /// </summary>
 public static class SummaryScreen
 {
@@ -16,7 +17,7 @@ public static class SummaryScreen
 
     public static SceneObject Build(Engine engine, UiNode canvas, boxOpener opener)
     {
-        var screen = RevealScreens.Screen(canvas, "getTotalScreen", "TOTAL");
+        var screen = RevealScreens.Screen(canvas, "getTotalScreen", "TOTAL", hint: false);
         var row = screen.Add("totalContent").At(0, 40).Size(0, CardHeight);
         row.With(new VerticalLayout { Horizontal = true, Spacing = 12, FitContent = true });
         opener.totalContent = row.Obj;
@@ -26,6 +27,7 @@ public static class SummaryScreen
         opener.fightUnlockedTotalPrefab = NewFighter(engine);
         var done = screen.Add("doneButton").Anchor(0.5f, 0).At(0, 110).Size(300, 90).Panel("ui/button_green", 28);
         done.Add("label").Stretch().Key("DONE", 36);
+        screen.With(new ShowWhenSettled { control = done.Obj, list = row.Obj });
         return screen.OnTap(opener, o => o.getDone());
     }
 

@@ -10,6 +10,9 @@ public sealed class RunningTweens
 {
     private readonly List<Tween> tweens = [];
 
+    /// <summary>Whether any of them still runs.</summary>
+    public bool Any => tweens.Exists(t => !t.IsFinished);
+
     public Tween Add(Tween tween)
     {
         tweens.Add(tween);

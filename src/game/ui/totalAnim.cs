@@ -4,13 +4,17 @@ using CrystalCrates.Platform;
 namespace CrystalCrates.Game;
 
 /// <summary>A list entry that pops in after its own delay each time it is shown, so a list fills one entry after another.</summary>
-public sealed class totalAnim : Behaviour
+public sealed class totalAnim : Behaviour, IFinishable
 {
     public SceneObject? me;
     public EasingCurve inType = EasingCurve.EaseInOut();
     public float delay;
 
+    private static readonly Vector3 Rest = new(1, 1, 0);
+
     private readonly RunningTweens running = new();
+
+    public bool Playing => running.Any;
 
     protected override void OnShown()
     {
@@ -18,6 +22,13 @@ public sealed class totalAnim : Behaviour
         // A pop-in left from an earlier show would grow the entry before its new delay is over.
         running.Stop();
         me.LocalScale = Vector3.Zero;
-        running.Add(me.TweenScale(new Vector3(1, 1, 0), 0.3f).SetCurve(inType).SetDelay(delay));
+        running.Add(me.TweenScale(Rest, 0.3f).SetCurve(inType).SetDelay(delay));
+    }
+
+    /// <summary>Ends the pop-in at full size.</summary>
+    public void Finish()
+    {
+        running.Stop();
+        Object.LocalScale = Rest;
     }
 }

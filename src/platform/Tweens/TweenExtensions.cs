@@ -30,6 +30,9 @@ public static class TweenExtensions
     public static Tween TweenScale(this SceneObject o, Vector3 to, float duration) =>
         Runner(o).Start(o, () => o.LocalScale, v => o.LocalScale = v, to, duration);
 
+    public static Tween TweenRotation(this SceneObject o, float to, float duration) =>
+        Runner(o).Start(o, () => o.LocalRotation, v => o.LocalRotation = v, to, duration);
+
     public static Tween TweenAnchoredPosition(this SceneObject o, Vector2 to, float duration) =>
         Runner(o).Start(o, () => RectOf(o).AnchoredPosition, v => RectOf(o).AnchoredPosition = v, to, duration);
 

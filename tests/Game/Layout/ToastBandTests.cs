@@ -98,11 +98,13 @@ public sealed class ToastBandTests
         }
     }
 
-    // The background, its drifting particles and full-screen dims lie under every screen, the toast too.
+    // The background, its drifting particles, full-screen dims and a new fighter's turning rays and burst
+    // lie under every screen, the toast too.
     private static bool Backdrop(DrawCommand c, float width)
     {
         var box = CanvasLayout.Bounds(c);
         return c.Source.Path.StartsWith("Canvas/bgParticles/", StringComparison.Ordinal)
+            || c.Picture?.Name is "fx/rays" or "fx/burst"
             || (box.Width >= width - 1 && box.Height >= CanvasShape.Height - 1);
     }
 }

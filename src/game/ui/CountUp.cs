@@ -1,0 +1,70 @@
+using System.Globalization;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// Counts the number in its label up from 0 to the value the label was given ("x" and "+" stay), with a
+/// tick at each step; the label always ends on exactly the text it was given.
+/// </summary>
+public sealed class CountUp : Behaviour, IFinishable
+{
+    /// <summary>At most this many steps, so a large amount ticks no longer than a small one.</summary>
+    public const int MostSteps = 12;
+
+    public AudioSource? tick;
+    public float duration = 0.5f;
+
+    private string final = "";
+    private Tween? counting;
+    private int lastShown;
+
+    public bool Playing => counting is { IsFinished: false };
+
+    /// <summary>Starts from 0 towards the label's current text.</summary>
+    public void Play()
+    {
+        var label = GetComponent<TextLabel>()!;
+        final = label.Text;
+        var start = final.IndexOfAny("0123456789".ToCharArray());
+        if (start < 0)
+            return;
+        var end = start;
+        while (end < final.Length && char.IsAsciiDigit(final[end]))
+            end++;
+        if (!int.TryParse(final[start..end], NumberStyles.None, CultureInfo.InvariantCulture, out var target))
+            return;
+        var (prefix, suffix) = (final[..start], final[end..]);
+        var steps = Math.Max(1, Math.Min(target, MostSteps));
+        lastShown = -1;
+        Show(label, prefix + "0" + suffix, 0);
+        counting = Engine.Tweens.Start(this, () => 0f, progress =>
+        {
+            var step = (int)(progress * steps);
+            var value = (int)((long)target * step / steps);
+            Show(label, prefix + value.ToString(CultureInfo.InvariantCulture) + suffix, step);
+        }, 1f, duration).SetEase(Ease.Linear);
+    }
+
+    public void Finish()
+    {
+        if (!Playing)
+            return;
+        counting!.Kill();
+        counting = null;
+        GetComponent<TextLabel>()!.Text = final;
+    }
+
+    // A screen left before its count ended keeps the amount it was given.
+    protected override void OnHidden() => Finish();
+
+    private void Show(TextLabel label, string text, int step)
+    {
+        if (step == lastShown)
+            return;
+        lastShown = step;
+        label.Text = text;
+        if (step > 0)
+            tick?.Play();
+    }
+}
