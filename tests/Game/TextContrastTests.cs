@@ -24,7 +24,7 @@ public sealed class TextContrastTests
         .. new[] { "main", "settings", "game-mode" }.SelectMany(screen => MenuBehind.Select(path => (screen, path))),
         ("collection", "unlockedBlock/fighter0/name"), ("collection", "fightersScreen/backButton/label"),
         ("fighter", "upgradeButton/price"), ("fighter", "upgradeButton/label"), ("fighter", "fighterInfoScreen/backButton/label"),
-        ("quests", "questProgressText"), ("quests", "collectButton/label"), ("quests", "questsScreen/backButton/label"),
+        ("quests", "quest0/questProgressText"), ("quests", "collectButton/label"), ("quests", "questsScreen/backButton/label"),
         ("shop", "shopScreen/backButton/label"),
         ("getCoinScreen", "getCoinScreen/title"), ("getCoinScreen", "getCoinScreen/hint"), ("getCoinScreen", "getCoinScreen/amount"),
         ("getGemScreen", "getGemScreen/title"), ("getGemScreen", "getGemScreen/hint"), ("getGemScreen", "getGemScreen/amount"),

@@ -69,6 +69,9 @@ public static class QuestsScreen
             barFill = fill.Obj.GetComponent<Image>(),
             openFill = Palette.Teal,
             completeFill = Palette.Gold,
+            progressText = progressText,
+            openText = Color.White,
+            completeText = Palette.Ink,
             details = group,
         });
         return new questClass
