@@ -75,7 +75,13 @@ public sealed class TextContrastTests
 
     private static TestHost Reach(string screen)
     {
-        var host = new TestHost();
+        // The outside pages are set, so the shop shows its gift offers too.
+        var host = new TestHost(settings: new GameSettings
+        {
+            PartnerApp1Url = "https://partners.example/one",
+            PartnerApp2Url = "https://partners.example/two",
+            SocialPageUrl = "https://social.example/crystal",
+        });
         if (screen != "login")
             host.Store.SetString("nickname", "Lumen");
         // A quest half done and one complete, so every kind of bar is drawn.

@@ -89,9 +89,11 @@ public static class ShopScreen
         var button = offer.Add("installButton").Anchor(0.5f, 0).At(0, 12).Size(260, 54).Panel("ui/button_green", 24)
             .OnClick(shop, s => s.installbtn(id));
         button.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(30, 1).Size(38, 38).Picture(Icon(pays));
-        var amount = button.Add("reward").Anchor(0, 0.5f, 0, 0.5f).At(52, 0).Size(80, 44).Text(Number(reward.Amount), 24, Color.White, HorizontalAlign.Left).Label;
+        var amount = button.Add("reward").Anchor(0, 0.5f, 0, 0.5f).At(52, 0).Size(80, 44).Text(Number(reward.Amount), 24, Palette.Ink, HorizontalAlign.Left).Label;
         amount.Wrap = false;
-        button.Add("label").Anchor(1, 0.5f, 1, 0.5f).At(-12, 0).Size(116, 44).Key("SHOP_FOLLOW", 24);
+        amount.Shadow = null;
+        // Dark on green, as the cards' prices.
+        button.Add("label").Anchor(1, 0.5f, 1, 0.5f).At(-12, 0).Size(116, 44).Key("SHOP_FOLLOW", 24, Palette.Ink).Label.Shadow = null;
         return (button.Obj, amount);
     }
 
