@@ -23,8 +23,8 @@ public sealed class TextContrastTests
         ("login", "confirmButton/label"),
         .. new[] { "main", "settings", "game-mode" }.SelectMany(screen => MenuBehind.Select(path => (screen, path))),
         ("collection", "unlockedBlock/fighter0/name"), ("collection", "fightersScreen/backButton/label"),
-        ("fighter", "upgradeButton/price"), ("fighter", "upgradeButton/label"), ("fighter", "fighterInfoScreen/backButton/label"),
-        ("quests", "quest0/questProgressText"), ("quests", "collectButton/label"), ("quests", "questsScreen/backButton/label"),
+        ("fighter", "fighterInfoScreen/backButton/label"),
+        ("quests", "quest0/questProgressText"), ("quests", "questsScreen/backButton/label"),
         ("shop", "shopScreen/backButton/label"),
         ("getCoinScreen", "getCoinScreen/title"), ("getCoinScreen", "getCoinScreen/hint"), ("getCoinScreen", "getCoinScreen/amount"),
         ("getGemScreen", "getGemScreen/title"), ("getGemScreen", "getGemScreen/hint"), ("getGemScreen", "getGemScreen/amount"),
@@ -82,8 +82,9 @@ public sealed class TextContrastTests
             PartnerApp2Url = "https://partners.example/two",
             SocialPageUrl = "https://social.example/crystal",
         });
+        // Fighter 0 has the points for an upgrade, so its button is drawn ready.
         if (screen != "login")
-            host.Store.SetString("nickname", "Lumen");
+            BoxPlayer.Prepare(host, coins: 5000, gems: 500, owned: [(0, 1, 1000)]);
         // A quest half done and one complete, so every kind of bar is drawn.
         host.Store.SetString("quest0", "3,False");
         host.Store.SetString("quest1", "1,False");
@@ -127,7 +128,7 @@ public sealed class TextContrastTests
         for (var i = 0; i < list.Count; i++)
         {
             var cmd = list[i];
-            if (cmd.Kind != DrawKind.Text || cmd.IsShadow || cmd.Color.A < 128 || string.IsNullOrWhiteSpace(cmd.Text))
+            if (cmd.Kind != DrawKind.Text || cmd.IsShadow || cmd.Color.A < 128 || string.IsNullOrWhiteSpace(cmd.Text) || OnDisabledButton(cmd.Source))
                 continue;
             var behind = backdrop.Behind(list, i);
             var ink = Vector3.Lerp(behind, new Vector3(cmd.Color.R, cmd.Color.G, cmd.Color.B) / 255f, cmd.Color.Alpha);
@@ -136,5 +137,14 @@ public sealed class TextContrastTests
                 low.Add((cmd.Source.Path, cmd.Text!, ratio));
         }
         return low;
+    }
+
+    // A control that cannot be pressed is drawn faded on purpose; the guidelines ask no contrast of it.
+    private static bool OnDisabledButton(SceneObject? obj)
+    {
+        for (; obj is not null; obj = obj.Parent)
+            if (obj.GetComponent<Button>() is { Interactable: false })
+                return true;
+        return false;
     }
 }
