@@ -73,6 +73,7 @@ public sealed class inventory : Behaviour
         {
             bar.GetComponent<Slider>()!.Value = 1;
             bar.Child(0).GetComponent<Image>()!.Color = FillColor(fighter);
+            ColorBarText(label.GetComponent<TextLabel>()!, ready: true);
             translator.Enabled = true;
             translator.key = "UPRGADE";
             translator.translate();
@@ -81,6 +82,7 @@ public sealed class inventory : Behaviour
         {
             bar.GetComponent<Slider>()!.Value = (float)fighter.points / need;
             bar.Child(0).GetComponent<Image>()!.Color = FillColor(fighter);
+            ColorBarText(label.GetComponent<TextLabel>()!, ready: false);
             // Disabled, so its own start does not write a key over the numbers.
             translator.Enabled = false;
             label.GetComponent<TextLabel>()!.Text = Fraction(fighter.points, need);
@@ -157,6 +159,9 @@ public sealed class inventory : Behaviour
     }
 
     /// <summary>The need, price, bar and upgrade button for the fighter's current power.</summary>
+    // The ready bar is a full bright green, where light text would not read.
+    private static void ColorBarText(TextLabel text, bool ready) => text.Color = ready ? Palette.Ink : Color.White;
+
     private void ShowUpgradeState(fightersClass fighter)
     {
         maxPoint2 = fighter.power * doublePoint;
@@ -166,6 +171,7 @@ public sealed class inventory : Behaviour
         uprgadeBtn!.Object.Child(0).GetComponent<TextLabel>()!.Text = Number(priceUprgade);
         var ready = Ready(fighter);
         fighterPointsProgress.Object.Child(0).GetComponent<Image>()!.Color = FillColor(fighter);
+        ColorBarText(fighterPointsProgress.Object.Child(2).GetComponent<TextLabel>()!, ready);
         uprgadeBtn.Interactable = ready;
         // A button that cannot be pressed says why.
         Set(uprgadeBtn.Object.Child(2).GetComponent<TextTranslator>(),

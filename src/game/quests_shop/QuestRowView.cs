@@ -19,6 +19,9 @@ public sealed class QuestRowView : Behaviour
     public Image? barFill;
     public Color openFill;
     public Color completeFill;
+    public TextLabel? progressText;
+    public Color openText;
+    public Color completeText;
     public AlphaGroup? details;
     public float doneAlpha = 0.5f;
 
@@ -41,6 +44,8 @@ public sealed class QuestRowView : Behaviour
         button.Object.SetActive(state != QuestState.Done);
         pulse!.Enabled = state == QuestState.Complete;
         barFill!.Color = state == QuestState.Open ? openFill : completeFill;
+        // The complete bar is filled edge to edge with a bright colour, where light text would not read.
+        progressText!.Color = state == QuestState.Complete ? completeText : openText;
         bar!.SetActive(state != QuestState.Done);
         check!.SetActive(state == QuestState.Done);
         details!.Alpha = state == QuestState.Done ? doneAlpha : 1f;

@@ -61,9 +61,10 @@ public static class FighterInfoScreen
 
         var upgrade = panel.Add("upgradeButton").Anchor(0, 0).At(0, 10).Size(330, 100).Panel("ui/button_green", 28)
             .OnClick(inventory, i => i.uprgadeFighter());
-        upgrade.Add("price").Anchor(0.5f, 0.5f, 0, 0.5f).At(-4, -20).Size(140, 40).Text("10", 28, Palette.Gold, HorizontalAlign.Left);
+        // Dark on the bright green: gold or white there reads at under 2:1.
+        upgrade.Add("price").Anchor(0.5f, 0.5f, 0, 0.5f).At(-4, -20).Size(140, 40).Text("10", 28, Palette.Ink, HorizontalAlign.Left).Label.Shadow = null;
         upgrade.Add("coin").Anchor(0.5f, 0.5f).At(-28, -20).Size(38, 38).Picture("icons/coin");
-        upgrade.Add("label").Anchor(0.5f, 0.5f).At(0, 18).Size(300, 44).Key("UPGRADE_BUTTON", 30);
+        upgrade.Add("label").Anchor(0.5f, 0.5f).At(0, 18).Size(300, 44).Key("UPGRADE_BUTTON", 30, Palette.Ink).Label.Shadow = null;
         inventory.uprgadeBtn = upgrade.Obj.GetComponent<Button>();
 
         var select = panel.Add("selectButton").Anchor(1, 0).At(0, 10).Size(300, 100).Panel("ui/button_yellow", 28)

@@ -51,7 +51,8 @@ public static class QuestsScreen
 
         var collect = row.Add("collectButton").Anchor(1, 0.5f).At(-16, 0).Size(170, 48).Image(WaitingPicture)
             .OnClick(manager, m => m.collectReward(id));
-        collect.Add("label").Stretch(6, 0, 6, 0).Key("COLLECT", 24);
+        // Dark on both the green and the grey button, where white reads at under 2:1.
+        collect.Add("label").Stretch(6, 0, 6, 0).Key("COLLECT", 24, Palette.Ink).Label.Shadow = null;
         var pulse = collect.With(new IdleMotion { swell = 0.05f, period = 1.2f });
         pulse.Enabled = false;
         var check = row.Add("check").Anchor(1, 0.5f).At(-76, 0).Size(50, 50).Picture("icons/check").Hidden();
@@ -69,6 +70,9 @@ public static class QuestsScreen
             barFill = fill.Obj.GetComponent<Image>(),
             openFill = Palette.Teal,
             completeFill = Palette.Gold,
+            progressText = progressText,
+            openText = Color.White,
+            completeText = Palette.Ink,
             details = group,
         });
         return new questClass

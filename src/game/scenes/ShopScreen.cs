@@ -67,8 +67,9 @@ public static class ShopScreen
         var card = grid.Add(name).Anchor(0, 1).At(column * (CardSize.X + 14), -row * (CardSize.Y + Gap))
             .Size(CardSize.X, CardSize.Y).Panel("ui/panel_light", 22);
         card.Add("caption").Anchor(0.5f, 1).At(0, -10).Size(164, 30).Key(captionKey, 21, Palette.Ink).Label.Shadow = null;
-        card.Add("icon").At(-34, 10).Size(52, 52).Picture(Icon(pays));
-        var label = card.Add("amount").At(28, 10).Size(76, 44).Text(Number(amount), 30, Palette.Ink, HorizontalAlign.Left).Label;
+        // A clear gap between the icon and the amount, whose numbers start at its left edge.
+        card.Add("icon").At(-40, 10).Size(52, 52).Picture(Icon(pays));
+        var label = card.Add("amount").At(36, 10).Size(76, 44).Text(Number(amount), 30, Palette.Ink, HorizontalAlign.Left).Label;
         label.Wrap = false;
         label.Shadow = null;
         var button = card.Add("buyButton").Anchor(0.5f, 0).At(0, 10).Size(158, 46);
@@ -88,9 +89,11 @@ public static class ShopScreen
         var button = offer.Add("installButton").Anchor(0.5f, 0).At(0, 12).Size(260, 54).Panel("ui/button_green", 24)
             .OnClick(shop, s => s.installbtn(id));
         button.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(30, 1).Size(38, 38).Picture(Icon(pays));
-        var amount = button.Add("reward").Anchor(0, 0.5f, 0, 0.5f).At(52, 0).Size(80, 44).Text(Number(reward.Amount), 24, Color.White, HorizontalAlign.Left).Label;
+        var amount = button.Add("reward").Anchor(0, 0.5f, 0, 0.5f).At(52, 0).Size(80, 44).Text(Number(reward.Amount), 24, Palette.Ink, HorizontalAlign.Left).Label;
         amount.Wrap = false;
-        button.Add("label").Anchor(1, 0.5f, 1, 0.5f).At(-12, 0).Size(116, 44).Key("SHOP_FOLLOW", 24);
+        amount.Shadow = null;
+        // Dark on green, as the cards' prices.
+        button.Add("label").Anchor(1, 0.5f, 1, 0.5f).At(-12, 0).Size(116, 44).Key("SHOP_FOLLOW", 24, Palette.Ink).Label.Shadow = null;
         return (button.Obj, amount);
     }
 
@@ -110,7 +113,10 @@ public static class ShopScreen
         {
             button.Panel("ui/button_green", 22);
             button.Add("priceIcon").Anchor(0, 0.5f, 0.5f, 0.5f).At(28, 1).Size(34, 34).Picture(Icon(currency));
-            button.Add("price").Stretch(50, 0, 12, 0).Text(Number(price), 24).Label.Wrap = false;
+            // Dark on the bright green, as the free offers' label is on yellow: white there reads at under 2:1.
+            var label = button.Add("price").Stretch(50, 0, 12, 0).Text(Number(price), 24, Palette.Ink).Label;
+            label.Wrap = false;
+            label.Shadow = null;
             return button;
         }
 
