@@ -43,6 +43,9 @@ public sealed partial class UiSystem
 
     public IFocusable? Focused => focused;
 
+    /// <summary>The control is shown, not behind a full-screen layer, and takes focus: a player could press it now.</summary>
+    public bool CanReach(IFocusable control) => control.CanFocus && focusables.Contains(control);
+
     public void Focus(IFocusable? target)
     {
         if (focused == target)
@@ -112,6 +115,7 @@ public sealed partial class UiSystem
         RestoreFocusAfterLoad();
         KeepFocusAcrossScreens();
         ProcessPointer(input);
+        ProcessPad(input);
         ProcessKeys(input);
     }
 

@@ -1,0 +1,18 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The menu key (a pad's Start) does what the settings gear does, whenever the gear itself could be pressed:
+/// on the main screen it opens the settings menu and closes it again; over another screen it does nothing.
+/// </summary>
+public sealed class SettingsKey : Behaviour
+{
+    public Button? gear;
+
+    protected override void OnFrame()
+    {
+        if (Engine.Input.WasPressed(Key.Menu) && gear is { IsAlive: true } && Engine.Ui.CanReach(gear))
+            gear.Click();
+    }
+}
