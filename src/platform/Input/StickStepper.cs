@@ -26,8 +26,8 @@ public sealed class StickStepper
         untilNext -= seconds;
         if (untilNext > 1e-6f)
             return false;
-        // Never more than one step a frame, however long the frame was.
-        untilNext = Math.Max(untilNext + Repeat, 1e-3f);
+        // A frame longer than the repeat (a stall) steps once and starts the repeat afresh, never a burst.
+        untilNext = untilNext + Repeat > 0 ? untilNext + Repeat : Repeat;
         return true;
     }
 }
