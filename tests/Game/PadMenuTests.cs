@@ -54,6 +54,8 @@ public sealed class PadMenuTests
         host.PressPad(PadButton.Start);
         host.Run(0.6f);
         Assert.True(settings.ActiveSelf);
+        host.PressPad(PadButton.Down);
+        Assert.Equal(Main + "settingsMenu", FocusedPath(host)?[..(Main.Length + "settingsMenu".Length)]);
         host.PressPad(PadButton.Start);
         host.Run(0.6f);
         Assert.False(settings.ActiveSelf);

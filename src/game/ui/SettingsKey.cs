@@ -12,7 +12,10 @@ public sealed class SettingsKey : Behaviour
 
     protected override void OnFrame()
     {
-        if (Engine.Input.WasPressed(Key.Menu) && gear is { IsAlive: true } && Engine.Ui.CanReach(gear))
-            gear.Click();
+        if (!Engine.Input.WasPressed(Key.Menu) || gear is not { IsAlive: true } || !Engine.Ui.CanReach(gear))
+            return;
+        gear.Click();
+        // From the gear the arrows lead into the menu's rows, wherever the focus was before.
+        Engine.Ui.Focus(gear);
     }
 }
