@@ -86,6 +86,27 @@ public sealed class PadMenuTests
         Assert.Equal(Main + "menuColumn/shopButton", FocusedPath(host));
     }
 
+    [Fact]
+    public void After_a_box_and_its_reveal_by_pad_the_focus_is_back_on_that_box()
+    {
+        using var host = ReturningPlayer();
+        var box = host.Find(Main + "boxCarousel/content/box0/boxButton").GetComponent<IFocusable>();
+        host.Engine.Ui.Focus(box);
+        host.Run(1.5f);
+
+        host.PressPad(PadButton.A);
+        Assert.True(host.Find("Canvas/boxScreen").ActiveSelf);
+        for (var i = 0; i < 12 && !host.Engine.Ui.CanReach(box!); i++)
+        {
+            host.Run(1.5f);
+            host.PressPad(PadButton.A);
+        }
+        host.Run(0.5f);
+
+        Assert.Equal("", host.Store.GetString("openedBox"));
+        Assert.Same(box, host.Engine.Ui.Focused);
+    }
+
     [Theory]
     [InlineData(PadButton.Start)]
     [InlineData(PadButton.B)]

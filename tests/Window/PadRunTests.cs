@@ -27,8 +27,8 @@ public sealed class PadRunTests(ITestOutputHelper log) : IDisposable
             "pad right", "wait 0.5", "screenshot " + Shot("box"), "pad a", "wait 1", "screenshot " + Shot("reveal"),
             "pad a", "wait 1.5", "pad a", "wait 1.5", "pad a", "wait 1.5", "pad a", "wait 1.5",
             "screenshot " + Shot("summary"), "pad a", "wait 1.5",
-            // Back on the main screen, the collection and its first fighter, then back twice.
-            "pad-stick 0 1 0.6", "wait 0.3", "screenshot " + Shot("main"), "pad a", "wait 1", "pad a", "wait 1",
+            // Back on the box that was opened; left to the collection, its first fighter, then back twice.
+            "pad-stick -1 0 0.2", "wait 0.3", "screenshot " + Shot("main"), "pad a", "wait 1", "pad a", "wait 1",
             "screenshot " + Shot("fighter"), "texts", "pad b", "wait 1", "pad b", "wait 1",
             // Fighters, the box, the next box, then down to Play: the first run's ticket pays for the battle.
             "pad right", "pad right", "pad down", "wait 0.3", "screenshot " + Shot("play"), "pad a", "wait 3",

@@ -51,7 +51,12 @@ public sealed partial class UiSystem
         if (focused == target)
             return;
         if (focused is not null)
+        {
             focused.HasFocus = false;
+            // A screen that takes the focus as it opens hands it back to this control when it closes.
+            if (target is not null)
+                Remember(focused);
+        }
         focused = target;
         if (target is not null)
             target.HasFocus = true;
@@ -141,9 +146,7 @@ public sealed partial class UiSystem
     {
         if (focused is not null && !focusables.Contains(focused))
         {
-            lostFocus.Add(focused);
-            if (lostFocus.Count > 8)
-                lostFocus.RemoveAt(0);
+            Remember(focused);
             Focus(null);
         }
         if (focused is not null || lostFocus.Count == 0)
@@ -155,6 +158,14 @@ public sealed partial class UiSystem
                 lostFocus.RemoveRange(i, lostFocus.Count - i);
                 return;
             }
+    }
+
+    private void Remember(IFocusable control)
+    {
+        lostFocus.Remove(control);
+        lostFocus.Add(control);
+        if (lostFocus.Count > 8)
+            lostFocus.RemoveAt(0);
     }
 
     private void CollectTargets()
