@@ -131,15 +131,35 @@ public sealed class DesktopInput
             var right = ToVector(pad.ThumbSticks.Right);
             if (right.Length() > StickDeadZone)
                 attack = right;
-            // The game fires once per press of Space and pauses on Esc: a trigger pull and Start say the same.
+            // The battle fires once per press of Space: a trigger pull says the same.
             if (pad.Triggers.Right > TriggerThreshold)
                 next.KeysDown.Add(Key.Space);
-            if (pad.Buttons.Start == ButtonState.Pressed)
-                next.KeysDown.Add(Key.Escape);
         }
+        SamplePad(next, pad);
         SetJoystick(next, MoveJoystick, move);
         SetJoystick(next, AttackJoystick, attack);
     }
+
+    /// <summary>The pad's buttons and left stick, which the engine turns into menu navigation.</summary>
+    private static void SamplePad(InputFrame next, GamePadState pad)
+    {
+        next.PadDown.Clear();
+        next.PadStick = pad.IsConnected ? ToVector(pad.ThumbSticks.Left) : Vector2.Zero;
+        if (!pad.IsConnected)
+            return;
+        foreach (var (button, padButton) in PadButtons)
+            if (pad.IsButtonDown(button))
+                next.PadDown.Add(padButton);
+    }
+
+    private static readonly (Buttons Button, PadButton PadButton)[] PadButtons =
+    [
+        (Buttons.A, PadButton.A), (Buttons.B, PadButton.B), (Buttons.X, PadButton.X), (Buttons.Y, PadButton.Y),
+        (Buttons.Start, PadButton.Start), (Buttons.Back, PadButton.Back),
+        (Buttons.LeftShoulder, PadButton.LB), (Buttons.RightShoulder, PadButton.RB),
+        (Buttons.DPadUp, PadButton.Up), (Buttons.DPadDown, PadButton.Down),
+        (Buttons.DPadLeft, PadButton.Left), (Buttons.DPadRight, PadButton.Right),
+    ];
 
     // A press can only begin on the canvas, never on a letterbox bar; a drag that leaves the canvas
     // stays on its edge.

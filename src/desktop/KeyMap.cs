@@ -17,5 +17,6 @@ public static class KeyMap
         [XnaKeys.LeftControl] = Key.LeftControl, [XnaKeys.RightControl] = Key.RightControl,
         [XnaKeys.LeftAlt] = Key.LeftAlt, [XnaKeys.RightAlt] = Key.RightAlt,
         [XnaKeys.C] = Key.C, [XnaKeys.V] = Key.V, [XnaKeys.X] = Key.X, [XnaKeys.Z] = Key.Z,
+        [XnaKeys.PageUp] = Key.PageUp, [XnaKeys.PageDown] = Key.PageDown, [XnaKeys.Apps] = Key.Menu,
     };
 }

@@ -146,6 +146,23 @@ public sealed class TestHost : IDisposable
         Frames();
     }
 
+    public void PressPad(PadButton button)
+    {
+        Engine.Input.Next.PadDown.Add(button);
+        Frames();
+        Engine.Input.Next.PadDown.Remove(button);
+        Frames();
+    }
+
+    /// <summary>Holds the pad's left stick for whole frames of at least <paramref name="seconds"/>, then lets go.</summary>
+    public void HoldStick(Vector2 stick, float seconds)
+    {
+        Engine.Input.Next.PadStick = stick;
+        Run(seconds);
+        Engine.Input.Next.PadStick = Vector2.Zero;
+        Frames();
+    }
+
     /// <summary>Every text drawn this frame (shadow copies excluded), by object path.</summary>
     public List<(string Path, string Text, Color Color)> DrawnTexts()
     {

@@ -4,7 +4,7 @@ using CrystalCrates.Platform;
 namespace CrystalCrates.Game;
 
 /// <summary>
-/// Esc (a pad's Start arrives as Esc) or a window in the background stops game time and shows the
+/// Esc or the menu key (a pad's Start or B) or a window in the background stops game time and shows the
 /// pause panel, which animates on the real clock. Esc again or Resume goes on; Leave goes to the
 /// menu. Once the end statistics are up, Esc leaves as their button does.
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class BattlePause : Behaviour
     {
         if (gameManager is not { } gm)
             return;
-        if (Engine.Ui.EscapeUnhandled)
+        if (Engine.Ui.EscapeUnhandled || Engine.Input.WasPressed(Key.Menu))
         {
             if (gm.finished)
                 leave();

@@ -96,6 +96,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
             subMenus = [gm.fightersScreen, questsScreen, shopScreen],
             nestedScreens = [gm.fighterInfoScreen],
         });
+        canvas.With(new SettingsKey { gear = gm.mainScreen.Find("settingsButton")!.GetComponent<Button>() });
         gm.mainScreen.AddComponent(new mainScreenEnable
         {
             inventory = inventory,

@@ -6,7 +6,8 @@ namespace CrystalCrates.Game;
 /// Desktop ways to turn a carousel's pages, put on the carousel's own object: the wheel anywhere over the
 /// strip steps one page, keyboard focus moving onto a control of a page sends the carousel there, and a
 /// press on a page other than the current one glides to it. The strip takes presses so the wheel between
-/// pages reaches it rather than the scroll view, which would only nudge the strip.
+/// pages reaches it rather than the scroll view, which would only nudge the strip. Page Up and Page Down (a
+/// pad's shoulder buttons) turn one page and take the focus along to the new page's box.
 /// </summary>
 public sealed class SwipeControls : Behaviour, IWheelHandler, IPointerHandler
 {
@@ -33,11 +34,26 @@ public sealed class SwipeControls : Behaviour, IWheelHandler, IPointerHandler
 
     protected override void OnFrame()
     {
+        if (swipeMenu is not null && PageKey() is var step and not 0)
+            // Quick presses count from the page the focus went to, not from where the strip still is.
+            TurnTo((FocusedPage() is >= 0 and var from ? from : swipeMenu.currentIndex) + step);
         // Only the arrival of focus moves the strip, so a focused page does not hold it against a drag.
         var page = FocusedPage();
         if (page >= 0 && page != focusedPage)
             swipeMenu!.setLevel(page);
         focusedPage = page;
+    }
+
+    private int PageKey() =>
+        (Engine.Input.WasPressed(Key.PageDown) ? 1 : 0) - (Engine.Input.WasPressed(Key.PageUp) ? 1 : 0);
+
+    private void TurnTo(int page)
+    {
+        if (page < 0 || page >= swipeMenu!.Object.ChildCount)
+            return;
+        swipeMenu.setLevel(page);
+        if (swipeMenu.Object.Child(page).GetComponentInChildren<Button>() is { } box)
+            Engine.Ui.Focus(box);
     }
 
     private int FocusedPage()

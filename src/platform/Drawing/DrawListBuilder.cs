@@ -103,7 +103,7 @@ internal sealed class DrawListBuilder(Engine engine)
                     DrawFieldMarks(input, alpha, clip);
                     break;
                 case IFocusable { HasFocus: true }:
-                    DrawFocusRing(matrix, size, alpha, clip, obj);
+                    DrawFocusRing(matrix, size, alpha, clip, obj, RingFallsOff(rect));
                     break;
             }
         }
@@ -180,20 +180,30 @@ internal sealed class DrawListBuilder(Engine engine)
         [(-1, 0), (1, 0), (0, -1), (0, 1), (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f)];
 
     // Keyboard players see where Enter will land: a gold frame just outside the element.
-    private void DrawFocusRing(Matrix3x2 matrix, Vector2 size, float alpha, RectangleF? clip, SceneObject source)
+    private void DrawFocusRing(Matrix3x2 matrix, Vector2 size, float alpha, RectangleF? clip, SceneObject source, bool inside)
     {
         const float gap = 3, width = 4;
+        // How far the ring's inner side lies out from the control's edge; a ring that would fall off the
+        // canvas (around a full-screen tap) is drawn just inside the edge instead.
+        var e = inside ? -(gap + width) : gap;
         var color = FocusColor.FadedBy(alpha);
         (Vector2 At, Vector2 Size)[] sides =
         [
-            (new(-gap - width, -gap - width), new(size.X + 2 * (gap + width), width)),
-            (new(-gap - width, size.Y + gap), new(size.X + 2 * (gap + width), width)),
-            (new(-gap - width, -gap), new(width, size.Y + 2 * gap)),
-            (new(size.X + gap, -gap), new(width, size.Y + 2 * gap)),
+            (new(-e - width, -e - width), new(size.X + 2 * (e + width), width)),
+            (new(-e - width, size.Y + e), new(size.X + 2 * (e + width), width)),
+            (new(-e - width, -e), new(width, size.Y + 2 * e)),
+            (new(size.X + e, -e), new(width, size.Y + 2 * e)),
         ];
         foreach (var (at, extent) in sides)
             commands.Add(new DrawCommand(DrawKind.Fill, Matrix3x2.CreateTranslation(at) * matrix, extent, color,
                 null, null, 0, false, clip, source));
+    }
+
+    private bool RingFallsOff(RectTransform rect)
+    {
+        const float reach = 7;
+        var b = ScreenBounds(rect);
+        return b.X < reach || b.Y < reach || b.X + b.Width > engine.CanvasWidth - reach || b.Y + b.Height > RectTransform.CanvasHeight - reach;
     }
 
     private static readonly Color SelectionColor = new(90, 150, 255, 110);

@@ -8,7 +8,7 @@ namespace CrystalCrates.Platform;
 /// </summary>
 internal static class ScriptCheck
 {
-    private enum Arg { Word, Number, Seconds, Axis, Integer, Key, Scene, Png }
+    private enum Arg { Word, Number, Seconds, Axis, Integer, Key, PadButton, Scene, Png }
 
     /// <summary>The arguments a verb takes; with <paramref name="MoreWords"/>, any further words as well.</summary>
     private sealed record Shape(Arg[] Args, bool MoreWords = false);
@@ -21,6 +21,8 @@ internal static class ScriptCheck
         ["type"] = new([Arg.Word], MoreWords: true),
         ["key"] = new([Arg.Key]),
         ["joystick"] = new([Arg.Word, Arg.Axis, Arg.Axis]),
+        ["pad"] = new([Arg.PadButton]),
+        ["pad-stick"] = new([Arg.Axis, Arg.Axis, Arg.Seconds]),
         ["call"] = new([Arg.Word], MoreWords: true),
         ["store-int"] = new([Arg.Word, Arg.Integer]),
         ["store-text"] = new([Arg.Word, Arg.Word], MoreWords: true),
@@ -60,6 +62,10 @@ internal static class ScriptCheck
         Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Platform.Key.None && Enum.IsDefined(key)
             ? key : throw new ScriptException($"unknown key '{name}'");
 
+    public static PadButton PadButton(string name) =>
+        Enum.TryParse<PadButton>(name, ignoreCase: true, out var button) && Enum.IsDefined(button) && !int.TryParse(name, out _)
+            ? button : throw new ScriptException($"unknown pad button '{name}' (a, b, x, y, start, back, lb, rb, up, down, left, right)");
+
     private static void Argument(Engine engine, Arg kind, string text)
     {
         switch (kind)
@@ -85,6 +91,9 @@ internal static class ScriptCheck
                 break;
             case Arg.Key:
                 Key(text);
+                break;
+            case Arg.PadButton:
+                PadButton(text);
                 break;
             case Arg.Scene:
                 if (!engine.HasScene(Integer(text)))

@@ -6,7 +6,7 @@ namespace CrystalCrates.Platform;
 
 /// <summary>
 /// Plays a test script against the running game, as a tester would: through the real input path
-/// (wait, click, drag, type, key, joystick), through the operations controls are bound to (call),
+/// (wait, click, drag, type, key, joystick, pad, pad-stick), through the operations controls are bound to (call),
 /// on the store and the scene, and to observe (screenshot, texts, tree, store). The host calls
 /// <see cref="BeforeFrame"/> before every frame and stops when <see cref="IsFinished"/>.
 /// Every line is checked before the first one runs. After every verb it prints "ok VERB"; a failing
@@ -156,6 +156,22 @@ public sealed class ScriptRunner
                     next.Joysticks.Remove(a[0]);
                 else
                     next.Joysticks[a[0]] = value;
+                break;
+            case "pad":
+                var button = ScriptCheck.PadButton(a[0]);
+                next.PadDown.Add(button);
+                yield return true;
+                next.PadDown.Remove(button);
+                yield return true;
+                break;
+            case "pad-stick":
+                next.PadStick = new Vector2(ScriptCheck.Number(a[0]), ScriptCheck.Number(a[1]));
+                var release = engine.Time.UnscaledTotal + ScriptCheck.Number(a[2]) - 1e-9;
+                do
+                    yield return true;
+                while (engine.Time.UnscaledTotal < release);
+                next.PadStick = Vector2.Zero;
+                yield return true;
                 break;
             case "call":
                 var result = ScriptCall.Invoke(engine, a[0], a.Skip(1).ToList());

@@ -50,11 +50,16 @@ public sealed class InputFrame
     public HashSet<Key> KeysDown { get; } = [];
     /// <summary>Joystick values held by keyboard, gamepad or script, by joystick object name.</summary>
     public Dictionary<string, Vector2> Joysticks { get; } = [];
+    /// <summary>Gamepad buttons held, the d-pad's directions among them.</summary>
+    public HashSet<PadButton> PadDown { get; } = [];
+    /// <summary>The gamepad's left stick, each axis in [−1, 1], up positive.</summary>
+    public Vector2 PadStick { get; set; }
 
     public InputFrame Clone()
     {
-        var c = new InputFrame { PointerHeld = PointerHeld, PointerPosition = PointerPosition, Wheel = Wheel, TypedText = TypedText };
+        var c = new InputFrame { PointerHeld = PointerHeld, PointerPosition = PointerPosition, Wheel = Wheel, TypedText = TypedText, PadStick = PadStick };
         c.KeysDown.UnionWith(KeysDown);
+        c.PadDown.UnionWith(PadDown);
         foreach (var (k, v) in Joysticks)
             c.Joysticks[k] = v;
         return c;

@@ -6,5 +6,5 @@ public enum Key
     None,
     Escape, Enter, Space, Tab, Backspace, Delete, Left, Right, Up, Down, Home, End,
     W, A, S, D, F11, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
-    C, V, X, Z,
+    C, V, X, Z, PageUp, PageDown, Menu,
 }

@@ -50,7 +50,7 @@ public sealed partial class UiSystem
     {
         // A pointer player does not want focus jumping back on its own.
         lostFocus.Clear();
-        keyboardMode = false;
+        keyboardMode = padDriving = false;
         if (openPopup is not null && (hit.Obj is null || !IsInside(hit.Obj, openPopup)) && hit.Handler != openDropdown)
             openDropdown?.Close();
         pressed = hit.Handler;

@@ -43,12 +43,20 @@ public sealed partial class UiSystem
 
     public IFocusable? Focused => focused;
 
+    /// <summary>The control is shown, not behind a full-screen layer, and takes focus: a player could press it now.</summary>
+    public bool CanReach(IFocusable control) => control.CanFocus && focusables.Contains(control);
+
     public void Focus(IFocusable? target)
     {
         if (focused == target)
             return;
         if (focused is not null)
+        {
             focused.HasFocus = false;
+            // A screen that takes the focus as it opens hands it back to this control when it closes.
+            if (target is not null)
+                Remember(focused);
+        }
         focused = target;
         if (target is not null)
             target.HasFocus = true;
@@ -112,6 +120,7 @@ public sealed partial class UiSystem
         RestoreFocusAfterLoad();
         KeepFocusAcrossScreens();
         ProcessPointer(input);
+        ProcessPad(input);
         ProcessKeys(input);
     }
 
@@ -137,9 +146,7 @@ public sealed partial class UiSystem
     {
         if (focused is not null && !focusables.Contains(focused))
         {
-            lostFocus.Add(focused);
-            if (lostFocus.Count > 8)
-                lostFocus.RemoveAt(0);
+            Remember(focused);
             Focus(null);
         }
         if (focused is not null || lostFocus.Count == 0)
@@ -151,6 +158,14 @@ public sealed partial class UiSystem
                 lostFocus.RemoveRange(i, lostFocus.Count - i);
                 return;
             }
+    }
+
+    private void Remember(IFocusable control)
+    {
+        lostFocus.Remove(control);
+        lostFocus.Add(control);
+        if (lostFocus.Count > 8)
+            lostFocus.RemoveAt(0);
     }
 
     private void CollectTargets()

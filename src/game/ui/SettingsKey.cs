@@ -1,0 +1,21 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The menu key (a pad's Start) does what the settings gear does, whenever the gear itself could be pressed:
+/// on the main screen it opens the settings menu and closes it again; over another screen it does nothing.
+/// </summary>
+public sealed class SettingsKey : Behaviour
+{
+    public Button? gear;
+
+    protected override void OnFrame()
+    {
+        if (!Engine.Input.WasPressed(Key.Menu) || gear is not { IsAlive: true } || !Engine.Ui.CanReach(gear))
+            return;
+        gear.Click();
+        // From the gear the arrows lead into the menu's rows, wherever the focus was before.
+        Engine.Ui.Focus(gear);
+    }
+}
