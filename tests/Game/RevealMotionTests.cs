@@ -199,7 +199,7 @@ public sealed class RevealMotionTests
         Assert.True(Shown(host, "unlockFighterScreen"));
         host.Run(1);
 
-        var rays = host.Find("Canvas/unlockFighterScreen/rays");
+        var rays = host.Find("Canvas/unlockFighterScreen/stage/rays");
         Assert.Equal(FightersScreen.RarityColors[rarity].WithAlpha(0.9f), rays.GetComponent<Image>()!.Color);
         // One second in: a full turn takes 12 s for the commonest, and a half less for each step of rarity.
         Assert.Equal(360f / 12f * (1 + 0.5f * rarity), rays.LocalRotation, 0);

@@ -74,12 +74,15 @@ public static class RevealScreens
     private static SceneObject NewFighter(UiNode canvas, boxOpener opener, CrateBurst burst)
     {
         var screen = Screen(canvas, "unlockFighterScreen", "NEW_FIGHTER");
-        var rays = screen.Add("rays").At(-250, 0).Size(760, 760).Picture("fx/rays");
-        var glow = screen.Add("glow").At(-250, 0).Size(560, 560).Picture("ui/glow", Palette.Gold.WithAlpha(0.6f)).With(new IdleMotion { swell = 0.07f, period = 2.2f });
-        var flash = screen.Add("burst").At(-250, 0).Size(300, 300).Picture("fx/burst");
-        opener.imageOfUnlockedFighter = screen.Add("imageOfUnlockedFighter").At(-250, 0).Size(420, 420)
+        // The picture and its card side by side need 1060 units; a narrower canvas shrinks them together.
+        var stage = screen.Add("stage").Size(1060, 420);
+        stage.With(new ShrinkToFit { leftInset = 20, rightInset = 20 });
+        var rays = stage.Add("rays").At(-250, 0).Size(760, 760).Picture("fx/rays");
+        var glow = stage.Add("glow").At(-250, 0).Size(560, 560).Picture("ui/glow", Palette.Gold.WithAlpha(0.6f)).With(new IdleMotion { swell = 0.07f, period = 2.2f });
+        var flash = stage.Add("burst").At(-250, 0).Size(300, 300).Picture("fx/burst");
+        opener.imageOfUnlockedFighter = stage.Add("imageOfUnlockedFighter").At(-250, 0).Size(420, 420)
             .Image(null, preserveAspect: true).With(new IdleMotion { rise = 8, period = 2.4f }).Object.GetComponent<Image>();
-        var info = screen.Add("info").At(250, 0).Size(560, 300).Panel("ui/panel", 28);
+        var info = stage.Add("info").At(250, 0).Size(560, 300).Panel("ui/panel", 28);
         opener.unlockedFighterName = info.Add("unlockedFighterName").Anchor(0.5f, 1).At(0, -30).Size(500, 64).Key("", 46, Palette.Gold).Label;
         var description = info.Add("unlockedFighterDiscription").Stretch(30, 30, 30, 110).Key("", 26, Palette.Lavender);
         description.Label.VerticalAlign = VerticalAlign.Top;

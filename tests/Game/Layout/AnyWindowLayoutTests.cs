@@ -15,7 +15,7 @@ public sealed class AnyWindowLayoutTests
     {
         var data = new TheoryData<int, int, string, string>();
         foreach (var (w, h) in CanvasLayout.Windows)
-            foreach (var screen in new[] { "main", "collection", "shop", "quests", "reveal", "battle" })
+            foreach (var screen in new[] { "main", "collection", "shop", "quests", "reveal", "new fighter", "battle" })
                 foreach (var language in new[] { "en", "ru" })
                     data.Add(w, h, screen, language);
         return data;
@@ -95,6 +95,18 @@ public sealed class AnyWindowLayoutTests
         {
             Open(host, 1);
             host.Click("Canvas/boxScreen/tapButton");
+        }
+        if (screen == "new fighter")
+        {
+            Open(host, 3);
+            var opener = Opener(host);
+            (opener.gemRandom, opener.fightersRandomCount, opener.unlockRandomFighter) = (0, 1, 1);
+            foreach (var step in new[] { "boxScreen", "getCoinScreen", "getPointsScreen" })
+            {
+                host.Click($"Canvas/{step}/tapButton");
+                Settle(host);
+            }
+            Assert.True(Shown(host, "unlockFighterScreen"));
         }
         host.Run(1);
         return host;
