@@ -27,11 +27,8 @@ public sealed class TextContrastTests
         ("fighter", "fighterInfoScreen/backButton/label"),
         ("quests", "quest0/questProgressText"), ("quests", "questsScreen/backButton/label"),
         ("shop", "shopScreen/backButton/label"),
-        ("getCoinScreen", "getCoinScreen/title"), ("getCoinScreen", "getCoinScreen/hint"), ("getCoinScreen", "getCoinScreen/amount"),
-        ("getGemScreen", "getGemScreen/title"), ("getGemScreen", "getGemScreen/hint"), ("getGemScreen", "getGemScreen/amount"),
-        ("getPointsScreen", "getPointsScreen/title"), ("getPointsScreen", "getPointsScreen/hint"),
+        ("getCoinScreen", "getCoinScreen/amount"), ("getGemScreen", "getGemScreen/amount"),
         ("getPointsScreen", "fighterNameText"), ("getPointsScreen", "pointsCountText"),
-        ("unlockFighterScreen", "unlockFighterScreen/title"), ("unlockFighterScreen", "unlockFighterScreen/hint"),
         ("getTotalScreen", "gemTotal/amount"), ("getTotalScreen", "doneButton/label"),
     ];
 

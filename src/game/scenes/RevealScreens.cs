@@ -113,9 +113,14 @@ public static class RevealScreens
     internal static UiNode Screen(UiNode canvas, string name, string titleKey, bool hint = true)
     {
         var screen = canvas.Add(name).Stretch().Hidden();
-        screen.Add("title").Anchor(0.5f, 1).At(0, -50).Size(900, 80).Key(titleKey, 56);
+        // Title and hint sit on dark plates: the bright rays behind them change colour from step to step.
+        screen.Add("titlePlate").Anchor(0.5f, 1).At(0, -48).Size(560, 84).Panel("ui/bar", 30);
+        screen.Add("title").Anchor(0.5f, 1).At(0, -50).Size(540, 80).Key(titleKey, 52);
         if (hint)
-            screen.Add("hint").Anchor(0.5f, 0).At(0, 40).Size(800, 44).Key("TAP_TO_CONTINUE", 28, Palette.Lavender);
+        {
+            screen.Add("hintPlate").Anchor(0.5f, 0).At(0, 38).Size(420, 48).Panel("ui/bar", 22);
+            screen.Add("hint").Anchor(0.5f, 0).At(0, 40).Size(400, 44).Key("TAP_TO_CONTINUE", 26, Color.White);
+        }
         return screen;
     }
 
