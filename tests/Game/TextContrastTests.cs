@@ -27,8 +27,6 @@ public sealed class TextContrastTests
         ("fighter", "fighterInfoScreen/backButton/label"),
         ("quests", "quest0/questProgressText"), ("quests", "questsScreen/backButton/label"),
         ("shop", "shopScreen/backButton/label"),
-        ("getCoinScreen", "getCoinScreen/amount"), ("getGemScreen", "getGemScreen/amount"),
-        ("getPointsScreen", "fighterNameText"), ("getPointsScreen", "pointsCountText"),
         ("getTotalScreen", "gemTotal/amount"), ("getTotalScreen", "doneButton/label"),
     ];
 

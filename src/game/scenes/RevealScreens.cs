@@ -28,8 +28,9 @@ public static class RevealScreens
         var screen = Screen(canvas, name, titleKey);
         screen.Add("glow").At(0, 30).Size(520, 520).Picture("ui/glow", color.WithAlpha(0.55f)).With(new IdleMotion { swell = 0.08f, period = 1.8f });
         screen.Add("icon").At(0, 50).Size(260, 260).Picture(icon).With(new IdleMotion { rise = 10, period = 1.6f });
-        // White reads on the screen's own colour, which the icon and the background already carry.
-        amount = screen.Add("amount").At(0, -150).Size(600, 90).Text("", 72).Label;
+        // On a dark plate, as the title is: white alone washes out on the screen's bright colour.
+        screen.Add("amountPlate").At(0, -150).Size(300, 96).Panel("ui/bar", 30);
+        amount = screen.Add("amount").At(0, -150).Size(280, 90).Text("", 64).Label;
         return screen;
     }
 
@@ -57,7 +58,8 @@ public static class RevealScreens
         var screen = Screen(canvas, "getPointsScreen", "GET_POINTS");
         screen.Add("glow").At(0, 60).Size(480, 480).Picture("ui/glow", Palette.Teal.WithAlpha(0.5f));
         opener.imageOfFighter = screen.Add("imageOfFighter").At(0, 70).Size(300, 300).Image(null, preserveAspect: true).Obj.GetComponent<Image>();
-        opener.fighterNameText = screen.Add("fighterNameText").At(0, -110).Size(600, 60).Key("", 42).Label;
+        screen.Add("namePlate").At(0, -110).Size(420, 64).Panel("ui/bar", 26);
+        opener.fighterNameText = screen.Add("fighterNameText").At(0, -110).Size(400, 60).Key("", 40).Label;
         var bar = screen.Add("fighterSlider").At(-30, -180).Size(420, 48).Image(Picture.Sliced("ui/bar", 22));
         var fill = bar.Add("fill").Stretch(0, 4, 0, 4).Image(Picture.Sliced("ui/bar_fill", 10), inventory.InProgressColor);
         fill.Rect.AnchorMax = new Vector2(0, 1);
@@ -66,8 +68,9 @@ public static class RevealScreens
         bar.With(new Slider { Fill = fill.Obj });
         bar.With(new BarGrow { opener = opener });
         opener.fighterSlider = bar.Obj;
-        opener.pointsCountText = screen.Add("pointsCountText").At(270, -180).Size(140, 60)
-            .Text("", 44, Palette.Gold, HorizontalAlign.Left).Label;
+        screen.Add("countPlate").At(300, -180).Size(130, 60).Panel("ui/bar", 24);
+        opener.pointsCountText = screen.Add("pointsCountText").At(300, -180).Size(120, 60)
+            .Text("", 40, Palette.Gold).Label;
         return Enter(screen, burst, ticks, opener.pointsCountText).OnTap(opener, o => o.unlockFighter());
     }
 
