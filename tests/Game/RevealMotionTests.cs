@@ -102,6 +102,23 @@ public sealed class RevealMotionTests
     }
 
     [Fact]
+    public void The_steps_counter_waits_for_the_crate_burst_and_then_comes_in()
+    {
+        using var host = Start(coins: 300, owned: [0]);
+        Open(host, 1);
+        Settle(host);
+        Tap(host, "boxScreen");
+        var counter = host.Find("Canvas/equalScreen").GetComponent<AlphaGroup>()!;
+
+        host.Run(0.2f);
+        Assert.True(host.Find("Canvas/crateBurst").ActiveSelf);
+        Assert.True(counter.Alpha < 0.05f, $"the counter stands at {counter.Alpha} over the burst");
+
+        Settle(host);
+        Assert.Equal(1f, counter.Alpha);
+    }
+
+    [Fact]
     public void A_tap_during_the_crate_burst_ends_it_on_the_coins_credited_and_stored_as_before()
     {
         using var host = Start(coins: 300, gems: 40, owned: [0, 1, 2]);

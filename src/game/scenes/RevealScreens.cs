@@ -19,7 +19,8 @@ public static class RevealScreens
         Sparkles(gems);
         gm.getGemScreen = Enter(gems, burst, ticks, opener.gemText!).OnTap(opener, o => o.getPoints("0,1"));
         gm.getPointsScreen = Points(canvas, opener, burst, ticks);
-        gm.equalScreen = Counter(canvas, opener);
+        // The counter waits for the crate's burst too, rather than standing over it.
+        gm.equalScreen = Enter(Counter(canvas, opener), burst, null).Obj;
         gm.unlockFighterScreen = NewFighter(canvas, opener, burst);
     }
 
@@ -102,14 +103,14 @@ public static class RevealScreens
     }
 
     /// <summary>The count of gem and power-point screens still to come, over the reveal screens.</summary>
-    private static SceneObject Counter(UiNode canvas, boxOpener opener)
+    private static UiNode Counter(UiNode canvas, boxOpener opener)
     {
         var screen = canvas.Add("equalScreen").Stretch().Hidden();
         var badge = screen.Add("badge").Anchor(1, 1).At(-30, -30).Size(300, 70).Panel("ui/bar", 24);
         badge.Add("caption").Anchor(0, 0.5f, 0, 0.5f).At(24, 0).Size(190, 50).Key("BOXES_LEFT", 26, Palette.Lavender, HorizontalAlign.Left);
         opener.equalCountText = badge.Add("equalCountText").Anchor(1, 0.5f, 1, 0.5f).At(-24, 0).Size(70, 56)
             .Text("", 40, Palette.Gold, HorizontalAlign.Right).Label;
-        return screen.Obj;
+        return screen;
     }
 
     /// <summary>A reveal screen: its title, the hint at the bottom unless it has a control of its own, and room for the tap.</summary>
