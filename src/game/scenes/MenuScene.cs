@@ -46,6 +46,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
             btnSound = engine.Create("btnSound", cameraObject).AddComponent(new AudioSource { Clip = sounds.Click }),
         });
         cameraObject.AddComponent(new trophyRoad { gameManager = gm });
+        cameraObject.AddComponent(new PressSound { click = gm.btnSound });
         inventory.gameManager = gm;
         var lists = cameraObject.AddComponent(new switches());
         var quests = cameraObject.AddComponent(new questManager { gameManager = gm });

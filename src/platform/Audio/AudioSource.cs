@@ -37,13 +37,16 @@ public sealed class AudioSource : Behaviour
             return;
         voice?.Stop();
         voice = engine.Audio.Play(Clip, Output, Loop);
+        engine.NoteSoundStarted();
     }
 
     /// <summary>Plays a clip over whatever this source is playing.</summary>
     public void PlayOneShot(AudioClip clip)
     {
-        if (Object.Engine is { } engine)
-            engine.Audio.Play(clip, Output, false);
+        if (Object.Engine is not { } engine)
+            return;
+        engine.Audio.Play(clip, Output, false);
+        engine.NoteSoundStarted();
     }
 
     public void Stop()

@@ -48,6 +48,11 @@ public sealed class Engine : ISharedResource
     public ILoggerFactory Logs => Services.Logs;
     public IAudioSink Audio => Services.Audio;
 
+    /// <summary>How many sounds audio sources have started since the engine began; tells whether an action made a sound.</summary>
+    public int SoundsStarted { get; private set; }
+
+    internal void NoteSoundStarted() => SoundsStarted++;
+
     /// <summary>The player's effects and music volumes, applied to every audio source.</summary>
     public AudioMixer Mixer { get; } = new();
     public ITextMeasurer TextMeasurer => Services.TextMeasurer;

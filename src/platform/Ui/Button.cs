@@ -30,7 +30,7 @@ public sealed class Button : Component, IPointerHandler, IFocusable
         pressed = false;
         UpdateFeedback();
         if (over && Interactable)
-            OnClick.Invoke();
+            Press();
     }
 
     public void OnPointerCancel()
@@ -48,7 +48,13 @@ public sealed class Button : Component, IPointerHandler, IFocusable
     public void OnSubmit()
     {
         if (Interactable)
-            OnClick.Invoke();
+            Press();
+    }
+
+    private void Press()
+    {
+        Object.Engine?.Ui.NotePressed(this);
+        OnClick.Invoke();
     }
 
     /// <summary>Presses the button as a click would (scripts and tests).</summary>

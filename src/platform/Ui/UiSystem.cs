@@ -11,6 +11,11 @@ namespace CrystalCrates.Platform;
 /// </summary>
 public sealed partial class UiSystem
 {
+    /// <summary>Raised as a button is pressed, before its click listeners run.</summary>
+    public event Action<Button>? ControlPressed;
+
+    internal void NotePressed(Button button) => ControlPressed?.Invoke(button);
+
     private readonly Engine engine;
     private readonly List<(SceneObject Obj, float Alpha, RectangleF? Clip)> hitList = [];
     private readonly List<IFocusable> focusables = [];

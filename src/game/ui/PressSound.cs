@@ -1,0 +1,30 @@
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// Every control answers with a sound: a press whose own action played none (a toggle, a carousel page,
+/// a fighter card) gets the menu's click, and one that plays its own (a purchase, a panel) is left alone.
+/// </summary>
+public sealed class PressSound : Behaviour
+{
+    public AudioSource? click;
+
+    private int? soundsBefore;
+
+    protected override void OnCreated() => Engine.Ui.ControlPressed += Pressed;
+
+    protected override void OnDestroyed() => Engine.Ui.ControlPressed -= Pressed;
+
+    // The press's own listeners run after this, so their sounds count against the number noted here.
+    private void Pressed(Button button) => soundsBefore ??= Engine.SoundsStarted;
+
+    protected override void OnFrame()
+    {
+        if (soundsBefore is not { } before)
+            return;
+        soundsBefore = null;
+        if (Engine.SoundsStarted == before)
+            click?.Play();
+    }
+}
