@@ -119,6 +119,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         using var pictures = new SvgRasterizer(Path.Combine(assetsDir, "pictures"));
         // The first scene is built and started before the window opens, so its pictures can be
         // rasterised on worker threads, at the size the window will show them, while the graphics device is being made.
+        // The saved placement, read once: the window opens with it too.
         var opening = WindowPlacement.Load(dataDir, firstStart);
         var openingBox = new Letterbox(opening.Width, opening.Height);
         engine.FitCanvas(openingBox.WindowWidth, openingBox.WindowHeight);
@@ -126,7 +127,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         engine.Step(HeadlessLoop.FrameSeconds);
         var firstFrame = PicturePrefetch.Start(pictures, engine.BuildDrawList().ToArray(), openingBox);
         var windowOptions = new GameWindowOptions(assetsDir, dataDir, fonts, log, sink => Runner(engine, sink),
-            options.ScreenshotPath, options.AfterSeconds, firstStart, settings.VSync, pictures, firstFrame)
+            options.ScreenshotPath, options.AfterSeconds, opening, settings.VSync, pictures, firstFrame)
         {
             FrameLogPath = options.FrameLogPath,
             // The command line's choice holds for this run only: it is not stored.

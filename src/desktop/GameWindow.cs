@@ -16,7 +16,7 @@ public sealed record GameWindowOptions(
     Func<IScreenshotSink, ScriptRunner?> CreateRunner,
     string? ScreenshotPath,
     double? StopAfterSeconds,
-    WindowPlacement FirstStartPlacement,
+    WindowPlacement SavedPlacement,
     bool VSync,
     SvgRasterizer Pictures,
     PicturePrefetch? FirstFrame)
@@ -76,7 +76,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         this.options = options;
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var displays = SdlNative.UsableDisplays() is { Count: > 0 } usable ? usable : [new PixelRect(0, 0, mode.Width, mode.Height)];
-        initialPlacement = WindowPlacement.Load(options.DataDir, options.FirstStartPlacement).FitTo(displays);
+        initialPlacement = options.SavedPlacement.FitTo(displays);
         graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -158,7 +158,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
-        engine.FitCanvas(CurrentLetterbox().WindowWidth, CurrentLetterbox().WindowHeight);
+        var window = CurrentLetterbox();
+        engine.FitCanvas(window.WindowWidth, window.WindowHeight);
         var step = 1f / frameRate;
         var stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         engine.Step(step);
@@ -234,8 +235,9 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         if (warmupAt is { } at && gameSeconds >= at + WarmupDelay && !engine.SceneFresh)
         {
             warmupAt = null;
-            pictureWorkers.PrepareScene(engine, CurrentLetterbox().Scale);
-            glyphs.PrepareScene(engine, CurrentLetterbox().Scale);
+            var scale = CurrentLetterbox().Scale;
+            pictureWorkers.PrepareScene(engine, scale);
+            glyphs.PrepareScene(engine, scale);
         }
     }
 

@@ -13,7 +13,8 @@ public static class SceneKeys
     public static HashSet<PictureKey> Of(Engine engine, SvgRasterizer pictures, float windowScale)
     {
         var toWindow = Matrix3x2.CreateScale(windowScale);
-        var pixelsPerUnit = engine.MainCamera is { } camera ? Letterbox.CanvasHeight / 2f / camera.OrthographicSize : (float?)null;
+        // The camera's own scale, which a narrow canvas lowers to keep the arena's width in view.
+        var pixelsPerUnit = engine.MainCamera is { } camera ? Letterbox.CanvasHeight / 2f / camera.HalfExtent.Y : (float?)null;
         var commands = new List<DrawCommand>();
         foreach (var component in SceneWalk.Components(engine))
             if (Command(component, pixelsPerUnit) is { } command)

@@ -268,14 +268,20 @@ public sealed class BoxRevealTests
         Assert.Equal((coins, 45), (host.Component<gameManager>().coins, host.Component<gameManager>().gems));
         Assert.Equal(first.points, host.Component<inventory>().fighters[first.id].points);
 
-        // The rest: the second fighter's points, the new fighter, then the summary of the whole box.
+        // The rest: the second fighter's points (never the first one's again), then, closed once more and
+        // shown again, the new fighter and the summary of the whole box.
+        Tap(host);
+        Assert.Equal("getPointsScreen", OnScreen(host));
+        host.Restart();
+        host.StartGame();
+        Assert.Equal("boxScreen", OnScreen(host));
         var screens = new List<string>();
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 2; i++)
         {
             Tap(host);
             screens.Add(OnScreen(host));
         }
-        Assert.Equal(["getPointsScreen", "unlockFighterScreen", "getTotalScreen"], screens);
+        Assert.Equal(["unlockFighterScreen", "getTotalScreen"], screens);
         catalog = host.Component<inventory>().fighters;
         Assert.Equal(2, catalog.Count(f => f.points > 0));
         Assert.Equal(first.points, catalog[first.id].points);

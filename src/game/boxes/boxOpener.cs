@@ -129,7 +129,10 @@ public sealed partial class boxOpener : Behaviour
         Present();
         shown.Clear();
         foreach (var entry in opened.shown)
+        {
+            shown.Add(entry);
             AddEntry(entry);
+        }
         Log.LogInformation("box {Id} left open by the last game is shown again", id);
     }
 
