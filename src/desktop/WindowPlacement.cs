@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace CrystalCrates.Desktop;
 
@@ -13,8 +14,6 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y)
     public const string FileName = "window.json";
     public const int MinWidth = 1024;
     public const int MinHeight = 720;
-
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     /// <summary>The same placement with a size no smaller than the minimum.</summary>
     public WindowPlacement Clamped() => this with { Width = Math.Max(MinWidth, Width), Height = Math.Max(MinHeight, Height) };
@@ -56,7 +55,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y)
         var path = Path.Combine(dataDir, FileName);
         try
         {
-            return File.Exists(path) && JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path)) is { } saved
+            return File.Exists(path) && JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement) is { } saved
                 ? saved.Clamped()
                 : fallback;
         }
@@ -73,7 +72,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y)
         try
         {
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -83,3 +82,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y)
         }
     }
 }
+
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;

@@ -30,7 +30,7 @@ public sealed class OpenedBox
             return null;
         try
         {
-            var box = GameJson.Deserialize<OpenedBox>(text);
+            var box = GameJson.Deserialize(text, GameData.Json.OpenedBox);
             damaged = box is null || !box.Fits(catalogSize);
             return damaged ? null : box;
         }
@@ -41,7 +41,7 @@ public sealed class OpenedBox
         }
     }
 
-    public void Write(PreferenceStore store) => store.SetString(Key, GameJson.Serialize(this));
+    public void Write(PreferenceStore store) => store.SetString(Key, GameJson.Serialize(this, GameData.Json.OpenedBox));
 
     public static void Clear(PreferenceStore store)
     {

@@ -14,7 +14,7 @@ public static class FighterProgressText
     {
         try
         {
-            var save = GameJson.Deserialize<fighterSave>(text);
+            var save = GameJson.Deserialize(text, GameData.Json.fighterSave);
             if (save?.fight is null || save.fight.Any(e => e is null))
                 return null;
             return save;

@@ -59,7 +59,7 @@ public sealed partial class gameManager
             fighterStats.fight[i].power = catalog[i].power;
             fighterStats.fight[i].unlocked = catalog[i].unlocked;
         }
-        Store.SetString(FighterProgressText.Key, GameJson.Serialize(fighterStats));
+        Store.SetString(FighterProgressText.Key, GameJson.Serialize(fighterStats, GameData.Json.fighterSave));
         loadFighterStats();
     }
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using CrystalCrates.Platform;
 
 namespace CrystalCrates.Game;
@@ -8,8 +9,9 @@ public sealed class questClass
     public int id;
     public int count;
     public int need;
-    public TextLabel? questProgressText;
-    public TextTranslator? questTextUI;
-    public Slider? progress;
+    // The row's widgets are the screen's, never read from or written to JSON.
+    [JsonIgnore] public TextLabel? questProgressText;
+    [JsonIgnore] public TextTranslator? questTextUI;
+    [JsonIgnore] public Slider? progress;
     public bool done;
 }

@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using CrystalCrates.Platform;
 
 namespace CrystalCrates.Game;
@@ -18,10 +17,10 @@ public sealed class GameContent
 
     public static GameContent Load(IAppServices app) => new()
     {
-        Fighters = Read<List<fightersClass>>(app, "content/fighters.json"),
-        Nicknames = Read<List<string>>(app, "content/nicknames.json"),
-        Quests = CheckQuests(Read<List<questClass>>(app, "content/quests.json")),
-        Battle = CheckBattle(Read<BattleContent>(app, "content/battle.json")),
+        Fighters = Read(app, "content/fighters.json", GameData.Json.ListfightersClass),
+        Nicknames = Read(app, "content/nicknames.json", GameData.Json.ListString),
+        Quests = CheckQuests(Read(app, "content/quests.json", GameData.Json.ListquestClass)),
+        Battle = CheckBattle(Read(app, "content/battle.json", GameData.Json.BattleContent)),
     };
 
     /// <summary>The battle shows five bots on six-slot panels and names each from a non-empty pool.</summary>
@@ -43,21 +42,9 @@ public sealed class GameContent
         return quests;
     }
 
-    private static T Read<T>(IAppServices app, string name)
+    private static T Read<T>(IAppServices app, string name, JsonTypeInfo<T> type)
     {
         var text = app.LoadText(name) ?? throw new InvalidDataException($"content table {name} is missing");
-        return JsonSerializer.Deserialize<T>(text, Options) ?? throw new InvalidDataException($"content table {name} is empty");
-    }
-
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, Converters = { new PictureNameConverter() } };
-
-    /// <summary>Pictures are written in the content files by their names.</summary>
-    private sealed class PictureNameConverter : JsonConverter<Picture>
-    {
-        public override Picture Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            new(reader.GetString() ?? throw new JsonException("a picture needs a name"));
-
-        public override void Write(Utf8JsonWriter writer, Picture value, JsonSerializerOptions options) =>
-            writer.WriteStringValue(value.Name);
+        return GameJson.Deserialize(text, type) ?? throw new InvalidDataException($"content table {name} is empty");
     }
 }

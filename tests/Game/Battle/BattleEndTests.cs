@@ -136,7 +136,7 @@ public sealed class BattleEndTests
         Assert.Equal(1, loads);
         // The menu opens the reward box at once, in place of the flag the win stored.
         Assert.Equal(0, host.Store.GetInt("wonGemGrab"));
-        Assert.Equal(BoxTable.BattleBox, GameJson.Deserialize<OpenedBox>(host.Store.GetString(OpenedBox.Key))!.id);
+        Assert.Equal(BoxTable.BattleBox, GameJson.Deserialize(host.Store.GetString(OpenedBox.Key), GameData.Json.OpenedBox)!.id);
     }
 
     [Fact]
