@@ -5,30 +5,19 @@ using CrystalCrates.Platform;
 namespace CrystalCrates.Tests;
 
 /// <summary>
-/// Every text of the main screens against the pictures and panels drawn behind it: at least 4.5:1, but
-/// for the few listed below, whose colours are set where this check cannot change them yet.
+/// Every text of the main screens against the pictures and panels drawn behind it, or against its rim
+/// where it has one: at least 4.5:1, but for the one listed below.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class TextContrastTests
 {
     public const float Minimum = 4.5f;
 
-    // White labels on the bright buttons and pictures, set in builders this check does not own yet
-    // (the menu's, the reveal screens', the summary's), and the price of the carousel's faded neighbour
-    // page, which recedes on purpose; each comes off the list once it stands out.
-    private static readonly string[] MenuBehind =
-        ["fightersButton/label", "questsButton/label", "shopButton/label", "box1/price/amount", "quitButton/label"];
+    // The price of the carousel's faded neighbour page recedes on purpose.
+    private const string FadedPrice = "box1/price/amount";
 
     private static readonly (string Screen, string Path)[] Known =
-    [
-        ("login", "confirmButton/label"),
-        .. new[] { "main", "settings", "game-mode" }.SelectMany(screen => MenuBehind.Select(path => (screen, path))),
-        ("collection", "unlockedBlock/fighter0/name"), ("collection", "fightersScreen/backButton/label"),
-        ("fighter", "fighterInfoScreen/backButton/label"),
-        ("quests", "quest0/questProgressText"), ("quests", "questsScreen/backButton/label"),
-        ("shop", "shopScreen/backButton/label"),
-        ("getTotalScreen", "gemTotal/amount"), ("getTotalScreen", "doneButton/label"),
-    ];
+        [.. new[] { "main", "settings", "game-mode" }.Select(screen => (screen, FadedPrice))];
 
     [Theory]
     [InlineData("login")]
@@ -67,6 +56,28 @@ public sealed class TextContrastTests
         }
         Assert.Equal(6, seen.Count);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // A rim stands in for the backdrop only when it goes all round the letters and hides what is behind:
+    // a drop shadow falls one way, and a faint rim lets the bright button show through.
+    [Theory]
+    [InlineData("none", false)]
+    [InlineData("ink", true)]
+    [InlineData("faint", false)]
+    public void A_white_label_on_a_bright_button_stands_out_only_with_a_solid_rim(string rim, bool standsOut)
+    {
+        using var host = TestHost.Canvas((e, canvas) =>
+        {
+            var button = new UiNode(e, canvas).Add("button").Size(230, 92).Panel("ui/button_blue", 26);
+            button.Add("label").Stretch().Text("Fighters", 26).Label.Outline = rim switch
+            {
+                "ink" => Palette.Ink,
+                "faint" => Palette.Ink.WithAlpha(0.25f),
+                _ => null,
+            };
+        });
+        var low = LowContrast(host);
+        Assert.Equal(standsOut, low.Count == 0);
     }
 
     private static TestHost Reach(string screen)
@@ -127,12 +138,39 @@ public sealed class TextContrastTests
             if (cmd.Kind != DrawKind.Text || cmd.IsShadow || cmd.Color.A < 128 || string.IsNullOrWhiteSpace(cmd.Text) || OnDisabledButton(cmd.Source))
                 continue;
             var behind = backdrop.Behind(list, i);
+            if (Rim(list, i) is { } rim)
+                behind = Vector3.Lerp(behind, new Vector3(rim.R, rim.G, rim.B) / 255f, rim.Alpha);
             var ink = Vector3.Lerp(behind, new Vector3(cmd.Color.R, cmd.Color.G, cmd.Color.B) / 255f, cmd.Color.Alpha);
             var ratio = Contrast.Ratio(ink, behind);
             if (ratio < Minimum)
                 low.Add((cmd.Source.Path, cmd.Text!, ratio));
         }
         return low;
+    }
+
+    // A rim this wide is a solid band of its own colour round every stroke, so the eye reads the letters
+    // against the rim rather than against the picture beyond it; a thinner one is measured as if absent.
+    public const float MinimumRim = 1.5f;
+
+    /// <summary>
+    /// The colour of the rim round text <paramref name="index"/>: its copies drawn just before it, offset to
+    /// every side by at least <see cref="MinimumRim"/>; null when there is none (a drop shadow falls one way only).
+    /// </summary>
+    private static Color? Rim(IReadOnlyList<DrawCommand> list, int index)
+    {
+        var text = list[index];
+        var copies = new List<DrawCommand>();
+        for (var k = index - 1; k >= 0 && list[k] is { Kind: DrawKind.Text, IsShadow: true } copy && copy.Source == text.Source && copy.Text == text.Text; k--)
+            copies.Add(copy);
+        foreach (var ring in copies.GroupBy(c => c.Color))
+        {
+            var offsets = ring.Select(c => c.Transform.Translation - text.Transform.Translation).ToList();
+            // How far the rim reaches on its thinnest side.
+            var reach = Math.Min(Math.Min(offsets.Max(o => o.X), -offsets.Min(o => o.X)), Math.Min(offsets.Max(o => o.Y), -offsets.Min(o => o.Y)));
+            if (reach >= MinimumRim)
+                return ring.Key;
+        }
+        return null;
     }
 
     // A control that cannot be pressed is drawn faded on purpose; the guidelines ask no contrast of it.

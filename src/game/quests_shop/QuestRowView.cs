@@ -22,6 +22,7 @@ public sealed class QuestRowView : Behaviour
     public TextLabel? progressText;
     public Color openText;
     public Color completeText;
+    public Color? openRim;
     public AlphaGroup? details;
     public float doneAlpha = 0.5f;
 
@@ -46,6 +47,8 @@ public sealed class QuestRowView : Behaviour
         barFill!.Color = state == QuestState.Open ? openFill : completeFill;
         // The complete bar is filled edge to edge with a bright colour, where light text would not read.
         progressText!.Color = state == QuestState.Complete ? completeText : openText;
+        // Light text over the part-filled bar needs its rim; dark text on the full one does not.
+        progressText.Outline = state == QuestState.Complete ? null : openRim;
         bar!.SetActive(state != QuestState.Done);
         check!.SetActive(state == QuestState.Done);
         details!.Alpha = state == QuestState.Done ? doneAlpha : 1f;

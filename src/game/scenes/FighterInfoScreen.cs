@@ -20,7 +20,7 @@ public static class FighterInfoScreen
                 g.showPanel(g.fightersScreen!);
             });
         back.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(36, 2).Size(44, 44).Picture("icons/back");
-        back.Add("label").Stretch(50, 0, 10, 0).Key("MENU_BACK", 26);
+        back.Add("label").Stretch(50, 0, 10, 0).Key("MENU_BACK", 26).Rimmed();
 
         var banner = body.Add("banner").Anchor(0, 0.5f, 0, 0.5f).At(30, 0).Size(420, 530).Panel("ui/card", 18);
         inventory.imageOfBannerInfo = banner.Obj.GetComponent<Image>();

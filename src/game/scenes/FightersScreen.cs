@@ -72,7 +72,8 @@ public static class FightersScreen
         card.Add("portrait").Anchor(0.5f, 1).At(0, -8).Size(104, 104).Image(null, preserveAspect: true);
         var badge = card.Add("powerBadge").Anchor(0, 1).At(4, -4).Size(44, 44).Picture("ui/circle", Palette.Gold);
         badge.Add("power").Stretch().Text("1", 22, Palette.Ink).Label.Shadow = null;
-        card.Add("name").Anchor(0.5f, 0).At(0, 50).Size(132, 32).Key("", 19);
+        // The rarity colours are bright, so white names need the rim to read on them.
+        card.Add("name").Anchor(0.5f, 0).At(0, 50).Size(132, 32).Key("", 19).Rimmed();
         var bar = card.Add("progress").Anchor(0.5f, 0).At(0, 14).Size(124, 30).Image(Picture.Sliced("ui/bar", 14));
         var fill = bar.Add("fill").Stretch(0, 3, 0, 3).Image(Picture.Sliced("ui/bar_fill", 10), inventory.InProgressColor);
         fill.Rect.AnchorMax = new Vector2(0, 1);

@@ -187,7 +187,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
 
         main.Add("quitButton").Anchor(0, 0).At(30, ToastBand.Top + 8).Size(170, 60).Panel("ui/button_red", 24)
             .OnClick(gm, g => g.quitGame())
-            .Add("label").Stretch().Key("QUIT", 24);
+            .Add("label").Stretch().Key("QUIT", 24).Rimmed();
         return main.Obj;
     }
 
@@ -195,7 +195,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
     {
         var button = parent.Add(name).At(0, y).Size(230, 92).Panel(picture, 26);
         button.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(50, 4).Size(60, 60).Picture(icon);
-        button.Add("label").Anchor(0, 0.5f, 0, 0.5f).At(88, 4).Size(136, 50).Key(key, 26, Color.White, HorizontalAlign.Left);
+        button.Add("label").Anchor(0, 0.5f, 0, 0.5f).At(88, 4).Size(136, 50).Key(key, 26, Color.White, HorizontalAlign.Left).Rimmed();
         return button;
     }
 
@@ -222,7 +222,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
         panel.Add("randomButton").At(240, -40).Size(88, 80).Panel("ui/button_blue", 26).OnClick(auth, a => a.generateRandom())
             .Add("icon").Size(54, 54).Picture("icons/dice");
         panel.Add("confirmButton").At(0, -150).Size(340, 96).Panel("ui/button_green", 28).OnClick(auth, a => a.auth())
-            .Add("label").Stretch().Key("LOGIN_CONFIRM", 36);
+            .Add("label").Stretch().Key("LOGIN_CONFIRM", 36).Rimmed();
         var language = panel.Add("languageDropdown").Anchor(1, 1).At(-20, -20).Size(190, 52);
         var caption = language.Add("caption").Stretch(14, 0, 36, 0)
             .With(new RichTextLabel { FontSize = 20, Color = Palette.Ink, Align = HorizontalAlign.Left, Shadow = null });
@@ -238,7 +238,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
         var back = screen.Add("backButton").Anchor(0, 1).At(30, -16).Size(180, 72).Panel("ui/button_blue", 26)
             .OnClick(gm, g => g.backMenu(screen.Obj));
         back.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(36, 2).Size(44, 44).Picture("icons/back");
-        back.Add("label").Stretch(50, 0, 10, 0).Key("MENU_BACK", 26);
+        back.Add("label").Stretch(50, 0, 10, 0).Key("MENU_BACK", 26).Rimmed();
         return screen.Obj;
     }
 

@@ -16,9 +16,9 @@ public static class PausePanel
         card.Add("title").At(0, 112).Size(440, 60).Key("PAUSED", 44, Palette.Gold);
         var pause = new BattlePause { gameManager = gm, panel = screen.Obj, card = card.Obj };
         card.Add("resumeButton").At(0, 10).Size(340, 84).Panel("ui/button_green", 28).OnClick(pause, p => p.resume())
-            .Add("label").Stretch().Key("RESUME", 30);
+            .Add("label").Stretch().Key("RESUME", 30).Rimmed();
         card.Add("leaveButton").At(0, -100).Size(340, 84).Panel("ui/button_red", 28).OnClick(pause, p => p.leave())
-            .Add("label").Stretch().Key("LEAVE_BATTLE", 30);
+            .Add("label").Stretch().Key("LEAVE_BATTLE", 30).Rimmed();
         return pause;
     }
 }

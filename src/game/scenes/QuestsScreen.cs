@@ -73,6 +73,7 @@ public static class QuestsScreen
             progressText = progressText,
             openText = Color.White,
             completeText = Palette.Ink,
+            openRim = Palette.Ink,
             details = group,
         });
         return new questClass

@@ -33,7 +33,7 @@ public static class RosterPanels
         gm.endRedGems = Gems(panel, "redGems", 270);
         gm.endReward = panel.Add("rewardNote").At(0, -160).Size(900, 36).Key("END_REWARD", 24, Palette.Teal).Hidden().Obj;
         panel.Add("continueButton").At(0, -240).Size(320, 84).Panel("ui/button_green", 28).OnClick(gm, g => g.quitBattle())
-            .Add("label").Stretch().Key("CONTINUE", 32);
+            .Add("label").Stretch().Key("CONTINUE", 32).Rimmed();
         return screen.Obj;
     }
 

@@ -19,6 +19,6 @@ public static class StoreNoticePanel
         var text = panel.Add("message").At(0, 10).Size(620, 130).Key("", 28, Color.White);
         var behaviour = canvas.With(new StoreNotice { panel = notice.Obj, message = text.Obj.GetComponent<TextTranslator>() });
         panel.Add("okButton").At(0, -115).Size(240, 84).Panel("ui/button_green", 28).OnClick(behaviour, n => n.dismiss())
-            .Add("label").Stretch().Key("OK", 32);
+            .Add("label").Stretch().Key("OK", 32).Rimmed();
     }
 }

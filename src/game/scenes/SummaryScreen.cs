@@ -26,7 +26,7 @@ public static class SummaryScreen
         opener.fighterTotalPrefab = Points(engine);
         opener.fightUnlockedTotalPrefab = NewFighter(engine);
         var done = screen.Add("doneButton").Anchor(0.5f, 0).At(0, 110).Size(300, 90).Panel("ui/button_green", 28);
-        done.Add("label").Stretch().Key("DONE", 36);
+        done.Add("label").Stretch().Key("DONE", 36).Rimmed();
         screen.With(new ShowWhenSettled { control = done.Obj, list = row.Obj });
         return screen.OnTap(opener, o => o.getDone());
     }
@@ -35,7 +35,8 @@ public static class SummaryScreen
     private static SceneObject Currency(Engine engine, string name, string icon, Color color)
     {
         var card = Card(engine, name);
-        card.Add("amount").Anchor(0.5f, 0).At(0, 24).Size(CardWidth - 12, 44).Text("", 32, color);
+        // Rimmed: the gem's pink alone reads at under 4.5:1 on the card's purple.
+        card.Add("amount").Anchor(0.5f, 0).At(0, 24).Size(CardWidth - 12, 44).Text("", 32, color).Rimmed();
         card.Add("icon").Anchor(0.5f, 1).At(0, -24).Size(100, 100).Picture(icon);
         return card.Obj;
     }

@@ -93,6 +93,13 @@ public readonly struct UiNode(Engine engine, SceneObject obj)
         return this;
     }
 
+    /// <summary>An ink rim round the label's letters: light text then reads on any bright button or fill.</summary>
+    public UiNode Rimmed()
+    {
+        Label.Outline = Palette.Ink;
+        return this;
+    }
+
     public T With<T>(T component) where T : Component => Obj.AddComponent(component);
 
     public TextLabel Label => Obj.GetComponent<TextLabel>()!;
