@@ -6,8 +6,8 @@ namespace CrystalCrates.Desktop;
 
 /// <summary>
 /// Puts the program together: data folder, log, settings, store, engine and game, then runs them
-/// in the window or headless. The store is opened before the window so its first-connection cost
-/// never lands on a frame.
+/// in the window or headless. With a window, the window and its graphics device are made on this
+/// thread while a worker makes the rest, so the two costs overlap instead of adding up.
 /// </summary>
 public sealed class GameLauncher(CommandLineOptions options, string[] args, IReadOnlyList<string>? script)
 {
@@ -17,79 +17,112 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
 
     public int Run()
     {
-        // The picture library's first use is slow; pay it while the store and the window open.
-        if (!options.Headless)
-            SvgRasterizer.WarmUp();
         var assetsDir = AssetResources.FindAssetsRoot();
         var dataDir = DataDirectory.Resolve(options.DataDir, ProcessEnvironment());
-        using var logs = GameLog.Create(dataDir, console: true, out var logProblem);
-        var log = logs.CreateLogger("Desktop");
+        return options.Headless ? RunHeadless(assetsDir, dataDir) : RunWindow(assetsDir, dataDir);
+    }
+
+    private int RunHeadless(string assetsDir, string dataDir)
+    {
+        using var basics = GameBasics.Open(assetsDir, dataDir, args, storeOnWorker: false);
         try
         {
-            return Run(assetsDir, dataDir, logs, log, logProblem);
+            using var game = Make(basics, out var exitCode);
+            if (game is null)
+                return exitCode;
+            if (options.SimulateBattles is { } battles)
+            {
+                foreach (var line in new BattleSimulation(game.Engine).Run(battles).Lines())
+                    Console.WriteLine(line);
+                return ExitCodes.Ok;
+            }
+            if (script is null && options.AfterSeconds is null)
+                Console.WriteLine("headless: running until the game quits (add --script FILE or --after SECONDS to stop it)");
+            return new HeadlessLoop(game.Engine, game.App, Runner(game.Engine, null), options.AfterSeconds).Run();
         }
         catch (Exception e)
         {
-            // The whole trace goes to the log file; the terminal gets one sentence.
-            log.LogCritical(e, "Crystal Crates stopped after an unexpected error; the log in {Folder} has the details", dataDir);
-            return ExitCodes.Crashed;
+            return Crashed(basics, e);
         }
     }
 
-    private int Run(string assetsDir, string dataDir, ILoggerFactory logs, ILogger log, string? logProblem)
+    private int RunWindow(string assetsDir, string dataDir)
     {
-        var settings = GameSettings.Load(assetsDir, null, args);
-        foreach (var warning in settings.Warnings)
-            log.LogWarning("{Warning}", warning);
-
-        PreferenceStore store;
+        using var pictures = new SvgRasterizer(Path.Combine(assetsDir, "pictures"));
+        pictures.PreloadAll();
+        var basics = Task.Run(() => GameBasics.Open(assetsDir, dataDir, args, storeOnWorker: true));
+        var opening = basics.ContinueWith(b => Opening(b.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+        var ready = opening.ContinueWith(o => Prepare(basics.Result, o.Result, pictures), TaskContinuationOptions.OnlyOnRanToCompletion);
         try
         {
-            store = PreferenceStore.Open(dataDir, logs.CreateLogger("Store"));
+            using var window = new GameWindow(opening, ready);
+            window.Run();
+            return window.ExitCode;
         }
-        catch (StoreUnavailableException e)
+        catch (Exception e) when (basics.IsCompletedSuccessfully)
         {
-            log.LogCritical("{Message}", e.Message);
-            return ExitCodes.StoreUnavailable;
-        }
-        using var _ = store;
-        if (logProblem is not null)
-            log.LogWarning("{Problem}", logProblem);
-        if (store.StartupProblem is { } problem)
-            log.LogWarning("{Problem}", problem);
-        store.WriteFailed += message => log.LogError("{Message}", message);
-
-        using var fonts = new GameFonts(assetsDir);
-        var app = new DesktopAppServices(new AssetResources(assetsDir), new PageOpener(log), hasWindow: !options.Headless,
-            forceOffline: settings.ForceOffline);
-        var audio = options.Headless ? new SilentAudioSink() : MonoGameAudioSink.Create(log);
-        var engine = new Engine(new EngineServices
-        {
-            Store = store,
-            Logs = logs,
-            Random = options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(),
-            App = app,
-            Audio = audio,
-            TextMeasurer = new FontTextMeasurer(fonts),
-            Ads = new HouseAds(logs),
-            Settings = settings,
-        });
-        var firstScene = options.Scene ?? GameBootstrap.MenuScene;
-        var playerSettings = GameBootstrap.Start(engine, firstScene);
-        if (!engine.HasScene(firstScene))
-        {
-            Console.Error.WriteLine($"there is no scene {firstScene}: the scenes are 0 (menu) and 1 (battle)");
-            return ExitCodes.Usage;
-        }
-
-        try
-        {
-            return options.Headless ? RunHeadless(engine, app) : RunWindow(engine, app, settings, playerSettings, assetsDir, dataDir, fonts, log);
+            return Crashed(basics.Result, e is AggregateException { InnerException: { } inner } ? inner : e);
         }
         finally
         {
-            (audio as IDisposable)?.Dispose();
+            if (ready.IsCompletedSuccessfully)
+                ready.Result.Game?.Dispose();
+            if (basics.IsCompletedSuccessfully)
+                basics.Result.Dispose();
         }
+    }
+
+    /// <summary>The saved placement (read once: the window opens with it) and the settings the window opens with.</summary>
+    private WindowOpening Opening(GameBasics basics)
+    {
+        var firstStart = new WindowPlacement(basics.Settings.WindowWidth, basics.Settings.WindowHeight, null, null).Clamped();
+        return new WindowOpening(WindowPlacement.Load(basics.DataDir, firstStart), basics.Settings.VSync);
+    }
+
+    /// <summary>
+    /// The game with its first scene started at the size the window will show it, and that frame's
+    /// pictures being rasterised on worker threads while the graphics device is made.
+    /// </summary>
+    private GameWindowOptions Prepare(GameBasics basics, WindowOpening opening, SvgRasterizer pictures)
+    {
+        PreparedGame? game = null;
+        try
+        {
+            game = Make(basics, out var exitCode);
+            if (game is null)
+                return GameWindowOptions.Failed(basics, exitCode);
+            var engine = game.Engine;
+            var openingBox = new Letterbox(opening.Placement.Width, opening.Placement.Height);
+            engine.FitCanvas(openingBox.WindowWidth, openingBox.WindowHeight);
+            engine.Step(HeadlessLoop.FrameSeconds);
+            engine.Step(HeadlessLoop.FrameSeconds);
+            return new GameWindowOptions(basics, game, ExitCodes.Ok)
+            {
+                CreateRunner = sink => Runner(engine, sink),
+                ScreenshotPath = options.ScreenshotPath,
+                StopAfterSeconds = options.AfterSeconds,
+                FrameLogPath = options.FrameLogPath,
+                Pictures = pictures,
+                FirstFrame = PicturePrefetch.Start(pictures, engine.BuildDrawList().ToArray(), openingBox),
+                // The command line's choice holds for this run only: it is not stored.
+                FullScreen = CommandLineOptions.GivesSetting(args, nameof(GameSettings.Fullscreen)) ? basics.Settings.Fullscreen : game.Player.FullScreen,
+            };
+        }
+        catch (Exception e)
+        {
+            game?.Dispose();
+            return GameWindowOptions.Failed(basics, Crashed(basics, e));
+        }
+    }
+
+    private PreparedGame? Make(GameBasics basics, out int exitCode) =>
+        PreparedGame.Make(basics, options.Headless, options.Seed, options.Scene ?? GameBootstrap.MenuScene, out exitCode);
+
+    // The whole trace goes to the log file; the terminal gets one sentence.
+    private static int Crashed(GameBasics basics, Exception e)
+    {
+        basics.Log.LogCritical(e, "Crystal Crates stopped after an unexpected error; the log in {Folder} has the details", basics.DataDir);
+        return ExitCodes.Crashed;
     }
 
     private static Dictionary<string, string?> ProcessEnvironment() =>
@@ -98,43 +131,4 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
 
     private ScriptRunner? Runner(Engine engine, IScreenshotSink? screenshots) =>
         script is null ? null : new ScriptRunner(engine, script, Console.Out, screenshots);
-
-    private int RunHeadless(Engine engine, DesktopAppServices app)
-    {
-        if (options.SimulateBattles is { } battles)
-        {
-            foreach (var line in new BattleSimulation(engine).Run(battles).Lines())
-                Console.WriteLine(line);
-            return ExitCodes.Ok;
-        }
-        if (script is null && options.AfterSeconds is null)
-            Console.WriteLine("headless: running until the game quits (add --script FILE or --after SECONDS to stop it)");
-        return new HeadlessLoop(engine, app, Runner(engine, null), options.AfterSeconds).Run();
-    }
-
-    private int RunWindow(Engine engine, DesktopAppServices app, GameSettings settings, PlayerSettings playerSettings,
-        string assetsDir, string dataDir, GameFonts fonts, ILogger log)
-    {
-        var firstStart = new WindowPlacement(settings.WindowWidth, settings.WindowHeight, null, null).Clamped();
-        using var pictures = new SvgRasterizer(Path.Combine(assetsDir, "pictures"));
-        // The first scene is built and started before the window opens, so its pictures can be
-        // rasterised on worker threads, at the size the window will show them, while the graphics device is being made.
-        // The saved placement, read once: the window opens with it too.
-        var opening = WindowPlacement.Load(dataDir, firstStart);
-        var openingBox = new Letterbox(opening.Width, opening.Height);
-        engine.FitCanvas(openingBox.WindowWidth, openingBox.WindowHeight);
-        engine.Step(HeadlessLoop.FrameSeconds);
-        engine.Step(HeadlessLoop.FrameSeconds);
-        var firstFrame = PicturePrefetch.Start(pictures, engine.BuildDrawList().ToArray(), openingBox);
-        var windowOptions = new GameWindowOptions(assetsDir, dataDir, fonts, log, sink => Runner(engine, sink),
-            options.ScreenshotPath, options.AfterSeconds, opening, settings.VSync, pictures, firstFrame)
-        {
-            FrameLogPath = options.FrameLogPath,
-            // The command line's choice holds for this run only: it is not stored.
-            FullScreen = CommandLineOptions.GivesSetting(args, nameof(settings.Fullscreen)) ? settings.Fullscreen : playerSettings.FullScreen,
-        };
-        using var window = new GameWindow(engine, app, windowOptions);
-        window.Run();
-        return window.ExitCode;
-    }
 }

@@ -7,25 +7,28 @@ using XnaGameTime = Microsoft.Xna.Framework.GameTime;
 
 namespace CrystalCrates.Desktop;
 
-/// <summary>What the window needs besides the engine.</summary>
-public sealed record GameWindowOptions(
-    string AssetsDir,
-    string DataDir,
-    GameFonts Fonts,
-    ILogger Log,
-    Func<IScreenshotSink, ScriptRunner?> CreateRunner,
-    string? ScreenshotPath,
-    double? StopAfterSeconds,
-    WindowPlacement SavedPlacement,
-    bool VSync,
-    SvgRasterizer Pictures,
-    PicturePrefetch? FirstFrame)
+/// <summary>What the window opens with: known from the settings and window.json, before the game is made.</summary>
+public sealed record WindowOpening(WindowPlacement Placement, bool VSync);
+
+/// <summary>The game the window runs, made on a worker while the window opens; without a game, the exit code says why.</summary>
+public sealed record GameWindowOptions(GameBasics Basics, PreparedGame? Game, int ExitCode)
 {
+    public static GameWindowOptions Failed(GameBasics basics, int exitCode) => new(basics, null, exitCode);
+
+    public Func<IScreenshotSink, ScriptRunner?> CreateRunner { get; init; } = _ => null;
+    public string? ScreenshotPath { get; init; }
+    public double? StopAfterSeconds { get; init; }
+    public SvgRasterizer? Pictures { get; init; }
+    public PicturePrefetch? FirstFrame { get; init; }
+
     /// <summary>Whether the window opens in full screen: the command line's choice, else the player's stored setting.</summary>
     public bool FullScreen { get; init; }
 
     /// <summary>Where to write one line per frame for the benchmarks; null for none.</summary>
     public string? FrameLogPath { get; init; }
+
+    public ILogger Log => Basics.Log;
+    public string DataDir => Basics.DataDir;
 }
 
 /// <summary>
@@ -41,15 +44,17 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private static readonly TimeSpan BusyStep = TimeSpan.FromMilliseconds(3);
     private const double WarmupDelay = 1.0;
 
-    private readonly Engine engine;
-    private readonly DesktopAppServices app;
-    private readonly GameWindowOptions options;
+    private readonly Task<GameWindowOptions> ready;
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowPlacement initialPlacement;
     private readonly DrawnFrame drawn = new();
     private readonly FramePacer pacer = new();
     private readonly TerminationSignal signals = new();
-    private readonly FrameLog? frameLog;
+    private Engine engine = null!;
+    private DesktopAppServices app = null!;
+    private GameWindowOptions options = null!;
+    private FrameLog? frameLog;
+    private bool running;
     private WindowState windowState = null!;
     private WindowEvents windowEvents = null!;
     private FramePresenter presenter = null!;
@@ -69,36 +74,34 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private IReadOnlyList<DrawCommand> frameCommands = [];
     private CrystalCrates.Platform.Color frameBackground;
 
-    public GameWindow(Engine engine, DesktopAppServices app, GameWindowOptions options)
+    /// <summary>
+    /// Makes the window on this thread while <paramref name="ready"/> makes the game on a worker;
+    /// the window waits for <paramref name="opening"/> to size itself and for the game once its
+    /// graphics device exists.
+    /// </summary>
+    public GameWindow(Task<WindowOpening> opening, Task<GameWindowOptions> ready)
     {
-        this.engine = engine;
-        this.app = app;
-        this.options = options;
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var displays = SdlNative.UsableDisplays() is { Count: > 0 } usable ? usable : [new PixelRect(0, 0, mode.Width, mode.Height)];
-        initialPlacement = options.SavedPlacement.FitTo(displays);
+        this.ready = ready;
         graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
             // Everything is drawn in order; a depth buffer would only be cleared every frame.
             PreferredDepthStencilFormat = DepthFormat.None,
-            PreferredBackBufferWidth = initialPlacement.Width,
-            PreferredBackBufferHeight = initialPlacement.Height,
             HardwareModeSwitch = false,
             IsFullScreen = false,
-            SynchronizeWithVerticalRetrace = options.VSync,
         };
-        frameLog = FrameLog.Open(options.FrameLogPath, out var problem);
-        if (problem is not null)
-            options.Log.LogWarning("{Problem}", problem);
         Window.Title = "Crystal Crates";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
         IsFixedTimeStep = true;
         InactiveSleepTime = TimeSpan.FromMilliseconds(50);
-        ApplyFrameRate();
-        // A scene's first frame shows new screens: prepare the pictures of the others after it.
-        engine.SceneLoaded += _ => warmupAt = gameSeconds;
+        var open = opening.Result;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var displays = SdlNative.UsableDisplays() is { Count: > 0 } usable ? usable : [new PixelRect(0, 0, mode.Width, mode.Height)];
+        initialPlacement = open.Placement.FitTo(displays);
+        graphics.PreferredBackBufferWidth = initialPlacement.Width;
+        graphics.PreferredBackBufferHeight = initialPlacement.Height;
+        graphics.SynchronizeWithVerticalRetrace = open.VSync;
     }
 
     /// <summary>The program's exit code once the window has closed.</summary>
@@ -106,6 +109,22 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        options = ready.Result;
+        if (options.Game is not { } game)
+        {
+            // The reason is in the log already.
+            ExitCode = options.ExitCode;
+            Exit();
+            return;
+        }
+        (engine, app) = (game.Engine, game.App);
+        running = true;
+        frameLog = FrameLog.Open(options.FrameLogPath, out var problem);
+        if (problem is not null)
+            options.Log.LogWarning("{Problem}", problem);
+        ApplyFrameRate();
+        // A scene's first frame shows new screens: prepare the pictures of the others after it.
+        engine.SceneLoaded += _ => warmupAt = gameSeconds;
         base.Initialize();
         windowState = new WindowState(graphics, Window, initialPlacement, options.DataDir, options.Log);
         windowState.Apply(options.FullScreen);
@@ -116,10 +135,10 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        atlas = new PictureAtlas(GraphicsDevice, options.Pictures, options.Log);
-        pictureWorkers = new PictureWorkers(options.Pictures, atlas);
-        presenter = new FramePresenter(GraphicsDevice, atlas, options.Fonts, pictureWorkers, options.FirstFrame);
-        glyphs = new GlyphWarmup(GraphicsDevice, options.Fonts);
+        atlas = new PictureAtlas(GraphicsDevice, options.Pictures!, options.Log);
+        pictureWorkers = new PictureWorkers(options.Pictures!, atlas);
+        presenter = new FramePresenter(GraphicsDevice, atlas, options.Game!.Fonts, pictureWorkers, options.FirstFrame);
+        glyphs = new GlyphWarmup(GraphicsDevice, options.Game.Fonts);
         input = new DesktopInput(Window);
         screenshots = new RenderTargetScreenshots(GraphicsDevice, CurrentLetterbox, DrawCurrentPictureInto);
         runner = options.CreateRunner(screenshots);
@@ -127,6 +146,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(XnaGameTime gameTime)
     {
+        if (!running)
+            return;
         frameLog?.Begin();
         now = gameTime.TotalGameTime;
         app.HasFocus = IsActive;
@@ -198,6 +219,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     // A frame that would repeat the picture on screen is neither drawn nor presented.
     protected override bool BeginDraw()
     {
+        if (!running)
+            return false;
         frameLog?.BeginDraw();
         var pp = GraphicsDevice.PresentationParameters;
         if (windowEvents.TakeExposed())
@@ -275,20 +298,23 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // Closing the window in the middle of a script is not a passing run; the game's own Quit is.
-        if (runner is { IsFinished: false } && !app.QuitRequested)
+        if (running && runner is { IsFinished: false } && !app.QuitRequested)
             ExitCode = ExitCodes.ScriptInterrupted;
-        windowState.Save();
+        if (running)
+            windowState.Save();
         base.OnExiting(sender, args);
     }
 
     protected override void UnloadContent()
     {
+        signals.Dispose();
+        if (!running)
+            return;
         pictureWorkers.Dispose();
         glyphs.Dispose();
         presenter.Dispose();
         atlas.Dispose();
         frameLog?.Dispose();
-        signals.Dispose();
         base.UnloadContent();
     }
 }

@@ -14,6 +14,7 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
 {
     private readonly ConcurrentDictionary<string, Lazy<(SKSvg? Svg, string? Problem)>> documents = [];
     private readonly string root = Path.GetFullPath(picturesDir);
+    private Task preloading = Task.CompletedTask;
 
     /// <summary>The picture's own size in its units, or null when it cannot be loaded.</summary>
     public (float Width, float Height)? NaturalSize(string name) =>
@@ -28,19 +29,37 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
     {
         if (Document(name)?.Picture is not { } picture || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             return null;
-        using var bitmap = new SKBitmap(new SKImageInfo(width + 2, height + 2, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
+        var rows = height + 2;
+        var stride = (width + 2) * 4;
+        var pixels = new byte[stride * rows];
+        var bands = Math.Clamp(width * height / BandPixels, 1, MaxBands);
+        // Whole blocks of 16 rows, so a gradient's dither pattern lines up across the seams.
+        var bandRows = (rows + bands - 1) / bands + 15 & ~15;
+        // A full-window background costs more than all the rest of a screen: it is drawn in bands on several threads.
+        Parallel.For(0, (rows + bandRows - 1) / bandRows, band =>
         {
-            canvas.Clear(SKColors.Transparent);
-            canvas.ClipRect(new SKRect(1, 1, width + 1, height + 1));
-            var cull = picture.CullRect;
-            canvas.Translate(1, 1);
-            canvas.Scale(width / cull.Width, height / cull.Height);
-            canvas.Translate(-cull.Left, -cull.Top);
-            canvas.DrawPicture(picture);
-        }
-        return bitmap.GetPixelSpan().ToArray();
+            var top = band * bandRows;
+            var count = Math.Min(bandRows, rows - top);
+            using var bitmap = new SKBitmap(new SKImageInfo(width + 2, count, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.Translate(0, -top);
+                canvas.ClipRect(new SKRect(1, 1, width + 1, height + 1));
+                var cull = picture.CullRect;
+                canvas.Translate(1, 1);
+                canvas.Scale(width / cull.Width, height / cull.Height);
+                canvas.Translate(-cull.Left, -cull.Top);
+                canvas.DrawPicture(picture);
+            }
+            bitmap.GetPixelSpan().CopyTo(pixels.AsSpan(top * stride, count * stride));
+        });
+        return pixels;
     }
+
+    // A picture of this many pixels or fewer is drawn in one piece; more are split, up to the limit.
+    private const int BandPixels = 128 * 128;
+    private const int MaxBands = 8;
 
     /// <summary>Why the picture cannot be loaded, or null when it can.</summary>
     public string? Problem(string name) => Loaded(name).Problem;
@@ -55,16 +74,15 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
     /// <summary>Parses the files on worker threads, ahead of their first use.</summary>
     public void Preload(IEnumerable<string> names) => Parallel.ForEach(names, name => Document(name));
 
-    /// <summary>Pays the library's one-time start-up cost, off the main thread.</summary>
-    public static Task WarmUp() => Task.Run(() =>
-    {
-        using var svg = new SKSvg();
-        svg.FromSvg("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\"><rect width=\"4\" height=\"4\"/></svg>");
-        using var bitmap = new SKBitmap(4, 4);
-        using var canvas = new SKCanvas(bitmap);
-        if (svg.Picture is { } picture)
-            canvas.DrawPicture(picture);
-    });
+    /// <summary>
+    /// Parses every file on a few worker threads, from start-up on: the library's one-time start and
+    /// the parsing are paid while the window opens, and a screen's pictures are then only drawn.
+    /// </summary>
+    public void PreloadAll() => preloading = Task.Run(() =>
+        Parallel.ForEach(Names(), new ParallelOptions { MaxDegreeOfParallelism = PreloadThreads }, name => Document(name)));
+
+    // Enough to parse every file before the first frame; the rest of the machine makes the game meanwhile.
+    private const int PreloadThreads = 3;
 
     private SKSvg? Document(string name) => Loaded(name).Svg;
 
@@ -100,6 +118,7 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
 
     public void Dispose()
     {
+        preloading.Wait();
         foreach (var entry in documents.Values)
             if (entry.IsValueCreated)
                 entry.Value.Svg?.Dispose();

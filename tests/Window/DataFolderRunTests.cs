@@ -34,6 +34,17 @@ public sealed class DataFolderRunTests(ITestOutputHelper log) : IDisposable
         Assert.DoesNotContain(" at ", line);
     }
 
+    // The window opens while the store is being opened on a worker: the store's failure still ends the run the same way.
+    [WindowFact]
+    public void With_a_window_an_unusable_data_folder_ends_the_run_with_the_same_sentence()
+    {
+        using var game = GameProcess.StartWindowed("--data-dir", "/sys/kernel", "--after", "1");
+
+        Assert.Equal(3, Run(game));
+        var line = Assert.Single(game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("may not write to its data folder /sys/kernel", line);
+    }
+
     [WindowFact]
     public void Rows_altered_by_hand_are_set_aside_and_the_rest_of_the_progress_shows_with_the_notice()
     {

@@ -127,6 +127,52 @@ public sealed class SvgRasterizerTests : IDisposable
         Assert.Empty(refused);
     }
 
+    [Theory]
+    [InlineData(40, 30, false)]
+    [InlineData(1280, 768, false)]
+    [InlineData(997, 611, false)]
+    [InlineData(1280, 768, true)]
+    [InlineData(997, 611, true)]
+    public void A_large_picture_drawn_in_bands_matches_the_picture_drawn_in_one_piece(int width, int height, bool shapes)
+    {
+        var art = $$"""
+            <svg xmlns="http://www.w3.org/2000/svg" width="100" height="60">
+              <defs><linearGradient id="g" x1="0" y1="0" x2="1" y2="1"><stop offset="0" stop-color="#1b1140"/><stop offset="1" stop-color="#f5a32e"/></linearGradient></defs>
+              <rect width="100" height="60" fill="url(#g)"/>
+              {{(shapes ? """<rect x="10" y="7" width="80" height="46" fill="#fff" fill-opacity="0.6"/><circle cx="50" cy="30" r="23.3" fill="#2e6fd6" stroke="#000" stroke-width="1.7"/>""" : "")}}
+            </svg>
+            """;
+        Write("art", art);
+        using var svg = new SvgRasterizer(pictures);
+
+        var banded = svg.Rasterize("art", width, height)!;
+
+        // No band leaves a seam: the gradient comes out the same but for a step of rounding here and there,
+        // and a shape's edge may be smoothed a little differently on a smaller canvas, nothing more.
+        var one = OnePiece(art, width, height);
+        Assert.Equal(one.Length, banded.Length);
+        var differing = Enumerable.Range(0, one.Length).Where(i => one[i] != banded[i]).ToList();
+        var largest = differing.Select(i => Math.Abs(one[i] - banded[i])).DefaultIfEmpty().Max();
+        Assert.True(differing.Count < one.Length / 100 && (shapes || largest <= 2), $"{differing.Count} bytes differ, by up to {largest}");
+    }
+
+    // The same drawing as one canvas over the whole picture, with its one-texel border.
+    private static byte[] OnePiece(string art, int width, int height)
+    {
+        using var document = new Svg.Skia.SKSvg();
+        var picture = document.FromSvg(art)!;
+        using var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(width + 2, height + 2, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
+        using (var canvas = new SkiaSharp.SKCanvas(bitmap))
+        {
+            canvas.Clear(SkiaSharp.SKColors.Transparent);
+            canvas.ClipRect(new SkiaSharp.SKRect(1, 1, width + 1, height + 1));
+            canvas.Translate(1, 1);
+            canvas.Scale(width / picture.CullRect.Width, height / picture.CullRect.Height);
+            canvas.DrawPicture(picture);
+        }
+        return bitmap.GetPixelSpan().ToArray();
+    }
+
     private void Write(string name, string text) => File.WriteAllText(Path.Combine(pictures, name + ".svg"), text, Encoding.UTF8);
 
     private static (int R, int G, int B, int A) Pixel(byte[] rgba, int x, int y)

@@ -9,9 +9,11 @@ public static class GameBootstrap
     public const int BattleScene = 1;
 
     /// <summary>Returns the player's kept settings, which the desktop reads to open its window.</summary>
-    public static PlayerSettings Start(Engine engine, int firstScene = MenuScene)
+    public static PlayerSettings Start(Engine engine, int firstScene = MenuScene) => Start(engine, GameContent.Load(engine.App), firstScene);
+
+    /// <summary>The same with the content tables read already, for a start that reads them while the store opens.</summary>
+    public static PlayerSettings Start(Engine engine, GameContent content, int firstScene)
     {
-        var content = GameContent.Load(engine.App);
         var sounds = new SoundBank();
         var settings = new PlayerSettings(engine);
         engine.RegisterScene(MenuScene, new MenuScene(content, sounds, settings));

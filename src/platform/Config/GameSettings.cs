@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Microsoft.Extensions.Configuration;
@@ -66,23 +67,27 @@ public sealed partial class GameSettings
             .Where(e => e.Key.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase))
             .Select(e => KeyValuePair.Create(e.Key[EnvironmentPrefix.Length..], e.Value));
 
+    // Each value is converted here rather than by the configuration binder, whose type converters
+    // cost a large part of start-up for three kinds of value.
     private void Bind(IConfiguration configuration)
     {
         foreach (var property in Settable)
         {
-            try
-            {
-                var value = configuration.GetValue(property.PropertyType, property.Name);
-                if (value is not null)
-                    property.SetValue(this, value);
-            }
-            catch (InvalidOperationException)
-            {
-                // The binder's message quotes the value, which for the ads key must stay out of the log.
+            if (configuration[property.Name] is not { } text)
+                continue;
+            if (Converted(text, property.PropertyType) is { } value)
+                property.SetValue(this, value);
+            else
+                // The value itself stays out of the message: for the ads key it must stay out of the log.
                 warnings.Add($"Setting {property.Name} is not a valid {property.PropertyType.Name}; the default is used.");
-            }
         }
     }
+
+    private static object? Converted(string text, Type type) =>
+        type == typeof(string) ? text
+        : type == typeof(int) ? int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) ? number : null
+        : type == typeof(bool) ? bool.TryParse(text, out var flag) ? flag : null
+        : throw new NotSupportedException($"a setting of type {type.Name}");
 
     private void DropUnsafeUrls()
     {

@@ -155,4 +155,18 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Empty(settings.Warnings);
         Assert.Equal((ValidKey, 1600, true), (settings.AdsAppKey, settings.WindowWidth, settings.ForceOffline));
     }
+
+    [Theory]
+    [InlineData("--WindowWidth=1600", 1600, true, 0)]
+    [InlineData("--VSync=FALSE", 1280, false, 0)]
+    [InlineData("--WindowWidth=wide", 1280, true, 1)]
+    [InlineData("--WindowWidth=99999999999", 1280, true, 1)]
+    [InlineData("--VSync=yes", 1280, true, 1)]
+    public void An_override_that_is_not_of_its_setting_s_kind_keeps_the_default_with_a_warning(string option, int width, bool vSync, int warnings)
+    {
+        var settings = Load(option);
+
+        Assert.Equal((width, vSync), (settings.WindowWidth, settings.VSync));
+        Assert.Equal(warnings, settings.Warnings.Count(w => w.Contains("is not a valid", StringComparison.Ordinal)));
+    }
 }

@@ -1,0 +1,126 @@
+using CrystalCrates.Game;
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Desktop;
+
+/// <summary>
+/// The log, the settings and the store being opened: the first things made, and all the window
+/// needs to open. With a window, the store opens on a worker from the moment the log exists, since
+/// its first connection is the slowest of the three; without one, everything stays on one thread.
+/// </summary>
+public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory Logs, ILogger Log, GameSettings Settings, Task<PreferenceStore?> Store)
+    : IDisposable
+{
+    public static GameBasics Open(string assetsDir, string dataDir, string[] args, bool storeOnWorker)
+    {
+        var logs = GameLog.Create(dataDir, console: true, out var logProblem);
+        var log = logs.CreateLogger("Desktop");
+        var store = storeOnWorker ? Task.Run(() => OpenStore(dataDir, logs, log, logProblem)) : Task.FromResult(OpenStore(dataDir, logs, log, logProblem));
+        var settings = GameSettings.Load(assetsDir, null, args);
+        foreach (var warning in settings.Warnings)
+            log.LogWarning("{Warning}", warning);
+        return new GameBasics(assetsDir, dataDir, logs, log, settings, store);
+    }
+
+    /// <summary>The store, or null after saying why it cannot be opened.</summary>
+    /// <remarks>A log that cannot be written is told only with a store that opens: otherwise the store's sentence says it all.</remarks>
+    private static PreferenceStore? OpenStore(string dataDir, ILoggerFactory logs, ILogger log, string? logProblem)
+    {
+        try
+        {
+            var store = PreferenceStore.Open(dataDir, logs.CreateLogger("Store"));
+            if (logProblem is not null)
+                log.LogWarning("{Problem}", logProblem);
+            if (store.StartupProblem is { } problem)
+                log.LogWarning("{Problem}", problem);
+            store.WriteFailed += message => log.LogError("{Message}", message);
+            return store;
+        }
+        catch (StoreUnavailableException e)
+        {
+            log.LogCritical("{Message}", e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Closes the log once the store has finished opening; the game closes the store.</summary>
+    public void Dispose()
+    {
+        Store.Wait();
+        Logs.Dispose();
+    }
+}
+
+/// <summary>
+/// Everything the game runs on besides its window: the store, fonts, sound, app services and the
+/// engine with its first scene loaded. Made on a worker thread while the window and its graphics
+/// device are being made; only the window's thread uses it afterwards.
+/// </summary>
+public sealed class PreparedGame : IDisposable
+{
+    private PreparedGame(PreferenceStore store, GameFonts fonts, IAudioSink audio, DesktopAppServices app, Engine engine, PlayerSettings player)
+    {
+        Store = store;
+        Fonts = fonts;
+        Audio = audio;
+        App = app;
+        Engine = engine;
+        Player = player;
+    }
+
+    public PreferenceStore Store { get; }
+    public GameFonts Fonts { get; }
+    public IAudioSink Audio { get; }
+    public DesktopAppServices App { get; }
+    public Engine Engine { get; }
+
+    /// <summary>The player's kept settings, which the window opens with.</summary>
+    public PlayerSettings Player { get; }
+
+    /// <summary>The parts with <paramref name="firstScene"/> loaded, or null with the exit code in <paramref name="exitCode"/> after saying why.</summary>
+    public static PreparedGame? Make(GameBasics basics, bool headless, int? seed, int firstScene, out int exitCode)
+    {
+        exitCode = ExitCodes.Ok;
+        var app = new DesktopAppServices(new AssetResources(basics.AssetsDir), new PageOpener(basics.Log), hasWindow: !headless,
+            forceOffline: basics.Settings.ForceOffline);
+        // The tables are read while the store finishes opening.
+        var content = Task.Run(() => GameContent.Load(app));
+        var fonts = new GameFonts(basics.AssetsDir);
+        var audio = headless ? new SilentAudioSink() : MonoGameAudioSink.Create(basics.Log);
+        if (basics.Store.Result is not { } store)
+        {
+            (audio as IDisposable)?.Dispose();
+            fonts.Dispose();
+            exitCode = ExitCodes.StoreUnavailable;
+            return null;
+        }
+        var engine = new Engine(new EngineServices
+        {
+            Store = store,
+            Logs = basics.Logs,
+            Random = seed is { } s ? new SeededRandom(s) : new SeededRandom(),
+            App = app,
+            Audio = audio,
+            TextMeasurer = new FontTextMeasurer(fonts),
+            Ads = new HouseAds(basics.Logs),
+            Settings = basics.Settings,
+        });
+        var game = new PreparedGame(store, fonts, audio, app, engine, GameBootstrap.Start(engine, content.GetAwaiter().GetResult(), firstScene));
+        if (!engine.HasScene(firstScene))
+        {
+            Console.Error.WriteLine($"there is no scene {firstScene}: the scenes are 0 (menu) and 1 (battle)");
+            exitCode = ExitCodes.Usage;
+            game.Dispose();
+            return null;
+        }
+        return game;
+    }
+
+    public void Dispose()
+    {
+        (Audio as IDisposable)?.Dispose();
+        Fonts.Dispose();
+        Store.Dispose();
+    }
+}
