@@ -1,8 +1,10 @@
 using CrystalCrates.Game;
+using CrystalCrates.Platform;
+using Microsoft.Data.Sqlite;
 
 namespace CrystalCrates.Tests;
 
-/// <summary>Every control of the menu answers a press with one sound: its own, or the menu's click when it has none.</summary>
+/// <summary>Every control of the menu and of the battle answers a press with one sound: its own, or the scene's click when it has none.</summary>
 [Collection(GameCollection.Name)]
 public sealed class PressSoundTests
 {
@@ -28,5 +30,62 @@ public sealed class PressSoundTests
         // A quest finished by the press announces itself with the toast's own chime, on top.
         var started = host.Audio.Played.Skip(sounds).Where(p => p.Clip.Name != "toast").Select(p => p.Clip.Name).ToList();
         Assert.True(started.Count == 1, $"{control} started [{string.Join(", ", started)}]");
+    }
+
+    /// <summary>How a battle gets to the point where the control can be pressed.</summary>
+    public static TheoryData<string, string> BattleControls => new()
+    {
+        { "pause", "Canvas/pausePanel/panel/resumeButton" },
+        { "pause", "Canvas/pausePanel/panel/leaveButton" },     // leaves for the menu: still heard
+        { "won", "Canvas/gemgrabEndScreen/panel/continueButton" },  // the menu then opens the reward box
+        { "lost", "Canvas/gemgrabEndScreen/panel/continueButton" },
+        { "notice", "NoticeCanvas/storeNotice/panel/okButton" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BattleControls))]
+    public void A_press_in_the_battle_starts_exactly_one_sound(string setUp, string control)
+    {
+        using var host = new TestHost();
+        if (setUp == "notice")
+        {
+            // A value the store cannot read is set aside at start, and the notice says so.
+            host.Store.SetInt("gems", 3);
+            host.Store.Dispose();
+            using (var connection = new SqliteConnection($"Data Source={Path.Combine(host.DataDir, PreferenceStore.DatabaseFileName)};Pooling=False"))
+            {
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = "UPDATE prefs SET value = 99999999999 WHERE key = 'gems'";
+                command.ExecuteNonQuery();
+            }
+            host.Restart();
+        }
+        host.StartGame(GameBootstrap.BattleScene);
+        // A quiet arena: no bots to shoot and no gems to spawn, so every sound started is the press's.
+        host.StopGems();
+        host.ClearBots();
+        host.Run(2.5f);
+        if (setUp == "pause")
+            host.PressKey(Key.Escape);
+        if (setUp is "won" or "lost")
+        {
+            host.Manager().addCrystalls(setUp == "won" ? 12 : 11, setUp == "won" ? "blue" : "red", true);
+            host.Run(17.5f);
+        }
+        Assert.True(host.Find(control).ActiveInHierarchy, $"{control} is not shown");
+        host.Frames();
+        var sounds = host.Audio.Played.Count;
+
+        host.Click(control);
+        // A press that leaves is answered before the menu arrives; the menu's music and a won battle's box greet the arrival, not the press.
+        if (host.Engine.SceneIndex == GameBootstrap.BattleScene)
+            host.Frames(2);
+
+        var started = host.Audio.Played.Skip(sounds).Select(p => p.Clip.Name).ToList();
+        Assert.True(started.Count == 1, $"{control} started [{string.Join(", ", started)}]");
+        host.Frames(2);
+        Assert.False(host.Audio.Voices[sounds].Stopped, $"the answer to {control} was cut off");
+        Assert.False(host.Engine.Find(control) is { ActiveInHierarchy: true }, $"{control} did not do its job");
     }
 }

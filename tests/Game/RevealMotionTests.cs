@@ -197,6 +197,87 @@ public sealed class RevealMotionTests
         Assert.True(done.ActiveSelf);
     }
 
+    /// <summary>On to the summary of coins, 35 gems and points for fighter 0: three cards with an amount each.</summary>
+    private static (SceneObject[] Cards, TextLabel[] Amounts, int[] Credited) ToSummary(TestHost host)
+    {
+        var opener = OpenWith(host, gems: 35, fighters: 1, newFighter: 0);
+        TapTo(host, "getPointsScreen");
+        Settle(host);
+        Tap(host, "getPointsScreen");
+        Assert.True(Shown(host, "getTotalScreen"));
+        var cards = opener.totalContent!.Children.ToArray();
+        Assert.Equal(["coinTotal", "gemTotal", "fighterTotal"], cards.Select(c => c.Name));
+        return (cards, [.. cards.Select(c => c.Child(0).GetComponent<TextLabel>()!)],
+            [opener.coinRandom, 35, host.Component<inventory>().fighters[0].points]);
+    }
+
+    [Fact]
+    public void The_summarys_amounts_count_up_card_after_card_with_a_tick_a_step_and_end_on_exactly_what_was_credited()
+    {
+        using var host = Start(owned: [0]);
+        var (cards, amounts, credited) = ToSummary(host);
+        var done = host.Find("Canvas/getTotalScreen/doneButton");
+        var ticks = Ticks(host);
+        var seen = cards.Select(_ => new List<int>()).ToArray();
+        var leftZero = new int?[cards.Length];
+        for (var frame = 0; frame < 90; frame++)
+        {
+            host.Frames();
+            for (var k = 0; k < cards.Length; k++)
+            {
+                if (cards[k].LocalScale.X <= 0)
+                    continue;
+                var shown = Number(amounts[k].Text);
+                if (seen[k].Count == 0 || seen[k][^1] != shown)
+                    seen[k].Add(shown);
+                if (shown > 0)
+                    leftZero[k] ??= frame;
+            }
+            if (Enumerable.Range(0, cards.Length).Any(k => Number(amounts[k].Text) != credited[k]))
+                Assert.False(done.ActiveSelf, "the way on came before the amounts had counted up");
+        }
+
+        for (var k = 0; k < cards.Length; k++)
+        {
+            Assert.Equal(0, seen[k][0]);
+            Assert.Equal(credited[k], seen[k][^1]);
+            Assert.Equal(seen[k].Order(), seen[k]);
+            Assert.InRange(seen[k].Count - 1, 1, CountUp.MostSteps);
+        }
+        Assert.Equal(seen.Sum(s => s.Count - 1), Ticks(host) - ticks);
+        Assert.Equal(leftZero.Order(), leftZero);
+        Assert.Equal(cards.Length, leftZero.Distinct().Count());
+        Assert.True(done.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.05f)]   // before any card has grown
+    [InlineData(0.2f)]    // the first card counting, the others still to come
+    [InlineData(0.5f)]    // the last card counting
+    public void A_tap_mid_count_on_the_summary_shows_every_amount_and_stays_and_the_next_tap_returns(float after)
+    {
+        using var host = Start(owned: [0]);
+        var (cards, amounts, credited) = ToSummary(host);
+        var stored = (host.Store.GetInt("coins"), host.Store.GetInt("gems"), host.Store.GetString("data"));
+        host.Run(after);
+        Assert.True(amounts.Any(a => a.GetComponent<CountUp>() is { Playing: true }), "no amount was still counting at the tap");
+
+        Tap(host, "getTotalScreen");
+
+        Assert.True(Shown(host, "getTotalScreen"));
+        Assert.Equal(BoxStage.Revealing, Opener(host).Stage);
+        Assert.Equal(credited, amounts.Select(a => Number(a.Text)));
+        Assert.True(host.Find("Canvas/getTotalScreen/doneButton").ActiveSelf);
+        var ticks = Ticks(host);
+        host.Run(1);
+        Assert.Equal(credited, amounts.Select(a => Number(a.Text)));
+        Assert.Equal(ticks, Ticks(host));
+        Assert.Equal(stored, (host.Store.GetInt("coins"), host.Store.GetInt("gems"), host.Store.GetString("data")));
+
+        Tap(host, "getTotalScreen");
+        Assert.True(Shown(host, "mainScreen"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]

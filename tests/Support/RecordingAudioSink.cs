@@ -23,7 +23,16 @@ public sealed class RecordingAudioSink : IAudioSink
         public AudioClip Clip { get; } = clip;
         public float Volume { get; private set; } = volume;
         public bool IsPlaying { get; private set; } = loop;
+
+        /// <summary>Cut off by its source (a looping one, or one whose scene went).</summary>
+        public bool Stopped { get; private set; }
+
         public void SetVolume(float volume) => Volume = volume;
-        public void Stop() => IsPlaying = false;
+
+        public void Stop()
+        {
+            IsPlaying = false;
+            Stopped = true;
+        }
     }
 }

@@ -67,6 +67,7 @@ public sealed class BattleScene(GameContent content, SoundBank sounds) : ISceneB
         });
         cameraObject.AddComponent(new GemGrabDetector());
         cameraObject.AddComponent(gm);
+        cameraObject.AddComponent(new PressSound { click = Source(engine, cameraObject, "btnSound", sounds.Click) });
         playerLabel.GetComponent<UIFollowing>()!.lookAt = player;
         StoreNoticePanel.Build(engine);
     }

@@ -66,8 +66,8 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
         var shopScreen = SubMenu(canvas, "shopScreen", "SHOP_TITLE", gm);
         ShopScreen.Build(shopScreen, shop, gm);
         gm.boxScreen = BoxScreen.Build(canvas, opener, out var burst);
-        RevealScreens.Build(canvas, gm, opener, burst, sounds.Tick);
-        gm.getTotalScreen = SummaryScreen.Build(engine, canvas, opener);
+        var ticks = RevealScreens.Build(canvas, gm, opener, burst, sounds.Tick);
+        gm.getTotalScreen = SummaryScreen.Build(engine, canvas, opener, ticks);
         gm.fighterInfoScreen = FighterInfoScreen.Build(canvas, inventory, gm);
         gm.gameScreen = BuildGameScreen(canvas, gm);
         gm.statsScreen = BuildStatsBar(canvas, gm);

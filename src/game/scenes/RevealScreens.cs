@@ -10,7 +10,8 @@ namespace CrystalCrates.Game;
 /// </summary>
 public static class RevealScreens
 {
-    public static void Build(UiNode canvas, gameManager gm, boxOpener opener, CrateBurst burst, AudioClip tick)
+    /// <summary>Returns the ticks the counts play, for the summary's counts to share.</summary>
+    public static AudioSource Build(UiNode canvas, gameManager gm, boxOpener opener, CrateBurst burst, AudioClip tick)
     {
         var ticks = canvas.Add("tickSound").With(new AudioSource { Clip = tick, Volume = 0.5f });
         var coins = Currency(canvas, "getCoinScreen", "GET_COINS", "icons/coin", Palette.Gold, out opener.coinText);
@@ -22,6 +23,7 @@ public static class RevealScreens
         // The counter waits for the crate's burst too, rather than standing over it.
         gm.equalScreen = Enter(Counter(canvas, opener), burst, null).Obj;
         gm.unlockFighterScreen = NewFighter(canvas, opener, burst);
+        return ticks;
     }
 
     private static UiNode Currency(UiNode canvas, string name, string titleKey, string icon, Color color, out TextLabel? amount)

@@ -5,7 +5,8 @@ namespace CrystalCrates.Game;
 /// <summary>
 /// The summary at the end of a reveal: one card per reward in a centred row, from four templates whose
 /// children the box opener fills by position, and its one way on, the Done button, which pops in once
-/// the cards have: a tap before that shows every card at once, the next one returns to the main screen.
+/// the cards have and their amounts have counted up: a tap before that shows every card and amount at
+/// once, the next one returns to the main screen.
 /// </summary>
 public static class SummaryScreen
 {
@@ -15,15 +16,18 @@ public static class SummaryScreen
     // Dark enough that white and gold labels read on it.
     private static readonly Color CardTint = Color.FromHex("#5a46a8");
 
-    public static SceneObject Build(Engine engine, UiNode canvas, boxOpener opener)
+    // Shorter than a reveal screen's count: several cards count one after another.
+    private const float CountSeconds = 0.4f;
+
+    public static SceneObject Build(Engine engine, UiNode canvas, boxOpener opener, AudioSource ticks)
     {
         var screen = RevealScreens.Screen(canvas, "getTotalScreen", "TOTAL", hint: false);
         var row = screen.Add("totalContent").At(0, 40).Size(0, CardHeight);
         row.With(new VerticalLayout { Horizontal = true, Spacing = 12, FitContent = true });
         opener.totalContent = row.Obj;
-        opener.coinTotalPrefab = Currency(engine, "coinTotal", "icons/coin", Palette.Gold);
-        opener.gemTotalPrefab = Currency(engine, "gemTotal", "icons/gem", Palette.Gem);
-        opener.fighterTotalPrefab = Points(engine);
+        opener.coinTotalPrefab = Currency(engine, "coinTotal", "icons/coin", Palette.Gold, ticks);
+        opener.gemTotalPrefab = Currency(engine, "gemTotal", "icons/gem", Palette.Gem, ticks);
+        opener.fighterTotalPrefab = Points(engine, ticks);
         opener.fightUnlockedTotalPrefab = NewFighter(engine);
         var done = screen.Add("doneButton").Anchor(0.5f, 0).At(0, 110).Size(300, 90).Panel("ui/button_green", 28);
         done.Add("label").Stretch().Key("DONE", 36).Rimmed();
@@ -32,20 +36,20 @@ public static class SummaryScreen
     }
 
     /// <summary>Children: 0 the amount, 1 the icon.</summary>
-    private static SceneObject Currency(Engine engine, string name, string icon, Color color)
+    private static SceneObject Currency(Engine engine, string name, string icon, Color color, AudioSource ticks)
     {
         var card = Card(engine, name);
         // Rimmed: the gem's pink alone reads at under 4.5:1 on the card's purple.
-        card.Add("amount").Anchor(0.5f, 0).At(0, 24).Size(CardWidth - 12, 44).Text("", 32, color).Rimmed();
+        card.Add("amount").Anchor(0.5f, 0).At(0, 24).Size(CardWidth - 12, 44).Text("", 32, color).Rimmed().With(Count(ticks));
         card.Add("icon").Anchor(0.5f, 1).At(0, -24).Size(100, 100).Picture(icon);
         return card.Obj;
     }
 
     /// <summary>Children: 0 "+points", 1 the portrait frame (0: portrait), 2 the name, 3 the power icon.</summary>
-    private static SceneObject Points(Engine engine)
+    private static SceneObject Points(Engine engine, AudioSource ticks)
     {
         var card = Card(engine, "fighterTotal");
-        card.Add("points").Anchor(0.5f, 0).At(16, 12).Size(80, 40).Text("", 28, Palette.Gold, HorizontalAlign.Left);
+        card.Add("points").Anchor(0.5f, 0).At(16, 12).Size(80, 40).Text("", 28, Palette.Gold, HorizontalAlign.Left).With(Count(ticks));
         Portrait(card, -10);
         card.Add("name").Anchor(0.5f, 0).At(0, 52).Size(CardWidth - 8, 32).Key("", 20);
         card.Add("powerIcon").Anchor(0.5f, 0).At(-30, 14).Size(36, 36).Picture("icons/power");
@@ -62,6 +66,8 @@ public static class SummaryScreen
             .Add("label").Stretch().Key("NEW_FIGHTER", 16, Palette.Teal);
         return card.Obj;
     }
+
+    private static CountUp Count(AudioSource ticks) => new() { tick = ticks, duration = CountSeconds };
 
     private static void Portrait(UiNode card, float top) =>
         card.Add("portraitFrame").Anchor(0.5f, 1).At(0, top).Size(100, 100)

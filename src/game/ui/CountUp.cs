@@ -21,9 +21,13 @@ public sealed class CountUp : Behaviour, IFinishable
 
     public bool Playing => counting is { IsFinished: false };
 
-    /// <summary>Starts from 0 towards the label's current text.</summary>
-    public void Play()
+    /// <summary>
+    /// Starts from 0 towards the label's current text, after <paramref name="delay"/> seconds; until then
+    /// the label keeps its text.
+    /// </summary>
+    public void Play(float delay = 0)
     {
+        Finish();
         var label = GetComponent<TextLabel>()!;
         final = label.Text;
         var start = final.IndexOfAny("0123456789".ToCharArray());
@@ -37,13 +41,14 @@ public sealed class CountUp : Behaviour, IFinishable
         var (prefix, suffix) = (final[..start], final[end..]);
         var steps = Math.Max(1, Math.Min(target, MostSteps));
         lastShown = -1;
-        Show(label, prefix + "0" + suffix, 0);
+        if (delay <= 0)
+            Show(label, prefix + "0" + suffix, 0);
         counting = Engine.Tweens.Start(this, () => 0f, progress =>
         {
             var step = (int)(progress * steps);
             var value = (int)((long)target * step / steps);
             Show(label, prefix + value.ToString(CultureInfo.InvariantCulture) + suffix, step);
-        }, 1f, duration).SetEase(Ease.Linear);
+        }, 1f, duration).SetEase(Ease.Linear).SetDelay(delay);
     }
 
     public void Finish()

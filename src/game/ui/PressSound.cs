@@ -4,7 +4,8 @@ namespace CrystalCrates.Game;
 
 /// <summary>
 /// Every control answers with a sound: a press whose own action played none (a toggle, a carousel page,
-/// a fighter card) gets the menu's click, and one that plays its own (a purchase, a panel) is left alone.
+/// a fighter card, the battle's pause buttons) gets the scene's click, and one that plays its own (a
+/// purchase, a panel) is left alone.
 /// </summary>
 public sealed class PressSound : Behaviour
 {
@@ -24,7 +25,8 @@ public sealed class PressSound : Behaviour
         if (soundsBefore is not { } before)
             return;
         soundsBefore = null;
-        if (Engine.SoundsStarted == before)
-            click?.Play();
+        // A voice of its own: a press that leaves the scene (Leave battle) would otherwise be cut off with it.
+        if (Engine.SoundsStarted == before && click?.Clip is { } clip)
+            click.PlayOneShot(clip);
     }
 }
