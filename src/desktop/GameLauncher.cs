@@ -15,16 +15,11 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
     public static IReadOnlyCollection<string> SettingNames { get; } =
         typeof(GameSettings).GetProperties().Where(p => p.CanWrite).Select(p => p.Name).ToArray();
 
-    public int Run()
-    {
-        var assetsDir = AssetResources.FindAssetsRoot();
-        var dataDir = DataDirectory.Resolve(options.DataDir, ProcessEnvironment());
-        return options.Headless ? RunHeadless(assetsDir, dataDir) : RunWindow(assetsDir, dataDir);
-    }
+    public int Run() => options.Headless ? RunHeadless() : RunWindow();
 
-    private int RunHeadless(string assetsDir, string dataDir)
+    private int RunHeadless()
     {
-        using var basics = GameBasics.Open(assetsDir, dataDir, args, storeOnWorker: false);
+        using var basics = GameBasics.Open(AssetResources.FindAssetsRoot(), DataDir(), args, storeOnWorker: false);
         try
         {
             using var game = Make(basics, out var exitCode);
@@ -46,13 +41,11 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         }
     }
 
-    private int RunWindow(string assetsDir, string dataDir)
+    private int RunWindow()
     {
-        using var pictures = new SvgRasterizer(Path.Combine(assetsDir, "pictures"));
-        pictures.PreloadAll();
-        var basics = Task.Run(() => GameBasics.Open(assetsDir, dataDir, args, storeOnWorker: true));
+        var basics = Task.Run(() => GameBasics.Open(AssetResources.FindAssetsRoot(), DataDir(), args, storeOnWorker: true));
         var opening = basics.ContinueWith(b => Opening(b.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
-        var ready = opening.ContinueWith(o => Prepare(basics.Result, o.Result, pictures), TaskContinuationOptions.OnlyOnRanToCompletion);
+        var ready = opening.ContinueWith(o => Prepare(basics.Result, o.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
         try
         {
             using var window = new GameWindow(opening, ready);
@@ -67,23 +60,32 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         {
             if (ready.IsCompletedSuccessfully)
                 ready.Result.Game?.Dispose();
+            if (opening.IsCompletedSuccessfully)
+                opening.Result.Pictures.Dispose();
             if (basics.IsCompletedSuccessfully)
                 basics.Result.Dispose();
         }
     }
 
-    /// <summary>The saved placement (read once: the window opens with it) and the settings the window opens with.</summary>
-    private WindowOpening Opening(GameBasics basics)
+    private string DataDir() => DataDirectory.Resolve(options.DataDir, ProcessEnvironment());
+
+    /// <summary>
+    /// The saved placement (read once: the window opens with it), the settings the window opens with,
+    /// and the pictures, every one of them being parsed on a few threads from now on.
+    /// </summary>
+    private static WindowOpening Opening(GameBasics basics)
     {
+        var pictures = new SvgRasterizer(Path.Combine(basics.AssetsDir, "pictures"));
+        pictures.PreloadAll();
         var firstStart = new WindowPlacement(basics.Settings.WindowWidth, basics.Settings.WindowHeight, null, null).Clamped();
-        return new WindowOpening(WindowPlacement.Load(basics.DataDir, firstStart), basics.Settings.VSync);
+        return new WindowOpening(WindowPlacement.Load(basics.DataDir, firstStart), basics.Settings.VSync, pictures);
     }
 
     /// <summary>
     /// The game with its first scene started at the size the window will show it, and that frame's
     /// pictures being rasterised on worker threads while the graphics device is made.
     /// </summary>
-    private GameWindowOptions Prepare(GameBasics basics, WindowOpening opening, SvgRasterizer pictures)
+    private GameWindowOptions Prepare(GameBasics basics, WindowOpening opening)
     {
         PreparedGame? game = null;
         try
@@ -102,8 +104,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
                 ScreenshotPath = options.ScreenshotPath,
                 StopAfterSeconds = options.AfterSeconds,
                 FrameLogPath = options.FrameLogPath,
-                Pictures = pictures,
-                FirstFrame = PicturePrefetch.Start(pictures, engine.BuildDrawList().ToArray(), openingBox),
+                FirstFrame = PicturePrefetch.Start(opening.Pictures, engine.BuildDrawList().ToArray(), openingBox),
                 // The command line's choice holds for this run only: it is not stored.
                 FullScreen = CommandLineOptions.GivesSetting(args, nameof(GameSettings.Fullscreen)) ? basics.Settings.Fullscreen : game.Player.FullScreen,
             };

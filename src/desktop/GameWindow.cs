@@ -8,7 +8,7 @@ using XnaGameTime = Microsoft.Xna.Framework.GameTime;
 namespace CrystalCrates.Desktop;
 
 /// <summary>What the window opens with: known from the settings and window.json, before the game is made.</summary>
-public sealed record WindowOpening(WindowPlacement Placement, bool VSync);
+public sealed record WindowOpening(WindowPlacement Placement, bool VSync, SvgRasterizer Pictures);
 
 /// <summary>The game the window runs, made on a worker while the window opens; without a game, the exit code says why.</summary>
 public sealed record GameWindowOptions(GameBasics Basics, PreparedGame? Game, int ExitCode)
@@ -18,7 +18,6 @@ public sealed record GameWindowOptions(GameBasics Basics, PreparedGame? Game, in
     public Func<IScreenshotSink, ScriptRunner?> CreateRunner { get; init; } = _ => null;
     public string? ScreenshotPath { get; init; }
     public double? StopAfterSeconds { get; init; }
-    public SvgRasterizer? Pictures { get; init; }
     public PicturePrefetch? FirstFrame { get; init; }
 
     /// <summary>Whether the window opens in full screen: the command line's choice, else the player's stored setting.</summary>
@@ -46,6 +45,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     private readonly Task<GameWindowOptions> ready;
     private readonly GraphicsDeviceManager graphics;
+    private readonly SvgRasterizer pictures;
     private readonly WindowPlacement initialPlacement;
     private readonly DrawnFrame drawn = new();
     private readonly FramePacer pacer = new();
@@ -96,6 +96,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = true;
         InactiveSleepTime = TimeSpan.FromMilliseconds(50);
         var open = opening.Result;
+        pictures = open.Pictures;
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var displays = SdlNative.UsableDisplays() is { Count: > 0 } usable ? usable : [new PixelRect(0, 0, mode.Width, mode.Height)];
         initialPlacement = open.Placement.FitTo(displays);
@@ -135,8 +136,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        atlas = new PictureAtlas(GraphicsDevice, options.Pictures!, options.Log);
-        pictureWorkers = new PictureWorkers(options.Pictures!, atlas);
+        atlas = new PictureAtlas(GraphicsDevice, pictures, options.Log);
+        pictureWorkers = new PictureWorkers(pictures, atlas);
         presenter = new FramePresenter(GraphicsDevice, atlas, options.Game!.Fonts, pictureWorkers, options.FirstFrame);
         glyphs = new GlyphWarmup(GraphicsDevice, options.Game.Fonts);
         input = new DesktopInput(Window);
