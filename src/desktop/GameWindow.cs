@@ -55,6 +55,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private GameWindowOptions options = null!;
     private FrameLog? frameLog;
     private bool running;
+    private bool firstFrameDrawn;
     private WindowState windowState = null!;
     private WindowEvents windowEvents = null!;
     private FramePresenter presenter = null!;
@@ -149,6 +150,14 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     {
         if (!running)
             return;
+        // The worker stepped the first frame while the window opened: it is drawn as it stands,
+        // and the loop's own steps (and the script's first line) begin with the next frame.
+        if (!firstFrameDrawn)
+        {
+            firstFrameDrawn = true;
+            base.Update(gameTime);
+            return;
+        }
         frameLog?.Begin();
         now = gameTime.TotalGameTime;
         app.HasFocus = IsActive;
