@@ -92,9 +92,12 @@ public static class StoreBurst
             {
                 StoreBlock(store, ref value, storeFrames, lags);
                 FullBlock(full, ref value, fullFrames);
-                // What every scene load did before: fold the log in, syncing the database file.
+                // What every scene load did before: fold the log in, syncing the database file; the next
+                // commit then starts the log afresh and syncs its header, so it is counted here too.
                 var start = Stopwatch.GetTimestamp();
                 store.Checkpoint();
+                store.SetInt("scene", round);
+                store.Commit();
                 checkpoints.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 StoreBlock(store, ref value, storeFrames, lags);
                 start = Stopwatch.GetTimestamp();
@@ -103,11 +106,11 @@ public static class StoreBurst
                 FullBlock(full, ref value, fullFrames);
             }
             Console.WriteLine($"{condition}:");
-            Console.WriteLine($"  store, frame's saves:        {Summary([.. storeFrames])}, over 16.7 ms: {storeFrames.Count(t => t > FrameMilliseconds)} of {storeFrames.Count}");
+            Console.WriteLine($"  store, frame's saves:        {Summary([.. storeFrames])}, over 16.7 ms: {storeFrames.Count(t => t > FrameMilliseconds)} of {storeFrames.Count}{Where(storeFrames)}");
             Console.WriteLine($"  synchronous=FULL, the same:  {Summary([.. fullFrames])}, over 16.7 ms: {fullFrames.Count(t => t > FrameMilliseconds)} of {fullFrames.Count}");
             Console.WriteLine($"  FULL / store: p99 {Percentile([.. fullFrames], 0.99) / Percentile([.. storeFrames], 0.99):F1}x, max {fullFrames.Max() / storeFrames.Max():F1}x");
             Console.WriteLine($"  store, commit until flushed to disk: {Summary([.. lags])}");
-            Console.WriteLine($"  a forced checkpoint after each block (what each scene load did): {Summary([.. checkpoints])}");
+            Console.WriteLine($"  a forced checkpoint and the commit after it (what each scene load did): {Summary([.. checkpoints])}");
             Console.WriteLine($"  a scene load's checkpoint now, below the size limit: {Summary([.. sceneLoads])}");
         }
     }
@@ -186,6 +189,14 @@ public static class StoreBurst
             if (wait > 0)
                 Thread.Sleep((int)wait);
         }
+    }
+
+    /// <summary>Which frames of their block were slow, to tell a block's first commit from the others.</summary>
+    private static string Where(List<double> frames)
+    {
+        var perBlock = (int)(BlockSeconds * 60);
+        var slow = frames.Select((t, i) => (t, i)).Where(f => f.t > FrameMilliseconds).Select(f => $"#{f.i % perBlock} {f.t:F0} ms").ToList();
+        return slow.Count == 0 ? "" : $" (frames of their block: {string.Join(", ", slow)})";
     }
 
     private static double Median(double[] times) => Percentile(times, 0.5);
