@@ -10,7 +10,7 @@ namespace CrystalCrates.Platform;
 /// end of every frame, before it is drawn: all the writes of one player action reach the disk together
 /// or not at all, and the player never sees a result that a crash of the game could lose. The commit
 /// appends to SQLite's write-ahead log without waiting for the disk; a worker thread flushes the log
-/// right after, so a power cut loses at most the commits of the flush then under way.
+/// right after, so a power cut loses at most the commits that no finished flush covered yet.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
