@@ -25,6 +25,10 @@ public static class Program
             return StoreLatency.Run(args.Length > 1 ? int.Parse(args[1]) : 5000);
         if (args.Length > 0 && args[0] == "store-lock")
             return StoreLatency.UnderLock(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+        if (args.Length > 0 && args[0] == "store-burst") // frames of saves, idle and under disk load, against synchronous=FULL
+            return StoreBurst.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+        if (args.Length > 0 && args[0] == "store-write") // one store write against a bare upsert with the same pragmas
+            return StoreBurst.SingleWrites(args.Length > 1 ? int.Parse(args[1]) : 5000);
         if (args.Length > 0 && args[0] == "sounds")
             return SoundLevels.Run(args.Length > 1 ? args[1] : "sounds");
         if (args.Length > 0 && args[0] == "battle-frame")

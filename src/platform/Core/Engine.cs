@@ -125,7 +125,7 @@ public sealed class Engine : ISharedResource
         registry.CompactBehaviours();
         Ui.Reset();
         Store.Commit();
-        Store.Checkpoint();
+        Store.CheckpointWhenLarge();
         SceneIndex = index;
         SceneFresh = true;
         Lifecycle.BeginBatch();

@@ -19,9 +19,10 @@ internal sealed class PreferenceDatabase : IDisposable
     private readonly sqlite3_stmt moveAside;
     private readonly sqlite3_stmt deleteRow;
 
-    private PreferenceDatabase(SqliteConnection connection)
+    private PreferenceDatabase(SqliteConnection connection, string path)
     {
         this.connection = connection;
+        LogPath = path + "-wal";
         upsert = Prepare("INSERT INTO prefs(key, type, value) VALUES (?1, ?2, ?3) " +
             "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
         moveAside = Prepare("INSERT INTO prefs_aside SELECT key, type, value, ?2, ?3 FROM prefs WHERE key = ?1");
@@ -47,15 +48,18 @@ internal sealed class PreferenceDatabase : IDisposable
         {
             connection.Open();
             Execute(connection, "PRAGMA journal_mode=WAL");
-            // FULL: a write the game was told is saved survives a power cut, not only a crash.
-            Execute(connection, "PRAGMA synchronous=FULL");
+            // NORMAL: a commit only appends to the log, which a crash of the game cannot undo; the flush that
+            // carries it through a power cut is made off the frame by the durability worker.
+            Execute(connection, "PRAGMA synchronous=NORMAL");
+            // SQLite's own checkpoints would run inside a frame's commit and sync the database there.
+            Execute(connection, "PRAGMA wal_autocheckpoint=0");
             Execute(connection,
                 "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL CHECK(type IN ('int','text')), value)");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs_aside(key, type, value, reason TEXT, set_aside_at TEXT)");
             var check = Execute(connection, "PRAGMA quick_check");
             if (check != "ok")
                 throw new SqliteException($"preference database failed its check: {check}", SqliteCorrupt);
-            return new PreferenceDatabase(connection);
+            return new PreferenceDatabase(connection, path);
         }
         catch
         {
@@ -174,6 +178,36 @@ internal sealed class PreferenceDatabase : IDisposable
         var db = connection.Handle!;
         raw.sqlite3_busy_timeout(db, 0);
         var code = raw.sqlite3_wal_checkpoint_v2(db, null, raw.SQLITE_CHECKPOINT_TRUNCATE, out _, out _);
+        if (code == raw.SQLITE_BUSY)
+            return false;
+        Check(code);
+        return true;
+    }
+
+    /// <summary>The write-ahead log beside the database file.</summary>
+    public string LogPath { get; }
+
+    /// <summary>The log's size in bytes; 0 when there is none.</summary>
+    public long LogBytes
+    {
+        get
+        {
+            var log = new FileInfo(LogPath);
+            return log.Exists ? log.Length : 0;
+        }
+    }
+
+    /// <summary>
+    /// Writes a page that changes nothing, so that SQLite starts the emptied log now: the first commit into
+    /// a fresh log syncs its header, and that sync then costs this moment instead of a later frame.
+    /// </summary>
+    /// <returns>False when another program held the file; nothing was written.</returns>
+    public bool RestartLog()
+    {
+        var version = Execute(connection, "PRAGMA user_version");
+        var db = connection.Handle!;
+        raw.sqlite3_busy_timeout(db, 0);
+        var code = raw.sqlite3_exec(db, $"PRAGMA user_version={version}");
         if (code == raw.SQLITE_BUSY)
             return false;
         Check(code);

@@ -8,7 +8,9 @@ namespace CrystalCrates.Platform;
 /// The game's saved key-value data: 32-bit ints and texts, one SQLite file per data folder.
 /// Reads come from memory. Writes gather until <see cref="Commit"/>, which the engine calls once at the
 /// end of every frame, before it is drawn: all the writes of one player action reach the disk together
-/// or not at all, and the player never sees a result the disk does not hold.
+/// or not at all, and the player never sees a result that a crash of the game could lose. The commit
+/// appends to SQLite's write-ahead log without waiting for the disk; a worker thread flushes the log
+/// right after, so a power cut loses at most the commits that no finished flush covered yet.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -22,6 +24,7 @@ public sealed class PreferenceStore : IDisposable
 
     private readonly DataFolderLock folderLock;
     private readonly PreferenceDatabase database;
+    private readonly DurabilityWorker durability;
     private readonly Dictionary<string, object> values;
     private readonly ILogger log;
     private readonly PendingWrites pending = new();
@@ -39,11 +42,19 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>After a failed commit, the next try waits this long, so a full or locked disk costs no frame.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromMilliseconds(250);
 
+    /// <summary>
+    /// A scene load folds the log into the database file only once it has grown past this (a few thousand
+    /// commits): the fold syncs the database file, which can take long on a busy disk. Opening and closing
+    /// the store always fold it.
+    /// </summary>
+    public const long CheckpointLogBytes = 16 << 20;
+
     private PreferenceStore(DataFolderLock folderLock, PreferenceDatabase database, Dictionary<string, object> values,
-        string path, string? startupProblem, ILogger log)
+        string path, string? startupProblem, ILogger log, Action<string> flushToDisk)
     {
         this.folderLock = folderLock;
         this.database = database;
+        durability = new DurabilityWorker(database.LogPath, flushToDisk, log);
         this.values = values;
         this.log = log;
         Path = path;
@@ -75,8 +86,18 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>Opens the store in <paramref name="directory"/>, creating it, and holds the folder until disposed.</summary>
     /// <exception cref="StoreUnavailableException">Another copy of the game holds the folder, or it cannot be used.</exception>
-    public static PreferenceStore Open(string directory, ILogger log)
+    public static PreferenceStore Open(string directory, ILogger log) => Open(directory, log, DurabilityWorker.FlushFile);
+
+    /// <summary>The store's own way of putting a file's written bytes on the disk: fsync through a handle of its own.</summary>
+    public static void FlushFileToDisk(string path) => DurabilityWorker.FlushFile(path);
+
+    /// <summary>
+    /// Opens the store with <paramref name="flushToDisk"/> as the way a file's written bytes are put on the
+    /// disk (fsync); it is called off the frame, with the path of the write-ahead log.
+    /// </summary>
+    public static PreferenceStore Open(string directory, ILogger log, Action<string> flushToDisk)
     {
+        ArgumentNullException.ThrowIfNull(flushToDisk);
         var fullDirectory = System.IO.Path.GetFullPath(directory);
         try
         {
@@ -94,7 +115,10 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             var (database, values, problem) = OpenOrStartFresh(path, log);
-            return new PreferenceStore(folderLock, database, values, path, problem, log);
+            FoldLog(database, log);
+            var store = new PreferenceStore(folderLock, database, values, path, problem, log, flushToDisk);
+            store.durability.Announce();
+            return store;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -166,7 +190,29 @@ public sealed class PreferenceStore : IDisposable
                 : new StoredPreference(p.Key, PreferenceDatabase.TextType, (string)p.Value))
             .ToList();
 
-    /// <summary>Folds the write-ahead log into the database file; call between scenes, it may touch the disk at length.</summary>
+    /// <summary>Commits made since the store opened (counting its own at opening).</summary>
+    public long CommitsMade => durability.Committed;
+
+    /// <summary>Of <see cref="CommitsMade"/>, those flushed to disk: they survive a power cut.</summary>
+    public long CommitsOnDisk => durability.Durable;
+
+    /// <summary>Waits until every commit so far survives a power cut; false when that took longer than <paramref name="timeout"/>.</summary>
+    public bool WaitUntilOnDisk(TimeSpan timeout) => durability.WaitUntilDurable(timeout);
+
+    /// <summary>
+    /// At a scene load: folds the log into the database file once it has grown past <see cref="CheckpointLogBytes"/>,
+    /// and otherwise leaves the disk alone.
+    /// </summary>
+    public void CheckpointWhenLarge()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (SavePending || database.LogBytes < CheckpointLogBytes)
+            return;
+        if (FoldLog(database, log))
+            durability.Announce();
+    }
+
+    /// <summary>Folds the write-ahead log into the database file and empties it; it may touch the disk at length.</summary>
     public void Checkpoint()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -193,9 +239,31 @@ public sealed class PreferenceStore : IDisposable
         Commit(ClosingBusyMilliseconds);
         if (pending.Count > 0)
             log.LogError("{Count} changes could not be saved before the game closed; they are lost", pending.Count);
+        durability.Stop(TimeSpan.FromMilliseconds(ClosingBusyMilliseconds));
+        if (pending.Count == 0)
+            Checkpoint();
         disposed = true;
         database.Dispose();
         folderLock.Dispose();
+    }
+
+    /// <summary>
+    /// Folds the log into the database file and starts it afresh; returns whether it did. A busy file or a
+    /// failing disk skips it: the log keeps every write until a later fold.
+    /// </summary>
+    private static bool FoldLog(PreferenceDatabase database, ILogger log)
+    {
+        try
+        {
+            if (database.Checkpoint() && database.RestartLog())
+                return true;
+            log.LogDebug("preference checkpoint skipped: another program is using the file");
+        }
+        catch (SqliteException e)
+        {
+            log.LogWarning(e, "preference checkpoint failed");
+        }
+        return false;
     }
 
     private static (PreferenceDatabase, Dictionary<string, object>, string? Problem) OpenOrStartFresh(string path, ILogger log)
@@ -275,6 +343,7 @@ public sealed class PreferenceStore : IDisposable
             ReportWriteFailure(e);
             return;
         }
+        durability.Announce();
         if (failedTries > 0)
             log.LogInformation("{Count} waiting changes saved after {Tries} failed tries", pending.Count, failedTries);
         pending.Clear();
