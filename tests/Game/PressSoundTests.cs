@@ -17,6 +17,13 @@ public sealed class PressSoundTests
     public void A_press_starts_exactly_one_sound(string before, string control)
     {
         using var host = BoxPlayer.Start(coins: 5000, gems: 500);
+        // The menu's music is composed on a worker and starts at the first frame after it is ready; on a busy
+        // machine that frame could fall among the press's. Let it start first (as it does within a second).
+        for (var wait = 0; wait < 1000 && !host.Audio.Played.Any(p => p.Clip.Name == "menuMusic"); wait++)
+        {
+            Thread.Sleep(5);
+            host.Frames(1);
+        }
         if (before.Length > 0)
         {
             host.Click(before);
