@@ -43,6 +43,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
 
     private int RunWindow()
     {
+        StartupCollections.HoldOff();
         var basics = Task.Run(() => GameBasics.Open(AssetResources.FindAssetsRoot(), DataDir(), args, storeOnWorker: true));
         var opening = basics.ContinueWith(b => Opening(b.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
         var ready = opening.ContinueWith(o => Prepare(basics.Result, o.Result), TaskContinuationOptions.OnlyOnRanToCompletion);

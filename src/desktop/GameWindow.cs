@@ -255,6 +255,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
             firstSceneFrameShown = true;
             var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             options.Log.LogInformation("first frame presented after {Milliseconds} ms", (int)sinceStart.TotalMilliseconds);
+            StartupCollections.Resume();
         }
         base.Draw(gameTime);
     }

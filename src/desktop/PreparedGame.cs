@@ -86,8 +86,10 @@ public sealed class PreparedGame : IDisposable
             forceOffline: basics.Settings.ForceOffline);
         // The tables are read while the store finishes opening.
         var content = Task.Run(() => GameContent.Load(app));
+        // The sound device opens while the fonts load.
+        var opening = headless ? Task.FromResult<IAudioSink>(new SilentAudioSink()) : Task.Run(() => MonoGameAudioSink.Create(basics.Log));
         var fonts = new GameFonts(basics.AssetsDir);
-        var audio = headless ? new SilentAudioSink() : MonoGameAudioSink.Create(basics.Log);
+        var audio = opening.Result;
         if (basics.Store.Result is not { } store)
         {
             (audio as IDisposable)?.Dispose();

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace CrystalCrates.Desktop;
 
@@ -50,20 +49,29 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y)
     }
 
     /// <summary>The saved placement, or <paramref name="fallback"/> when there is none or it cannot be read.</summary>
+    /// <remarks>Read as a document rather than through the serializer, whose first use costs more than the rest of this start-up step.</remarks>
     public static WindowPlacement Load(string dataDir, WindowPlacement fallback)
     {
         var path = Path.Combine(dataDir, FileName);
         try
         {
-            return File.Exists(path) && JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement) is { } saved
-                ? saved.Clamped()
+            if (!File.Exists(path))
+                return fallback;
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            var root = document.RootElement;
+            return root.ValueKind == JsonValueKind.Object
+                ? new WindowPlacement(Whole(root, nameof(Width)) ?? 0, Whole(root, nameof(Height)) ?? 0, Whole(root, nameof(X)), Whole(root, nameof(Y))).Clamped()
                 : fallback;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
             return fallback;
         }
     }
+
+    // A value that is missing or null is none; one of another kind makes the whole file unusable.
+    private static int? Whole(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null ? value.GetInt32() : null;
 
     /// <summary>Writes the placement; returns false (and keeps playing) when the file cannot be written.</summary>
     public bool Save(string dataDir)
@@ -72,7 +80,16 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y)
         try
         {
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
+            using (var file = File.Create(temp))
+            using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
+            {
+                json.WriteStartObject();
+                json.WriteNumber(nameof(Width), Width);
+                json.WriteNumber(nameof(Height), Height);
+                Write(json, nameof(X), X);
+                Write(json, nameof(Y), Y);
+                json.WriteEndObject();
+            }
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -81,8 +98,12 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y)
             return false;
         }
     }
-}
 
-[JsonSourceGenerationOptions(WriteIndented = true)]
-[JsonSerializable(typeof(WindowPlacement))]
-internal sealed partial class WindowPlacementJson : JsonSerializerContext;
+    private static void Write(Utf8JsonWriter json, string name, int? value)
+    {
+        if (value is { } number)
+            json.WriteNumber(name, number);
+        else
+            json.WriteNull(name);
+    }
+}

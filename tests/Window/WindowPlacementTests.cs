@@ -22,12 +22,22 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("{\"Width\": \"wide\"}")]
+    [InlineData("{\"Width\": 1300.5, \"Height\": 800}")]
+    [InlineData("{\"Width\": 1300, \"Height\": 800, \"X\": \"left\"}")]
     public void WithoutAUsableFileTheFallbackIsUsed(string? content)
     {
         if (content is not null)
             File.WriteAllText(Path.Combine(dir, WindowPlacement.FileName), content);
 
         Assert.Equal(Fallback, WindowPlacement.Load(dir, Fallback));
+    }
+
+    [Fact]
+    public void A_file_from_an_older_version_keeps_its_size_and_place_and_its_full_screen_entry_is_ignored()
+    {
+        File.WriteAllText(Path.Combine(dir, WindowPlacement.FileName), """{ "Width": 1300, "Height": 800, "X": null, "Y": 12, "FullScreen": true }""");
+
+        Assert.Equal(new WindowPlacement(1300, 800, null, 12), WindowPlacement.Load(dir, Fallback));
     }
 
     [Theory]
