@@ -118,6 +118,7 @@ public sealed partial class gemgrabManager
             bgMusic.Play();
         }
         finished = true;
+        input?.BattleFinished();
     }
 
     private void StopBots()
