@@ -16,6 +16,9 @@ public sealed partial class gemgrabManager
     /// <summary>The player's controls as the battle reads them; watching a replay, leaving ends the watch.</summary>
     public BattleInput? input;
 
+    /// <summary>Shown on the end statistics when the battle has a replay to play.</summary>
+    public SceneObject? watchAgainButton;
+
     /// <summary>A kill-feed entry: an enemy's death goes to the blue list, a blue death to the red one.</summary>
     public void deadNotif(string name, string name2, string type)
     {
@@ -54,8 +57,25 @@ public sealed partial class gemgrabManager
             input.replays?.StopWatching();
             return;
         }
+        SettleWin();
+        Engine.LoadScene(GameBootstrap.MenuScene);
+    }
+
+    /// <summary>Plays this battle back; a battle of the player's own is settled first, as leaving settles it.</summary>
+    public void watchAgain()
+    {
+        if (leaving || input is not { replays: { } replays } || (input.Playback ?? replays.LastRecorded) is not { } replay)
+            return;
+        leaving = true;
+        if (!input.Watching)
+            SettleWin();
+        replays.WatchAgain(replay);
+    }
+
+    // Leaving after a win stores the flag that opens the reward box in the menu.
+    private void SettleWin()
+    {
         if (winning && ended)
             Engine.Store.SetInt("wonGemGrab", 1);
-        Engine.LoadScene(GameBootstrap.MenuScene);
     }
 }

@@ -35,6 +35,9 @@ public sealed class BattleInput : Behaviour
 
     public Replay? Playback => playback;
 
+    /// <summary>True when this battle is a replay or is being recorded into one.</summary>
+    public bool HasReplay => playback is not null || recording is not null;
+
     /// <summary>The battle's input as the scene's first object; seeds the battle from the replay or afresh.</summary>
     public static BattleInput Build(Engine engine, BattleReplays replays)
     {
@@ -137,6 +140,7 @@ public sealed class BattleInput : Behaviour
         over = true;
         playing = false;
         shots = 0;
+        move = aim = Vector2.Zero;
         if (manager is { } m)
         {
             replays?.PlaybackOver(r, BattleOutcome.Of(m));

@@ -47,6 +47,9 @@ public sealed class BattleReplays(Engine engine, ReplayFolder? folder)
         engine.LoadScene(GameBootstrap.BattleScene);
     }
 
+    /// <summary>Watches <paramref name="replay"/> (again): afterwards comes what came after the one being watched, else the menu.</summary>
+    public void WatchAgain(Replay replay) => Watch(replay, Watched is not null && quitAfterWatching);
+
     /// <summary>Ends watching: the program ends when it only came to watch, otherwise the menu comes back.</summary>
     public void StopWatching()
     {

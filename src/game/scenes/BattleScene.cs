@@ -62,6 +62,8 @@ public sealed class BattleScene(GameContent content, SoundBank sounds, BattleRep
         gm.beginPan = RosterPanels.BuildBegin(canvas, gm);
         gm.gemgrabEndScreen = RosterPanels.BuildEnd(canvas, gm);
         canvas.With(PausePanel.Build(canvas, gm));
+        if (input.Watching)
+            canvas.With(WatchBar.Build(canvas, input, fighter));
 
         // The follower comes first, so the manager can switch it off for the opening pan.
         cameraObject.AddComponent(new cameraMovement { fighter = player });

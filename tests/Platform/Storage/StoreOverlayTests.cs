@@ -1,5 +1,4 @@
 using CrystalCrates.Platform;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace CrystalCrates.Tests;
@@ -13,18 +12,7 @@ public sealed class StoreOverlayTests : IDisposable
 
     private PreferenceStore Open() => PreferenceStore.Open(folder.Path, NullLogger.Instance);
 
-    private string[] FileRows()
-    {
-        using var connection = new SqliteConnection($"Data Source={folder.File(PreferenceStore.DatabaseFileName)};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var query = connection.CreateCommand();
-        query.CommandText = "SELECT 'prefs', key, type, value FROM prefs UNION ALL SELECT 'aside', key, type, value FROM prefs_aside ORDER BY 1, 2";
-        using var reader = query.ExecuteReader();
-        var rows = new List<string>();
-        while (reader.Read())
-            rows.Add(string.Join('|', Enumerable.Range(0, reader.FieldCount).Select(i => reader.GetValue(i).ToString())));
-        return [.. rows];
-    }
+    private string[] FileRows() => StoreRows.All(folder.Path);
 
     private static string[] Shown(PreferenceStore store) => [.. store.All().Select(p => $"{p.Key}={p.Type}:{p.Value}")];
 
