@@ -6,12 +6,14 @@ namespace CrystalCrates.Game;
 public static class WatchBar
 {
     private const float ButtonHeight = 60;
+    private const float Lift = 150;
 
     public static ReplayWatch Build(UiNode canvas, BattleInput input, fighterController fighter)
     {
-        // The respawn countdown stands above the bar instead of under it.
-        if (fighter.respawnText?.Object.Rect is { } respawn)
-            respawn.AnchoredPosition += new System.Numerics.Vector2(0, 150);
+        // The sticks, which show the player's thumbs, and the respawn countdown stand above the bar; a narrow window brings them over it.
+        foreach (var above in new[] { fighter.respawnText?.Object, fighter.joystick?.Object, fighter.powerJoystick?.Object })
+            if (above?.Rect is { } rect)
+                rect.AnchoredPosition += new System.Numerics.Vector2(0, Lift);
         var bar = canvas.Add("watchBar").Anchor(0.5f, 0).At(0, 14).Size(720, 124).Panel("ui/panel", 28);
         var watch = new ReplayWatch { input = input, bar = bar.Obj, moveStick = fighter.joystick, aimStick = fighter.powerJoystick };
         bar.Add("tag").At(-282, 30).Size(120, 36).Key("REPLAY", 24, Palette.Gold).Rimmed();
