@@ -124,6 +124,7 @@ public sealed class PreparedGame : IDisposable
 
     public void Dispose()
     {
+        Replays.SaveUnfinished();
         (Audio as IDisposable)?.Dispose();
         Fonts.Dispose();
         Store.Dispose();

@@ -53,6 +53,22 @@ public sealed partial class ReplayRunTests(ITestOutputHelper log) : IDisposable
     }
 
     [Fact]
+    public void A_battle_the_program_closes_on_is_saved_as_far_as_it_went_and_replays_to_that_point()
+    {
+        string[] lines = ["store-text nickname Lumen", "scene 1", "wait 4", "joystick moveJoystick 0.5 0.5", "key Space", "wait 30", "quit"];
+        using var game = GameProcess.StartHeadless("--data-dir", dataDir, "--seed", "4", "--script", GameProcess.WriteScript(dataDir, lines));
+        Assert.Equal(0, game.WaitForExit(log));
+        var played = BattleOver().Match(game.Errors);
+        Assert.True(played.Success, "the closed battle was not saved");
+        Assert.StartsWith("winner: none", played.Groups[1].Value);
+        var replay = Assert.Single(Directory.GetFiles(Path.Combine(dataDir, "replays"), "*.replay"));
+
+        using var watch = GameProcess.StartHeadless("--data-dir", dataDir, "--replay", replay);
+        Assert.Equal(0, watch.WaitForExit(log));
+        Assert.Contains(played.Groups[1].Value.TrimEnd('\r'), watch.Output.Split('\n').Select(l => l.TrimEnd('\r')));
+    }
+
+    [Fact]
     public void Ten_simulated_battles_of_different_seeds_each_replay_as_they_came_out()
     {
         var saved = Path.Combine(dataDir, "simulated");

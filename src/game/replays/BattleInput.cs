@@ -58,6 +58,7 @@ public sealed class BattleInput : Behaviour
             FighterId = manager.selectedFighter,
             Nickname = Engine.Store.GetString("nickname"),
         };
+        replays.Recording(this);
     }
 
     protected override void OnFrame()

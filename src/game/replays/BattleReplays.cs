@@ -13,6 +13,7 @@ public sealed class BattleReplays(Engine engine, ReplayFolder? folder)
     private IDisposable? overlay;
     private bool watchQueued;
     private bool quitAfterWatching;
+    private BattleInput? recordingBattle;
 
     /// <summary>Where finished battles are saved; null records none.</summary>
     public ReplayFolder? Folder { get; set; } = folder;
@@ -81,8 +82,14 @@ public sealed class BattleReplays(Engine engine, ReplayFolder? folder)
         Watched = null;
     }
 
+    /// <summary>The program is closing: a battle still being recorded is saved as far as it went.</summary>
+    public void SaveUnfinished() => recordingBattle?.BattleFinished();
+
+    internal void Recording(BattleInput battle) => recordingBattle = battle;
+
     internal void Save(Replay replay, BattleOutcome outcome)
     {
+        recordingBattle = null;
         LastRecorded = replay;
         log.LogInformation("battle over, {Outcome}", outcome);
         string? path = null;
