@@ -10,7 +10,7 @@ namespace CrystalCrates.Bench;
 /// <summary>
 /// "battle-frame [N]": the game logic of one battle frame with 6 fighters, 300 projectiles and 60
 /// gems on the field (kept topped up between frames, outside the timing), median and p99 over N
-/// frames. "battle-sim [N]": N whole autopilot battles headless, game seconds per wall second.
+/// frames, with the battle recording its replay and without. "battle-sim [N]": N whole autopilot battles headless, game seconds per wall second.
 /// </summary>
 public static class BattleBench
 {
@@ -20,7 +20,14 @@ public static class BattleBench
 
     public static int Frames(int frames)
     {
-        using var battle = new BenchBattle(seed: 3);
+        Measure(frames, recording: true);
+        Measure(frames, recording: false);
+        return 0;
+    }
+
+    private static void Measure(int frames, bool recording)
+    {
+        using var battle = new BenchBattle(seed: 3, recording);
         var engine = battle.Engine;
         for (var i = 0; i < 180; i++)
             engine.Step(BattleSimulation.FrameSeconds);
@@ -57,9 +64,9 @@ public static class BattleBench
         }
         Array.Sort(times);
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(c, "battle frame, {0} frames ({1} fighters tagged at the end, {2} projectiles, {3} gems): median {4:0.000} ms, p99 {5:0.000} ms, max {6:0.000} ms, {7:0} bytes allocated a frame",
-            frames, fighters, Projectiles, Gems, times[frames / 2], times[(int)(frames * 0.99)], times[^1], allocated / (double)frames));
-        return 0;
+        Console.WriteLine(string.Format(c, "battle frame{8}, {0} frames ({1} fighters tagged at the end, {2} projectiles, {3} gems): median {4:0.000} ms, p99 {5:0.000} ms, max {6:0.000} ms, {7:0} bytes allocated a frame",
+            frames, fighters, Projectiles, Gems, times[frames / 2], times[(int)(frames * 0.99)], times[^1], allocated / (double)frames,
+            recording ? ", recording its replay" : ", not recording"));
     }
 
     /// <summary>Keeps 300 shots flying across the arena and 60 gems lying on it.</summary>
@@ -96,7 +103,7 @@ internal sealed class BenchBattle : IDisposable
     private readonly string directory = Directory.CreateTempSubdirectory("cc-battle-").FullName;
     private readonly PreferenceStore store;
 
-    public BenchBattle(int seed)
+    public BenchBattle(int seed, bool recording = true)
     {
         store = PreferenceStore.Open(directory, NullLogger.Instance);
         Engine = new Engine(new EngineServices
@@ -106,7 +113,8 @@ internal sealed class BenchBattle : IDisposable
             Random = new SeededRandom(seed),
             App = new BenchAppServices(new AssetResources(AssetResources.FindAssetsRoot())),
         });
-        GameBootstrap.Start(Engine, GameBootstrap.BattleScene);
+        var replays = new BattleReplays(Engine, recording ? ReplayFolder.InDataFolder(directory) : null);
+        GameBootstrap.Start(Engine, GameContent.Load(Engine.App), GameBootstrap.BattleScene, replays);
     }
 
     public Engine Engine { get; }

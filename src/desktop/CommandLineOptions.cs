@@ -16,7 +16,8 @@ public sealed record CommandLineOptions
     public int? SimulateBattles { get; init; }
     public bool Help { get; init; }
     public string? FrameLogPath { get; init; }
-
+    public string? ReplayPath { get; init; }
+    public string? SaveReplaysDir { get; init; }
 
     /// <summary>One line per option, as --help prints them.</summary>
     public static readonly IReadOnlyList<(string Option, string Meaning)> Usage =
@@ -29,6 +30,8 @@ public sealed record CommandLineOptions
         ("--headless", "run the game loop without a window, as fast as possible (no picture, no sound)"),
         ("--scene N", "start in scene N instead of the menu"),
         ("--simulate-battles N", "with --headless: play N whole battles on autopilot and print the win rate, the mean length and the speed"),
+        ("--replay FILE", "play the battle replay FILE back in the window, or with --headless at full speed and print how it came out"),
+        ("--save-replays DIR", "with --simulate-battles: save each battle's replay in DIR"),
         ("--frame-log FILE", "write a line per frame to FILE: start, work, update and draw ms, drawn, game time (for benchmarks)"),
         ("--SETTING=VALUE", "override one setting of assets/settings.json, e.g. --WindowWidth=1600"),
         ("--help", "print this list and exit"),
@@ -69,6 +72,8 @@ public sealed record CommandLineOptions
                     "--simulate-battles" => options with { SimulateBattles = Integer(arg, Value(), 1) },
                     "--help" or "-h" => options with { Help = true },
                     "--frame-log" => options with { FrameLogPath = Value() },
+                    "--replay" => options with { ReplayPath = Value() },
+                    "--save-replays" => options with { SaveReplaysDir = Folder(arg, Value()) },
                     _ when IsSetting(arg, settingNames) => options,
                     _ => throw new OptionException($"unknown option '{arg}' (see --help)"),
                 };
@@ -82,6 +87,16 @@ public sealed record CommandLineOptions
         if (options.ScreenshotPath is not null && options.AfterSeconds is null)
         {
             error = "--screenshot needs --after SECONDS";
+            return null;
+        }
+        if (options.SaveReplaysDir is not null && options.SimulateBattles is null)
+        {
+            error = "--save-replays saves the simulator's battles: add --headless --simulate-battles N";
+            return null;
+        }
+        if (options.ReplayPath is not null && (options.SimulateBattles is not null || options.ScriptPath is not null || options.Scene is not null))
+        {
+            error = "--replay plays one battle back on its own: leave out --simulate-battles, --script and --scene";
             return null;
         }
         if (options.ScreenshotPath is not null && options.Headless)

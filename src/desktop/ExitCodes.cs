@@ -12,6 +12,9 @@ public static class ExitCodes
     /// <summary>The window was closed before the script reached its end.</summary>
     public const int ScriptInterrupted = 6;
 
+    /// <summary>The replay given with --replay is damaged, cut short, not a replay, or from another version.</summary>
+    public const int ReplayUnusable = 7;
+
     /// <summary>An error no part of the game could handle reached the top.</summary>
     public const int Crashed = 70;
 }

@@ -9,7 +9,7 @@ namespace CrystalCrates.Desktop;
 /// in the window or headless. With a window, the window and its graphics device are made on this
 /// thread while a worker makes the rest, so the two costs overlap instead of adding up.
 /// </summary>
-public sealed class GameLauncher(CommandLineOptions options, string[] args, IReadOnlyList<string>? script)
+public sealed class GameLauncher(CommandLineOptions options, string[] args, IReadOnlyList<string>? script, Replay? replay = null)
 {
     /// <summary>The settings a "--NAME=VALUE" argument may override.</summary>
     public static IReadOnlyCollection<string> SettingNames { get; } =
@@ -25,12 +25,10 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
             using var game = Make(basics, out var exitCode);
             if (game is null)
                 return exitCode;
+            if (replay is not null)
+                return new HeadlessReplay(game.Engine, game.Replays, replay).Run(Console.Out);
             if (options.SimulateBattles is { } battles)
-            {
-                foreach (var line in new BattleSimulation(game.Engine).Run(battles).Lines())
-                    Console.WriteLine(line);
-                return ExitCodes.Ok;
-            }
+                return SimulatedBattles.Run(game, battles, options.SaveReplaysDir, Console.Out);
             if (script is null && options.AfterSeconds is null)
                 Console.WriteLine("headless: running until the game quits (add --script FILE or --after SECONDS to stop it)");
             return new HeadlessLoop(game.Engine, game.App, Runner(game.Engine, null), options.AfterSeconds).Run();
@@ -95,6 +93,8 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
             if (game is null)
                 return GameWindowOptions.Failed(basics, exitCode);
             var engine = game.Engine;
+            if (replay is not null)
+                game.Replays.Watch(replay, quitAfterwards: true);
             var openingBox = new Letterbox(opening.Placement.Width, opening.Placement.Height);
             engine.FitCanvas(openingBox.WindowWidth, openingBox.WindowHeight);
             engine.Step(HeadlessLoop.FrameSeconds);
@@ -118,7 +118,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
     }
 
     private PreparedGame? Make(GameBasics basics, out int exitCode) =>
-        PreparedGame.Make(basics, options.Headless, options.Seed, options.Scene ?? GameBootstrap.MenuScene, out exitCode);
+        PreparedGame.Make(basics, options.Headless, options.Seed, replay is null ? options.Scene ?? GameBootstrap.MenuScene : GameBootstrap.BattleScene, out exitCode);
 
     // The whole trace goes to the log file; the terminal gets one sentence.
     private static int Crashed(GameBasics basics, Exception e)

@@ -59,8 +59,9 @@ public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory
 /// </summary>
 public sealed class PreparedGame : IDisposable
 {
-    private PreparedGame(PreferenceStore store, GameFonts fonts, IAudioSink audio, DesktopAppServices app, Engine engine, PlayerSettings player)
+    private PreparedGame(PreferenceStore store, GameFonts fonts, IAudioSink audio, DesktopAppServices app, Engine engine, BattleReplays replays, PlayerSettings player)
     {
+        Replays = replays;
         Store = store;
         Fonts = fonts;
         Audio = audio;
@@ -74,6 +75,9 @@ public sealed class PreparedGame : IDisposable
     public IAudioSink Audio { get; }
     public DesktopAppServices App { get; }
     public Engine Engine { get; }
+
+    /// <summary>Where battles are recorded, and the replay being watched.</summary>
+    public BattleReplays Replays { get; }
 
     /// <summary>The player's kept settings, which the window opens with.</summary>
     public PlayerSettings Player { get; }
@@ -108,7 +112,8 @@ public sealed class PreparedGame : IDisposable
             Ads = new HouseAds(basics.Logs),
             Settings = basics.Settings,
         });
-        var game = new PreparedGame(store, fonts, audio, app, engine, GameBootstrap.Start(engine, content.GetAwaiter().GetResult(), firstScene));
+        var replays = BattleReplays.InDataFolder(engine);
+        var game = new PreparedGame(store, fonts, audio, app, engine, replays, GameBootstrap.Start(engine, content.GetAwaiter().GetResult(), firstScene, replays));
         if (!engine.HasScene(firstScene))
         {
             Console.Error.WriteLine($"there is no scene {firstScene}: the scenes are 0 (menu) and 1 (battle)");
@@ -121,6 +126,7 @@ public sealed class PreparedGame : IDisposable
 
     public void Dispose()
     {
+        Replays.SaveUnfinished();
         (Audio as IDisposable)?.Dispose();
         Fonts.Dispose();
         Store.Dispose();

@@ -1,3 +1,5 @@
+using CrystalCrates.Game;
+
 namespace CrystalCrates.Desktop;
 
 public static class Program
@@ -31,6 +33,12 @@ public static class Program
             Console.Error.WriteLine(problem);
             return ExitCodes.Usage;
         }
-        return new GameLauncher(options, args, script).Run();
+        Replay? replay = null;
+        if (options.ReplayPath is { } replayPath && (replay = ReplayFile.Load(replayPath, out var replayProblem)) is null)
+        {
+            Console.Error.WriteLine(replayProblem);
+            return ExitCodes.ReplayUnusable;
+        }
+        return new GameLauncher(options, args, script, replay).Run();
     }
 }

@@ -20,7 +20,8 @@ public sealed class BattleRunTests(ITestOutputHelper log) : IDisposable
         [
             "wait 1", "click Canvas/mainScreen/playButton", "wait 1",
             Shot("begin"), "texts", "wait 2", Shot("arena"), "texts",
-            .. Enumerable.Range(0, 8).SelectMany(i => new[] { "wait 0.5", "tree" }),
+            // The first gem comes 5 to 9 s into the battle, whatever the battle's rolls.
+            .. Enumerable.Range(0, 16).SelectMany(i => new[] { "wait 0.5", "tree" }),
             "call gemgrabManager.addCrystalls 10 blue true", "wait 15.3", Shot("result"), "texts",
             "wait 2.2", Shot("end"), "texts", "click Canvas/gemgrabEndScreen/panel/continueButton", "wait 1",
             // Back in the menu the stored win opens the reward box, after the interstitial that comes first;

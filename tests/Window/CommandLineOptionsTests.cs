@@ -10,15 +10,15 @@ public sealed class CommandLineOptionsTests
     public void ReadsEveryOption()
     {
         var headless = Parse("--data-dir", "/tmp/d", "--after", "1.5", "--script", "s.txt",
-            "--seed", "-42", "--headless", "--scene", "1", "--simulate-battles", "10");
-        var windowed = Parse("--screenshot", "a.png", "--after", "2", "--frame-log", "frames.txt");
+            "--seed", "-42", "--headless", "--scene", "1", "--simulate-battles", "10", "--save-replays", "/tmp/r");
+        var windowed = Parse("--screenshot", "a.png", "--after", "2", "--frame-log", "frames.txt", "--replay", "b.replay");
 
         Assert.Equal(new CommandLineOptions
         {
             DataDir = "/tmp/d", AfterSeconds = 1.5, ScriptPath = "s.txt",
-            Seed = -42, Headless = true, Scene = 1, SimulateBattles = 10,
+            Seed = -42, Headless = true, Scene = 1, SimulateBattles = 10, SaveReplaysDir = "/tmp/r",
         }, headless);
-        Assert.Equal(new CommandLineOptions { ScreenshotPath = "a.png", AfterSeconds = 2, FrameLogPath = "frames.txt" }, windowed);
+        Assert.Equal(new CommandLineOptions { ScreenshotPath = "a.png", AfterSeconds = 2, FrameLogPath = "frames.txt", ReplayPath = "b.replay" }, windowed);
     }
 
     [Theory]
@@ -67,6 +67,11 @@ public sealed class CommandLineOptionsTests
     [InlineData("--scene needs a whole number of at least 0", "--scene", "-1")]
     [InlineData("--simulate-battles needs a whole number of at least 1", "--simulate-battles", "0")]
     [InlineData("--screenshot needs --after", "--screenshot", "a.png")]
+    [InlineData("--replay needs a value", "--replay")]
+    [InlineData("--save-replays needs a folder name, not an empty one", "--headless", "--simulate-battles", "2", "--save-replays", "")]
+    [InlineData("--save-replays saves the simulator's battles", "--save-replays", "/tmp/r")]
+    [InlineData("--replay plays one battle back on its own", "--replay", "a.replay", "--script", "s.txt")]
+    [InlineData("--replay plays one battle back on its own", "--headless", "--replay", "a.replay", "--simulate-battles", "3")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png", "--after", "1")]
     [InlineData("--data-dir needs a folder name, not an empty one", "--data-dir", "")]
     [InlineData("--data-dir needs a folder name, not an empty one", "--data-dir", "   ")]
@@ -85,7 +90,7 @@ public sealed class CommandLineOptionsTests
     {
         var lines = CommandLineOptions.HelpText.Split(Environment.NewLine);
 
-        foreach (var option in new[] { "--data-dir", "--screenshot", "--after", "--script", "--seed", "--headless", "--scene", "--simulate-battles", "--help" })
+        foreach (var option in new[] { "--data-dir", "--screenshot", "--after", "--script", "--seed", "--headless", "--scene", "--simulate-battles", "--replay", "--save-replays", "--help" })
             Assert.Single(lines, l => l.TrimStart().StartsWith(option + " ", StringComparison.Ordinal));
         Assert.True(Parse("--help")!.Help);
     }

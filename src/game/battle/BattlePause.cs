@@ -18,7 +18,8 @@ public sealed class BattlePause : Behaviour
 
     protected override void OnFrame()
     {
-        if (gameManager is not { } gm)
+        // A replay being watched has its own pause.
+        if (gameManager is not { } gm || gm.input is { Watching: true })
             return;
         if (Engine.Ui.EscapeUnhandled || Engine.Input.WasPressed(Key.Menu))
         {

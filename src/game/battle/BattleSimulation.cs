@@ -7,9 +7,10 @@ namespace CrystalCrates.Game;
 /// <summary>
 /// Plays whole battles with the autopilot on the player's sticks, one after the other on the
 /// engine's one random source (so a seed repeats them), and measures the win rate, the mean battle
-/// length and the game seconds played per wall second.
+/// length and the game seconds played per wall second. With <paramref name="playToStatistics"/> each battle
+/// plays on to its end statistics, where a recorded battle's replay ends; its length still counts to the end.
 /// </summary>
-public sealed class BattleSimulation(Engine engine)
+public sealed class BattleSimulation(Engine engine, bool playToStatistics = false)
 {
     public const float FrameSeconds = 1f / 60f;
 
@@ -56,6 +57,12 @@ public sealed class BattleSimulation(Engine engine)
             pilot.Drive();
             engine.Step(FrameSeconds);
         }
-        return (manager.ended && manager.winning, engine.Time.Total - start);
+        var seconds = engine.Time.Total - start;
+        while (playToStatistics && manager.ended && !manager.finished)
+        {
+            pilot.Drive();
+            engine.Step(FrameSeconds);
+        }
+        return (manager.ended && manager.winning, seconds);
     }
 }

@@ -15,6 +15,7 @@ public sealed partial class fighterController : BattleFighter
     private int speed = 3;
     public Joystick? joystick;
     public Joystick? powerJoystick;
+    public BattleInput? input;
     public SceneObject? crystalCounter;
     public SpriteRenderer? powerLight;
     public SceneObject? powerPrefab;
@@ -50,9 +51,11 @@ public sealed partial class fighterController : BattleFighter
         // The joysticks are hidden while dead; keys and pads reach them by name, so check here too.
         if (dead)
             return;
-        movement = new Vector2(joystick?.Horizontal ?? 0, joystick?.Vertical ?? 0);
-        var h = powerJoystick?.Horizontal ?? 0;
-        var v = powerJoystick?.Vertical ?? 0;
+        if (input is null)
+            return;
+        movement = input.Move(joystick);
+        var aim = input.Aim(powerJoystick);
+        var (h, v) = (aim.X, aim.Y);
         if (powerLight is not null)
         {
             if (h > 0 || h < 0 || v > 0 || v < 0)

@@ -10,6 +10,15 @@ public sealed partial class gemgrabManager
 
     private bool leaving;
 
+    /// <summary>Kills of each team: an enemy's death counts for blue, a blue death for red.</summary>
+    public int blueKills, redKills;
+
+    /// <summary>The player's controls as the battle reads them; watching a replay, leaving ends the watch.</summary>
+    public BattleInput? input;
+
+    /// <summary>Shown on the end statistics when the battle has a replay to play.</summary>
+    public SceneObject? watchAgainButton;
+
     /// <summary>A kill-feed entry: an enemy's death goes to the blue list, a blue death to the red one.</summary>
     public void deadNotif(string name, string name2, string type)
     {
@@ -19,6 +28,10 @@ public sealed partial class gemgrabManager
             BattleWords.Blue => (redDead, redDeadTable),
             _ => (null, null),
         };
+        if (type == BattleWords.Red)
+            blueKills++;
+        else if (type == BattleWords.Blue)
+            redKills++;
         if (template is null || list is null)
             return;
         var entry = Engine.SpawnLocal(template, list);
@@ -39,8 +52,30 @@ public sealed partial class gemgrabManager
         if (leaving)
             return;
         leaving = true;
+        if (input is { Watching: true })
+        {
+            input.replays?.StopWatching();
+            return;
+        }
+        SettleWin();
+        Engine.LoadScene(GameBootstrap.MenuScene);
+    }
+
+    /// <summary>Plays this battle back; a battle of the player's own is settled first, as leaving settles it.</summary>
+    public void watchAgain()
+    {
+        if (leaving || input is not { replays: { } replays } || (input.Playback ?? replays.LastRecorded) is not { } replay)
+            return;
+        leaving = true;
+        if (!input.Watching)
+            SettleWin();
+        replays.WatchAgain(replay);
+    }
+
+    // Leaving after a win stores the flag that opens the reward box in the menu.
+    private void SettleWin()
+    {
         if (winning && ended)
             Engine.Store.SetInt("wonGemGrab", 1);
-        Engine.LoadScene(GameBootstrap.MenuScene);
     }
 }

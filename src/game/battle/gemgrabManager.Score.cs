@@ -118,6 +118,7 @@ public sealed partial class gemgrabManager
             bgMusic.Play();
         }
         finished = true;
+        input?.BattleFinished();
     }
 
     private void StopBots()
@@ -144,6 +145,7 @@ public sealed partial class gemgrabManager
             endRedGems.Text = redCrystalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // Leaving after a win stores the flag that opens the reward box in the menu.
         endReward?.SetActive(winning);
+        watchAgainButton?.SetActive(input is { HasReplay: true });
         endImages[PlayerSlot].Picture = Portrait(selectedFighter);
         endNames[PlayerSlot].Text = Engine.Store.GetString("nickname");
         for (var i = 0; i < player.Length; i++)

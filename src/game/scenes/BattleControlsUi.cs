@@ -16,7 +16,7 @@ public static class BattleControlsUi
     /// <summary>The fire area goes first, so every other element of the canvas lies over it.</summary>
     public static FireArea BuildFireArea(UiNode canvas) => canvas.Add("fireArea").Stretch().With(new FireArea());
 
-    public static void Build(UiNode canvas, fighterController fighter, FireArea fireArea)
+    public static void Build(UiNode canvas, fighterController fighter, FireArea fireArea, BattleInput input)
     {
         fighter.joystick = Stick(canvas, MoveJoystick, 0, 150, Palette.Lavender);
         fighter.powerJoystick = Stick(canvas, AttackJoystick, 1, -150, FighterLabels.RedName);
@@ -26,7 +26,7 @@ public static class BattleControlsUi
         var caption = respawn.Add("caption").At(0, 66).Size(400, 40).Key("RESPAWN_IN", 30, Color.White).Label;
         caption.Outline = Palette.Ink;
         fighter.respawnText = respawn.Label;
-        fireArea.controls = canvas.Add("controls").With(new FighterControls { fighter = fighter, aimJoystick = fighter.powerJoystick });
+        fireArea.controls = canvas.Add("controls").With(new FighterControls { fighter = fighter, aimJoystick = fighter.powerJoystick, input = input });
     }
 
     /// <summary>A stick: a faint ring and a knob that shows where the thumb is.</summary>

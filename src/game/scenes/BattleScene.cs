@@ -7,10 +7,12 @@ namespace CrystalCrates.Game;
 /// Builds the battle scene: the main camera with the match manager, the follower, the gem spawner and
 /// the arena's wall data; the arena; the labels' canvas; and the canvas with the HUD and the panels.
 /// </summary>
-public sealed class BattleScene(GameContent content, SoundBank sounds) : ISceneBuilder
+public sealed class BattleScene(GameContent content, SoundBank sounds, BattleReplays replays) : ISceneBuilder
 {
     public void Build(Engine engine)
     {
+        // First of all: it seeds the battle's rolls, and each step of play begins with it.
+        var input = BattleInput.Build(engine, replays);
         engine.Create("GameMultiLang").AddComponent(new GameMultiLang());
         var cameraObject = engine.Create("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
@@ -37,13 +39,16 @@ public sealed class BattleScene(GameContent content, SoundBank sounds) : ISceneB
             pickSound = Source(engine, cameraObject, "pickSound", sounds.Pick),
             bgMusic = Source(engine, cameraObject, "bgMusic", sounds.BattleMusic, AudioChannel.Music, loop: true),
             endMusic = sounds.EndMusic,
+            input = input,
         };
+        input.manager = gm;
 
         var labels = UiNode.Canvas(engine, "fighterCanvas");
         gm.fighterCanvas = labels.Obj;
         var playerLabel = FighterLabels.Fill(labels.Add("playerUI"), Palette.Gold, FighterLabels.BlueTeam, battle.labelOffset);
         var fighter = player.GetComponent<fighterController>()!;
         fighter.gameManager = gm;
+        fighter.input = input;
         fighter.uiElement = playerLabel;
         fighter.powerPrefab = gm.powerPrefab;
 
@@ -51,12 +56,14 @@ public sealed class BattleScene(GameContent content, SoundBank sounds) : ISceneB
         canvas.Obj.CanvasOrder = 1;
         var fireArea = BattleControlsUi.BuildFireArea(canvas);
         BattleHud.Build(canvas, gm);
-        BattleControlsUi.Build(canvas, fighter, fireArea);
+        BattleControlsUi.Build(canvas, fighter, fireArea, input);
         KillFeed.Build(engine, canvas, gm);
         gm.endScreen = ResultPanel.Build(canvas, gm);
         gm.beginPan = RosterPanels.BuildBegin(canvas, gm);
         gm.gemgrabEndScreen = RosterPanels.BuildEnd(canvas, gm);
         canvas.With(PausePanel.Build(canvas, gm));
+        if (input.Watching)
+            canvas.With(WatchBar.Build(canvas, input, fighter));
 
         // The follower comes first, so the manager can switch it off for the opening pan.
         cameraObject.AddComponent(new cameraMovement { fighter = player });

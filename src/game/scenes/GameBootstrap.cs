@@ -12,12 +12,13 @@ public static class GameBootstrap
     public static PlayerSettings Start(Engine engine, int firstScene = MenuScene) => Start(engine, GameContent.Load(engine.App), firstScene);
 
     /// <summary>The same with the content tables read already, for a start that reads them while the store opens.</summary>
-    public static PlayerSettings Start(Engine engine, GameContent content, int firstScene)
+    /// <param name="replays">Where battles are recorded and replays watched; by default the data folder's replays.</param>
+    public static PlayerSettings Start(Engine engine, GameContent content, int firstScene, BattleReplays? replays = null)
     {
         var sounds = new SoundBank();
         var settings = new PlayerSettings(engine);
         engine.RegisterScene(MenuScene, new MenuScene(content, sounds, settings));
-        engine.RegisterScene(BattleScene, new BattleScene(content, sounds));
+        engine.RegisterScene(BattleScene, new BattleScene(content, sounds, replays ?? BattleReplays.InDataFolder(engine)));
         if (engine.Services.Ads is HouseAds ads)
         {
             ads.Attach(engine);

@@ -32,7 +32,10 @@ public static class RosterPanels
         gm.endBlueGems = Gems(panel, "blueGems", -270);
         gm.endRedGems = Gems(panel, "redGems", 270);
         gm.endReward = panel.Add("rewardNote").At(0, -160).Size(900, 36).Key("END_REWARD", 24, Palette.Teal).Hidden().Obj;
-        panel.Add("continueButton").At(0, -240).Size(320, 84).Panel("ui/button_green", 28).OnClick(gm, g => g.quitBattle())
+        var watchAgain = panel.Add("watchAgainButton").At(-175, -240).Size(320, 84).Panel("ui/button_blue", 28).OnClick(gm, g => g.watchAgain());
+        watchAgain.Add("label").Stretch().Key("WATCH_AGAIN", 32).Rimmed();
+        gm.watchAgainButton = watchAgain.Obj;
+        panel.Add("continueButton").At(175, -240).Size(320, 84).Panel("ui/button_green", 28).OnClick(gm, g => g.quitBattle())
             .Add("label").Stretch().Key("CONTINUE", 32).Rimmed();
         return screen.Obj;
     }

@@ -248,8 +248,25 @@ public sealed class Engine : ISharedResource
 
     // --- the frame ------------------------------------------------------------------------
 
-    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> game time (before the time scale).</summary>
+    /// <summary>
+    /// How many whole frames of the given length each <see cref="Step"/> runs, one after the other: a replay
+    /// watched at 2× or 4× keeps every recorded step instead of stretching them. Input edges come with the first.
+    /// </summary>
+    public int FramesPerStep { get; set; } = 1;
+
+    /// <summary>Runs <see cref="FramesPerStep"/> frames of <paramref name="deltaSeconds"/> game time each (before the time scale); a scene load ends the run.</summary>
     public void Step(float deltaSeconds)
+    {
+        var frames = Math.Max(1, FramesPerStep);
+        for (var i = 0; i < frames; i++)
+        {
+            RunFrame(deltaSeconds);
+            if (SceneFresh)
+                return;
+        }
+    }
+
+    private void RunFrame(float deltaSeconds)
     {
         Time.Advance(deltaSeconds);
         Input.Sample();

@@ -8,4 +8,7 @@ public interface IRandomSource
 
     /// <summary>A number in [min, max]; both ends can come up.</summary>
     float Range(float minInclusive, float maxInclusive);
+
+    /// <summary>Starts the draws over from <paramref name="seed"/>, so a battle played again from its seed rolls the same.</summary>
+    void Reset(int seed);
 }

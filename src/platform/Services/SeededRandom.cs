@@ -6,7 +6,7 @@ public sealed class SeededRandom : IRandomSource
     // As many steps as a float has bits of precision; the top step is exactly 1.
     private const int FloatSteps = 1 << 24;
 
-    private readonly Random random;
+    private Random random;
 
     public SeededRandom(int seed)
     {
@@ -20,7 +20,13 @@ public sealed class SeededRandom : IRandomSource
     {
     }
 
-    public int Seed { get; }
+    public int Seed { get; private set; }
+
+    public void Reset(int seed)
+    {
+        Seed = seed;
+        random = new Random(seed);
+    }
 
     public int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);

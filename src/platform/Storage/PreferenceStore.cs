@@ -32,6 +32,7 @@ public sealed class PreferenceStore : IDisposable
     private long retryAt;
     private int failedTries;
     private bool disposed;
+    private StoreOverlay? overlay;
 
     /// <summary>How long a frame's commit waits for another program's lock before trying again on a later frame.</summary>
     public const int FrameBusyMilliseconds = 2;
@@ -133,17 +134,17 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>The int under <paramref name="key"/>; 0 when missing or when the key holds text.</summary>
-    public int GetInt(string key) => values.TryGetValue(key, out var value) && value is int number ? number : 0;
+    public int GetInt(string key) => TryRead(key, out var value) && value is int number ? number : 0;
 
     /// <summary>The text under <paramref name="key"/>; "" when missing or when the key holds an int.</summary>
-    public string GetString(string key) => values.TryGetValue(key, out var value) && value is string text ? text : "";
+    public string GetString(string key) => TryRead(key, out var value) && value is string text ? text : "";
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => TryRead(key, out _);
 
     /// <summary>True when <paramref name="key"/> holds an int; a missing key or one holding text gives false.</summary>
     public bool TryGetInt(string key, out int value)
     {
-        var found = values.TryGetValue(key, out var stored) && stored is int;
+        var found = TryRead(key, out var stored) && stored is int;
         value = found ? (int)stored! : 0;
         return found;
     }
@@ -167,6 +168,12 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(reason);
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (overlay is not null)
+        {
+            if (HasKey(key))
+                overlay.Remove(key);
+            return;
+        }
         if (!values.Remove(key))
             return;
         log.LogError("saved value {Key} could not be used ({Reason}); it was set aside in prefs_aside and reads as missing", key, reason);
@@ -183,7 +190,7 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>Every value, ordered by key (ordinal).</summary>
     public IReadOnlyList<StoredPreference> All() =>
-        values
+        (overlay?.Over(values) ?? values)
             .OrderBy(p => p.Key, StringComparer.Ordinal)
             .Select(p => p.Value is int number
                 ? new StoredPreference(p.Key, PreferenceDatabase.IntType, number.ToString(CultureInfo.InvariantCulture))
@@ -319,10 +326,42 @@ public sealed class PreferenceStore : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// From now until the returned scope is disposed, every change stays in memory: it reads back, is never
+    /// committed, and is dropped at the end. Watching a replay runs this way, so it pays and counts nothing.
+    /// </summary>
+    public IDisposable BeginOverlay()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (overlay is not null)
+            throw new InvalidOperationException("the store already has an overlay");
+        var opened = overlay = new StoreOverlay();
+        return new StoreOverlay.Scope(() =>
+        {
+            if (overlay == opened)
+                overlay = null;
+        });
+    }
+
+    /// <summary>True while an overlay keeps the changes from the disk.</summary>
+    public bool HasOverlay => overlay is not null;
+
+    private bool TryRead(string key, out object? value)
+    {
+        if (overlay is not null && overlay.TryGet(key, out value))
+            return value is not null;
+        return values.TryGetValue(key, out value);
+    }
+
     private void Set(string key, string type, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (overlay is not null)
+        {
+            overlay.Set(key, value);
+            return;
+        }
         values[key] = value;
         pending.Add(PendingWrite.Store(key, type, value));
     }

@@ -35,6 +35,8 @@ public sealed class WindowShapeTests
         var camera = host.Engine.MainCamera!;
         var top = camera.CanvasToWorld(new Vector2(host.Engine.CanvasWidth / 2, RectTransform.CanvasHeight - 40));
         var bot = host.SpawnBot(1, new Vector3(top.X, top.Y - 0.9f, 0));
+        // Held still: where its rolls would walk it is not what this is about.
+        bot.GetComponent<BotRecord>()!.Enabled = false;
         host.Run(1);
         Assert.True(panel.Alpha < 0.5f, $"the panel stayed at {panel.Alpha} over the label");
 

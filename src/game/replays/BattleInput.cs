@@ -1,0 +1,177 @@
+using System.Numerics;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Game;
+
+/// <summary>
+/// The one way the player's controls reach the battle: the sticks as the fighter reads them and every
+/// shot with the aim it used. In a battle of the player's own it reads the devices and records each step
+/// of play; in a replay it gives back what was recorded, at the same point of the same step. It is the
+/// scene's first behaviour, so each step of play begins here.
+/// </summary>
+public sealed class BattleInput : Behaviour
+{
+    public gemgrabManager? manager;
+    public BattleReplays? replays;
+    public int seed;
+
+    private Replay? recording;
+    private Replay? playback;
+    private bool playing;
+    private bool stepOpen;
+    private bool over;
+    private int nextStep;
+    private int nextShot;
+    private Vector2 move, aim;
+    private int shots;
+
+    public bool Watching => playback is not null;
+
+    /// <summary>True once a replay has played its last step.</summary>
+    public bool PlaybackOver => over;
+
+    /// <summary>How far through the replay, 0 to 1.</summary>
+    public float Progress => playback is { Steps.Count: > 0 } r ? nextStep / (float)r.Steps.Count : 0;
+
+    public Replay? Playback => playback;
+
+    /// <summary>True when this battle is a replay or is being recorded into one.</summary>
+    public bool HasReplay => playback is not null || recording is not null;
+
+    /// <summary>The battle's input as the scene's first object; seeds the battle from the replay or afresh.</summary>
+    public static BattleInput Build(Engine engine, BattleReplays replays)
+    {
+        var (seed, watched) = replays.StartBattle();
+        var input = engine.Create("battleInput").AddComponent(new BattleInput { replays = replays, seed = seed });
+        input.playback = watched;
+        return input;
+    }
+
+    protected override void OnCreated()
+    {
+        if (playback is not null || replays?.Folder is null || manager is null)
+            return;
+        recording = new Replay
+        {
+            GameVersion = Replay.CurrentVersion,
+            Seed = seed,
+            FighterId = manager.selectedFighter,
+            Nickname = Engine.Store.GetString("nickname"),
+        };
+        replays.Recording(this);
+    }
+
+    protected override void OnFrame()
+    {
+        // A paused step has no game time: nothing of the player's reaches the battle in it.
+        playing = DeltaTime > 0;
+        if (!playing)
+            return;
+        if (recording is { } r)
+            NextLiveStep(r);
+        else if (playback is { } p)
+            NextRecordedStep(p);
+    }
+
+    /// <summary>The move stick's value for the fighter this step.</summary>
+    public Vector2 Move(Joystick? stick) => Read(stick, ref move);
+
+    /// <summary>The aim stick's value for the fighter this step.</summary>
+    public Vector2 Aim(Joystick? stick) => Read(stick, ref aim);
+
+    /// <summary>A shot of the player's controls: fired along the aim indicator, and recorded with it.</summary>
+    public void Fire(fighterController fighter)
+    {
+        if (playback is not null)
+            return;
+        if (recording is { } r && stepOpen)
+        {
+            r.Shots.Add(fighter.powerLight?.Object.Rotation ?? 0);
+            shots++;
+        }
+        fighter.power();
+    }
+
+    /// <summary>In a replay, fires this step's recorded shots, each along the aim it had.</summary>
+    public void FireRecordedShots(fighterController fighter)
+    {
+        if (playback is not { } r || !playing)
+            return;
+        for (; shots > 0 && nextShot < r.Shots.Count; shots--)
+        {
+            if (fighter.powerLight?.Object is { } light)
+                light.Rotation = r.Shots[nextShot];
+            nextShot++;
+            fighter.power();
+        }
+    }
+
+    private Vector2 Read(Joystick? stick, ref Vector2 kept)
+    {
+        if (playback is not null)
+            return kept;
+        var value = stick is null ? Vector2.Zero : new Vector2(stick.Horizontal, stick.Vertical);
+        if (stepOpen)
+            kept = value;
+        return value;
+    }
+
+    private void NextLiveStep(Replay r)
+    {
+        if (stepOpen)
+            r.Steps.Add(new ReplayStep(move, aim, shots));
+        move = aim = Vector2.Zero;
+        shots = 0;
+        if (r.Steps.Count == 0)
+            r.StepSeconds = Time.UnscaledDelta;
+        stepOpen = true;
+    }
+
+    private void NextRecordedStep(Replay r)
+    {
+        if (over)
+            return;
+        // Shots a step did not fire stay that step's, so the later ones keep their aim.
+        nextShot += shots;
+        if (nextStep < r.Steps.Count)
+        {
+            (move, aim, shots) = r.Steps[nextStep++];
+            return;
+        }
+        over = true;
+        playing = false;
+        shots = 0;
+        move = aim = Vector2.Zero;
+        if (manager is { } m)
+        {
+            replays?.PlaybackOver(r, BattleOutcome.Of(m));
+            // A battle the player left ends its replay where they left it.
+            if (!m.finished)
+                replays?.StopWatching();
+        }
+    }
+
+    /// <summary>The end statistics are up: the recording ends with this step, the last that the replay plays.</summary>
+    public void BattleFinished()
+    {
+        if (recording is { } r && stepOpen)
+            r.Steps.Add(new ReplayStep(move, aim, shots));
+        stepOpen = false;
+        SaveRecording();
+    }
+
+    private void SaveRecording()
+    {
+        if (recording is not { } r || manager is null)
+            return;
+        recording = null;
+        replays?.Save(r, BattleOutcome.Of(manager));
+    }
+
+    protected override void OnDestroyed()
+    {
+        // Left before the end statistics: the replay ends where the player left.
+        BattleFinished();
+        replays?.BattleEnded();
+    }
+}
