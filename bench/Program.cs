@@ -32,6 +32,8 @@ public static class Program
             return BattleBench.Frames(args.Length > 1 ? int.Parse(args[1]) : 3000);
         if (args.Length > 0 && args[0] == "battle-drawn")
             return BattleDrawn.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60, args.Length > 2 ? int.Parse(args[2]) : 2);
+        if (args.Length > 0 && args[0] == "soak")
+            return Soak.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30);
         if (args.Length > 0 && args[0] == "battle-sim")
             return BattleBench.Simulation(args.Length > 1 ? int.Parse(args[1]) : 20);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
