@@ -94,8 +94,14 @@ public static class BattleBench
     public static int Simulation(int battles)
     {
         using var battle = new BenchBattle(seed: 11);
-        foreach (var line in new BattleSimulation(battle.Engine).Run(battles).Lines())
+        // The process's CPU time too: on a loaded machine the wall clock also counts the time others had the core.
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var result = new BattleSimulation(battle.Engine).Run(battles);
+        var cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
+        foreach (var line in result.Lines())
             Console.WriteLine(line);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "game-seconds per CPU-second of the process: {0:0}",
+            result.MeanSeconds * result.Played / Math.Max(cpuSeconds, 1e-9)));
         return 0;
     }
 }
