@@ -47,6 +47,15 @@ public static class BuiltPrograms
         return pairs;
     }
 
+    /// <summary>The draw-list replay (a window of its own, so a project of its own), or null saying how to build it.</summary>
+    public static string? Replay()
+    {
+        if (Find("bench/DrawListReplay/bin/Release/net10.0/DrawListReplay.dll") is { } replay)
+            return replay;
+        Console.Error.WriteLine("build it first: dotnet build -c Release bench/DrawListReplay");
+        return null;
+    }
+
     private static string? Find(string relative)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -9,7 +9,6 @@ dotnet build -c Release bench
 dotnet build -c Release bench/DrawListReplay
 out=bench/bin/results-$(date -u +%Y%m%dT%H%M%SZ).txt
 bench=bench/bin/Release/net10.0/CrystalCrates.Bench.dll
-replay=bench/DrawListReplay/bin/Release/net10.0/DrawListReplay.dll
 run() {
     echo "=== $(date -u +%FT%TZ) $*"
     # The game's own log lines are left out; the benchmarks' results are the rest.
@@ -20,7 +19,7 @@ display() { xvfb-run -a -s "-screen 0 1280x720x24" "$@"; }
     echo "=== $(nproc) cores, $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2), load $(cut -d' ' -f1-3 /proc/loadavg), commit $(git rev-parse --short HEAD)"
     run display dotnet $bench startup 10
     run display dotnet $bench window 3 10
-    run display dotnet $replay 3000
+    run display dotnet $bench draw-list 3000
     run display dotnet $bench battle-drawn 60 2
     run dotnet $bench battle-frame 3000
     run dotnet $bench battle-sim 20
