@@ -5,7 +5,7 @@ namespace CrystalCrates.Bench;
 public static class Program
 {
     /// <summary>
-    /// "startup [N]" times the real program from process start to the first drawn menu frame;
+    /// "startup [N]" times every build of the game (bench/build-programs.sh makes them) from process start to the first drawn menu frame, against the bare window;
     /// "window [ROUNDS] [SECONDS] [WIDTH HEIGHT]" measures the window's idle CPU and first screen openings (needs a display);
     /// "store-latency [N]" times single store commits; "store-lock [SECONDS]" the frames' commits under another program's lock; "sounds [DIR]" writes every clip to WAV with its levels; "boxes [N]" opens and reveals N boxes headless;
     /// "battle-frame [N]" and "battle-sim [N]" time the battle's game logic and the headless simulation; "battle-drawn [SECONDS] [ROUNDS]" a drawn battle frame in the window;
