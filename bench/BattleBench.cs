@@ -10,7 +10,9 @@ namespace CrystalCrates.Bench;
 /// <summary>
 /// "battle-frame [N]": the game logic of one battle frame with 6 fighters, 300 projectiles and 60
 /// gems on the field (kept topped up between frames, outside the timing), median and p99 over N
-/// frames, with the battle recording its replay and without. "battle-sim [N]": N whole autopilot battles headless, game seconds per wall second.
+/// frames, with the battle recording its replay and without, each frame followed by a step of an engine
+/// with no scene as the floor (the step's own bookkeeping and the clock's noise). "battle-sim [N]": N
+/// whole autopilot battles headless, game seconds per wall second.
 /// </summary>
 public static class BattleBench
 {
@@ -45,6 +47,8 @@ public static class BattleBench
         var manager = engine.FindComponent<gemgrabManager>()!;
         var pilot = new BattleAutopilot(engine);
         var times = new double[frames];
+        var empty = new double[frames];
+        using var idle = new BenchBattle(seed: 3, scene: null);
         var fighters = 0;
         long allocated = 0;
         for (var f = -120; f < frames; f++)
@@ -60,13 +64,20 @@ public static class BattleBench
                 times[f] = elapsed;
                 allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             }
+            var idleStart = Stopwatch.GetTimestamp();
+            idle.Engine.Step(BattleSimulation.FrameSeconds);
+            if (f >= 0)
+                empty[f] = Stopwatch.GetElapsedTime(idleStart).TotalMilliseconds;
             fighters = engine.FindAllWithTag(BattleWords.RedTag).Count + engine.FindAllWithTag(BattleWords.BlueTag).Count;
         }
         Array.Sort(times);
+        Array.Sort(empty);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(c, "battle frame{8}, {0} frames ({1} fighters tagged at the end, {2} projectiles, {3} gems): median {4:0.000} ms, p99 {5:0.000} ms, max {6:0.000} ms, {7:0} bytes allocated a frame",
             frames, fighters, Projectiles, Gems, times[frames / 2], times[(int)(frames * 0.99)], times[^1], allocated / (double)frames,
             recording ? ", recording its replay" : ", not recording"));
+        Console.WriteLine(string.Format(c, "step of an engine with no scene, alternating with them: median {0:0.0000} ms, p99 {1:0.0000} ms; battle frame / empty step: median {2:0}×, p99 {3:0}×",
+            empty[frames / 2], empty[(int)(frames * 0.99)], times[frames / 2] / empty[frames / 2], times[(int)(frames * 0.99)] / empty[(int)(frames * 0.99)]));
     }
 
     /// <summary>Keeps 300 shots flying across the arena and 60 gems lying on it.</summary>
@@ -103,7 +114,8 @@ internal sealed class BenchBattle : IDisposable
     private readonly string directory = Directory.CreateTempSubdirectory("cc-battle-").FullName;
     private readonly PreferenceStore store;
 
-    public BenchBattle(int seed, bool recording = true)
+    /// <summary>An engine on the battle scene, or with no scene at all when <paramref name="scene"/> is null.</summary>
+    public BenchBattle(int seed, bool recording = true, int? scene = GameBootstrap.BattleScene)
     {
         store = PreferenceStore.Open(directory, NullLogger.Instance);
         Engine = new Engine(new EngineServices
@@ -114,7 +126,8 @@ internal sealed class BenchBattle : IDisposable
             App = new BenchAppServices(new AssetResources(AssetResources.FindAssetsRoot())),
         });
         var replays = new BattleReplays(Engine, recording ? ReplayFolder.InDataFolder(directory) : null);
-        GameBootstrap.Start(Engine, GameContent.Load(Engine.App), GameBootstrap.BattleScene, replays);
+        if (scene is { } first)
+            GameBootstrap.Start(Engine, GameContent.Load(Engine.App), first, replays);
     }
 
     public Engine Engine { get; }

@@ -55,7 +55,7 @@ public static class BoxReveal
         }
     }
 
-    private static void TapThrough(Engine engine, gameManager gm, boxOpener opener, List<double> frames)
+    internal static void TapThrough(Engine engine, gameManager gm, boxOpener opener, List<double> frames)
     {
         for (var i = 0; i < 20 && opener.Stage != BoxStage.None; i++)
         {
@@ -73,7 +73,7 @@ public static class BoxReveal
         return screens.FirstOrDefault(s => s is { ActiveSelf: true });
     }
 
-    private static void Step(Engine engine, int count, List<double> frames)
+    internal static void Step(Engine engine, int count, List<double> frames)
     {
         for (var i = 0; i < count; i++)
         {
@@ -83,7 +83,7 @@ public static class BoxReveal
         }
     }
 
-    private static int CountObjects(Engine engine)
+    internal static int CountObjects(Engine engine)
     {
         var count = 0;
         foreach (var root in engine.Roots)

@@ -1,16 +1,58 @@
 namespace CrystalCrates.Bench;
 
-/// <summary>The Release builds of the game and of the bare-window baseline that the window benchmarks start.</summary>
+/// <summary>One way of building the game, with the bare-window baseline built the same way.</summary>
+/// <param name="Name">What the build is, as the benchmarks print it.</param>
+/// <param name="Game">The game's executable, or its assembly to start with "dotnet".</param>
+/// <param name="Bare">The bare window's, built alike.</param>
+/// <param name="Slug">A short name for files.</param>
+public sealed record BuiltPair(string Name, string Game, string Bare, string Slug);
+
+/// <summary>The builds of the game and of the bare-window baseline that the window benchmarks start.</summary>
 public static class BuiltPrograms
 {
-    /// <summary>The two assemblies, or null (saying how to build them) when either is missing.</summary>
+    private const string HowToBuild = "build them first: bench/build-programs.sh";
+
+    /// <summary>The Release builds "dotnet run -c Release" makes, or null (saying how to build them) when either is missing.</summary>
     public static (string Game, string Bare)? Find()
     {
         var game = Find("src/desktop/bin/Release/net10.0/CrystalCrates.dll");
         var bare = Find("bench/BareWindow/bin/Release/net10.0/BareWindow.dll");
         if (game is not null && bare is not null)
             return (game, bare);
-        Console.Error.WriteLine("build both first: dotnet build -c Release src/desktop && dotnet build -c Release bench/BareWindow");
+        Console.Error.WriteLine("build both first: dotnet build -c Release src/desktop && dotnet build -c Release bench/BareWindow (or " + HowToBuild + ")");
+        return null;
+    }
+
+    /// <summary>
+    /// Every build that start-up is timed on: the release build (self-contained, ReadyToRun), then the
+    /// framework-dependent Release and Debug builds. Null, saying how to build them, when one is missing.
+    /// </summary>
+    public static List<BuiltPair>? All()
+    {
+        var pairs = new List<BuiltPair>();
+        foreach (var (name, game, bare, slug) in new[]
+        {
+            ("release build (self-contained, ReadyToRun)", "bench/bin/programs/release/game/CrystalCrates", "bench/bin/programs/release/bare/BareWindow", "release"),
+            ("dotnet build -c Release", "src/desktop/bin/Release/net10.0/CrystalCrates.dll", "bench/BareWindow/bin/Release/net10.0/BareWindow.dll", "run-release"),
+            ("dotnet build -c Debug", "src/desktop/bin/Debug/net10.0/CrystalCrates.dll", "bench/BareWindow/bin/Debug/net10.0/BareWindow.dll", "run-debug"),
+        })
+        {
+            if (Find(game) is not { } g || Find(bare) is not { } b)
+            {
+                Console.Error.WriteLine($"missing {game} or {bare}: {HowToBuild}");
+                return null;
+            }
+            pairs.Add(new BuiltPair(name, g, b, slug));
+        }
+        return pairs;
+    }
+
+    /// <summary>The draw-list replay (a window of its own, so a project of its own), or null saying how to build it.</summary>
+    public static string? Replay()
+    {
+        if (Find("bench/DrawListReplay/bin/Release/net10.0/DrawListReplay.dll") is { } replay)
+            return replay;
+        Console.Error.WriteLine("build it first: dotnet build -c Release bench/DrawListReplay");
         return null;
     }
 

@@ -23,14 +23,24 @@ public sealed class RunningProgram : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>Starts an assembly with "dotnet", or a self-contained executable on its own.</summary>
     public static RunningProgram Start(string dll, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(dll);
+        var info = Command(dll);
         foreach (var a in args)
             info.ArgumentList.Add(a);
         info.Environment["ALSOFT_DRIVERS"] = "null";
         return new RunningProgram(Process.Start(info) ?? throw new InvalidOperationException($"cannot start {dll}"));
+    }
+
+    /// <summary>How to start <paramref name="program"/>: an assembly through "dotnet", an executable as it is.</summary>
+    public static ProcessStartInfo Command(string program)
+    {
+        var isAssembly = program.EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(isAssembly ? "dotnet" : program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (isAssembly)
+            info.ArgumentList.Add(program);
+        return info;
     }
 
     public int Id => process.Id;

@@ -76,7 +76,8 @@ public static class WindowCost
         }
     }
 
-    private static void LogIn(string game, string data)
+    /// <summary>Takes a fresh data folder past the login, headless, so the next start shows the main menu.</summary>
+    internal static void LogIn(string game, string data)
     {
         var script = Script(data, "wait 0.5", "call authClass.generateRandom", "click Canvas/loginScreen/panel/confirmButton", "wait 0.5", "quit");
         using var login = RunningProgram.Start(game, "--headless", "--data-dir", data, "--script", script);
