@@ -73,7 +73,7 @@ internal sealed class Replay : Game
         var data = Directory.CreateTempSubdirectory("cc-replay-").FullName;
         using (var store = PreferenceStore.Open(data, NullLogger.Instance))
             store.SetString("nickname", "Bench");
-        using var basics = GameBasics.Open(assets, data, [], storeOnWorker: false);
+        using var basics = GameBasics.Open(assets, data, [], onWorkers: false);
         using var game = PreparedGame.Make(basics, headless: true, seed: 5, firstScene: 0, out _)
             ?? throw new InvalidOperationException("the game could not be prepared");
         game.Engine.FitCanvas(Width, Height);

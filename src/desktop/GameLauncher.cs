@@ -19,7 +19,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
 
     private int RunHeadless()
     {
-        using var basics = GameBasics.Open(AssetResources.FindAssetsRoot(), DataDir(), args, storeOnWorker: false);
+        using var basics = GameBasics.Open(AssetResources.FindAssetsRoot(), DataDir(), args, onWorkers: false);
         try
         {
             using var game = Make(basics, out var exitCode);
@@ -42,7 +42,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
     private int RunWindow()
     {
         StartupCollections.HoldOff();
-        var basics = Task.Run(() => GameBasics.Open(AssetResources.FindAssetsRoot(), DataDir(), args, storeOnWorker: true));
+        var basics = Task.Run(() => GameBasics.Open(AssetResources.FindAssetsRoot(), DataDir(), args, onWorkers: true));
         var opening = basics.ContinueWith(b => Opening(b.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
         var ready = opening.ContinueWith(o => Prepare(basics.Result, o.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
         try

@@ -55,7 +55,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private GameWindowOptions options = null!;
     private FrameLog? frameLog;
     private bool running;
-    private bool firstFrameDrawn;
+    private bool firstFrameOffered;
     private WindowState windowState = null!;
     private WindowEvents windowEvents = null!;
     private FramePresenter presenter = null!;
@@ -94,7 +94,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         Window.Title = "Crystal Crates";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
+        // Off for the first frame only, which is shown as soon as it is ready rather than at the fixed clock's next tick.
+        IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.FromMilliseconds(50);
         var open = opening.Result;
         pictures = open.Pictures;
@@ -150,11 +151,10 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     {
         if (!running)
             return;
-        // The worker stepped the first frame while the window opened: it is drawn as it stands,
-        // and the loop's own steps (and the script's first line) begin with the next frame.
-        if (!firstFrameDrawn)
+        // The worker stepped the first frame while the window opened: it is drawn as it stands, and
+        // the loop's own steps (and the script's first line) begin after it, on the fixed clock.
+        if (!firstFrameOffered)
         {
-            firstFrameDrawn = true;
             base.Update(gameTime);
             return;
         }
@@ -231,6 +231,12 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     {
         if (!running)
             return false;
+        // From the first chance to draw on (drawn or, in a hidden window, not), the game steps on the fixed clock.
+        if (!firstFrameOffered)
+        {
+            firstFrameOffered = true;
+            IsFixedTimeStep = true;
+        }
         frameLog?.BeginDraw();
         var pp = GraphicsDevice.PresentationParameters;
         if (windowEvents.TakeExposed())

@@ -6,27 +6,46 @@ namespace CrystalCrates.Desktop;
 
 /// <summary>
 /// The log, the settings and the store being opened: the first things made, and all the window
-/// needs to open. With a window, the store opens on a worker from the moment the log exists, since
-/// its first connection is the slowest of the three; without one, everything stays on one thread.
+/// needs to open. With a window, the log and then the store (whose first connection is the slowest
+/// of the three) open on a worker while the settings are read; without one, everything stays on one thread.
 /// </summary>
 public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory Logs, ILogger Log, GameSettings Settings, Task<PreferenceStore?> Store)
     : IDisposable
 {
-    public static GameBasics Open(string assetsDir, string dataDir, string[] args, bool storeOnWorker)
+    public static GameBasics Open(string assetsDir, string dataDir, string[] args, bool onWorkers)
     {
-        var logs = GameLog.Create(dataDir, console: true, out var logProblem);
-        var log = logs.CreateLogger("Desktop");
-        var store = storeOnWorker ? Task.Run(() => OpenStore(dataDir, logs, log, logProblem)) : Task.FromResult(OpenStore(dataDir, logs, log, logProblem));
+        Task<GameLogOpened> logging;
+        Task<PreferenceStore?> store;
+        if (onWorkers)
+        {
+            logging = Task.Run(() => OpenLog(dataDir));
+            store = logging.ContinueWith(l => OpenStore(dataDir, l.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+        }
+        else
+        {
+            logging = Task.FromResult(OpenLog(dataDir));
+            store = Task.FromResult(OpenStore(dataDir, logging.Result));
+        }
         var settings = GameSettings.Load(assetsDir, null, args);
+        var (logs, log, _) = logging.Result;
         foreach (var warning in settings.Warnings)
             log.LogWarning("{Warning}", warning);
         return new GameBasics(assetsDir, dataDir, logs, log, settings, store);
     }
 
+    private sealed record GameLogOpened(ILoggerFactory Logs, ILogger Log, string? Problem);
+
+    private static GameLogOpened OpenLog(string dataDir)
+    {
+        var logs = GameLog.Create(dataDir, console: true, out var problem);
+        return new GameLogOpened(logs, logs.CreateLogger("Desktop"), problem);
+    }
+
     /// <summary>The store, or null after saying why it cannot be opened.</summary>
     /// <remarks>A log that cannot be written is told only with a store that opens: otherwise the store's sentence says it all.</remarks>
-    private static PreferenceStore? OpenStore(string dataDir, ILoggerFactory logs, ILogger log, string? logProblem)
+    private static PreferenceStore? OpenStore(string dataDir, GameLogOpened opened)
     {
+        var (logs, log, logProblem) = opened;
         try
         {
             var store = PreferenceStore.Open(dataDir, logs.CreateLogger("Store"));
