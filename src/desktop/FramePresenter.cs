@@ -18,14 +18,16 @@ public sealed class FramePresenter : IDisposable
     private readonly SpriteBatch fill;
     private PicturePrefetch? firstFrame;
 
-    public FramePresenter(GraphicsDevice device, PictureAtlas atlas, GameFonts fonts, PictureWorkers workers, PicturePrefetch? firstFrame)
+    public FramePresenter(GraphicsDevice device, PictureAtlas atlas, GameFonts fonts, PictureWorkers workers)
     {
         this.device = device;
         this.atlas = atlas;
-        this.firstFrame = firstFrame;
         renderer = new DrawListRenderer(device, atlas, fonts, workers);
         fill = new SpriteBatch(device);
     }
+
+    /// <summary>The first frame's pictures, being rasterised on worker threads; the first present adopts them.</summary>
+    public void ShowFirst(PicturePrefetch? prefetch) => firstFrame = prefetch;
 
     /// <summary>Draws the commands into the back buffer, or into <paramref name="target"/> when one is given.</summary>
     public void Present(IReadOnlyList<DrawCommand> commands, CrystalCrates.Platform.Color background, Letterbox box, RenderTarget2D? target = null)

@@ -77,7 +77,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         var pictures = new SvgRasterizer(Path.Combine(basics.AssetsDir, "pictures"));
         pictures.PreloadAll();
         var firstStart = new WindowPlacement(basics.Settings.WindowWidth, basics.Settings.WindowHeight, null, null).Clamped();
-        return new WindowOpening(WindowPlacement.Load(basics.DataDir, firstStart), basics.Settings.VSync, pictures);
+        return new WindowOpening(basics, WindowPlacement.Load(basics.DataDir, firstStart), pictures);
     }
 
     /// <summary>

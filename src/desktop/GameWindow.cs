@@ -8,7 +8,7 @@ using XnaGameTime = Microsoft.Xna.Framework.GameTime;
 namespace CrystalCrates.Desktop;
 
 /// <summary>What the window opens with: known from the settings and window.json, before the game is made.</summary>
-public sealed record WindowOpening(WindowPlacement Placement, bool VSync, SvgRasterizer Pictures);
+public sealed record WindowOpening(GameBasics Basics, WindowPlacement Placement, SvgRasterizer Pictures);
 
 /// <summary>The game the window runs, made on a worker while the window opens; without a game, the exit code says why.</summary>
 public sealed record GameWindowOptions(GameBasics Basics, PreparedGame? Game, int ExitCode)
@@ -46,6 +46,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private readonly Task<GameWindowOptions> ready;
     private readonly GraphicsDeviceManager graphics;
     private readonly SvgRasterizer pictures;
+    private readonly GameBasics basics;
     private readonly WindowPlacement initialPlacement;
     private readonly DrawnFrame drawn = new();
     private readonly FramePacer pacer = new();
@@ -99,12 +100,13 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         InactiveSleepTime = TimeSpan.FromMilliseconds(50);
         var open = opening.Result;
         pictures = open.Pictures;
+        basics = open.Basics;
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var displays = SdlNative.UsableDisplays() is { Count: > 0 } usable ? usable : [new PixelRect(0, 0, mode.Width, mode.Height)];
         initialPlacement = open.Placement.FitTo(displays);
         graphics.PreferredBackBufferWidth = initialPlacement.Width;
         graphics.PreferredBackBufferHeight = initialPlacement.Height;
-        graphics.SynchronizeWithVerticalRetrace = open.VSync;
+        graphics.SynchronizeWithVerticalRetrace = open.Basics.Settings.VSync;
     }
 
     /// <summary>The program's exit code once the window has closed.</summary>
@@ -112,6 +114,14 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        // The drawing side is made while the worker finishes the game.
+        var fonts = basics.Fonts.Result;
+        atlas = new PictureAtlas(GraphicsDevice, pictures, basics.Log);
+        pictureWorkers = new PictureWorkers(pictures, atlas);
+        presenter = new FramePresenter(GraphicsDevice, atlas, fonts, pictureWorkers);
+        glyphs = new GlyphWarmup(GraphicsDevice, fonts);
+        input = new DesktopInput(Window);
+        screenshots = new RenderTargetScreenshots(GraphicsDevice, CurrentLetterbox, DrawCurrentPictureInto);
         options = ready.Result;
         if (options.Game is not { } game)
         {
@@ -138,12 +148,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        atlas = new PictureAtlas(GraphicsDevice, pictures, options.Log);
-        pictureWorkers = new PictureWorkers(pictures, atlas);
-        presenter = new FramePresenter(GraphicsDevice, atlas, options.Game!.Fonts, pictureWorkers, options.FirstFrame);
-        glyphs = new GlyphWarmup(GraphicsDevice, options.Game.Fonts);
-        input = new DesktopInput(Window);
-        screenshots = new RenderTargetScreenshots(GraphicsDevice, CurrentLetterbox, DrawCurrentPictureInto);
+        presenter.ShowFirst(options.FirstFrame);
         runner = options.CreateRunner(screenshots);
     }
 
@@ -325,8 +330,6 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         signals.Dispose();
-        if (!running)
-            return;
         pictureWorkers.Dispose();
         glyphs.Dispose();
         presenter.Dispose();

@@ -9,28 +9,31 @@ namespace CrystalCrates.Desktop;
 /// needs to open. With a window, the log and then the store (whose first connection is the slowest
 /// of the three) open on a worker while the settings are read; without one, everything stays on one thread.
 /// </summary>
-public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory Logs, ILogger Log, GameSettings Settings, Task<PreferenceStore?> Store)
-    : IDisposable
+public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory Logs, ILogger Log, GameSettings Settings,
+    Task<PreferenceStore?> Store, Task<GameFonts> Fonts) : IDisposable
 {
     public static GameBasics Open(string assetsDir, string dataDir, string[] args, bool onWorkers)
     {
         Task<GameLogOpened> logging;
         Task<PreferenceStore?> store;
+        Task<GameFonts> fonts;
         if (onWorkers)
         {
             logging = Task.Run(() => OpenLog(dataDir));
             store = logging.ContinueWith(l => OpenStore(dataDir, l.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+            fonts = Task.Run(() => new GameFonts(assetsDir));
         }
         else
         {
             logging = Task.FromResult(OpenLog(dataDir));
             store = Task.FromResult(OpenStore(dataDir, logging.Result));
+            fonts = Task.FromResult(new GameFonts(assetsDir));
         }
         var settings = GameSettings.Load(assetsDir, null, args);
         var (logs, log, _) = logging.Result;
         foreach (var warning in settings.Warnings)
             log.LogWarning("{Warning}", warning);
-        return new GameBasics(assetsDir, dataDir, logs, log, settings, store);
+        return new GameBasics(assetsDir, dataDir, logs, log, settings, store, fonts);
     }
 
     private sealed record GameLogOpened(ILoggerFactory Logs, ILogger Log, string? Problem);
@@ -63,26 +66,26 @@ public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory
         }
     }
 
-    /// <summary>Closes the log once the store has finished opening; the game closes the store.</summary>
+    /// <summary>Closes the fonts and the log once the store has finished opening; the game closes the store.</summary>
     public void Dispose()
     {
         Store.Wait();
+        Fonts.Result.Dispose();
         Logs.Dispose();
     }
 }
 
 /// <summary>
-/// Everything the game runs on besides its window: the store, fonts, sound, app services and the
+/// Everything the game runs on besides its window and the basics: the store, sound, app services and the
 /// engine with its first scene loaded. Made on a worker thread while the window and its graphics
 /// device are being made; only the window's thread uses it afterwards.
 /// </summary>
 public sealed class PreparedGame : IDisposable
 {
-    private PreparedGame(PreferenceStore store, GameFonts fonts, IAudioSink audio, DesktopAppServices app, Engine engine, BattleReplays replays, PlayerSettings player)
+    private PreparedGame(PreferenceStore store, IAudioSink audio, DesktopAppServices app, Engine engine, BattleReplays replays, PlayerSettings player)
     {
         Replays = replays;
         Store = store;
-        Fonts = fonts;
         Audio = audio;
         App = app;
         Engine = engine;
@@ -90,7 +93,6 @@ public sealed class PreparedGame : IDisposable
     }
 
     public PreferenceStore Store { get; }
-    public GameFonts Fonts { get; }
     public IAudioSink Audio { get; }
     public DesktopAppServices App { get; }
     public Engine Engine { get; }
@@ -109,14 +111,11 @@ public sealed class PreparedGame : IDisposable
             forceOffline: basics.Settings.ForceOffline);
         // The tables are read while the store finishes opening.
         var content = Task.Run(() => GameContent.Load(app));
-        // The sound device opens while the fonts load.
-        var opening = headless ? Task.FromResult<IAudioSink>(new SilentAudioSink()) : Task.Run(() => MonoGameAudioSink.Create(basics.Log));
-        var fonts = new GameFonts(basics.AssetsDir);
-        var audio = opening.Result;
+        var audio = headless ? new SilentAudioSink() : MonoGameAudioSink.Create(basics.Log);
+        var fonts = basics.Fonts.Result;
         if (basics.Store.Result is not { } store)
         {
             (audio as IDisposable)?.Dispose();
-            fonts.Dispose();
             exitCode = ExitCodes.StoreUnavailable;
             return null;
         }
@@ -132,7 +131,7 @@ public sealed class PreparedGame : IDisposable
             Settings = basics.Settings,
         });
         var replays = BattleReplays.InDataFolder(engine);
-        var game = new PreparedGame(store, fonts, audio, app, engine, replays, GameBootstrap.Start(engine, content.GetAwaiter().GetResult(), firstScene, replays));
+        var game = new PreparedGame(store, audio, app, engine, replays, GameBootstrap.Start(engine, content.GetAwaiter().GetResult(), firstScene, replays));
         if (!engine.HasScene(firstScene))
         {
             Console.Error.WriteLine($"there is no scene {firstScene}: the scenes are 0 (menu) and 1 (battle)");
@@ -147,7 +146,6 @@ public sealed class PreparedGame : IDisposable
     {
         Replays.SaveUnfinished();
         (Audio as IDisposable)?.Dispose();
-        Fonts.Dispose();
         Store.Dispose();
     }
 }
