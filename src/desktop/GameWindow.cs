@@ -38,6 +38,7 @@ public sealed record GameWindowOptions(GameBasics Basics, PreparedGame? Game, in
 public sealed class GameWindow : Microsoft.Xna.Framework.Game
 {
     private const int MaxCatchUpFrames = 5;
+    private const int MonoGameUpdatesBeforeFirstDraw = 2;
     // Under Xvfb the first presented frames can still have the window's old size.
     private const int FramesBeforeScreenshot = 2;
     private static readonly TimeSpan BusyStep = TimeSpan.FromMilliseconds(3);
@@ -57,6 +58,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private FrameLog? frameLog;
     private bool running;
     private bool firstFrameOffered;
+    private int updatesBeforeFirstDraw;
     private WindowState windowState = null!;
     private WindowEvents windowEvents = null!;
     private FramePresenter presenter = null!;
@@ -156,13 +158,6 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     {
         if (!running)
             return;
-        // The worker stepped the first frame while the window opened: it is drawn as it stands, and
-        // the loop's own steps (and the script's first line) begin after it, on the fixed clock.
-        if (!firstFrameOffered)
-        {
-            base.Update(gameTime);
-            return;
-        }
         frameLog?.Begin();
         now = gameTime.TotalGameTime;
         app.HasFocus = IsActive;
@@ -170,6 +165,19 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         {
             Exit();
             return;
+        }
+        // The worker stepped the first frame while the window opened: it is drawn as it stands, and
+        // the loop's own steps (and the script's first line) begin after it, on the fixed clock.
+        // MonoGame updates once before its loop and once before its first draw; a window that gets
+        // no draw at all starts stepping after those all the same.
+        if (!firstFrameOffered)
+        {
+            if (updatesBeforeFirstDraw++ < MonoGameUpdatesBeforeFirstDraw)
+            {
+                base.Update(gameTime);
+                return;
+            }
+            StepOnTheFixedClock();
         }
         // The keys and the settings' switch take one path, so the switch and the stored setting follow F11 too.
         if (fullScreenKeys.TakeToggle())
@@ -238,10 +246,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
             return false;
         // From the first chance to draw on (drawn or, in a hidden window, not), the game steps on the fixed clock.
         if (!firstFrameOffered)
-        {
-            firstFrameOffered = true;
-            IsFixedTimeStep = true;
-        }
+            StepOnTheFixedClock();
         frameLog?.BeginDraw();
         var pp = GraphicsDevice.PresentationParameters;
         if (windowEvents.TakeExposed())
@@ -308,6 +313,12 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         return new Letterbox(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private void StepOnTheFixedClock()
+    {
+        firstFrameOffered = true;
+        IsFixedTimeStep = true;
     }
 
     private void ApplyFrameRate()
