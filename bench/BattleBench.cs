@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using CrystalCrates.Game;
 using CrystalCrates.Platform;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace CrystalCrates.Bench;
 
@@ -29,7 +28,7 @@ public static class BattleBench
 
     private static void Measure(int frames, bool recording)
     {
-        using var battle = new BenchBattle(seed: 3, recording);
+        using var battle = new BenchGame(seed: 3, recording);
         var engine = battle.Engine;
         for (var i = 0; i < 180; i++)
             engine.Step(BattleSimulation.FrameSeconds);
@@ -48,7 +47,7 @@ public static class BattleBench
         var pilot = new BattleAutopilot(engine);
         var times = new double[frames];
         var empty = new double[frames];
-        using var idle = new BenchBattle(seed: 3, scene: null);
+        using var idle = new BenchGame(seed: 3, scene: null);
         var fighters = 0;
         long allocated = 0;
         for (var f = -120; f < frames; f++)
@@ -101,40 +100,9 @@ public static class BattleBench
 
     public static int Simulation(int battles)
     {
-        using var battle = new BenchBattle(seed: 11);
+        using var battle = new BenchGame(seed: 11);
         foreach (var line in new BattleSimulation(battle.Engine).Run(battles).Lines())
             Console.WriteLine(line);
         return 0;
-    }
-}
-
-/// <summary>A headless engine on the real assets and a throw-away store, as the simulator runs it.</summary>
-internal sealed class BenchBattle : IDisposable
-{
-    private readonly string directory = Directory.CreateTempSubdirectory("cc-battle-").FullName;
-    private readonly PreferenceStore store;
-
-    /// <summary>An engine on the battle scene, or with no scene at all when <paramref name="scene"/> is null.</summary>
-    public BenchBattle(int seed, bool recording = true, int? scene = GameBootstrap.BattleScene)
-    {
-        store = PreferenceStore.Open(directory, NullLogger.Instance);
-        Engine = new Engine(new EngineServices
-        {
-            Store = store,
-            Logs = NullLoggerFactory.Instance,
-            Random = new SeededRandom(seed),
-            App = new BenchAppServices(new AssetResources(AssetResources.FindAssetsRoot())),
-        });
-        var replays = new BattleReplays(Engine, recording ? ReplayFolder.InDataFolder(directory) : null);
-        if (scene is { } first)
-            GameBootstrap.Start(Engine, GameContent.Load(Engine.App), first, replays);
-    }
-
-    public Engine Engine { get; }
-
-    public void Dispose()
-    {
-        store.Dispose();
-        Directory.Delete(directory, recursive: true);
     }
 }

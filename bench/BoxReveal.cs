@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using CrystalCrates.Game;
 using CrystalCrates.Platform;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace CrystalCrates.Bench;
 
@@ -16,43 +15,27 @@ public static class BoxReveal
 
     public static int Run(int boxes)
     {
-        var directory = Directory.CreateTempSubdirectory("cc-boxes-").FullName;
-        try
+        using var game = new BenchGame(seed: 7, scene: GameBootstrap.MenuScene, nickname: "Bench");
+        var engine = game.Engine;
+        // Room for every frame up front, so the record itself does not show as growth.
+        var frames = new List<double>(boxes * 24 + 16);
+        Step(engine, 10, frames);
+        frames.Clear();
+        var opener = engine.FindComponent<boxOpener>()!;
+        var gm = engine.FindComponent<gameManager>()!;
+        for (var box = 1; box <= boxes; box++)
         {
-            using var store = PreferenceStore.Open(directory, NullLogger.Instance);
-            store.SetString("nickname", "Bench");
-            var engine = new Engine(new EngineServices
-            {
-                Store = store,
-                Logs = NullLoggerFactory.Instance,
-                Random = new SeededRandom(7),
-                App = new BenchAppServices(new AssetResources(AssetResources.FindAssetsRoot())),
-            });
-            GameBootstrap.Start(engine);
-            // Room for every frame up front, so the record itself does not show as growth.
-            var frames = new List<double>(boxes * 24 + 16);
-            Step(engine, 10, frames);
-            frames.Clear();
-            var opener = engine.FindComponent<boxOpener>()!;
-            var gm = engine.FindComponent<gameManager>()!;
-            for (var box = 1; box <= boxes; box++)
-            {
-                opener.openChest("0,1");
-                Step(engine, 2, frames);
-                TapThrough(engine, gm, opener, frames);
-                if (box % Math.Max(1, boxes / 10) == 0)
-                    Console.WriteLine($"after {box,5} boxes: {GC.GetTotalMemory(forceFullCollection: true) / 1024,7} KB managed, " +
-                        $"{CountObjects(engine),5} scene objects, {engine.Tweens.Count,3} tweens, {engine.Routines.Count,3} routines");
-            }
-            frames.Sort();
-            Console.WriteLine($"{frames.Count} menu frames of game logic: median {frames[frames.Count / 2]:F3} ms, " +
-                $"p99 {frames[(int)(frames.Count * 0.99)]:F3} ms, max {frames[^1]:F3} ms; coins now {gm.coins}");
-            return 0;
+            opener.openChest("0,1");
+            Step(engine, 2, frames);
+            TapThrough(engine, gm, opener, frames);
+            if (box % Math.Max(1, boxes / 10) == 0)
+                Console.WriteLine($"after {box,5} boxes: {GC.GetTotalMemory(forceFullCollection: true) / 1024,7} KB managed, " +
+                    $"{CountObjects(engine),5} scene objects, {engine.Tweens.Count,3} tweens, {engine.Routines.Count,3} routines");
         }
-        finally
-        {
-            Directory.Delete(directory, recursive: true);
-        }
+        frames.Sort();
+        Console.WriteLine($"{frames.Count} menu frames of game logic: median {frames[frames.Count / 2]:F3} ms, " +
+            $"p99 {frames[(int)(frames.Count * 0.99)]:F3} ms, max {frames[^1]:F3} ms; coins now {gm.coins}");
+        return 0;
     }
 
     internal static void TapThrough(Engine engine, gameManager gm, boxOpener opener, List<double> frames)

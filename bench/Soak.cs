@@ -1,7 +1,6 @@
 using System.Globalization;
 using CrystalCrates.Game;
 using CrystalCrates.Platform;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace CrystalCrates.Bench;
 
@@ -17,58 +16,42 @@ public static class Soak
 
     public static int Run(double minutes)
     {
-        using var battle = new BenchBattle(seed: 17);
-        var menuData = Directory.CreateTempSubdirectory("cc-soak-").FullName;
-        try
+        using var battle = new BenchGame(seed: 17);
+        using var menuGame = new BenchGame(seed: 19, scene: GameBootstrap.MenuScene, nickname: "Bench");
+        var menu = menuGame.Engine;
+        var frames = new List<double>();
+        BoxReveal.Step(menu, 10, frames);
+        var opener = menu.FindComponent<boxOpener>()!;
+        var gm = menu.FindComponent<gameManager>()!;
+        var simulation = new BattleSimulation(battle.Engine);
+        var target = minutes * 60;
+        var next = target / 10;
+        var (battles, boxes) = (0, 0);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        Console.WriteLine($"soak of {minutes:F0} game minutes: battles and {BoxesBetweenBattles} boxes back to back");
+        Print(0, battle.Engine, menu, battles, boxes);
+        while (GameSeconds(battle.Engine, menu) < target)
         {
-            using var store = PreferenceStore.Open(menuData, NullLogger.Instance);
-            store.SetString("nickname", "Bench");
-            var menu = new Engine(new EngineServices
+            simulation.PlayOne();
+            battles++;
+            for (var i = 0; i < BoxesBetweenBattles; i++)
             {
-                Store = store,
-                Logs = NullLoggerFactory.Instance,
-                Random = new SeededRandom(19),
-                App = new BenchAppServices(new AssetResources(AssetResources.FindAssetsRoot())),
-            });
-            GameBootstrap.Start(menu);
-            var frames = new List<double>();
-            BoxReveal.Step(menu, 10, frames);
-            var opener = menu.FindComponent<boxOpener>()!;
-            var gm = menu.FindComponent<gameManager>()!;
-            var simulation = new BattleSimulation(battle.Engine);
-            var target = minutes * 60;
-            var next = target / 10;
-            var (battles, boxes) = (0, 0);
-            var wall = System.Diagnostics.Stopwatch.StartNew();
-            Console.WriteLine($"soak of {minutes:F0} game minutes: battles and {BoxesBetweenBattles} boxes back to back");
-            Print(0, battle.Engine, menu, battles, boxes);
-            while (GameSeconds(battle.Engine, menu) < target)
-            {
-                simulation.PlayOne();
-                battles++;
-                for (var i = 0; i < BoxesBetweenBattles; i++)
-                {
-                    opener.openChest("0,1");
-                    BoxReveal.Step(menu, 2, frames);
-                    BoxReveal.TapThrough(menu, gm, opener, frames);
-                    boxes++;
-                }
-                // The frame times are not wanted here; dropping them keeps the list from showing as growth.
-                frames.Clear();
-                if (GameSeconds(battle.Engine, menu) >= next)
-                {
-                    Print(GameSeconds(battle.Engine, menu), battle.Engine, menu, battles, boxes);
-                    next += target / 10;
-                }
+                opener.openChest("0,1");
+                BoxReveal.Step(menu, 2, frames);
+                BoxReveal.TapThrough(menu, gm, opener, frames);
+                boxes++;
             }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{GameSeconds(battle.Engine, menu) / 60:F1} game minutes in {wall.Elapsed.TotalSeconds:F1} s of wall time ({GameSeconds(battle.Engine, menu) / wall.Elapsed.TotalSeconds:F0}× real time)"));
-            return 0;
+            // The frame times are not wanted here; dropping them keeps the list from showing as growth.
+            frames.Clear();
+            if (GameSeconds(battle.Engine, menu) >= next)
+            {
+                Print(GameSeconds(battle.Engine, menu), battle.Engine, menu, battles, boxes);
+                next += target / 10;
+            }
         }
-        finally
-        {
-            Directory.Delete(menuData, recursive: true);
-        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{GameSeconds(battle.Engine, menu) / 60:F1} game minutes in {wall.Elapsed.TotalSeconds:F1} s of wall time ({GameSeconds(battle.Engine, menu) / wall.Elapsed.TotalSeconds:F0}× real time)"));
+        return 0;
     }
 
     private static double GameSeconds(Engine battle, Engine menu) => battle.Time.Total + menu.Time.Total;

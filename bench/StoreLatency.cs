@@ -24,7 +24,7 @@ public static class StoreLatency
                 store.Commit();
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
-            Console.WriteLine($"{writes} store commits of one write (WAL, synchronous=FULL): {Summary(times)}");
+            Console.WriteLine($"{writes} store commits of one write (WAL, synchronous=NORMAL, flushed by a worker after): {Summary(times)}");
             return 0;
         }
         finally

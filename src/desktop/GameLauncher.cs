@@ -44,7 +44,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         StartupCollections.HoldOff();
         var basics = Task.Run(() => GameBasics.Open(AssetResources.FindAssetsRoot(), DataDir(), args, onWorkers: true));
         var opening = basics.ContinueWith(b => Opening(b.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
-        var ready = opening.ContinueWith(o => Prepare(basics.Result, o.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+        var ready = opening.ContinueWith(o => Prepare(o.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
         try
         {
             using var window = new GameWindow(opening, ready);
@@ -84,14 +84,15 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
     /// The game with its first scene started at the size the window will show it, and that frame's
     /// pictures being rasterised on worker threads while the graphics device is made.
     /// </summary>
-    private GameWindowOptions Prepare(GameBasics basics, WindowOpening opening)
+    private GameWindowOptions Prepare(WindowOpening opening)
     {
+        var basics = opening.Basics;
         PreparedGame? game = null;
         try
         {
             game = Make(basics, out var exitCode);
             if (game is null)
-                return GameWindowOptions.Failed(basics, exitCode);
+                return GameWindowOptions.Failed(exitCode);
             var engine = game.Engine;
             if (replay is not null)
                 game.Replays.Watch(replay, quitAfterwards: true);
@@ -99,7 +100,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
             engine.FitCanvas(openingBox.WindowWidth, openingBox.WindowHeight);
             engine.Step(HeadlessLoop.FrameSeconds);
             engine.Step(HeadlessLoop.FrameSeconds);
-            return new GameWindowOptions(basics, game, ExitCodes.Ok)
+            return new GameWindowOptions(game, ExitCodes.Ok)
             {
                 CreateRunner = sink => Runner(engine, sink),
                 ScreenshotPath = options.ScreenshotPath,
@@ -113,7 +114,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         catch (Exception e)
         {
             game?.Dispose();
-            return GameWindowOptions.Failed(basics, Crashed(basics, e));
+            return GameWindowOptions.Failed(Crashed(basics, e));
         }
     }
 

@@ -11,9 +11,9 @@ namespace CrystalCrates.Desktop;
 public sealed record WindowOpening(GameBasics Basics, WindowPlacement Placement, SvgRasterizer Pictures);
 
 /// <summary>The game the window runs, made on a worker while the window opens; without a game, the exit code says why.</summary>
-public sealed record GameWindowOptions(GameBasics Basics, PreparedGame? Game, int ExitCode)
+public sealed record GameWindowOptions(PreparedGame? Game, int ExitCode)
 {
-    public static GameWindowOptions Failed(GameBasics basics, int exitCode) => new(basics, null, exitCode);
+    public static GameWindowOptions Failed(int exitCode) => new(null, exitCode);
 
     public Func<IScreenshotSink, ScriptRunner?> CreateRunner { get; init; } = _ => null;
     public string? ScreenshotPath { get; init; }
@@ -25,9 +25,6 @@ public sealed record GameWindowOptions(GameBasics Basics, PreparedGame? Game, in
 
     /// <summary>Where to write one line per frame for the benchmarks; null for none.</summary>
     public string? FrameLogPath { get; init; }
-
-    public ILogger Log => Basics.Log;
-    public string DataDir => Basics.DataDir;
 }
 
 /// <summary>
@@ -136,12 +133,12 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         running = true;
         frameLog = FrameLog.Open(options.FrameLogPath, out var problem);
         if (problem is not null)
-            options.Log.LogWarning("{Problem}", problem);
+            basics.Log.LogWarning("{Problem}", problem);
         ApplyFrameRate();
         // A scene's first frame shows new screens: prepare the pictures of the others after it.
         engine.SceneLoaded += _ => warmupAt = gameSeconds;
         base.Initialize();
-        windowState = new WindowState(graphics, Window, initialPlacement, options.DataDir, options.Log);
+        windowState = new WindowState(graphics, Window, initialPlacement, basics.DataDir, basics.Log);
         windowState.Apply(options.FullScreen);
         app.FullScreenOpened(windowState.IsFullScreen);
         windowEvents = new WindowEvents();
@@ -232,7 +229,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     {
         if (options.ScreenshotPath is { } path && screenshots.Capture(path) is { } problem)
         {
-            options.Log.LogError("{Problem}", problem);
+            basics.Log.LogError("{Problem}", problem);
             Console.Error.WriteLine(problem);
             ExitCode = ExitCodes.ScreenshotFailed;
         }
@@ -270,7 +267,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         {
             firstSceneFrameShown = true;
             var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            options.Log.LogInformation("first frame presented after {Milliseconds} ms", (int)sinceStart.TotalMilliseconds);
+            basics.Log.LogInformation("first frame presented after {Milliseconds} ms", (int)sinceStart.TotalMilliseconds);
             StartupCollections.Resume();
         }
         base.Draw(gameTime);

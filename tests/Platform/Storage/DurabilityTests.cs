@@ -8,30 +8,15 @@ public sealed class DurabilityTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    private readonly TempFolder folder = new();
-    private readonly MemoryLoggerProvider logs = new();
-    private readonly ILoggerFactory logFactory;
-    private readonly List<PreferenceStore> opened = [];
+    private readonly StoreFolder data = new();
 
-    public DurabilityTests() =>
-        logFactory = LoggerFactory.Create(b => b.AddProvider(logs).SetMinimumLevel(LogLevel.Trace));
+    private TempFolder folder => data.Folder;
+    private MemoryLoggerProvider logs => data.Logs;
+    private string DatabasePath => data.DatabasePath;
 
-    public void Dispose()
-    {
-        foreach (var store in opened)
-            store.Dispose();
-        logFactory.Dispose();
-        folder.Dispose();
-    }
+    public void Dispose() => data.Dispose();
 
-    private string DatabasePath => folder.File(PreferenceStore.DatabaseFileName);
-
-    private PreferenceStore Open(string directory, Action<string>? flush = null)
-    {
-        var store = PreferenceStore.Open(directory, logFactory.CreateLogger("Store"), flush ?? PreferenceStore.FlushFileToDisk);
-        opened.Add(store);
-        return store;
-    }
+    private PreferenceStore Open(string directory, Action<string>? flush = null) => data.Open(directory, flush);
 
     /// <summary>What a killed game leaves: the files of the open store, copied as they are.</summary>
     private static IReadOnlyList<StoredPreference> AfterAKill(string databasePath, bool withLog = true)

@@ -7,30 +7,15 @@ namespace CrystalCrates.Tests;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly TempFolder folder = new();
-    private readonly MemoryLoggerProvider logs = new();
-    private readonly ILoggerFactory logFactory;
-    private readonly List<PreferenceStore> opened = [];
+    private readonly StoreFolder data = new();
 
-    public PreferenceStoreTests() =>
-        logFactory = LoggerFactory.Create(b => b.AddProvider(logs).SetMinimumLevel(LogLevel.Trace));
+    private TempFolder folder => data.Folder;
+    private MemoryLoggerProvider logs => data.Logs;
+    private string DatabasePath => data.DatabasePath;
 
-    public void Dispose()
-    {
-        foreach (var store in opened)
-            store.Dispose();
-        logFactory.Dispose();
-        folder.Dispose();
-    }
+    public void Dispose() => data.Dispose();
 
-    private string DatabasePath => folder.File(PreferenceStore.DatabaseFileName);
-
-    private PreferenceStore Open(string? directory = null)
-    {
-        var store = PreferenceStore.Open(directory ?? folder.Path, logFactory.CreateLogger("Store"));
-        opened.Add(store);
-        return store;
-    }
+    private PreferenceStore Open(string? directory = null) => data.Open(directory);
 
     private PreferenceStore Reopen(PreferenceStore store)
     {
