@@ -343,6 +343,9 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         presenter.Dispose();
         atlas.Dispose();
         frameLog?.Dispose();
+        // Mesa's software renderer can hang for good when its display closes while work it was
+        // given is still being drawn (seen when the game ends before its first frame).
+        SdlNative.TryFinishGl();
         base.UnloadContent();
     }
 }

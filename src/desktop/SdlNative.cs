@@ -67,6 +67,12 @@ internal static class SdlNative
     [DllImport(Library, EntryPoint = "SDL_GetDisplayUsableBounds", CallingConvention = CallingConvention.Cdecl)]
     private static extern int GetDisplayUsableBounds(int displayIndex, out SdlRect rect);
 
+    [DllImport(Library, EntryPoint = "SDL_GL_GetProcAddress", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr GetGlProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void GlFinish();
+
     /// <summary>Installs a watcher; the caller keeps the delegate alive.</summary>
     public static bool TryAddEventWatch(EventWatcher watcher) => Try(() => AddEventWatch(watcher, IntPtr.Zero));
 
@@ -111,6 +117,14 @@ internal static class SdlNative
         });
         return displays;
     }
+
+    /// <summary>Waits until the GL context current on this thread has done every drawing it was given.</summary>
+    public static bool TryFinishGl() => Try(() =>
+    {
+        var finish = GetGlProcAddress("glFinish");
+        if (finish != IntPtr.Zero)
+            Marshal.GetDelegateForFunctionPointer<GlFinish>(finish)();
+    });
 
     /// <summary>The clipboard's text; empty when there is none.</summary>
     public static string ClipboardText()

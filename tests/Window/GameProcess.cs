@@ -4,8 +4,8 @@ using System.Text;
 namespace CrystalCrates.Tests;
 
 /// <summary>
-/// Starts the real built game (CrystalCrates.dll) as its own process, the window under xvfb-run,
-/// and collects what it prints. Every run has a time limit, after which the process tree is killed.
+/// Starts the real built game (CrystalCrates.dll) as its own process, the window on an Xvfb server
+/// of its own, and collects what it prints. Every run has a time limit, after which the process tree is killed.
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
@@ -15,17 +15,19 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder stdout = new();
     private readonly StringBuilder stderr = new();
     private readonly object gate = new();
+    private readonly VirtualDisplay? ownDisplay;
 
-    private GameProcess(Process process)
+    private GameProcess(Process process, VirtualDisplay? ownDisplay)
     {
         this.process = process;
+        this.ownDisplay = ownDisplay;
         process.OutputDataReceived += (_, e) => Append(stdout, e.Data);
         process.ErrorDataReceived += (_, e) => Append(stderr, e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
 
-    public static bool HasXvfbRun => FindOnPath("xvfb-run") is not null;
+    public static bool HasXvfb => FindOnPath("Xvfb") is not null;
 
     /// <summary>The game's entry assembly: the desktop project's build output, else a copy beside the tests.</summary>
     public static string GameAssembly { get; } = LocateGameAssembly();
@@ -38,8 +40,20 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartWindowed(params string[] args) => StartWindowedOnScreen(1280, 720, args);
 
     /// <summary>Starts the game with a window on a fresh virtual display of that size, for windows larger than 1280×720.</summary>
-    public static GameProcess StartWindowedOnScreen(int screenWidth, int screenHeight, params string[] args) =>
-        Start("xvfb-run", ["-a", "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", GameAssembly, .. args]);
+    /// <remarks>The server picks its display number itself: xvfb-run -a, run side by side, can hand two games one display.</remarks>
+    public static GameProcess StartWindowedOnScreen(int screenWidth, int screenHeight, params string[] args)
+    {
+        var display = new VirtualDisplay(screenWidth, screenHeight);
+        try
+        {
+            return Start("dotnet", [GameAssembly, .. args], display.Name, ownDisplay: display);
+        }
+        catch
+        {
+            display.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>Starts the game with --headless added.</summary>
     public static GameProcess StartHeadless(params string[] args) =>
@@ -60,7 +74,7 @@ public sealed class GameProcess : IDisposable
     }
 
     private static GameProcess Start(string program, IEnumerable<string> args, string? display = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, VirtualDisplay? ownDisplay = null)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -77,7 +91,7 @@ public sealed class GameProcess : IDisposable
             info.Environment["DISPLAY"] = display;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             info.Environment[name] = value;
-        return new GameProcess(Process.Start(info) ?? throw new InvalidOperationException($"cannot start {program}"));
+        return new GameProcess(Process.Start(info) ?? throw new InvalidOperationException($"cannot start {program}"), ownDisplay);
     }
 
     /// <summary>Waits for the process to end; returns its exit code, or fails the test when it ran over.</summary>
@@ -162,6 +176,7 @@ public sealed class GameProcess : IDisposable
     {
         Kill();
         process.Dispose();
+        ownDisplay?.Dispose();
     }
 
     private void Append(StringBuilder target, string? line)

@@ -2,23 +2,23 @@ namespace CrystalCrates.Tests;
 
 /// <summary>
 /// A test that opens the real game window under a virtual X display; it is reported as skipped,
-/// with the reason, on machines without xvfb-run.
+/// with the reason, on machines without Xvfb.
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!GameProcess.HasXvfbRun)
-            Skip = "no xvfb-run on this machine: window tests need it (apt-get install xvfb)";
+        if (!GameProcess.HasXvfb)
+            Skip = "no Xvfb on this machine: window tests need it (apt-get install xvfb)";
     }
 }
 
-/// <summary>A table of window tests; skipped, with the reason, on machines without xvfb-run.</summary>
+/// <summary>A table of window tests; skipped, with the reason, on machines without Xvfb.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (!GameProcess.HasXvfbRun)
-            Skip = "no xvfb-run on this machine: window tests need it (apt-get install xvfb)";
+        if (!GameProcess.HasXvfb)
+            Skip = "no Xvfb on this machine: window tests need it (apt-get install xvfb)";
     }
 }
