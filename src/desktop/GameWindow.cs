@@ -284,7 +284,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
             warmupAt = null;
             var scale = CurrentLetterbox().Scale;
             pictureWorkers.PrepareScene(engine, scale);
-            glyphs.PrepareScene(engine, scale);
+            Engine.PrepareSpawning(SceneWalk.Templates(engine));
+            glyphs.PrepareScene(engine, scale, CrystalCrates.Game.GameMultiLang.Fields?.Values ?? Enumerable.Empty<string>());
         }
     }
 

@@ -23,21 +23,36 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
     // Counters change their digits at any time.
     private const string Digits = "0123456789";
 
-    /// <summary>Queues the characters of every label, and the digits, at the label's size on screen.</summary>
-    public void PrepareScene(Engine engine, float windowScale)
+    /// <summary>
+    /// Queues the characters of every label, and the digits, at the label's size on screen. A label
+    /// with no text yet (a template's name, a counter) may come to show any text of the language, so
+    /// it gets every character of <paramref name="textsToCome"/>.
+    /// </summary>
+    public void PrepareScene(Engine engine, float windowScale, IEnumerable<string> textsToCome)
     {
-        var fresh = new Dictionary<(int Size, bool Bold), List<char>>();
-        foreach (var component in SceneWalk.Components(engine))
-            if (component is TextLabel label)
-            {
-                var size = GameFonts.PixelSize(label.FontSize, windowScale);
-                foreach (var c in label.Text + Digits)
-                    if (!char.IsWhiteSpace(c) && queued.Add((c, size, label.Bold)))
-                        (fresh.TryGetValue((size, label.Bold), out var list) ? list : fresh[(size, label.Bold)] = []).Add(c);
-            }
-        foreach (var ((size, bold), characters) in fresh)
-            foreach (var chunk in characters.Chunk(CharactersPerDraw))
+        var labels = SceneWalk.Components(engine).OfType<TextLabel>();
+        foreach (var ((size, bold), characters) in CharactersByFace(labels, windowScale, textsToCome))
+            foreach (var chunk in characters.Where(c => queued.Add((c, size, bold))).Chunk(CharactersPerDraw))
                 pending.Enqueue((new string(chunk), size, bold));
+    }
+
+    /// <summary>The characters each font face (pixel size, bold) will be asked to draw, white space left out.</summary>
+    public static Dictionary<(int Size, bool Bold), SortedSet<char>> CharactersByFace(IEnumerable<TextLabel> labels, float windowScale,
+        IEnumerable<string> textsToCome)
+    {
+        string? toCome = null;
+        var faces = new Dictionary<(int Size, bool Bold), SortedSet<char>>();
+        foreach (var label in labels)
+        {
+            var face = (GameFonts.PixelSize(label.FontSize, windowScale), label.Bold);
+            if (!faces.TryGetValue(face, out var characters))
+                faces[face] = characters = [];
+            var text = label.Text.Length > 0 ? label.Text : toCome ??= string.Concat(textsToCome);
+            foreach (var c in text + Digits)
+                if (!char.IsWhiteSpace(c))
+                    characters.Add(c);
+        }
+        return faces;
     }
 
     /// <summary>Renders queued glyphs until this frame's small budget is spent.</summary>

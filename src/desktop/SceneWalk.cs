@@ -30,6 +30,10 @@ public static class SceneWalk
         }
     }
 
+    /// <summary>The templates the scene's behaviours hold: whole objects outside the tree, copied into it when spawned.</summary>
+    public static IEnumerable<SceneObject> Templates(Engine engine) =>
+        Components(engine).SelectMany(HeldObjects).Where(o => o.Engine is null && o.Parent is null).Distinct();
+
     // Templates are held in behaviour fields, outside the tree.
     private static IEnumerable<SceneObject> HeldObjects(Component component)
     {

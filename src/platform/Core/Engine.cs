@@ -197,6 +197,17 @@ public sealed class Engine : ISharedResource
         return copy;
     }
 
+    /// <summary>
+    /// Copies each template once and drops the copy. The copier's first pass over a component type's
+    /// fields is several times slower than the next, which would otherwise land in the frame that
+    /// first spawns it (a screen of cards opening).
+    /// </summary>
+    public static void PrepareSpawning(IEnumerable<SceneObject> templates)
+    {
+        foreach (var template in templates)
+            ObjectCopier.Copy(template);
+    }
+
     /// <summary>Removes an object and its subtree at the end of this frame, or after a delay in game seconds.</summary>
     public void Destroy(SceneObject? obj, float delaySeconds = 0)
     {

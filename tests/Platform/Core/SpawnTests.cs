@@ -30,6 +30,30 @@ public sealed class SpawnTests
     }
 
     [Fact]
+    public void Preparing_to_spawn_a_template_leaves_the_scene_and_the_template_as_they_were()
+    {
+        SceneObject world = null!;
+        using var host = TestHost.Scene(e => world = e.Create("world"), frames: 1);
+        var template = new SceneObject("bot");
+        var body = template.AddChild(new SceneObject("body"));
+        var linked = template.AddComponent(new Linked { inside = body, outside = world });
+        var roots = host.Engine.Roots.ToList();
+
+        Engine.PrepareSpawning([template, template]);
+        host.Frames();
+
+        Assert.Equal(roots, host.Engine.Roots);
+        Assert.Empty(world.Children);
+        Assert.Equal(0, linked.createdCount);
+        Assert.Null(template.Engine);
+        Assert.Same(body, Assert.Single(template.Children));
+        Assert.Same(body, linked.inside);
+        var copy = host.Engine.Spawn(template, Vector3.Zero, 0);
+        Assert.Same(copy.Child(0), copy.GetComponent<Linked>()!.inside);
+        Assert.Equal(1, copy.GetComponent<Linked>()!.createdCount);
+    }
+
+    [Fact]
     public void A_copy_points_into_itself_keeps_outside_references_and_owns_its_data()
     {
         SceneObject world = null!;

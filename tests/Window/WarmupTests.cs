@@ -1,0 +1,56 @@
+using CrystalCrates.Desktop;
+using CrystalCrates.Game;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>What the window prepares after a scene's first second, so that a screen's first opening has nothing left to make.</summary>
+[Collection(GameCollection.Name)]
+public sealed class WarmupTests
+{
+    [Fact]
+    public void The_collection_cards_are_among_the_templates_prepared_for_spawning_each_once_and_whole()
+    {
+        using var host = new TestHost().StartGame();
+
+        var templates = SceneWalk.Templates(host.Engine).ToList();
+
+        Assert.Contains(templates, t => t.Name == "unlockedFight");
+        Assert.Contains(templates, t => t.Name == "lockedFight");
+        Assert.All(templates, t => Assert.True(t.Engine is null && t.Parent is null, t.Name));
+        Assert.Equal(templates.Count, templates.Distinct().Count());
+    }
+
+    // A card's name is set when the collection opens, so its label has no text before: every
+    // character of the language is prepared at its size, and with it every name a card can show.
+    [Theory]
+    [InlineData("en", 1f)]
+    [InlineData("ru", 1f)]
+    [InlineData("ru", 1.5f)]
+    public void Every_character_a_collection_card_can_name_is_prepared_at_the_card_name_size(string language, float windowScale)
+    {
+        using var host = new TestHost(language).StartGame();
+        var card = SceneWalk.Templates(host.Engine).Single(t => t.Name == "unlockedFight");
+        var nameLabel = card.Find("name")!.GetComponent<TextLabel>()!;
+        Assert.Equal("", nameLabel.Text);
+
+        var faces = GlyphWarmup.CharactersByFace(SceneWalk.Components(host.Engine).OfType<TextLabel>(), windowScale, GameMultiLang.Fields!.Values);
+
+        var prepared = faces[(GameFonts.PixelSize(nameLabel.FontSize, windowScale), nameLabel.Bold)];
+        var names = host.Component<inventory>().fighters.Select(f => GameMultiLang.GetTraduction(f.name)).ToList();
+        Assert.Contains(names, n => n.Any(c => c > 127) == (language == "ru"));
+        foreach (var name in names)
+            Assert.All(name.Where(c => !char.IsWhiteSpace(c)), c => Assert.Contains(c, prepared));
+    }
+
+    [Fact]
+    public void A_label_with_its_own_text_gets_its_characters_and_the_digits_only()
+    {
+        using var host = TestHost.Canvas((e, canvas) => e.CreateUi("title", canvas).AddComponent(new TextLabel { Text = "Ab c", FontSize = 30 }));
+        var label = host.Find("Canvas/title").GetComponent<TextLabel>()!;
+
+        var faces = GlyphWarmup.CharactersByFace([label], 1, ["xyz"]);
+
+        Assert.Equal("0123456789Abc", string.Concat(Assert.Single(faces).Value));
+    }
+}
