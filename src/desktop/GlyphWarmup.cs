@@ -30,8 +30,15 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
     /// </summary>
     public void PrepareScene(Engine engine, float windowScale, IEnumerable<string> textsToCome)
     {
-        var labels = SceneWalk.Components(engine).OfType<TextLabel>();
-        foreach (var ((size, bold), characters) in CharactersByFace(labels, windowScale, textsToCome))
+        var labels = SceneWalk.Components(engine).OfType<TextLabel>().ToList();
+        // The texts the screens already hold come first: the language's other characters may take a few seconds.
+        Enqueue(CharactersByFace(labels, windowScale, []));
+        Enqueue(CharactersByFace(labels, windowScale, textsToCome));
+    }
+
+    private void Enqueue(Dictionary<(int Size, bool Bold), SortedSet<char>> faces)
+    {
+        foreach (var ((size, bold), characters) in faces)
             foreach (var chunk in characters.Where(c => queued.Add((c, size, bold))).Chunk(CharactersPerDraw))
                 pending.Enqueue((new string(chunk), size, bold));
     }
