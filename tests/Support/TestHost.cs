@@ -83,9 +83,10 @@ public sealed class TestHost : IDisposable
     /// Starts the game's own scenes, opens the "window" in the kept full-screen state, as the desktop does,
     /// and runs the frames until the first scene has started.
     /// </summary>
-    public TestHost StartGame(int scene = GameBootstrap.MenuScene)
+    /// <param name="replays">Where the battle scene records and watches; by default the data folder's replays.</param>
+    public TestHost StartGame(int scene = GameBootstrap.MenuScene, BattleReplays? replays = null)
     {
-        Settings = GameBootstrap.Start(Engine, scene);
+        Settings = GameBootstrap.Start(Engine, GameContent.Load(App), scene, replays);
         App.OpenWindow(Settings.FullScreen);
         Frames(2);
         return this;

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
@@ -21,19 +22,24 @@ public sealed partial class ReplayRunTests(ITestOutputHelper log) : IDisposable
     [GeneratedRegex(@"^battle \d+: (\S+\.replay): (winner: .*)$", RegexOptions.Multiline)]
     private static partial Regex SimulatedBattle();
 
+    /// <summary>
+    /// A whole battle from the menu: sticks held and let go, shots by key, by the released stick and by a
+    /// click, a pause with key presses in it.
+    /// </summary>
+    private static readonly string[] ScriptedBattle =
+    [
+        "scene 1", "wait 3",
+        "joystick moveJoystick 0 1", "wait 1.5", "joystick attackJoystick 0.6 0.8", "wait 0.3", "joystick attackJoystick 0 0",
+        "key Space", "joystick moveJoystick -0.7 0.7", "wait 2", "key Escape", "key Z", "key Space", "key Z", "key Escape",
+        "click Canvas/fireArea", "joystick moveJoystick 1 0", "wait 2", "joystick moveJoystick 0 -1", "key Space", "wait 3",
+        "joystick moveJoystick 0.2 0.9", "joystick attackJoystick -1 0", "wait 4", "joystick attackJoystick 0 0",
+        "joystick moveJoystick 0 0", "wait 600", "quit",
+    ];
+
     [Fact]
     public void A_played_battle_replays_to_the_same_score_gems_kills_and_winner_and_watching_changes_no_row()
     {
-        // Sticks held and let go, shots by key, by the released stick and by a click, a pause with key presses in it.
-        string[] lines =
-        [
-            "store-text nickname Lumen", "store-int selectedFighterID 0", "scene 1", "wait 3",
-            "joystick moveJoystick 0 1", "wait 1.5", "joystick attackJoystick 0.6 0.8", "wait 0.3", "joystick attackJoystick 0 0",
-            "key Space", "joystick moveJoystick -0.7 0.7", "wait 2", "key Escape", "key Z", "key Space", "key Z", "key Escape",
-            "click Canvas/fireArea", "joystick moveJoystick 1 0", "wait 2", "joystick moveJoystick 0 -1", "key Space", "wait 3",
-            "joystick moveJoystick 0.2 0.9", "joystick attackJoystick -1 0", "wait 4", "joystick attackJoystick 0 0",
-            "joystick moveJoystick 0 0", "wait 600", "quit",
-        ];
+        string[] lines = ["store-text nickname Lumen", "store-int selectedFighterID 0", .. ScriptedBattle];
         using (var game = GameProcess.StartHeadless("--data-dir", dataDir, "--seed", "9", "--script", GameProcess.WriteScript(dataDir, lines)))
         {
             Assert.Equal(0, game.WaitForExit(log));
@@ -50,6 +56,63 @@ public sealed partial class ReplayRunTests(ITestOutputHelper log) : IDisposable
             Assert.Equal(rows, AllRows());
             Assert.Single(Directory.GetFiles(Path.Combine(dataDir, "replays")));
         }
+    }
+
+    /// <summary>Fighters 0 and 2 owned, fighter 2 with the points for an upgrade (a script's text, quotes escaped); the rest start fresh.</summary>
+    private static readonly string OwnsFighterTwo = JsonSerializer.Serialize(new
+    {
+        fight = new[] { new { points = 0, power = 1, unlocked = true }, new { points = 0, power = 1, unlocked = false }, new { points = 50, power = 1, unlocked = true } },
+    }).Replace("\"", "\\\"", StringComparison.Ordinal);
+
+    private const string UpgradedBySamePlayer = "the player after upgrading the fighter";
+
+    /// <summary>Who watches, and what their store holds of fighter 2 by then: its power and whether they own it.</summary>
+    public static TheoryData<string, int, bool> Watchers => new()
+    {
+        { UpgradedBySamePlayer, 2, true },
+        { "another player who does not own the fighter", 1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Watchers))]
+    public void A_replay_plays_as_the_battle_did_whatever_the_watchers_store_holds_of_the_fighter_and_changes_no_row(string watcher, int power, bool owned)
+    {
+        string[] lines =
+        [
+            "store-text nickname Lumen", "store-int coins 500", $"store-text data \"{OwnsFighterTwo}\"", "store-int selectedFighterID 2",
+            .. ScriptedBattle,
+        ];
+        string played;
+        using (var game = GameProcess.StartHeadless("--data-dir", dataDir, "--seed", "9", "--script", GameProcess.WriteScript(dataDir, lines)))
+        {
+            Assert.Equal(0, game.WaitForExit(log));
+            var over = BattleOver().Match(game.Errors);
+            Assert.True(over.Success, "the battle did not end");
+            played = over.Groups[1].Value.TrimEnd('\r');
+        }
+        Assert.EndsWith("player's fighter: 2", played);
+        var replay = Assert.Single(Directory.GetFiles(Path.Combine(dataDir, "replays"), "*.replay"));
+
+        // The same player upgrades fighter 2 in the collection; another starts the game once on a folder of their own.
+        var upgrade = watcher == UpgradedBySamePlayer;
+        var watchDir = upgrade ? dataDir : Directory.CreateDirectory(Path.Combine(dataDir, "viewer")).FullName;
+        string[] since = upgrade
+            ? ["wait 1", "click Canvas/mainScreen/menuColumn/fightersButton", "wait 0.5", "click Canvas/fightersScreen/body/scrollView/content/unlockedBlock/fighter2",
+               "wait 0.4", "click Canvas/fighterInfoScreen/body/unlockedPanel/upgradeButton", "wait 0.3", "store", "quit"]
+            : ["wait 1", "store", "quit"];
+        using (var change = GameProcess.StartHeadless("--data-dir", watchDir, "--script", GameProcess.WriteScript(watchDir, since)))
+        {
+            Assert.Equal(0, change.WaitForExit(log));
+            var fighter = JsonDocument.Parse(GameProcess.ParseStore(change.Output)["data"]).RootElement.GetProperty("fight")[2];
+            Assert.Equal((power, owned), (fighter.GetProperty("power").GetInt32(), fighter.GetProperty("unlocked").GetBoolean()));
+        }
+        var rows = StoreRows.All(watchDir);
+
+        using var watch = GameProcess.StartHeadless("--data-dir", watchDir, "--replay", replay);
+        Assert.Equal(0, watch.WaitForExit(log));
+
+        Assert.Contains(played, watch.Output.Split('\n').Select(l => l.TrimEnd('\r')));
+        Assert.Equal(rows, StoreRows.All(watchDir));
     }
 
     [Fact]
@@ -95,6 +158,7 @@ public sealed partial class ReplayRunTests(ITestOutputHelper log) : IDisposable
         { "random bytes", "is not a Crystal Crates replay" },
         { "cut in half", "is damaged or cut short" },
         { "another version", "only that version can play it back" },
+        { "an older format", "(replay format 1) and only that version can play it back" },
     };
 
     [Theory]

@@ -57,6 +57,7 @@ public sealed class BattleInput : Behaviour
             Seed = seed,
             FighterId = manager.selectedFighter,
             Nickname = Engine.Store.GetString("nickname"),
+            FighterProgress = Engine.Store.GetString(FighterProgressText.Key),
         };
         replays.Recording(this);
     }

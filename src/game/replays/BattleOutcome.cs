@@ -2,13 +2,13 @@ using System.Globalization;
 
 namespace CrystalCrates.Game;
 
-/// <summary>How a battle came out: the winner, each team's gems (the score) and kills.</summary>
-public sealed record BattleOutcome(string Winner, int BlueGems, int RedGems, int BlueKills, int RedKills)
+/// <summary>How a battle came out: the winner, each team's gems (the score) and kills, and the fighter the player played.</summary>
+public sealed record BattleOutcome(string Winner, int BlueGems, int RedGems, int BlueKills, int RedKills, int Fighter)
 {
     public static BattleOutcome Of(gemgrabManager manager) => new(
         !manager.ended ? "none (left before the end)" : manager.winning ? BattleWords.Blue : BattleWords.Red,
-        manager.blueCrystalls, manager.redCrystalls, manager.blueKills, manager.redKills);
+        manager.blueCrystalls, manager.redCrystalls, manager.blueKills, manager.redKills, manager.selectedFighter);
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-        "winner: {0}; score (gems): blue {1}, red {2}; kills: blue {3}, red {4}", Winner, BlueGems, RedGems, BlueKills, RedKills);
+        "winner: {0}; score (gems): blue {1}, red {2}; kills: blue {3}, red {4}; player's fighter: {5}", Winner, BlueGems, RedGems, BlueKills, RedKills, Fighter);
 }

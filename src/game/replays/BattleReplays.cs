@@ -40,8 +40,10 @@ public sealed class BattleReplays(Engine engine, ReplayFolder? folder)
     public void Watch(Replay replay, bool quitAfterwards)
     {
         overlay ??= engine.Store.BeginOverlay();
+        // What the battle takes from the store, as it was (the watcher may own other fighters, or have upgraded since); texts keep the watcher's language.
         engine.Store.SetString("nickname", replay.Nickname);
         engine.Store.SetInt(SelectedFighter.Key, replay.FighterId);
+        engine.Store.SetString(FighterProgressText.Key, replay.FighterProgress);
         Watched = replay;
         watchQueued = true;
         quitAfterWatching = quitAfterwards;

@@ -4,8 +4,9 @@ using System.Reflection;
 namespace CrystalCrates.Game;
 
 /// <summary>
-/// A whole battle as the player played it: the seed its rolls came from, who played it, and what the
-/// player's controls gave the fighter on each step of play. The same build replays it exactly.
+/// A whole battle as the player played it: the seed its rolls came from, who played it, what the battle
+/// read from the store at its start, and what the player's controls gave the fighter on each step of play.
+/// The same build replays it exactly, whatever the watcher's own store holds.
 /// </summary>
 public sealed class Replay
 {
@@ -13,6 +14,9 @@ public sealed class Replay
     public required int Seed { get; init; }
     public required int FighterId { get; init; }
     public required string Nickname { get; init; }
+
+    /// <summary>The stored fighter progress as the battle read it: which fighters were owned, and their power and points.</summary>
+    public required string FighterProgress { get; init; }
 
     /// <summary>Game seconds of one step, as the host stepped the battle.</summary>
     public float StepSeconds { get; set; } = 1f / 60f;

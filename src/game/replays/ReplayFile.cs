@@ -16,9 +16,11 @@ public static class ReplayFile
     public const string Extension = ".replay";
 
     private static readonly byte[] Magic = "CCRP"u8.ToArray();
-    private const byte Format = 1;
+    // 2: the fighter progress the battle read.
+    private const byte Format = 2;
     private const int MoveChanged = 1, AimChanged = 2, ShotShift = 2, MostShots = 63;
     private const int LongestNickname = 256;
+    private const int LongestProgress = 1 << 20;
     private const int CheckLength = 8;
 
     /// <summary>A battle of nearly a day at 60 steps a second; a count above it is a damaged file.</summary>
@@ -46,6 +48,7 @@ public static class ReplayFile
             body.Write(replay.StepSeconds);
             body.Write(replay.FighterId);
             body.Write(replay.Nickname);
+            body.Write(replay.FighterProgress);
             body.Write(replay.Steps.Count);
             body.Write(replay.Shots.Count);
             Vector2 move = default, aim = default;
@@ -98,7 +101,9 @@ public static class ReplayFile
             var version = head.ReadString();
             if (format != Format || version != Replay.CurrentVersion)
             {
-                problem = $"The replay {name} was recorded by Crystal Crates {Shown(version)} and only that version can play it back; this is {Replay.CurrentVersion}.";
+                // Builds of one version text that write different formats are told apart by the format.
+                var (theirs, ours) = version != Replay.CurrentVersion ? ("", "") : ($" (replay format {format})", $" (replay format {Format})");
+                problem = $"The replay {name} was recorded by Crystal Crates {Shown(version)}{theirs} and only that version can play it back; this is {Replay.CurrentVersion}{ours}.";
                 return null;
             }
             var length = head.ReadInt32();
@@ -150,12 +155,13 @@ public static class ReplayFile
         var stepSeconds = body.ReadSingle();
         var fighterId = body.ReadInt32();
         var nickname = body.ReadString();
+        var progress = body.ReadString();
         var stepCount = body.ReadInt32();
         var shotCount = body.ReadInt32();
-        if (!(stepSeconds is > 0 and <= 1) || nickname.Length > LongestNickname
+        if (!(stepSeconds is > 0 and <= 1) || nickname.Length > LongestNickname || progress.Length > LongestProgress
             || stepCount is < 0 or > MostSteps || shotCount < 0 || shotCount > stepCount * (long)MostShots)
             return null;
-        var replay = new Replay { GameVersion = version, Seed = seed, FighterId = fighterId, Nickname = nickname, StepSeconds = stepSeconds };
+        var replay = new Replay { GameVersion = version, Seed = seed, FighterId = fighterId, Nickname = nickname, FighterProgress = progress, StepSeconds = stepSeconds };
         Vector2 move = default, aim = default;
         for (var i = 0; i < stepCount; i++)
         {

@@ -14,7 +14,11 @@ public sealed class ReplayFileTests : IDisposable
     /// <summary>A battle's worth of steps: held sticks, a stick that drifts every step, shots now and then.</summary>
     private static Replay Sample(int steps = 3000)
     {
-        var replay = new Replay { GameVersion = Replay.CurrentVersion, Seed = -12345, FighterId = 3, Nickname = "Лумен 7", StepSeconds = 1f / 60f };
+        var replay = new Replay
+        {
+            GameVersion = Replay.CurrentVersion, Seed = -12345, FighterId = 3, Nickname = "Лумен 7", StepSeconds = 1f / 60f,
+            FighterProgress = "{\"fight\":[{\"points\":0,\"power\":1,\"unlocked\":true},{\"points\":12,\"power\":4,\"unlocked\":true}]}",
+        };
         var random = new Random(4);
         for (var i = 0; i < steps; i++)
         {
@@ -38,8 +42,8 @@ public sealed class ReplayFileTests : IDisposable
 
         Assert.Null(problem);
         Assert.NotNull(read);
-        Assert.Equal((replay.GameVersion, replay.Seed, replay.FighterId, replay.Nickname, replay.StepSeconds),
-            (read.GameVersion, read.Seed, read.FighterId, read.Nickname, read.StepSeconds));
+        Assert.Equal((replay.GameVersion, replay.Seed, replay.FighterId, replay.Nickname, replay.FighterProgress, replay.StepSeconds),
+            (read.GameVersion, read.Seed, read.FighterId, read.Nickname, read.FighterProgress, read.StepSeconds));
         Assert.Equal(replay.Steps, read.Steps);
         Assert.Equal(replay.Shots, read.Shots);
         // Fifty seconds of play, a quarter of them with a stick that moves every step.
@@ -56,6 +60,7 @@ public sealed class ReplayFileTests : IDisposable
         { "a byte changed inside", "is damaged or cut short" },
         { "something after its end", "is damaged or cut short" },
         { "another version", "was recorded by Crystal Crates 0.9.1-other and only that version can play it back" },
+        { "an older format", $"was recorded by Crystal Crates {Replay.CurrentVersion} (replay format 1) and only that version can play it back" },
     };
 
     [Theory]
@@ -96,6 +101,8 @@ public sealed class ReplayFileTests : IDisposable
             "a byte changed inside" => [.. good.AsSpan(0, good.Length - 40), (byte)(good[^40] ^ 0x5a), .. good.AsSpan(good.Length - 39)],
             "something after its end" => [.. good, .. Noise(30)],
             "another version" => OtherVersion(good, headLength),
+            // The format byte of the battles written before they held the fighter progress.
+            "an older format" => [.. good[..4], 1, .. good[5..]],
             _ => throw new ArgumentException(damage),
         };
     }

@@ -13,10 +13,13 @@ public sealed class WatchAgainTests
     private const int MostFrames = 200_000;
 
     /// <summary>A whole battle played by the autopilot up to its end statistics; how it came out.</summary>
-    private static (TestHost Host, BattleOutcome Outcome) Played(int seed)
+    private static (TestHost Host, BattleOutcome Outcome) Played(int seed, string? progress = null, int fighter = 0)
     {
         var host = new TestHost(seed: seed);
         host.Store.SetString("nickname", "Lumen");
+        if (progress is not null)
+            host.Store.SetString(FighterProgressText.Key, progress);
+        host.Store.SetInt(SelectedFighter.Key, fighter);
         host.StartGame(GameBootstrap.BattleScene);
         var pilot = new BattleAutopilot(host.Engine);
         for (var i = 0; i < MostFrames && !host.Manager().finished; i++)
@@ -79,6 +82,36 @@ public sealed class WatchAgainTests
 
         Assert.False(host.Store.HasOverlay);
         Assert.Equal(GameBootstrap.MenuScene, host.Engine.SceneIndex);
+    }
+
+    [Fact]
+    public void A_replay_watched_where_its_fighter_is_not_owned_shows_that_fighter_and_leaves_that_store_as_it_was()
+    {
+        const string ownsFighterTwo = "{\"fight\":[{\"points\":0,\"power\":1,\"unlocked\":true},{\"points\":0,\"power\":1,\"unlocked\":false},{\"points\":0,\"power\":6,\"unlocked\":true}]}";
+        var (recorder, played) = Played(seed: 12, ownsFighterTwo, fighter: 2);
+        using var _ = recorder;
+        Assert.Equal(2, played.Fighter);
+        var replay = recorder.Manager().input!.replays!.LastRecorded!;
+
+        // Another player's game, which owns only the fighter every player owns.
+        using var watcher = new TestHost(seed: 3);
+        var replays = BattleReplays.InDataFolder(watcher.Engine);
+        watcher.StartGame(replays: replays);
+        watcher.Frames(5);
+        var rows = StoreRows.All(watcher.DataDir);
+        BattleOutcome? watched = null;
+        replays.PlaybackEnded += (_, o) => watched = o;
+        replays.Watch(replay, quitAfterwards: false);
+        watcher.Frames(3);
+
+        var portrait = GameContent.Load(watcher.App).Fighters[2].portrait;
+        var fighter = watcher.Component<fighterController>();
+        Assert.Equal((2, portrait, portrait), (fighter.fighterID, fighter.GetComponent<SpriteRenderer>()!.Picture, watcher.Manager().beginImages[gemgrabManager.PlayerSlot].Picture));
+        for (var i = 0; i < MostFrames && watched is null; i++)
+            watcher.Frames();
+        Assert.Equal(played, watched);
+        Assert.Equal(portrait, watcher.Manager().endImages[gemgrabManager.PlayerSlot].Picture);
+        Assert.Equal(rows, StoreRows.All(watcher.DataDir));
     }
 
     public static TheoryData<string, int> Speeds => new() { { "speed1Button", 1 }, { "speed2Button", 2 }, { "speed4Button", 4 } };
