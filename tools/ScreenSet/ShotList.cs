@@ -2,7 +2,7 @@ namespace CrystalCrates.ScreenSet;
 
 /// <summary>
 /// The two runs that make the set: a new player through every menu screen and a whole box reveal, and
-/// one battle from its opening pan to its statistics. Each run starts in a fresh data folder.
+/// one battle from its opening pan to its statistics and its replay. Each run starts in a fresh data folder.
 /// </summary>
 public static class ShotList
 {
@@ -45,6 +45,8 @@ public static class ShotList
         new("battle-pause", ["pausePanel"], ["key Escape", .. Enumerable.Repeat("key Z", 8)]),
         new("battle-result", ["endScreen"], ["key Escape", "wait 0.5", "call gemgrabManager.addCrystalls 10 blue true", "wait 15.3"]),
         new("battle-end", ["gemgrabEndScreen"], ["wait 2.2"]),
+        // Watching it again: the same battle with the replay's bar, past the opening pan.
+        new("battle-watch", ["watchBar"], ["click Canvas/gemgrabEndScreen/panel/watchAgainButton", "wait 6"]),
     ];
 
     public static IEnumerable<Shot> All => Menu.Concat(Battle);
