@@ -1,13 +1,13 @@
 #!/bin/sh
 # Builds every program the window benchmarks start, into bench/bin/programs (or $1):
-# the release build (self-contained, ReadyToRun) of the game and of the bare window, and the
+# the release build (self-contained, ReadyToRun, composite with the runtime) of the game and of the bare window, and the
 # framework-dependent Debug and Release builds that "dotnet run" makes. Benchmarks measure
 # whatever was built last, so run this again after pulling.
 set -e
 cd "$(dirname "$0")/.."
 out=${1:-bench/bin/programs}
 dotnet publish src/desktop -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o "$out/release/game"
-dotnet publish bench/BareWindow -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o "$out/release/bare"
+dotnet publish bench/BareWindow -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -o "$out/release/bare"
 for configuration in Release Debug; do
     dotnet build src/desktop -c $configuration
     dotnet build bench/BareWindow -c $configuration
