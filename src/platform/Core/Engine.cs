@@ -38,6 +38,7 @@ public sealed class Engine : ISharedResource
     public RoutineScheduler Routines { get; }
     public TweenRunner Tweens { get; }
     public UiSystem Ui { get; }
+    internal UiRevision UiRevision { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal ObjectRegistry Registry => registry;
     internal DrawListBuilder Drawing { get; }
@@ -61,8 +62,14 @@ public sealed class Engine : ISharedResource
     public float CanvasWidth { get; private set; } = CanvasShape.DefaultWidth;
 
     /// <summary>Shapes the canvas for a window of this many pixels; anchored screens follow at the next layout.</summary>
-    public void FitCanvas(int windowWidth, int windowHeight) =>
-        CanvasWidth = CanvasShape.WidthFor(windowWidth / (float)Math.Max(1, windowHeight));
+    public void FitCanvas(int windowWidth, int windowHeight)
+    {
+        var width = CanvasShape.WidthFor(windowWidth / (float)Math.Max(1, windowHeight));
+        if (width == CanvasWidth)
+            return;
+        CanvasWidth = width;
+        UiRevision.GeometryChanged();
+    }
 
     /// <summary>Index of the scene loaded last; -1 before the first load.</summary>
     public int SceneIndex { get; private set; } = -1;
