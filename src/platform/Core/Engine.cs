@@ -28,6 +28,7 @@ public sealed class Engine : ISharedResource
         Routines = new RoutineScheduler(Time, log);
         Tweens = new TweenRunner { ErrorSink = e => log.LogError(e, "tween completion failed") };
         triggers = new TriggerSystem(registry, this);
+        Layout = new LayoutPass(registry);
         Ui = new UiSystem(this);
         Drawing = new DrawListBuilder(this);
     }
@@ -42,6 +43,7 @@ public sealed class Engine : ISharedResource
     internal Lifecycle Lifecycle { get; }
     internal ObjectRegistry Registry => registry;
     internal DrawListBuilder Drawing { get; }
+    internal LayoutPass Layout { get; }
 
     public PreferenceStore Store => Services.Store;
     public IRandomSource Random => Services.Random;
@@ -314,7 +316,7 @@ public sealed class Engine : ISharedResource
     }
 
     /// <summary>Lays out the UI as it will be drawn, so an element's place can be read before the next frame draws it.</summary>
-    public void ArrangeLayout() => LayoutPass.Arrange(registry.Roots);
+    public void ArrangeLayout() => Layout.Arrange();
 
     /// <summary>The draw commands of the shown tree for this frame.</summary>
     public IReadOnlyList<DrawCommand> BuildDrawList() => Drawing.Build();

@@ -18,7 +18,7 @@ internal sealed class DrawListBuilder(Engine engine)
     public IReadOnlyList<DrawCommand> Build()
     {
         commands.Clear();
-        LayoutPass.Arrange(engine.Roots);
+        engine.Layout.Arrange();
         DrawWorld();
         foreach (var root in engine.Canvases)
             DrawUi(root, 1f, null, false);

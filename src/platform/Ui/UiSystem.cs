@@ -117,7 +117,7 @@ public sealed partial class UiSystem
     {
         var input = engine.Input;
         EscapeUnhandled = false;
-        LayoutPass.Arrange(engine.Roots);
+        engine.Layout.Arrange();
         if (openDropdown is not null && !(openDropdown.IsAlive && openDropdown.Object.ActiveInHierarchy))
             CloseOpenList();
         targets.Refresh(openPopup);
