@@ -302,7 +302,7 @@ public sealed class SceneObject : ITweenTarget
         {
             if (Rect is not null)
             {
-                var p = Vector2.Transform(Rect.PivotLocal, Rect.CanvasMatrix);
+                var p = Rect.CanvasPivot;
                 return new Vector3(p, 0);
             }
             if (Parent is null || Parent.IsUi)

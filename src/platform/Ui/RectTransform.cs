@@ -82,46 +82,67 @@ public sealed class RectTransform
     public Vector2 PivotLocal => Pivot * Size;
 
     /// <summary>The pivot's position in the parent's rectangle coordinates.</summary>
-    public Vector2 PivotInParent
+    public Vector2 PivotInParent => PivotIn(ParentSize);
+
+    private Vector2 PivotIn(Vector2 parentSize)
     {
-        get
-        {
-            var size = ParentSize;
-            var min = AnchorMin * size;
-            var max = AnchorMax * size;
-            return min + (max - min) * Pivot + AnchoredPosition;
-        }
+        var min = AnchorMin * parentSize;
+        var max = AnchorMax * parentSize;
+        return min + (max - min) * Pivot + AnchoredPosition;
     }
 
     /// <summary>Maps the rectangle's own coordinates (y up) to canvas coordinates (y up).</summary>
-    public Matrix3x2 CanvasMatrix
+    public Matrix3x2 CanvasMatrix => Placement().Matrix;
+
+    /// <summary>
+    /// The canvas matrix and the size together, each parent's once: asked apart, every level of a deep
+    /// element worked out the sizes of all the levels above it again.
+    /// </summary>
+    internal (Matrix3x2 Matrix, Vector2 Size) Placement()
     {
-        get
-        {
-            var scale = owner.LocalScale;
-            var local = Matrix3x2.CreateTranslation(-PivotLocal)
-                * Matrix3x2.CreateScale(scale.X, scale.Y)
-                * Matrix3x2.CreateRotation(owner.LocalRotation * MathF.PI / 180f)
-                * Matrix3x2.CreateTranslation(PivotInParent);
-            return ParentRect is { } parent ? local * parent.CanvasMatrix : local;
-        }
+        var parent = ParentRect;
+        var (parentMatrix, parentSize) = parent is null ? (Matrix3x2.Identity, ParentSize) : parent.Placement();
+        var size = (AnchorMax - AnchorMin) * parentSize + SizeDelta;
+        var local = LocalMatrix(size, PivotIn(parentSize));
+        return (parent is null ? local : local * parentMatrix, size);
+    }
+
+    private Matrix3x2 LocalMatrix(Vector2 size, Vector2 pivotInParent)
+    {
+        var scale = owner.LocalScale;
+        return Matrix3x2.CreateTranslation(-(Pivot * size))
+            * Matrix3x2.CreateScale(scale.X, scale.Y)
+            * Matrix3x2.CreateRotation(owner.LocalRotation * MathF.PI / 180f)
+            * Matrix3x2.CreateTranslation(pivotInParent);
     }
 
     /// <summary>Moves the rectangle so that its pivot lands on a canvas point (y up).</summary>
     public void SetCanvasPivot(Vector2 canvasPoint)
     {
-        var parentMatrix = ParentRect?.CanvasMatrix ?? Matrix3x2.Identity;
+        var (parentMatrix, parentSize) = ParentRect?.Placement() ?? (Matrix3x2.Identity, ParentSize);
         if (!Matrix3x2.Invert(parentMatrix, out var inverse))
             return;
         var inParent = Vector2.Transform(canvasPoint, inverse);
-        AnchoredPosition += inParent - PivotInParent;
+        AnchoredPosition += inParent - PivotIn(parentSize);
+    }
+
+    /// <summary>The pivot's canvas position (y up).</summary>
+    internal Vector2 CanvasPivot
+    {
+        get
+        {
+            var (matrix, size) = Placement();
+            return Vector2.Transform(Pivot * size, matrix);
+        }
     }
 
     /// <summary>True when a canvas point (y up) lies inside the rectangle.</summary>
     public bool ContainsCanvasPoint(Vector2 canvasPoint)
     {
-        var p = ToLocal(canvasPoint);
-        var size = Size;
+        var (matrix, size) = Placement();
+        if (!Matrix3x2.Invert(matrix, out var inverse))
+            return false;
+        var p = Vector2.Transform(canvasPoint, inverse);
         return p.X >= 0 && p.Y >= 0 && p.X <= size.X && p.Y <= size.Y;
     }
 
@@ -134,7 +155,8 @@ public sealed class RectTransform
     {
         get
         {
-            var c = Vector2.Transform(Size / 2, CanvasMatrix);
+            var (matrix, size) = Placement();
+            var c = Vector2.Transform(size / 2, matrix);
             return new Vector2(c.X, CanvasHeight - c.Y);
         }
     }
