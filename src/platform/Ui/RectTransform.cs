@@ -109,11 +109,14 @@ public sealed class RectTransform
 
     private Matrix3x2 LocalMatrix(Vector2 size, Vector2 pivotInParent)
     {
+        var local = Matrix3x2.CreateTranslation(-(Pivot * size));
+        // Most elements are neither scaled nor turned; a product with the identity changes nothing but costs a sine.
         var scale = owner.LocalScale;
-        return Matrix3x2.CreateTranslation(-(Pivot * size))
-            * Matrix3x2.CreateScale(scale.X, scale.Y)
-            * Matrix3x2.CreateRotation(owner.LocalRotation * MathF.PI / 180f)
-            * Matrix3x2.CreateTranslation(pivotInParent);
+        if (scale.X != 1 || scale.Y != 1)
+            local *= Matrix3x2.CreateScale(scale.X, scale.Y);
+        if (owner.LocalRotation != 0)
+            local *= Matrix3x2.CreateRotation(owner.LocalRotation * MathF.PI / 180f);
+        return local * Matrix3x2.CreateTranslation(pivotInParent);
     }
 
     /// <summary>Moves the rectangle so that its pivot lands on a canvas point (y up).</summary>
