@@ -170,6 +170,9 @@ internal static class ObjectCopier
             var list = new List<FieldInfo>();
             for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(object); t = t.BaseType)
                 list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            // A number, a name or an outside struct is copied as it stands: reading it back through
+            // reflection would only box it.
+            list.RemoveAll(f => IsPlainValue(f.FieldType));
             return FieldCache[type] = [.. list];
         }
     }
