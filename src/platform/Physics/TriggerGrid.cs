@@ -23,6 +23,8 @@ internal sealed class TriggerGrid
     private int slotBits;
     private float cellSize;
 
+    // The loops here are optimised from their first call: a session's first battles ran them in the slow tiers.
+
     /// <summary>Adds every overlapping pair of <paramref name="bodies"/> to <paramref name="pairs"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CollectOverlaps(ReadOnlySpan<TriggerBody> bodies, List<ContactPair> pairs)

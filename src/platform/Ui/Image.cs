@@ -23,5 +23,4 @@ public sealed class Image : Component
             Object?.NoteUiTreeChange();
         }
     }
-
 }

@@ -76,14 +76,11 @@ public sealed class RectTransform
     private Vector2 ParentSize => ParentRect?.Size ?? new Vector2(owner.Engine?.CanvasWidth ?? CanvasShape.DefaultWidth, CanvasHeight);
 
     /// <summary>The laid-out size of the rectangle.</summary>
-    public Vector2 Size => (AnchorMax - AnchorMin) * ParentSize + SizeDelta;
+    public Vector2 Size => SizeIn(ParentSize);
 
-    /// <summary>The pivot in the rectangle's own coordinates (origin at its bottom-left corner).</summary>
-    public Vector2 PivotLocal => Pivot * Size;
+    private Vector2 SizeIn(Vector2 parentSize) => (AnchorMax - AnchorMin) * parentSize + SizeDelta;
 
     /// <summary>The pivot's position in the parent's rectangle coordinates.</summary>
-    public Vector2 PivotInParent => PivotIn(ParentSize);
-
     private Vector2 PivotIn(Vector2 parentSize)
     {
         var min = AnchorMin * parentSize;
@@ -102,7 +99,7 @@ public sealed class RectTransform
     {
         var parent = ParentRect;
         var (parentMatrix, parentSize) = parent is null ? (Matrix3x2.Identity, ParentSize) : parent.Placement();
-        var size = (AnchorMax - AnchorMin) * parentSize + SizeDelta;
+        var size = SizeIn(parentSize);
         var local = LocalMatrix(size, PivotIn(parentSize));
         return (parent is null ? local : local * parentMatrix, size);
     }
