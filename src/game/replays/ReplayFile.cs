@@ -42,7 +42,8 @@ public static class ReplayFile
     {
         using var memory = new MemoryStream();
         using (var zip = new ZLibStream(memory, CompressionLevel.Optimal, leaveOpen: true))
-        using (var body = new BinaryWriter(zip, Encoding.UTF8))
+        // A byte or a float at a time straight into the compressor cost more than the compression itself.
+        using (var body = new BinaryWriter(new BufferedStream(zip, 1 << 16), Encoding.UTF8))
         {
             body.Write(replay.Seed);
             body.Write(replay.StepSeconds);

@@ -28,6 +28,7 @@ public sealed class Engine : ISharedResource
         Routines = new RoutineScheduler(Time, log);
         Tweens = new TweenRunner { ErrorSink = e => log.LogError(e, "tween completion failed") };
         triggers = new TriggerSystem(registry, this);
+        Layout = new LayoutPass(registry);
         Ui = new UiSystem(this);
         Drawing = new DrawListBuilder(this);
     }
@@ -38,9 +39,11 @@ public sealed class Engine : ISharedResource
     public RoutineScheduler Routines { get; }
     public TweenRunner Tweens { get; }
     public UiSystem Ui { get; }
+    internal UiRevision UiRevision { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal ObjectRegistry Registry => registry;
     internal DrawListBuilder Drawing { get; }
+    internal LayoutPass Layout { get; }
 
     public PreferenceStore Store => Services.Store;
     public IRandomSource Random => Services.Random;
@@ -61,8 +64,14 @@ public sealed class Engine : ISharedResource
     public float CanvasWidth { get; private set; } = CanvasShape.DefaultWidth;
 
     /// <summary>Shapes the canvas for a window of this many pixels; anchored screens follow at the next layout.</summary>
-    public void FitCanvas(int windowWidth, int windowHeight) =>
-        CanvasWidth = CanvasShape.WidthFor(windowWidth / (float)Math.Max(1, windowHeight));
+    public void FitCanvas(int windowWidth, int windowHeight)
+    {
+        var width = CanvasShape.WidthFor(windowWidth / (float)Math.Max(1, windowHeight));
+        if (width == CanvasWidth)
+            return;
+        CanvasWidth = width;
+        UiRevision.GeometryChanged();
+    }
 
     /// <summary>Index of the scene loaded last; -1 before the first load.</summary>
     public int SceneIndex { get; private set; } = -1;
@@ -318,7 +327,7 @@ public sealed class Engine : ISharedResource
     }
 
     /// <summary>Lays out the UI as it will be drawn, so an element's place can be read before the next frame draws it.</summary>
-    public void ArrangeLayout() => LayoutPass.Arrange(registry.Roots);
+    public void ArrangeLayout() => Layout.Arrange();
 
     /// <summary>The draw commands of the shown tree for this frame.</summary>
     public IReadOnlyList<DrawCommand> BuildDrawList() => Drawing.Build();

@@ -36,6 +36,7 @@ internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger 
             o.Serial = registry.NextSerial();
             registry.Register(o);
         }
+        root.NoteUiTreeChange();
         // By index: a created hook may add components, which enter on their own.
         foreach (var o in entering)
             for (var i = 0; i < o.Components.Count; i++)
@@ -63,6 +64,7 @@ internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger 
     public void ComponentAdded(Component c)
     {
         registry.Register(c);
+        c.Object.NoteUiTreeChange();
         if (c is Behaviour b)
             Created(b);
     }
@@ -177,6 +179,7 @@ internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger 
                     Invoke(b, static x => x.OnDestroyed(), "destroyed");
             componentLists.Return(components);
         }
+        root.NoteUiTreeChange();
         if (root.Parent is null)
             registry.RemoveRoot(root);
         root.DetachFromParentForDestroy();

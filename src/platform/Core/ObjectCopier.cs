@@ -12,6 +12,7 @@ internal static class ObjectCopier
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
     private static readonly Assembly PlatformAssembly = typeof(SceneObject).Assembly;
+    private static readonly Dictionary<Assembly, bool> OwnAssemblies = [];
 
     public static SceneObject Copy(SceneObject source)
     {
@@ -140,9 +141,20 @@ internal static class ObjectCopier
         return result;
     }
 
-    // Game and platform data classes are copied; anything from outside libraries is shared.
-    private static bool IsOwnDataType(Type t) =>
-        t.Assembly == PlatformAssembly || t.Assembly.GetName().Name?.StartsWith("CrystalCrates", StringComparison.Ordinal) == true;
+    // Game and platform data classes are copied; anything from outside libraries is shared. Kept per
+    // assembly: every spawn asks for each field's type, and an assembly's name is built afresh each time.
+    private static bool IsOwnDataType(Type t)
+    {
+        var assembly = t.Assembly;
+        if (assembly == PlatformAssembly)
+            return true;
+        lock (OwnAssemblies)
+        {
+            if (!OwnAssemblies.TryGetValue(assembly, out var own))
+                OwnAssemblies[assembly] = own = assembly.GetName().Name?.StartsWith("CrystalCrates", StringComparison.Ordinal) == true;
+            return own;
+        }
+    }
 
     private static readonly MethodInfo CloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
@@ -158,6 +170,9 @@ internal static class ObjectCopier
             var list = new List<FieldInfo>();
             for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(object); t = t.BaseType)
                 list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            // A number, a name or an outside struct is copied as it stands: reading it back through
+            // reflection would only box it.
+            list.RemoveAll(f => IsPlainValue(f.FieldType));
             return FieldCache[type] = [.. list];
         }
     }

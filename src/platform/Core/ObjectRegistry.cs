@@ -10,6 +10,8 @@ internal sealed class ObjectRegistry
     private bool behavioursDirty;
     private readonly List<Collider> colliders = [];
     private bool collidersDirty;
+    private readonly List<ILayout> layouts = [];
+    private bool layoutsDirty;
     private long nextSerial = 1;
 
     public ListView<SceneObject> Roots => new(roots);
@@ -26,6 +28,20 @@ internal sealed class ObjectRegistry
                 collidersDirty = false;
             }
             return colliders;
+        }
+    }
+
+    /// <summary>The live layout components in creation order, dropped as colliders are.</summary>
+    public List<ILayout> Layouts
+    {
+        get
+        {
+            if (layoutsDirty)
+            {
+                layouts.RemoveAll(static l => ((Component)l).Object.IsDestroyed);
+                layoutsDirty = false;
+            }
+            return layouts;
         }
     }
 
@@ -62,6 +78,8 @@ internal sealed class ObjectRegistry
             behaviours.Add(b);
         if (c is Collider col)
             colliders.Add(col);
+        if (c is ILayout layout)
+            layouts.Add(layout);
     }
 
     public void Unregister(SceneObject obj)
@@ -70,8 +88,12 @@ internal sealed class ObjectRegistry
         if (obj.Components.Count > 0)
             behavioursDirty = true;
         foreach (var c in obj.Components)
+        {
             if (c is Collider)
                 collidersDirty = true;
+            if (c is ILayout)
+                layoutsDirty = true;
+        }
     }
 
     public void Retag(SceneObject obj, string oldTag)

@@ -55,8 +55,20 @@ public sealed class SceneObject : ITweenTarget
     /// <summary>True while the object has not been destroyed (templates are alive too).</summary>
     public bool IsAlive => !IsDestroyed;
 
+    private int canvasOrder;
+
     /// <summary>For UI roots: canvases with a higher order draw later and take presses first.</summary>
-    public int CanvasOrder { get; set; }
+    public int CanvasOrder
+    {
+        get => canvasOrder;
+        set
+        {
+            if (canvasOrder == value)
+                return;
+            canvasOrder = value;
+            NoteUiTreeChange();
+        }
+    }
 
     /// <summary>Kept by scene loads (the language loader lives for the whole run).</summary>
     public bool SurvivesSceneLoads { get; set; }
@@ -93,6 +105,7 @@ public sealed class SceneObject : ITweenTarget
         }
         var wasActive = ActiveInHierarchy;
         ActiveSelf = value;
+        NoteUiTreeChange();
         if (wasActive != ActiveInHierarchy)
             Engine.Lifecycle.ActiveChanged(this, ActiveInHierarchy);
     }
@@ -115,6 +128,7 @@ public sealed class SceneObject : ITweenTarget
             if (p == this)
                 throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
         var wasActive = ActiveInHierarchy;
+        NoteUiTreeChange();
         if (Parent is not null)
             Parent.children.Remove(this);
         else
@@ -131,8 +145,21 @@ public sealed class SceneObject : ITweenTarget
         }
         else
             Engine?.Registry.AddRoot(this);
+        NoteUiTreeChange();
         if (Engine is not null && !IsDestroyed && wasActive != ActiveInHierarchy)
             Engine.Lifecycle.ActiveChanged(this, ActiveInHierarchy);
+    }
+
+    /// <summary>Tells the UI pass that what it collects from the canvases may differ; objects outside them do not count.</summary>
+    internal void NoteUiTreeChange()
+    {
+        if (Engine is not { } engine)
+            return;
+        var top = this;
+        while (top.Parent is { } p)
+            top = p;
+        if (top.IsUi)
+            engine.UiRevision.TreeChanged();
     }
 
     /// <summary>Finds a descendant by a slash-separated path of names ("panel/okButton").</summary>
@@ -224,7 +251,7 @@ public sealed class SceneObject : ITweenTarget
     internal void CopyStateFrom(SceneObject source)
     {
         tag = source.tag;
-        CanvasOrder = source.CanvasOrder;
+        canvasOrder = source.canvasOrder;
         ActiveSelf = source.ActiveSelf;
         localPosition = source.localPosition;
         localRotation = source.localRotation;
@@ -238,9 +265,35 @@ public sealed class SceneObject : ITweenTarget
     public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
 
     /// <summary>Rotation about the axis perpendicular to the playfield, in degrees.</summary>
-    public float LocalRotation { get => localRotation; set => localRotation = value; }
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            if (localRotation == value)
+                return;
+            localRotation = value;
+            NoteUiGeometryChange();
+        }
+    }
 
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (localScale == value)
+                return;
+            localScale = value;
+            NoteUiGeometryChange();
+        }
+    }
+
+    private void NoteUiGeometryChange()
+    {
+        if (Rect is not null)
+            Engine?.UiRevision.GeometryChanged();
+    }
 
     /// <summary>World position; for UI objects, the canvas position of the pivot (y up).</summary>
     public Vector3 Position
@@ -249,7 +302,7 @@ public sealed class SceneObject : ITweenTarget
         {
             if (Rect is not null)
             {
-                var p = Vector2.Transform(Rect.PivotLocal, Rect.CanvasMatrix);
+                var p = Rect.CanvasPivot;
                 return new Vector3(p, 0);
             }
             if (Parent is null || Parent.IsUi)
@@ -284,7 +337,7 @@ public sealed class SceneObject : ITweenTarget
     public float Rotation
     {
         get => localRotation + (Parent is { IsUi: false } p ? p.Rotation : 0);
-        set => localRotation = value - (Parent is { IsUi: false } p ? p.Rotation : 0);
+        set => LocalRotation = value - (Parent is { IsUi: false } p ? p.Rotation : 0);
     }
 
     public Vector3 LossyScale => Parent is { IsUi: false } p ? localScale * p.LossyScale : localScale;

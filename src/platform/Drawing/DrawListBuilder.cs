@@ -18,7 +18,7 @@ internal sealed class DrawListBuilder(Engine engine)
     public IReadOnlyList<DrawCommand> Build()
     {
         commands.Clear();
-        LayoutPass.Arrange(engine.Roots);
+        engine.Layout.Arrange();
         DrawWorld();
         foreach (var root in engine.Canvases)
             DrawUi(root, 1f, null, false);
@@ -28,8 +28,8 @@ internal sealed class DrawListBuilder(Engine engine)
     /// <summary>The screen-oriented bounding box of a rectangle on the canvas.</summary>
     public static RectangleF ScreenBounds(RectTransform rect)
     {
-        var m = rect.CanvasMatrix * CanvasFlip;
-        var s = rect.Size;
+        var (canvas, s) = rect.Placement();
+        var m = canvas * CanvasFlip;
         var a = Vector2.Transform(Vector2.Zero, m);
         var b = Vector2.Transform(new Vector2(s.X, 0), m);
         var c = Vector2.Transform(s, m);

@@ -29,8 +29,9 @@ public sealed class InputState
     /// <summary>Samples <see cref="Next"/>; one-shot parts (wheel, typed text) are then cleared.</summary>
     public void Sample()
     {
-        previous = Current;
-        Current = Next.Clone();
+        // Two frames refilled in turn: a copy a frame cost three fresh collections.
+        (previous, Current) = (Current, previous);
+        Current.CopyFrom(Next);
         Next.Wheel = 0;
         Next.TypedText = "";
     }
@@ -55,13 +56,20 @@ public sealed class InputFrame
     /// <summary>The gamepad's left stick, each axis in [−1, 1], up positive.</summary>
     public Vector2 PadStick { get; set; }
 
-    public InputFrame Clone()
+    /// <summary>Makes this frame a copy of <paramref name="source"/>, dropping what it held before.</summary>
+    internal void CopyFrom(InputFrame source)
     {
-        var c = new InputFrame { PointerHeld = PointerHeld, PointerPosition = PointerPosition, Wheel = Wheel, TypedText = TypedText, PadStick = PadStick };
-        c.KeysDown.UnionWith(KeysDown);
-        c.PadDown.UnionWith(PadDown);
-        foreach (var (k, v) in Joysticks)
-            c.Joysticks[k] = v;
-        return c;
+        PointerHeld = source.PointerHeld;
+        PointerPosition = source.PointerPosition;
+        Wheel = source.Wheel;
+        TypedText = source.TypedText;
+        PadStick = source.PadStick;
+        KeysDown.Clear();
+        KeysDown.UnionWith(source.KeysDown);
+        PadDown.Clear();
+        PadDown.UnionWith(source.PadDown);
+        Joysticks.Clear();
+        foreach (var (k, v) in source.Joysticks)
+            Joysticks[k] = v;
     }
 }

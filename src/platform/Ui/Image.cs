@@ -9,6 +9,18 @@ public sealed class Image : Component
     /// <summary>Keeps the picture's aspect by fitting it inside the rectangle (square pictures assumed).</summary>
     public bool PreserveAspect { get; set; }
 
+    private bool blocksPointer;
+
     /// <summary>Swallows presses so that what lies below cannot be pressed (backdrops of pop-ups).</summary>
-    public bool BlocksPointer { get; set; }
+    public bool BlocksPointer
+    {
+        get => blocksPointer;
+        set
+        {
+            if (blocksPointer == value)
+                return;
+            blocksPointer = value;
+            Object?.NoteUiTreeChange();
+        }
+    }
 }

@@ -16,11 +16,26 @@ public sealed class RectTransform
 
     internal RectTransform(SceneObject owner) => this.owner = owner;
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100, 100);
+
+    public Vector2 AnchorMin { get => anchorMin; set => Change(ref anchorMin, value); }
+    public Vector2 AnchorMax { get => anchorMax; set => Change(ref anchorMax, value); }
+    public Vector2 Pivot { get => pivot; set => Change(ref pivot, value); }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => Change(ref anchoredPosition, value); }
+    public Vector2 SizeDelta { get => sizeDelta; set => Change(ref sizeDelta, value); }
+
+    // Layouts set the same values every frame: only a real change makes the UI pass look again.
+    private void Change(ref Vector2 field, Vector2 value)
+    {
+        if (field == value)
+            return;
+        field = value;
+        owner.Engine?.UiRevision.GeometryChanged();
+    }
 
     /// <summary>Extra scale drawn around the centre for pressed/hovered feedback; not part of layout.</summary>
     public float FeedbackScale { get; set; } = 1f;
@@ -61,52 +76,73 @@ public sealed class RectTransform
     private Vector2 ParentSize => ParentRect?.Size ?? new Vector2(owner.Engine?.CanvasWidth ?? CanvasShape.DefaultWidth, CanvasHeight);
 
     /// <summary>The laid-out size of the rectangle.</summary>
-    public Vector2 Size => (AnchorMax - AnchorMin) * ParentSize + SizeDelta;
+    public Vector2 Size => SizeIn(ParentSize);
 
-    /// <summary>The pivot in the rectangle's own coordinates (origin at its bottom-left corner).</summary>
-    public Vector2 PivotLocal => Pivot * Size;
+    private Vector2 SizeIn(Vector2 parentSize) => (AnchorMax - AnchorMin) * parentSize + SizeDelta;
 
     /// <summary>The pivot's position in the parent's rectangle coordinates.</summary>
-    public Vector2 PivotInParent
+    private Vector2 PivotIn(Vector2 parentSize)
     {
-        get
-        {
-            var size = ParentSize;
-            var min = AnchorMin * size;
-            var max = AnchorMax * size;
-            return min + (max - min) * Pivot + AnchoredPosition;
-        }
+        var min = AnchorMin * parentSize;
+        var max = AnchorMax * parentSize;
+        return min + (max - min) * Pivot + AnchoredPosition;
     }
 
     /// <summary>Maps the rectangle's own coordinates (y up) to canvas coordinates (y up).</summary>
-    public Matrix3x2 CanvasMatrix
+    public Matrix3x2 CanvasMatrix => Placement().Matrix;
+
+    /// <summary>
+    /// The canvas matrix and the size together, each parent's once: asked apart, every level of a deep
+    /// element worked out the sizes of all the levels above it again.
+    /// </summary>
+    internal (Matrix3x2 Matrix, Vector2 Size) Placement()
     {
-        get
-        {
-            var scale = owner.LocalScale;
-            var local = Matrix3x2.CreateTranslation(-PivotLocal)
-                * Matrix3x2.CreateScale(scale.X, scale.Y)
-                * Matrix3x2.CreateRotation(owner.LocalRotation * MathF.PI / 180f)
-                * Matrix3x2.CreateTranslation(PivotInParent);
-            return ParentRect is { } parent ? local * parent.CanvasMatrix : local;
-        }
+        var parent = ParentRect;
+        var (parentMatrix, parentSize) = parent is null ? (Matrix3x2.Identity, ParentSize) : parent.Placement();
+        var size = SizeIn(parentSize);
+        var local = LocalMatrix(size, PivotIn(parentSize));
+        return (parent is null ? local : local * parentMatrix, size);
+    }
+
+    private Matrix3x2 LocalMatrix(Vector2 size, Vector2 pivotInParent)
+    {
+        var local = Matrix3x2.CreateTranslation(-(Pivot * size));
+        // Most elements are neither scaled nor turned; a product with the identity changes nothing but costs a sine.
+        var scale = owner.LocalScale;
+        if (scale.X != 1 || scale.Y != 1)
+            local *= Matrix3x2.CreateScale(scale.X, scale.Y);
+        if (owner.LocalRotation != 0)
+            local *= Matrix3x2.CreateRotation(owner.LocalRotation * MathF.PI / 180f);
+        return local * Matrix3x2.CreateTranslation(pivotInParent);
     }
 
     /// <summary>Moves the rectangle so that its pivot lands on a canvas point (y up).</summary>
     public void SetCanvasPivot(Vector2 canvasPoint)
     {
-        var parentMatrix = ParentRect?.CanvasMatrix ?? Matrix3x2.Identity;
+        var (parentMatrix, parentSize) = ParentRect?.Placement() ?? (Matrix3x2.Identity, ParentSize);
         if (!Matrix3x2.Invert(parentMatrix, out var inverse))
             return;
         var inParent = Vector2.Transform(canvasPoint, inverse);
-        AnchoredPosition += inParent - PivotInParent;
+        AnchoredPosition += inParent - PivotIn(parentSize);
+    }
+
+    /// <summary>The pivot's canvas position (y up).</summary>
+    internal Vector2 CanvasPivot
+    {
+        get
+        {
+            var (matrix, size) = Placement();
+            return Vector2.Transform(Pivot * size, matrix);
+        }
     }
 
     /// <summary>True when a canvas point (y up) lies inside the rectangle.</summary>
     public bool ContainsCanvasPoint(Vector2 canvasPoint)
     {
-        var p = ToLocal(canvasPoint);
-        var size = Size;
+        var (matrix, size) = Placement();
+        if (!Matrix3x2.Invert(matrix, out var inverse))
+            return false;
+        var p = Vector2.Transform(canvasPoint, inverse);
         return p.X >= 0 && p.Y >= 0 && p.X <= size.X && p.Y <= size.Y;
     }
 
@@ -119,7 +155,8 @@ public sealed class RectTransform
     {
         get
         {
-            var c = Vector2.Transform(Size / 2, CanvasMatrix);
+            var (matrix, size) = Placement();
+            var c = Vector2.Transform(size / 2, matrix);
             return new Vector2(c.X, CanvasHeight - c.Y);
         }
     }

@@ -65,7 +65,7 @@ public sealed partial class UiSystem
 
     private void MoveFocus(int direction)
     {
-        var candidates = focusables.Where(f => f.CanFocus).ToList();
+        var candidates = targets.Focusables.Where(f => f.CanFocus).ToList();
         if (candidates.Count == 0)
             return;
         var index = focused is null ? -1 : candidates.IndexOf(focused);
@@ -81,7 +81,7 @@ public sealed partial class UiSystem
     /// </summary>
     private void MoveFocusToward(Vector2 direction)
     {
-        if (focused is not Component { Object.Rect: { } rect } || !focusables.Contains(focused))
+        if (focused is not Component { Object.Rect: { } rect } || !targets.Focusables.Contains(focused))
         {
             MoveFocus(direction.X + direction.Y > 0 ? 1 : -1);
             return;
@@ -89,7 +89,7 @@ public sealed partial class UiSystem
         var from = Center(rect);
         IFocusable? best = null;
         var bestScore = float.MaxValue;
-        foreach (var candidate in focusables)
+        foreach (var candidate in targets.Focusables)
         {
             if (candidate == focused || !candidate.CanFocus || candidate is not Component { Object.Rect: { } other })
                 continue;
@@ -100,7 +100,7 @@ public sealed partial class UiSystem
             // wider, and past about 63 degrees a control is not in that direction at all.
             if (along < 1f || across > along * 2f)
                 continue;
-            var hidden = clippedFocusables.Contains(candidate) || Covered(candidate, other);
+            var hidden = targets.Clipped.Contains(candidate) || Covered(candidate, other);
             var score = along + 2 * across + (across > along ? 100_000f : 0f) + (hidden ? 200_000f : 0f);
             if (score < bestScore)
             {

@@ -16,11 +16,16 @@ public sealed partial class UiSystem
         if (pad.Apply(input.Current, engine.Time.UnscaledDelta, stickTaken))
             padDriving = keyboardMode = true;
         // Not in the battle, where the pad steers a fighter and a frame on its buttons would only distract.
-        if (padDriving && keyboardMode && !stickTaken && (focused is null || !focusables.Contains(focused)))
+        if (padDriving && keyboardMode && !stickTaken && (focused is null || !targets.Focusables.Contains(focused)))
             MoveFocus(1);
     }
 
     // An on-screen stick shown (the battle's) listens to the pad's left stick, so the stick moves no focus.
-    private bool StickTaken() =>
-        hitList.Exists(h => h.Obj.GetComponent<Joystick>() is { IsActiveAndEnabled: true });
+    private bool StickTaken()
+    {
+        foreach (var stick in targets.Sticks)
+            if (stick.IsActiveAndEnabled)
+                return true;
+        return false;
+    }
 }

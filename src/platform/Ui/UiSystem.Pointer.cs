@@ -103,13 +103,13 @@ public sealed partial class UiSystem
     private (SceneObject? Obj, IPointerHandler? Handler) HitTest(Vector2 point)
     {
         var screen = new Vector2(point.X, RectTransform.CanvasHeight - point.Y);
-        for (var i = hitList.Count - 1; i >= 0; i--)
+        var pressable = targets.Pressable;
+        for (var i = pressable.Count - 1; i >= 0; i--)
         {
-            var (obj, _, clip) = hitList[i];
+            var (obj, clip, blocks) = pressable[i];
             if (obj.Rect is not { } rect || (clip is { } c && !c.Contains(screen)))
                 continue;
             var handler = PressableHandler(obj);
-            var blocks = obj.GetComponent<Image>() is { BlocksPointer: true };
             if ((handler is not null || blocks) && rect.ContainsCanvasPoint(point))
                 return (obj, handler);
         }

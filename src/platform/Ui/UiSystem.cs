@@ -17,10 +17,7 @@ public sealed partial class UiSystem
     internal void NotePressed(Button button) => ControlPressed?.Invoke(button);
 
     private readonly Engine engine;
-    private readonly List<(SceneObject Obj, float Alpha, RectangleF? Clip)> hitList = [];
-    private readonly List<IFocusable> focusables = [];
-    // Focusable controls scrolled out of their view: still reachable, but arrows prefer what can be seen.
-    private readonly HashSet<IFocusable> clippedFocusables = [];
+    private readonly UiTargets targets;
     private IFocusable? focused;
     private readonly List<IFocusable> lostFocus = [];
     private Dropdown? openDropdown;
@@ -37,6 +34,7 @@ public sealed partial class UiSystem
     internal UiSystem(Engine engine)
     {
         this.engine = engine;
+        targets = new UiTargets(engine);
         log = engine.Logs.CreateLogger("Ui");
     }
 
@@ -44,12 +42,12 @@ public sealed partial class UiSystem
     public bool EscapeUnhandled { get; private set; }
 
     /// <summary>A full-screen layer of an overlay canvas (an advert) covers the game.</summary>
-    public bool OverlayOpen { get; private set; }
+    public bool OverlayOpen => targets.OverlayOpen;
 
     public IFocusable? Focused => focused;
 
     /// <summary>The control is shown, not behind a full-screen layer, and takes focus: a player could press it now.</summary>
-    public bool CanReach(IFocusable control) => control.CanFocus && focusables.Contains(control);
+    public bool CanReach(IFocusable control) => control.CanFocus && targets.Focusables.Contains(control);
 
     public void Focus(IFocusable? target)
     {
@@ -109,6 +107,7 @@ public sealed partial class UiSystem
         lostFocus.Clear();
         openDropdown = null;
         openPopup = null;
+        targets.Invalidate();
     }
 
     /// <summary>Converts a canvas point in screen orientation (y down) to layout orientation (y up).</summary>
@@ -118,10 +117,10 @@ public sealed partial class UiSystem
     {
         var input = engine.Input;
         EscapeUnhandled = false;
-        LayoutPass.Arrange(engine.Roots);
+        engine.Layout.Arrange();
         if (openDropdown is not null && !(openDropdown.IsAlive && openDropdown.Object.ActiveInHierarchy))
             CloseOpenList();
-        CollectTargets();
+        targets.Refresh(openPopup);
         RestoreFocusAfterLoad();
         KeepFocusAcrossScreens();
         ProcessPointer(input);
@@ -134,7 +133,7 @@ public sealed partial class UiSystem
         if (focusPathAfterLoad is not { } path || framesBeforeRestore-- > 0)
             return;
         focusPathAfterLoad = null;
-        foreach (var f in focusables)
+        foreach (var f in targets.Focusables)
             if (f is Component { Object: { } o } && f.CanFocus && o.Path == path)
             {
                 Focus(f);
@@ -149,7 +148,7 @@ public sealed partial class UiSystem
     /// </summary>
     private void KeepFocusAcrossScreens()
     {
-        if (focused is not null && !focusables.Contains(focused))
+        if (focused is not null && !targets.Focusables.Contains(focused))
         {
             Remember(focused);
             Focus(null);
@@ -157,7 +156,7 @@ public sealed partial class UiSystem
         if (focused is not null || lostFocus.Count == 0)
             return;
         for (var i = lostFocus.Count - 1; i >= 0; i--)
-            if (focusables.Contains(lostFocus[i]))
+            if (targets.Focusables.Contains(lostFocus[i]))
             {
                 Focus(lostFocus[i]);
                 lostFocus.RemoveRange(i, lostFocus.Count - i);
@@ -173,60 +172,6 @@ public sealed partial class UiSystem
             lostFocus.RemoveAt(0);
     }
 
-    private void CollectTargets()
-    {
-        hitList.Clear();
-        focusables.Clear();
-        clippedFocusables.Clear();
-        OverlayOpen = false;
-        foreach (var root in engine.Canvases)
-            Collect(root, root.CanvasOrder, 1f, null);
-        // An open option list keeps the keyboard to itself, as it keeps the pointer.
-        if (openPopup is { IsDestroyed: false } popup)
-            focusables.RemoveAll(f => f is not Component { Object: { } o } || !IsInside(o, popup));
-    }
-
-    private void Collect(SceneObject obj, int canvasOrder, float alpha, RectangleF? clip)
-    {
-        if (!obj.ActiveSelf)
-            return;
-        if (obj.GetComponent<AlphaGroup>() is { } group)
-            alpha *= group.Alpha;
-        if (alpha <= 0.001f)
-            return;
-        hitList.Add((obj, alpha, clip));
-        // A full-screen backdrop that swallows presses hides what lies below from the keyboard too.
-        if (obj.GetComponent<Image>() is { BlocksPointer: true } && CoversCanvas(obj))
-        {
-            focusables.Clear();
-            OverlayOpen = canvasOrder > 0;
-        }
-        var clipped = clip is { } area && obj.Rect is { } own && MostlyOutside(DrawListBuilder.ScreenBounds(own), area);
-        foreach (var c in obj.Components)
-            if (c is IFocusable f)
-            {
-                focusables.Add(f);
-                if (clipped)
-                    clippedFocusables.Add(f);
-            }
-        if (obj.GetComponent<ScrollView>() is not null && obj.Rect is { } rect)
-            clip = DrawListBuilder.ScreenBounds(rect) is var bounds && clip is { } outer ? outer.Intersect(bounds) : bounds;
-        foreach (var child in obj.Children)
-            Collect(child, canvasOrder, alpha, clip);
-    }
-
-    private static bool MostlyOutside(RectangleF bounds, RectangleF view)
-    {
-        var seen = bounds.Intersect(view);
-        return seen.Width * seen.Height < bounds.Width * bounds.Height / 2;
-    }
-
-    private bool CoversCanvas(SceneObject obj)
-    {
-        var b = DrawListBuilder.ScreenBounds(obj.Rect!);
-        return b.X <= 0.5f && b.Y <= 0.5f && b.Right >= engine.CanvasWidth - 0.5f && b.Bottom >= RectTransform.CanvasHeight - 0.5f;
-    }
-
     private static T? FindUp<T>(SceneObject obj) where T : class
     {
         for (var o = obj; o is not null; o = o.Parent)
@@ -235,7 +180,7 @@ public sealed partial class UiSystem
         return null;
     }
 
-    private static bool IsInside(SceneObject obj, SceneObject ancestor)
+    internal static bool IsInside(SceneObject obj, SceneObject ancestor)
     {
         for (var o = obj; o is not null; o = o.Parent)
             if (o == ancestor)

@@ -14,6 +14,9 @@ public sealed class SpawnTests
         public Record record = new();
         public Dictionary<string, SceneObject> named = [];
         public Pair pair;
+        public Vector3 spot;
+        public float speed;
+        public object? untyped;
         public int createdCount;
         protected override void OnCreated() => createdCount++;
     }
@@ -61,7 +64,7 @@ public sealed class SpawnTests
 
         var template = new SceneObject("bot");
         var body = template.AddChild(new SceneObject("body"));
-        var linked = template.AddComponent(new Linked { inside = body, outside = world, named = { ["body"] = body }, pair = new Pair { first = body, count = 2 } });
+        var linked = template.AddComponent(new Linked { inside = body, outside = world, named = { ["body"] = body }, pair = new Pair { first = body, count = 2 }, spot = new Vector3(1, 2, 3), speed = 4.5f, untyped = body });
         linked.sibling = body.AddComponent(new Linked());
         Assert.Equal(0, linked.createdCount);
 
@@ -76,6 +79,9 @@ public sealed class SpawnTests
         Assert.Same(copy.Child(0), copied.named["body"]);
         Assert.Same(copy.Child(0), copied.pair.first);
         Assert.Equal(2, copied.pair.count);
+        Assert.Equal((new Vector3(1, 2, 3), 4.5f), (copied.spot, copied.speed));
+        // Declared as any object, the field still holds a part of the tree: the copy's own.
+        Assert.Same(copy.Child(0), copied.untyped);
         Assert.Equal(1, copied.createdCount);
         Assert.Equal(new Vector3(2, 3, 0), copy.Position);
         Assert.Equal(90, copy.Rotation);
