@@ -6,8 +6,8 @@ namespace CrystalCrates.Desktop;
 
 /// <summary>
 /// The log, the settings and the store being opened: the first things made, and all the window
-/// needs to open. With a window, the log and then the store (whose first connection is the slowest
-/// of the three) open on a worker while the settings are read; without one, everything stays on one thread.
+/// needs to open. With a window, the log and the store (whose first connection is the slowest of the
+/// three) open on workers side by side while the settings are read; without one, everything stays on one thread.
 /// </summary>
 public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory Logs, ILogger Log, GameSettings Settings,
     Task<PreferenceStore?> Store, Task<GameFonts> Fonts) : IDisposable
@@ -20,13 +20,13 @@ public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory
         if (onWorkers)
         {
             logging = Task.Run(() => OpenLog(dataDir));
-            store = logging.ContinueWith(l => OpenStore(dataDir, l.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+            store = Task.Run(() => OpenStore(dataDir, logging));
             fonts = Task.Run(() => new GameFonts(assetsDir));
         }
         else
         {
             logging = Task.FromResult(OpenLog(dataDir));
-            store = Task.FromResult(OpenStore(dataDir, logging.Result));
+            store = Task.FromResult(OpenStore(dataDir, logging));
             fonts = Task.FromResult(new GameFonts(assetsDir));
         }
         var settings = GameSettings.Load(assetsDir, null, args);
@@ -46,12 +46,12 @@ public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory
 
     /// <summary>The store, or null after saying why it cannot be opened.</summary>
     /// <remarks>A log that cannot be written is told only with a store that opens: otherwise the store's sentence says it all.</remarks>
-    private static PreferenceStore? OpenStore(string dataDir, GameLogOpened opened)
+    private static PreferenceStore? OpenStore(string dataDir, Task<GameLogOpened> logging)
     {
-        var (logs, log, logProblem) = opened;
         try
         {
-            var store = PreferenceStore.Open(dataDir, logs.CreateLogger("Store"));
+            var store = PreferenceStore.Open(dataDir, new LaterLogger(() => logging.Result.Logs.CreateLogger("Store")));
+            var (_, log, logProblem) = logging.Result;
             if (logProblem is not null)
                 log.LogWarning("{Problem}", logProblem);
             if (store.StartupProblem is { } problem)
@@ -61,7 +61,7 @@ public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory
         }
         catch (StoreUnavailableException e)
         {
-            log.LogCritical("{Message}", e.Message);
+            logging.Result.Log.LogCritical("{Message}", e.Message);
             return null;
         }
     }
