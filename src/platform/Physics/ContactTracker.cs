@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace CrystalCrates.Platform;
 
 /// <summary>
@@ -20,8 +18,6 @@ public sealed class ContactTracker
     /// (A, B), then an End for every pair of the previous step that is gone, also sorted.
     /// Body ids must be unique within a step.
     /// </summary>
-    // Optimised from its first call, as the grid is: it runs every physics step from the first battle on.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(ReadOnlySpan<TriggerBody> bodies, List<ContactEvent> events)
     {
         ArgumentNullException.ThrowIfNull(events);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace CrystalCrates.Platform;
 
@@ -23,10 +22,7 @@ internal sealed class TriggerGrid
     private int slotBits;
     private float cellSize;
 
-    // The loops here are optimised from their first call: a session's first battles ran them in the slow tiers.
-
     /// <summary>Adds every overlapping pair of <paramref name="bodies"/> to <paramref name="pairs"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CollectOverlaps(ReadOnlySpan<TriggerBody> bodies, List<ContactPair> pairs)
     {
         if (bodies.Length < 2)
@@ -61,7 +57,6 @@ internal sealed class TriggerGrid
     /// A large body meets the small ones through the cells it covers, or through all of them when it
     /// covers more cells than there are entries.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TestAgainstSmall(ReadOnlySpan<TriggerBody> bodies, int body, ReadOnlySpan<Entry> bucketed, List<ContactPair> pairs)
     {
         var extent = bodies[body].Extent;
@@ -93,7 +88,6 @@ internal sealed class TriggerGrid
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float CellSizeFor(ReadOnlySpan<TriggerBody> bodies)
     {
         Grow(ref sizes, bodies.Length);
@@ -106,7 +100,6 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>The middle element after sorting, found by selection: a full sort costs more than the rest of the step.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Median(Span<float> values)
     {
         var k = values.Length / 2;
@@ -139,7 +132,6 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>A counting sort of the entries by hash slot, so each slot's entries lie together.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private ReadOnlySpan<Entry> GroupBySlot(int count)
     {
         var bits = 4;
@@ -170,7 +162,6 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>Fills <see cref="entries"/> with one entry per (cell, body) and returns their count.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Bucket(ReadOnlySpan<TriggerBody> bodies)
     {
         Grow(ref isLarge, bodies.Length);
