@@ -9,14 +9,6 @@ namespace CrystalCrates.Tests;
 /// </summary>
 public sealed class UiTargetsTests
 {
-    private static SceneObject Element(Engine e, SceneObject parent, string name, Vector2 at, Vector2 size)
-    {
-        var o = e.CreateUi(name, parent);
-        o.Rect!.AnchoredPosition = at;
-        o.Rect.SizeDelta = size;
-        return o;
-    }
-
     /// <summary>
     /// Canvas/outer/inner/button at the centre (both fade groups at 1), a hidden Canvas/shelf/spare at the
     /// centre without a control, and a small blocking Canvas/backdrop in a corner.
@@ -29,12 +21,12 @@ public sealed class UiTargetsTests
         var inner = e.CreateUi("inner", outer);
         inner.Rect!.Stretch();
         inner.AddComponent(new AlphaGroup());
-        Element(e, inner, "button", Vector2.Zero, new Vector2(100, 50)).AddComponent(new Button()).OnClick.Add(() => clicks.Add("button"));
+        UiElement.Make(e, inner, "button", Vector2.Zero, new Vector2(100, 50)).AddComponent(new Button()).OnClick.Add(() => clicks.Add("button"));
         var shelf = e.CreateUi("shelf", c);
         shelf.Rect!.Stretch();
-        Element(e, shelf, "spare", Vector2.Zero, new Vector2(100, 50));
+        UiElement.Make(e, shelf, "spare", Vector2.Zero, new Vector2(100, 50));
         shelf.SetActive(false);
-        Element(e, c, "backdrop", new Vector2(-600, 320), new Vector2(10, 10)).AddComponent(new Image { BlocksPointer = true });
+        UiElement.Make(e, c, "backdrop", new Vector2(-600, 320), new Vector2(10, 10)).AddComponent(new Image { BlocksPointer = true });
     });
 
     private static void PressAt(TestHost host, Vector2 screen)
@@ -149,7 +141,7 @@ public sealed class UiTargetsTests
                 var canvas = e.Create(name, isUi: true);
                 canvas.Rect!.Stretch();
                 canvas.CanvasOrder = order;
-                Element(e, canvas, "button", Vector2.Zero, new Vector2(200, 100)).AddComponent(new Button()).OnClick.Add(() => clicks.Add(name));
+                UiElement.Make(e, canvas, "button", Vector2.Zero, new Vector2(200, 100)).AddComponent(new Button()).OnClick.Add(() => clicks.Add(name));
             }
         });
         var centre = host.ScreenCenter("low/button");
@@ -166,9 +158,9 @@ public sealed class UiTargetsTests
         var clicks = 0;
         using var host = TestHost.Canvas((e, c) =>
         {
-            var view = Element(e, c, "view", Vector2.Zero, new Vector2(300, 200));
-            var content = Element(e, view, "content", Vector2.Zero, new Vector2(300, 200));
-            Element(e, content, "item", Vector2.Zero, new Vector2(100, 100)).AddComponent(new Button()).OnClick.Add(() => clicks++);
+            var view = UiElement.Make(e, c, "view", Vector2.Zero, new Vector2(300, 200));
+            var content = UiElement.Make(e, view, "content", Vector2.Zero, new Vector2(300, 200));
+            UiElement.Make(e, content, "item", Vector2.Zero, new Vector2(100, 100)).AddComponent(new Button()).OnClick.Add(() => clicks++);
             view.AddComponent(new ScrollView { Content = content, Deceleration = 0 });
         });
         PressAt(host, host.ScreenCenter("Canvas/view/content/item"));

@@ -5,23 +5,14 @@ namespace CrystalCrates.Tests;
 
 public sealed class UiTests
 {
-
-    private static SceneObject Element(Engine e, SceneObject parent, string name, Vector2 at, Vector2 size)
-    {
-        var o = e.CreateUi(name, parent);
-        o.Rect!.AnchoredPosition = at;
-        o.Rect.SizeDelta = size;
-        return o;
-    }
-
     [Fact]
     public void A_click_reaches_the_topmost_shown_pressable_element_only()
     {
         var clicks = new List<string>();
         using var host = TestHost.Canvas((e, c) =>
         {
-            Element(e, c, "below", Vector2.Zero, new Vector2(200, 100)).AddComponent(new Button()).OnClick.Add(() => clicks.Add("below"));
-            Element(e, c, "above", Vector2.Zero, new Vector2(100, 50)).AddComponent(new Button()).OnClick.Add(() => clicks.Add("above"));
+            UiElement.Make(e, c, "below", Vector2.Zero, new Vector2(200, 100)).AddComponent(new Button()).OnClick.Add(() => clicks.Add("below"));
+            UiElement.Make(e, c, "above", Vector2.Zero, new Vector2(100, 50)).AddComponent(new Button()).OnClick.Add(() => clicks.Add("above"));
         });
         host.Click("Canvas/above");
         Assert.Equal(["above"], clicks);
@@ -43,7 +34,7 @@ public sealed class UiTests
         var clicks = 0;
         using var host = TestHost.Canvas((e, c) =>
         {
-            Element(e, c, "button", Vector2.Zero, new Vector2(200, 100)).AddComponent(new Button()).OnClick.Add(() => clicks++);
+            UiElement.Make(e, c, "button", Vector2.Zero, new Vector2(200, 100)).AddComponent(new Button()).OnClick.Add(() => clicks++);
             var dim = e.CreateUi("dim", c);
             dim.Rect!.Stretch();
             dim.AddComponent(new Image { BlocksPointer = true });
@@ -57,7 +48,7 @@ public sealed class UiTests
     {
         var clicks = 0;
         using var host = TestHost.Canvas((e, c) =>
-            Element(e, c, "b", Vector2.Zero, new Vector2(100, 100)).AddComponent(new Button()).OnClick.Add(() => clicks++));
+            UiElement.Make(e, c, "b", Vector2.Zero, new Vector2(100, 100)).AddComponent(new Button()).OnClick.Add(() => clicks++));
         host.Engine.Input.Next.PointerPosition = host.ScreenCenter("Canvas/b");
         host.Engine.Input.Next.PointerHeld = true;
         host.Frames();
@@ -73,9 +64,9 @@ public sealed class UiTests
     {
         using var host = TestHost.Canvas((e, c) =>
         {
-            var outer = Element(e, c, "outer", Vector2.Zero, new Vector2(400, 200));
+            var outer = UiElement.Make(e, c, "outer", Vector2.Zero, new Vector2(400, 200));
             outer.AddComponent(new AlphaGroup { Alpha = 0.5f });
-            var inner = Element(e, outer, "inner", Vector2.Zero, new Vector2(400, 100));
+            var inner = UiElement.Make(e, outer, "inner", Vector2.Zero, new Vector2(400, 100));
             inner.AddComponent(new AlphaGroup { Alpha = 0.5f });
             inner.AddComponent(new TextLabel { Text = "hello", Shadow = null });
         });
@@ -93,7 +84,7 @@ public sealed class UiTests
     {
         using var host = TestHost.Canvas((e, c) =>
         {
-            var o = Element(e, c, "o", Vector2.Zero, ax == 0 && ay == 0 ? Vector2.Zero : new Vector2(300, 100));
+            var o = UiElement.Make(e, c, "o", Vector2.Zero, ax == 0 && ay == 0 ? Vector2.Zero : new Vector2(300, 100));
             if (ax == 0 && ay == 0)
                 o.Rect!.Stretch();
             else
@@ -111,8 +102,8 @@ public sealed class UiTests
     {
         using var host = TestHost.Canvas((e, c) =>
         {
-            var field = Element(e, c, "field", Vector2.Zero, new Vector2(300, 60));
-            var label = Element(e, field, "text", Vector2.Zero, new Vector2(300, 60)).AddComponent(new TextLabel());
+            var field = UiElement.Make(e, c, "field", Vector2.Zero, new Vector2(300, 60));
+            var label = UiElement.Make(e, field, "text", Vector2.Zero, new Vector2(300, 60)).AddComponent(new TextLabel());
             var input = field.AddComponent(new TextInput { Label = label });
             input.Model.CharacterLimit = 5;
             input.Model.CharacterFilter = TextFieldModel.IsPrintable;
@@ -135,7 +126,7 @@ public sealed class UiTests
         var changes = new List<int>();
         using var host = TestHost.Canvas((e, c) =>
         {
-            var d = Element(e, c, "drop", Vector2.Zero, new Vector2(200, 60)).AddComponent(new Dropdown { Options = ["a", "b"] });
+            var d = UiElement.Make(e, c, "drop", Vector2.Zero, new Vector2(200, 60)).AddComponent(new Dropdown { Options = ["a", "b"] });
             d.ValueChanged.Add(changes.Add);
         });
         var drop = host.Component<Dropdown>();
@@ -156,8 +147,8 @@ public sealed class UiTests
         var clicks = new List<string>();
         using var host = TestHost.Canvas((e, c) =>
         {
-            Element(e, c, "one", new Vector2(0, 100), new Vector2(100, 50)).AddComponent(new Button()).OnClick.Add(() => clicks.Add("one"));
-            Element(e, c, "two", new Vector2(0, -100), new Vector2(100, 50)).AddComponent(new Button()).OnClick.Add(() => clicks.Add("two"));
+            UiElement.Make(e, c, "one", new Vector2(0, 100), new Vector2(100, 50)).AddComponent(new Button()).OnClick.Add(() => clicks.Add("one"));
+            UiElement.Make(e, c, "two", new Vector2(0, -100), new Vector2(100, 50)).AddComponent(new Button()).OnClick.Add(() => clicks.Add("two"));
         });
         host.PressKey(Key.Tab);
         host.PressKey(Key.Tab);
@@ -171,7 +162,7 @@ public sealed class UiTests
     {
         var clicks = 0;
         using var host = TestHost.Canvas((e, c) =>
-            Element(e, c, "play", Vector2.Zero, new Vector2(100, 50)).AddComponent(new Button()).OnClick.Add(() => clicks++));
+            UiElement.Make(e, c, "play", Vector2.Zero, new Vector2(100, 50)).AddComponent(new Button()).OnClick.Add(() => clicks++));
         host.PressKey(Key.Tab);
         var overlay = host.Engine.Create("Overlay", isUi: true);
         overlay.CanvasOrder = 10;
@@ -198,8 +189,8 @@ public sealed class UiTests
         {
             var panel = e.CreateUi("panel", c);
             panel.Rect!.Stretch();
-            Element(e, panel, "a", new Vector2(-300, 200), new Vector2(200, 60)).AddComponent(new Dropdown { Options = ["x", "y"] });
-            Element(e, panel, "b", new Vector2(300, 200), new Vector2(200, 60)).AddComponent(new Dropdown { Options = ["x", "y"] });
+            UiElement.Make(e, panel, "a", new Vector2(-300, 200), new Vector2(200, 60)).AddComponent(new Dropdown { Options = ["x", "y"] });
+            UiElement.Make(e, panel, "b", new Vector2(300, 200), new Vector2(200, 60)).AddComponent(new Dropdown { Options = ["x", "y"] });
         });
         host.Find("Canvas/panel/a").GetComponent<Dropdown>()!.Open();
         host.Find("Canvas/panel/b").GetComponent<Dropdown>()!.Open();
