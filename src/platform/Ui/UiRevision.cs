@@ -2,8 +2,9 @@ namespace CrystalCrates.Platform;
 
 /// <summary>
 /// Counts the changes the UI's per-frame pass depends on, so it can keep what it built while nothing moved:
-/// <see cref="Tree"/> for the canvases' objects, order, shown flags, components, opacity and backdrops,
-/// <see cref="Geometry"/> for any UI rectangle's placement, size, scale or rotation and the canvas's width.
+/// <see cref="Tree"/> for the canvases' objects, order, shown flags and components, <see cref="Geometry"/> for
+/// any UI rectangle's placement, size, scale or rotation and the canvas's width (opacity and backdrops are
+/// looked at every frame instead).
 /// </summary>
 internal sealed class UiRevision
 {
