@@ -47,6 +47,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         var ready = opening.ContinueWith(o => Prepare(o.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
         try
         {
+            HighDensityWindow.AllowForNewWindows();
             using var window = new GameWindow(opening, ready);
             window.Run();
             return window.ExitCode;
@@ -76,8 +77,9 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
     {
         var pictures = new SvgRasterizer(Path.Combine(basics.AssetsDir, "pictures"));
         pictures.PreloadAll();
-        var firstStart = new WindowPlacement(basics.Settings.WindowWidth, basics.Settings.WindowHeight, null, null).Clamped();
-        return new WindowOpening(basics, WindowPlacement.Load(basics.DataDir, firstStart), pictures);
+        var saved = WindowPlacement.Load(basics.DataDir);
+        var placement = saved ?? new WindowPlacement(basics.Settings.WindowWidth, basics.Settings.WindowHeight, null, null).Clamped();
+        return new WindowOpening(basics, placement, pictures) { FirstStart = saved is null };
     }
 
     /// <summary>

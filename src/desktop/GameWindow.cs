@@ -8,7 +8,11 @@ using XnaGameTime = Microsoft.Xna.Framework.GameTime;
 namespace CrystalCrates.Desktop;
 
 /// <summary>What the window opens with: known from the settings and window.json, before the game is made.</summary>
-public sealed record WindowOpening(GameBasics Basics, WindowPlacement Placement, SvgRasterizer Pictures);
+public sealed record WindowOpening(GameBasics Basics, WindowPlacement Placement, SvgRasterizer Pictures)
+{
+    /// <summary>True when no placement was kept: the window opens at the configured size, grown with the display's scale.</summary>
+    public bool FirstStart { get; init; }
+}
 
 /// <summary>The game the window runs, made on a worker while the window opens; without a game, the exit code says why.</summary>
 public sealed record GameWindowOptions(PreparedGame? Game, int ExitCode)
@@ -28,8 +32,8 @@ public sealed record GameWindowOptions(PreparedGame? Game, int ExitCode)
 }
 
 /// <summary>
-/// The game's window, resizable, drawn at its own pixels: the canvas takes the window's shape and is
-/// scaled into it (<see cref="Letterbox"/>); the loop is a fixed 60 Hz step that draws only frames that
+/// The game's window, resizable, drawn at its display's real pixels (<see cref="HighDensityWindow"/>): the canvas
+/// takes the window's shape and is scaled into it (<see cref="Letterbox"/>); the loop is a fixed 60 Hz step that draws only frames that
 /// change the picture and sleeps while the window is in the background.
 /// </summary>
 public sealed class GameWindow : Microsoft.Xna.Framework.Game
@@ -45,7 +49,10 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly SvgRasterizer pictures;
     private readonly GameBasics basics;
-    private readonly WindowPlacement initialPlacement;
+    private readonly IReadOnlyList<PixelRect> displays;
+    private readonly WindowFrame expectedFrame;
+    private WindowPlacement initialPlacement;
+    private float pixelsPerPoint = 1;
     private readonly DrawnFrame drawn = new();
     private readonly FramePacer pacer = new();
     private readonly TerminationSignal signals = new();
@@ -101,8 +108,12 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         pictures = open.Pictures;
         basics = open.Basics;
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var displays = SdlNative.UsableDisplays() is { Count: > 0 } usable ? usable : [new PixelRect(0, 0, mode.Width, mode.Height)];
-        initialPlacement = open.Placement.FitTo(displays);
+        displays = SdlNative.UsableDisplays() is { Count: > 0 } usable ? usable : [new PixelRect(0, 0, mode.Width, mode.Height)];
+        // The window opens on the primary display unless it was placed elsewhere before.
+        var scale = DisplayScale.FromDpi(SdlNative.DisplayDpi(0), OperatingSystem.IsWindows());
+        expectedFrame = WindowFrame.Expected(scale);
+        var placement = open.FirstStart ? open.Placement.ScaledFor(scale, displays[0], expectedFrame) : open.Placement;
+        initialPlacement = placement.FitTo(displays, expectedFrame);
         graphics.PreferredBackBufferWidth = initialPlacement.Width;
         graphics.PreferredBackBufferHeight = initialPlacement.Height;
         graphics.SynchronizeWithVerticalRetrace = open.Basics.Settings.VSync;
@@ -138,11 +149,28 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         // A scene's first frame shows new screens: prepare the pictures of the others after it.
         engine.SceneLoaded += _ => warmupAt = gameSeconds;
         base.Initialize();
+        pixelsPerPoint = HighDensityWindow.FollowDrawable(GraphicsDevice, Window);
+        KeepFrameOnDisplay();
         windowState = new WindowState(graphics, Window, initialPlacement, basics.DataDir, basics.Log);
         windowState.Apply(options.FullScreen);
         app.FullScreenOpened(windowState.IsFullScreen);
         windowEvents = new WindowEvents();
         fullScreenKeys = new FullScreenKeys(Window);
+    }
+
+    /// <summary>Once the window exists the system can say how large its frame is: the title bar must stay on the display.</summary>
+    private void KeepFrameOnDisplay()
+    {
+        if (SdlNative.Borders(Window.Handle) is not { } frame || frame == expectedFrame || frame == WindowFrame.None)
+            return;
+        var placement = initialPlacement.FitTo(displays, frame);
+        if (placement.Width != initialPlacement.Width || placement.Height != initialPlacement.Height)
+        {
+            graphics.PreferredBackBufferWidth = placement.Width;
+            graphics.PreferredBackBufferHeight = placement.Height;
+            graphics.ApplyChanges();
+        }
+        initialPlacement = placement;
     }
 
     protected override void LoadContent()
@@ -157,6 +185,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
             return;
         frameLog?.Begin();
         now = gameTime.TotalGameTime;
+        pixelsPerPoint = HighDensityWindow.FollowDrawable(GraphicsDevice, Window);
         app.HasFocus = IsActive;
         if (signals.Requested)
         {
@@ -245,6 +274,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         if (!firstFrameOffered)
             StepOnTheFixedClock();
         frameLog?.BeginDraw();
+        // A full-screen switch in this frame's step has reset the back buffer to the window's points.
+        pixelsPerPoint = HighDensityWindow.FollowDrawable(GraphicsDevice, Window);
         var pp = GraphicsDevice.PresentationParameters;
         if (windowEvents.TakeExposed())
             drawn.Invalidate();
@@ -310,7 +341,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private Letterbox CurrentLetterbox()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        return new Letterbox(pp.BackBufferWidth, pp.BackBufferHeight);
+        return new Letterbox(pp.BackBufferWidth, pp.BackBufferHeight, pixelsPerPoint);
     }
 
     private void StepOnTheFixedClock()

@@ -67,6 +67,18 @@ internal static class SdlNative
     [DllImport(Library, EntryPoint = "SDL_GetDisplayUsableBounds", CallingConvention = CallingConvention.Cdecl)]
     private static extern int GetDisplayUsableBounds(int displayIndex, out SdlRect rect);
 
+    [DllImport(Library, EntryPoint = "SDL_GL_GetDrawableSize", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void GetDrawableSize(IntPtr window, out int width, out int height);
+
+    [DllImport(Library, EntryPoint = "SDL_GetWindowBordersSize", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int GetWindowBordersSize(IntPtr window, out int top, out int left, out int bottom, out int right);
+
+    [DllImport(Library, EntryPoint = "SDL_GetDisplayDPI", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int GetDisplayDpi(int displayIndex, out float diagonal, out float horizontal, out float vertical);
+
+    [DllImport(Library, EntryPoint = "SDL_CreateWindow", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SdlCreateWindow([MarshalAs(UnmanagedType.LPUTF8Str)] string title, int x, int y, int width, int height, int flags);
+
     [DllImport(Library, EntryPoint = "SDL_GL_GetProcAddress", CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr GetGlProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 
@@ -117,6 +129,47 @@ internal static class SdlNative
         });
         return displays;
     }
+
+    /// <summary>The size in pixels of the window's GL drawable; null when SDL cannot say.</summary>
+    public static (int Width, int Height)? DrawableSize(IntPtr window)
+    {
+        (int, int)? size = null;
+        Try(() =>
+        {
+            GetDrawableSize(window, out var w, out var h);
+            if (w > 0 && h > 0)
+                size = (w, h);
+        });
+        return size;
+    }
+
+    /// <summary>The window's frame (title bar and borders) around its client area; null while the system cannot say.</summary>
+    public static WindowFrame? Borders(IntPtr window)
+    {
+        WindowFrame? frame = null;
+        Try(() =>
+        {
+            if (GetWindowBordersSize(window, out var top, out var left, out var bottom, out var right) == 0)
+                frame = new WindowFrame(left, top, right, bottom);
+        });
+        return frame;
+    }
+
+    /// <summary>The display's dots per inch across its diagonal; null when SDL cannot say.</summary>
+    public static float? DisplayDpi(int displayIndex)
+    {
+        float? dpi = null;
+        Try(() =>
+        {
+            if (GetDisplayDpi(displayIndex, out var diagonal, out _, out _) == 0 && diagonal > 0)
+                dpi = diagonal;
+        });
+        return dpi;
+    }
+
+    /// <summary>SDL_CreateWindow itself, for the window hook that adds flags to MonoGame's own call.</summary>
+    public static IntPtr CreateWindow(string title, int x, int y, int width, int height, int flags) =>
+        SdlCreateWindow(title, x, y, width, height, flags);
 
     /// <summary>Waits until the GL context current on this thread has done every drawing it was given.</summary>
     public static bool TryFinishGl() => Try(() =>

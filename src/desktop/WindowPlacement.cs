@@ -19,25 +19,42 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y)
 
     /// <summary>
     /// The placement made to fit the display it opens on — the one it overlaps most, else the first:
-    /// no larger than that display and wholly on it, so a placement saved on a larger or a missing
-    /// display never opens partly out of sight. A window on no display at all loses its position, and
-    /// the system places it. A damaged file can then never open an impossible window.
+    /// no larger than that display and wholly on it with its frame, title bar included, so a placement saved
+    /// on a larger or a missing display never opens partly out of sight. A window on no display at all loses
+    /// its position, and the system places it. A damaged file can then never open an impossible window.
     /// </summary>
-    /// <param name="displays">At least one; the first is where the system opens a window.</param>
-    public WindowPlacement FitTo(IReadOnlyList<PixelRect> displays)
+    /// <param name="displays">Each display's usable area, at least one; the first is where the system opens a window.</param>
+    /// <param name="frame">The system's frame around the window, which must stay on the display too.</param>
+    public WindowPlacement FitTo(IReadOnlyList<PixelRect> displays, WindowFrame frame = default)
     {
         var saved = Clamped();
         var (display, overlap) = displays.Select(d => (d, saved.Overlap(d))).MaxBy(o => o.Item2);
         var onNone = overlap == 0;
         if (onNone)
             display = displays[0];
-        var width = Math.Min(saved.Width, Math.Max(MinWidth, display.Width));
-        var height = Math.Min(saved.Height, Math.Max(MinHeight, display.Height));
-        // Where the display is smaller than the smallest window, its left and top edges stay on it.
-        int? x = onNone ? null : Math.Max(display.X, Math.Min(saved.X!.Value, display.X + display.Width - width));
-        int? y = onNone ? null : Math.Max(display.Y, Math.Min(saved.Y!.Value, display.Y + display.Height - height));
+        var room = Inside(display, frame);
+        var width = Math.Min(saved.Width, Math.Max(MinWidth, room.Width));
+        var height = Math.Min(saved.Height, Math.Max(MinHeight, room.Height));
+        // Where the display is smaller than the smallest window, its left and top edges (the title bar) stay on it.
+        int? x = onNone ? null : Math.Max(room.X, Math.Min(saved.X!.Value, room.X + room.Width - width));
+        int? y = onNone ? null : Math.Max(room.Y, Math.Min(saved.Y!.Value, room.Y + room.Height - height));
         return this with { Width = width, Height = height, X = x, Y = y };
     }
+
+    /// <summary>
+    /// The first start's size on a display drawn at <paramref name="scale"/>: the configured size grown to look as
+    /// large as at 100%, shrunk in proportion where that would not fit the display with the window's frame.
+    /// </summary>
+    public WindowPlacement ScaledFor(float scale, PixelRect display, WindowFrame frame)
+    {
+        var room = Inside(display, frame);
+        var grow = MathF.Min(scale, MathF.Min(room.Width / (float)Width, room.Height / (float)Height));
+        grow = MathF.Max(grow, 1);
+        return (this with { Width = (int)MathF.Round(Width * grow), Height = (int)MathF.Round(Height * grow) }).Clamped();
+    }
+
+    private static PixelRect Inside(PixelRect display, WindowFrame frame) => new(display.X + frame.Left, display.Y + frame.Top,
+        Math.Max(0, display.Width - frame.Left - frame.Right), Math.Max(0, display.Height - frame.Top - frame.Bottom));
 
     private long Overlap(PixelRect display)
     {
@@ -48,24 +65,24 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y)
         return across > 0 && down > 0 ? across * down : 0;
     }
 
-    /// <summary>The saved placement, or <paramref name="fallback"/> when there is none or it cannot be read.</summary>
+    /// <summary>The saved placement; null when there is none or it cannot be read.</summary>
     /// <remarks>Read as a document rather than through the serializer, whose first use costs more than the rest of this start-up step.</remarks>
-    public static WindowPlacement Load(string dataDir, WindowPlacement fallback)
+    public static WindowPlacement? Load(string dataDir)
     {
         var path = Path.Combine(dataDir, FileName);
         try
         {
             if (!File.Exists(path))
-                return fallback;
+                return null;
             using var document = JsonDocument.Parse(File.ReadAllText(path));
             var root = document.RootElement;
             return root.ValueKind == JsonValueKind.Object
                 ? new WindowPlacement(Whole(root, nameof(Width)) ?? 0, Whole(root, nameof(Height)) ?? 0, Whole(root, nameof(X)), Whole(root, nameof(Y))).Clamped()
-                : fallback;
+                : null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
-            return fallback;
+            return null;
         }
     }
 

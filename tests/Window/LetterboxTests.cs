@@ -66,4 +66,36 @@ public sealed class LetterboxTests
         Assert.Equal(box.Destination.X + box.Destination.Width, corner.X, 0.5f);
         Assert.Equal(box.Destination.Y + box.Destination.Height, corner.Y, 0.5f);
     }
+
+    // Pointer positions come in window points; a high-density drawable has more pixels than that.
+    [Theory]
+    [InlineData(2560, 1600, 2f, 640, 400, 576f, 360f)]     // a Retina 16:10 window: its centre
+    [InlineData(2560, 1600, 2f, 0, 0, 0f, 0f)]
+    [InlineData(2560, 1600, 2f, 1279.5f, 799.5f, 1151.55f, 719.55f)]  // its last point
+    [InlineData(2880, 1800, 2f, 720, 450, 576f, 360f)]
+    [InlineData(3840, 2160, 2f, 960, 540, 640f, 360f)]     // a 16:9 window at twice the density
+    [InlineData(1920, 1080, 1f, 960, 540, 640f, 360f)]     // one pixel a point, as on Windows and Linux
+    [InlineData(1920, 1080, 0f, 960, 540, 640f, 360f)]     // a density that cannot be right counts pixels
+    [InlineData(2880, 1620, 1.5f, 960, 540, 640f, 360f)]
+    public void Pointer_points_land_through_the_drawables_pixels_on_the_canvas(int pixelW, int pixelH, float pixelsPerPoint, float px, float py, float cx, float cy)
+    {
+        var box = new Letterbox(pixelW, pixelH, pixelsPerPoint);
+
+        var canvas = box.ToCanvas(px, py);
+
+        Assert.NotNull(canvas);
+        Assert.Equal(cx, canvas.Value.X, 2);
+        Assert.Equal(cy, canvas.Value.Y, 2);
+        // Drawn at the drawable's pixels: the whole canvas covers every one of them.
+        Assert.Equal(new PixelRect(0, 0, pixelW, pixelH), box.Destination);
+    }
+
+    [Fact]
+    public void A_point_past_a_high_density_windows_edge_maps_to_nothing()
+    {
+        var box = new Letterbox(2560, 1600, 2);
+
+        Assert.Null(box.ToCanvas(1280, 400));
+        Assert.Equal(new Vector2(1151, 360), box.ToCanvasClamped(1400, 400));
+    }
 }

@@ -59,7 +59,7 @@ public sealed class SettingsRunTests(ITestOutputHelper log) : IDisposable
         // The window kept 1100 wide for windowed play, and opened over the whole 1280x720 display.
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        Assert.Equal(1100, CrystalCrates.Desktop.WindowPlacement.Load(dataDir, new(0, 0, null, null)).Width);
+        Assert.Equal(1100, CrystalCrates.Desktop.WindowPlacement.Load(dataDir)?.Width);
     }
 
     private (int Code, string Output) Run(params string[] lines)

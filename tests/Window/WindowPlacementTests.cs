@@ -4,7 +4,6 @@ namespace CrystalCrates.Tests;
 
 public sealed class WindowPlacementTests : IDisposable
 {
-    private static readonly WindowPlacement Fallback = new(1280, 720, null, null);
     private readonly string dir = Directory.CreateTempSubdirectory("cc-placement-").FullName;
 
     [Fact]
@@ -14,7 +13,7 @@ public sealed class WindowPlacementTests : IDisposable
 
         Assert.True(saved.Save(dir));
 
-        Assert.Equal(saved, WindowPlacement.Load(dir, Fallback));
+        Assert.Equal(saved, WindowPlacement.Load(dir));
     }
 
     [Theory]
@@ -24,12 +23,12 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("{\"Width\": \"wide\"}")]
     [InlineData("{\"Width\": 1300.5, \"Height\": 800}")]
     [InlineData("{\"Width\": 1300, \"Height\": 800, \"X\": \"left\"}")]
-    public void WithoutAUsableFileTheFallbackIsUsed(string? content)
+    public void Without_a_usable_file_there_is_no_saved_placement(string? content)
     {
         if (content is not null)
             File.WriteAllText(Path.Combine(dir, WindowPlacement.FileName), content);
 
-        Assert.Equal(Fallback, WindowPlacement.Load(dir, Fallback));
+        Assert.Null(WindowPlacement.Load(dir));
     }
 
     [Fact]
@@ -37,7 +36,7 @@ public sealed class WindowPlacementTests : IDisposable
     {
         File.WriteAllText(Path.Combine(dir, WindowPlacement.FileName), """{ "Width": 1300, "Height": 800, "X": null, "Y": 12, "FullScreen": true }""");
 
-        Assert.Equal(new WindowPlacement(1300, 800, null, 12), WindowPlacement.Load(dir, Fallback));
+        Assert.Equal(new WindowPlacement(1300, 800, null, 12), WindowPlacement.Load(dir));
     }
 
     [Theory]
@@ -89,18 +88,71 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal(fitted, saved.FitTo([Primary, RightOfIt, LeftOfIt]));
     }
 
+    // A 1920×1080 laptop at 150%: 1040 pixels above the task bar, and a 45-pixel title bar over the client area.
+    private static readonly PixelRect ScaledLaptop = new(0, 0, 1920, 1040);
+    private static readonly WindowFrame ScaledFrame = new(12, 45, 12, 12);
+
+    public static TheoryData<WindowPlacement, PixelRect, WindowFrame, WindowPlacement> WithTheirFrames => new()
+    {
+        // The title bar of a window saved at the top edge is brought back onto the display.
+        { new(1280, 720, 100, 0), ScaledLaptop, ScaledFrame, new(1280, 720, 100, 45) },
+        // A window as large as the display shrinks so that its frame fits too.
+        { new(1920, 1080, 0, 0), ScaledLaptop, ScaledFrame, new(1896, 983, 12, 45) },
+        { new(1280, 720, 1000, 600), ScaledLaptop, ScaledFrame, new(1280, 720, 628, 308) },
+        // 1366×768 at 100%: 728 above the task bar, less than the smallest window and its title bar; the title bar stays on.
+        { new(1280, 720, 40, 30), new(0, 0, 1366, 728), new(8, 31, 8, 8), new(1280, 720, 40, 31) },
+        // A second display above the first: the title bar keeps to that display's top edge.
+        { new(1280, 720, 0, -1200), new(0, -1080, 1920, 1080), new(8, 31, 8, 8), new(1280, 720, 8, -1049) },
+        { new(1280, 720, 300, 200), ScaledLaptop, WindowFrame.None, new(1280, 720, 300, 200) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WithTheirFrames))]
+    public void A_placement_keeps_its_frame_and_title_bar_on_the_display(WindowPlacement saved, PixelRect display, WindowFrame frame, WindowPlacement fitted)
+    {
+        Assert.Equal(fitted, saved.FitTo([display], frame));
+    }
+
+    [Theory]
+    [InlineData(1f, 1920, 1040, 1280, 720)]      // 100%: the configured size
+    [InlineData(1.25f, 1920, 1040, 1600, 900)]   // 125%: as large to the eye as at 100%
+    [InlineData(1.5f, 1920, 1040, 1748, 983)]    // 150%: as large as fits with its frame, in the same shape
+    [InlineData(2f, 3840, 2160, 2560, 1440)]     // a 4K display at 200%
+    [InlineData(1.5f, 1280, 720, 1280, 720)]     // never below the configured size
+    public void The_first_start_window_grows_with_the_displays_scale(float scale, int displayW, int displayH, int width, int height)
+    {
+        var first = new WindowPlacement(1280, 720, null, null).ScaledFor(scale, new PixelRect(0, 0, displayW, displayH), ScaledFrame);
+
+        Assert.Equal(new WindowPlacement(width, height, null, null), first);
+    }
+
+    [Theory]
+    [InlineData(96f, true, 1f)]
+    [InlineData(120f, true, 1.25f)]
+    [InlineData(144f, true, 1.5f)]
+    [InlineData(150f, true, 1.5f)]      // a display reporting its panel's odd DPI lands on the nearest step
+    [InlineData(192f, true, 2f)]
+    [InlineData(72f, true, 1f)]         // never below 100%
+    [InlineData(null, true, 1f)]        // SDL cannot say
+    [InlineData(float.NaN, true, 1f)]
+    [InlineData(144f, false, 1f)]       // a Mac counts points and X11 leaves scaling to programs
+    public void A_displays_scale_comes_from_its_dpi_on_windows(float? dpi, bool windows, float scale)
+    {
+        Assert.Equal(scale, DisplayScale.FromDpi(dpi, windows));
+    }
+
     [Fact]
     public void ASavedSizeBelowTheMinimumIsRaisedToIt()
     {
         new WindowPlacement(100, 50, 0, 0).Save(dir);
 
-        Assert.Equal(new WindowPlacement(WindowPlacement.MinWidth, WindowPlacement.MinHeight, 0, 0), WindowPlacement.Load(dir, Fallback));
+        Assert.Equal(new WindowPlacement(WindowPlacement.MinWidth, WindowPlacement.MinHeight, 0, 0), WindowPlacement.Load(dir));
     }
 
     [Fact]
     public void AnUnwritableFolderIsReportedNotThrown()
     {
-        Assert.False(Fallback.Save(Path.Combine(dir, "missing", "deeper")));
+        Assert.False(new WindowPlacement(1280, 720, null, null).Save(Path.Combine(dir, "missing", "deeper")));
     }
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
