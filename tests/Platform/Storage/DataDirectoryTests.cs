@@ -38,4 +38,57 @@ public class DataDirectoryTests
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "CrystalCrates");
         return Path.GetFullPath(expected);
     }
+
+    [Theory]
+    [InlineData(null, "/cli/cc")]                                   // an explicit folder wins everywhere
+    [InlineData("CRYSTALCRATES_DATA=/env/cc", "/env/cc")]
+    [InlineData("", "~/Library/Application Support/CrystalCrates")]     // a first start on a Mac
+    [InlineData("XDG_DATA_HOME=/xdg", "~/Library/Application Support/CrystalCrates")]
+    public void A_mac_keeps_the_store_in_its_application_support_folder(string? environment, string expected)
+    {
+        var home = Directory.CreateTempSubdirectory("cc-home-").FullName;
+        try
+        {
+            var variables = Variables(environment, home);
+            var commandLine = environment is null ? "/cli/cc" : null;
+
+            var resolved = DataDirectory.Resolve(commandLine, variables, System.Runtime.InteropServices.OSPlatform.OSX);
+
+            Assert.Equal(Path.GetFullPath(expected.Replace("~", home)), resolved);
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, ".local/share/crystal-crates")]     // a store from an earlier Mac build stays where it is
+    [InlineData(true, "Library/Application Support/CrystalCrates")]   // unless the Mac's own folder exists already
+    public void A_mac_player_with_a_store_in_the_old_folder_keeps_playing_on_it(bool macFolderExists, string expected)
+    {
+        var home = Directory.CreateTempSubdirectory("cc-home-").FullName;
+        try
+        {
+            var old = Directory.CreateDirectory(Path.Combine(home, ".local", "share", "crystal-crates")).FullName;
+            File.WriteAllText(Path.Combine(old, PreferenceStore.DatabaseFileName), "");
+            if (macFolderExists)
+                Directory.CreateDirectory(Path.Combine(home, "Library", "Application Support", "CrystalCrates"));
+
+            var resolved = DataDirectory.Resolve(null, Variables("", home), System.Runtime.InteropServices.OSPlatform.OSX);
+
+            Assert.Equal(Path.Combine(home, expected), resolved);
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    private static Dictionary<string, string?> Variables(string? environment, string home)
+    {
+        var variables = (environment ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries).Select(v => v.Split('=')).ToDictionary(v => v[0], v => (string?)v[1]);
+        variables["HOME"] = home;
+        return variables;
+    }
 }
