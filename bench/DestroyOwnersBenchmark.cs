@@ -96,7 +96,7 @@ internal sealed class BenchAppServices(AssetResources? assets = null) : IAppServ
     public bool HasFocus => true;
     public int TargetFrameRate { get; set; }
     public string? LoadText(string name) => assets?.LoadText(name);
-    public string ClipboardText => "";
+    public string ClipboardText { get; set; } = "";
     public bool FullScreen => false;
     public void RequestFullScreen(bool on) { }
     public event Action<bool>? FullScreenChanged { add { } remove { } }

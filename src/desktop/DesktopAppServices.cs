@@ -33,7 +33,15 @@ public sealed class DesktopAppServices(AssetResources assets, PageOpener pages, 
 
     public string? LoadText(string name) => assets.LoadText(name);
 
-    public string ClipboardText => hasWindow ? SdlNative.ClipboardText() : "";
+    public string ClipboardText
+    {
+        get => hasWindow ? SdlNative.ClipboardText() : "";
+        set
+        {
+            if (hasWindow)
+                SdlNative.SetClipboardText(value);
+        }
+    }
 
     private bool? fullScreenRequest;
 

@@ -117,6 +117,8 @@ public sealed class DesktopInput
             if (keyboard.IsKeyDown(key) || (tapped.Remove(key) && !wasDown.Contains(gameKey)))
                 next.KeysDown.Add(gameKey);
         tapped.Clear();
+        if (OperatingSystem.IsMacOS() && MacShortcuts.OpensSettings(keyboard))
+            next.KeysDown.Add(Key.Menu);
         wasDown.Clear();
         wasDown.UnionWith(next.KeysDown);
 

@@ -4,7 +4,7 @@ using Microsoft.Xna.Framework.Input;
 namespace CrystalCrates.Desktop;
 
 /// <summary>
-/// F11 and Alt+Enter, the full-screen keys. They are read from the window's key events, so a tap
+/// F11 and Alt+Enter, the full-screen keys, and ⌃⌘F on a Mac. They are read from the window's key events, so a tap
 /// that begins and ends between two frames still toggles; a held key toggles once, not on repeat.
 /// </summary>
 internal sealed class FullScreenKeys
@@ -26,11 +26,11 @@ internal sealed class FullScreenKeys
             return;
         var keyboard = Keyboard.GetState();
         var chord = e.Key == Keys.Enter && (keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt));
-        toggle |= chord || e.Key == Keys.F11;
+        toggle |= chord || e.Key == Keys.F11 || (OperatingSystem.IsMacOS() && MacShortcuts.TogglesFullScreen(e.Key, keyboard));
         chordEnter |= chord;
     }
 
-    /// <summary>True once for each press of F11 or Alt+Enter since the last call.</summary>
+    /// <summary>True once for each press of a full-screen key since the last call.</summary>
     public bool TakeToggle()
     {
         var pressed = toggle;

@@ -30,6 +30,9 @@ internal static class SdlNative
     [DllImport(Library, EntryPoint = "SDL_GetClipboardText", CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr GetClipboardText();
 
+    [DllImport(Library, EntryPoint = "SDL_SetClipboardText", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SetClipboard([MarshalAs(UnmanagedType.LPUTF8Str)] string text);
+
     [DllImport(Library, EntryPoint = "SDL_free", CallingConvention = CallingConvention.Cdecl)]
     private static extern void Free(IntPtr memory);
 
@@ -198,6 +201,14 @@ internal static class SdlNative
             }
         });
         return text;
+    }
+
+    /// <summary>Puts text on the clipboard; false when SDL could not.</summary>
+    public static bool SetClipboardText(string text)
+    {
+        var set = false;
+        Try(() => set = SetClipboard(text) == 0);
+        return set;
     }
 
     private static bool Try(Action call)

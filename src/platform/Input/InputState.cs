@@ -23,6 +23,9 @@ public sealed class InputState
     public bool IsDown(Key key) => Current.KeysDown.Contains(key);
     public bool WasPressed(Key key) => Current.KeysDown.Contains(key) && !previous.KeysDown.Contains(key);
 
+    /// <summary>True while the key that shortcuts are held with is down: Ctrl, or ⌘ on a Mac.</summary>
+    public bool ShortcutHeld => IsDown(Key.LeftControl) || IsDown(Key.RightControl) || IsDown(Key.LeftCommand) || IsDown(Key.RightCommand);
+
     /// <summary>A joystick value held by a device other than the pointer (keyboard, gamepad, script).</summary>
     public bool TryGetHeldJoystick(string name, out Vector2 value) => Current.Joysticks.TryGetValue(name, out value);
 

@@ -28,8 +28,8 @@ public interface IAppServices
     /// <summary>A text resource under assets/ by name ("Languages/en"); null when missing or outside the folder.</summary>
     string? LoadText(string name);
 
-    /// <summary>Clipboard text for paste; empty when there is none.</summary>
-    string ClipboardText { get; }
+    /// <summary>Clipboard text for paste, empty when there is none; a cut or a copy sets it.</summary>
+    string ClipboardText { get; set; }
 
     /// <summary>True while the window covers its display.</summary>
     bool FullScreen { get; }

@@ -60,7 +60,7 @@ public sealed class TextInput : Behaviour, IPointerHandler, IFocusable
     public bool OnKey(Key key, InputState input)
     {
         var shift = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
-        var ctrl = input.IsDown(Key.LeftControl) || input.IsDown(Key.RightControl);
+        var ctrl = input.ShortcutHeld;
         switch (key)
         {
             case Key.Backspace: Model.Backspace(); break;
@@ -71,13 +71,21 @@ public sealed class TextInput : Behaviour, IPointerHandler, IFocusable
             case Key.End: Model.End(shift); break;
             case Key.A when ctrl: Model.SelectAll(); break;
             case Key.V when ctrl: Model.Paste(Engine.App.ClipboardText); break;
-            case Key.X when ctrl: Model.Cut(); break;
+            case Key.X when ctrl: Keep(Model.Cut()); break;
+            case Key.C when ctrl: Keep(Model.SelectedText); break;
             case Key.Space: return true; // arrives as typed text
             default: return false;
         }
         CaretClock = 0;
         Refresh();
         return true;
+    }
+
+    // An empty selection leaves the clipboard as it was, as text editors do.
+    private void Keep(string text)
+    {
+        if (text.Length > 0)
+            Engine.App.ClipboardText = text;
     }
 
     internal void Type(string text)

@@ -61,7 +61,7 @@ public sealed partial class UiSystem
     }
 
     private static readonly Key[] KeysOfInterest =
-        [Key.Tab, Key.Enter, Key.Space, Key.Escape, Key.Up, Key.Down, Key.Left, Key.Right, Key.Home, Key.End, Key.Delete, Key.A, Key.V, Key.X];
+        [Key.Tab, Key.Enter, Key.Space, Key.Escape, Key.Up, Key.Down, Key.Left, Key.Right, Key.Home, Key.End, Key.Delete, Key.A, Key.C, Key.V, Key.X];
 
     private void MoveFocus(int direction)
     {

@@ -120,6 +120,43 @@ public sealed class UiTests
         Assert.Equal("abcd", host.Find("Canvas/field/text").GetComponent<TextLabel>()!.Text);
     }
 
+    // Ctrl on every keyboard, and the Mac's ⌘ keys, which the desktop reports only on a Mac.
+    [Theory]
+    [InlineData(Key.LeftControl, true)]
+    [InlineData(Key.RightControl, true)]
+    [InlineData(Key.LeftCommand, true)]
+    [InlineData(Key.RightCommand, true)]
+    [InlineData(Key.LeftAlt, false)]        // not a shortcut key: nothing is selected, copied, cut or pasted
+    [InlineData(Key.LeftShift, false)]
+    public void A_text_field_selects_copies_cuts_and_pastes_with_the_shortcut_key_held(Key modifier, bool shortcut)
+    {
+        using var host = TestHost.Canvas((e, c) =>
+        {
+            var field = UiElement.Make(e, c, "field", Vector2.Zero, new Vector2(300, 60));
+            var label = UiElement.Make(e, field, "text", Vector2.Zero, new Vector2(300, 60)).AddComponent(new TextLabel());
+            field.AddComponent(new TextInput { Label = label });
+        });
+        var input = host.Component<TextInput>();
+        host.App.ClipboardText = "before";
+        host.Click("Canvas/field");
+        host.Type("hero");
+
+        host.Engine.Input.Next.KeysDown.Add(modifier);
+        host.PressKey(Key.A);
+        host.PressKey(Key.C);
+        var copied = host.App.ClipboardText;
+        host.PressKey(Key.X);
+        var (afterCut, cut) = (input.Text, host.App.ClipboardText);
+        host.App.ClipboardText = "pasted";
+        host.PressKey(Key.V);
+        host.Engine.Input.Next.KeysDown.Remove(modifier);
+        host.Frames();
+
+        Assert.Equal(shortcut ? "hero" : "before", copied);
+        Assert.Equal(shortcut ? ("", "hero") : ("hero", "before"), (afterCut, cut));
+        Assert.Equal(shortcut ? "pasted" : "hero", input.Text);
+    }
+
     [Fact]
     public void A_dropdown_raises_its_event_only_on_a_real_change()
     {
