@@ -114,6 +114,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         expectedFrame = WindowFrame.Expected(scale);
         var placement = open.FirstStart ? open.Placement.ScaledFor(scale, displays[0], expectedFrame) : open.Placement;
         initialPlacement = placement.FitTo(displays, expectedFrame);
+        basics.Log.LogInformation("window {Width}×{Height} on a display of {DisplayWidth}×{DisplayHeight} usable pixels at {Scale:0.##}×",
+            initialPlacement.Width, initialPlacement.Height, displays[0].Width, displays[0].Height, scale);
         graphics.PreferredBackBufferWidth = initialPlacement.Width;
         graphics.PreferredBackBufferHeight = initialPlacement.Height;
         graphics.SynchronizeWithVerticalRetrace = open.Basics.Settings.VSync;
