@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Utf8Output.Use();
         var options = CommandLineOptions.Parse(args, GameLauncher.SettingNames, out var error);
         if (options is null)
         {

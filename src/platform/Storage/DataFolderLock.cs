@@ -5,10 +5,6 @@ internal sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "preferences.lock";
 
-    // What .NET reports when another process holds the file's lock: Windows' sharing violation, Unix's EWOULDBLOCK.
-    private const int SharingViolation = unchecked((int)0x80070020);
-    private const int WouldBlock = 11;
-
     private readonly FileStream file;
 
     private DataFolderLock(FileStream file) => this.file = file;
@@ -26,7 +22,7 @@ internal sealed class DataFolderLock : IDisposable
         {
             throw new StoreUnavailableException($"Crystal Crates may not write to its data folder {directory}.", e);
         }
-        catch (IOException e) when (e.HResult is SharingViolation or WouldBlock)
+        catch (IOException e) when (SystemErrors.Current.IsLockedByAnother(e))
         {
             throw new StoreUnavailableException($"Another Crystal Crates is already running with the data folder {directory}.", e);
         }

@@ -10,7 +10,6 @@ internal static class StoreErrors
     private const int SqliteReadOnly = 8;
     private const int SqliteIoError = 10;
     private const int SqliteFull = 13;
-    private const int NoSpaceLeft = 28;
 
     // SQLite reports some writes on a full disk as a plain I/O error, so the free space decides.
     private const long NearlyFull = 1 << 20;
@@ -22,7 +21,7 @@ internal static class StoreErrors
         SqliteException { SqliteErrorCode: SqliteIoError } when FreeBytes(directory) < NearlyFull => DiskFull(directory),
         SqliteException { SqliteErrorCode: SqliteReadOnly } => "the saved data cannot be written (read-only)",
         SqliteException { SqliteErrorCode: SqliteIoError } => "the disk could not be read or written",
-        IOException io when (io.HResult & 0xFFFF) == NoSpaceLeft => DiskFull(directory),
+        IOException io when SystemErrors.Current.IsDiskFull(io) => DiskFull(directory),
         _ => error.Message.TrimEnd('.'),
     };
 
