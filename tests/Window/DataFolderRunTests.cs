@@ -49,7 +49,8 @@ public sealed class DataFolderRunTests(ITestOutputHelper log) : IDisposable
     public void Rows_altered_by_hand_are_set_aside_and_the_rest_of_the_progress_shows_with_the_notice()
     {
         using (var first = GameProcess.StartHeadless("--data-dir", dataDir, "--script", Script(
-                   "store-text nickname Lumen", "store-int coins 4321", "store-int gems 5", "store-int tickets 3", "quit")))
+                   "store-text nickname Lumen", "store-int coins 4321", "store-int gems 5", "store-int tickets 3",
+                   "store-text quest0 2,false", "quit")))
             Assert.Equal(0, Run(first));
         using (var connection = new SqliteConnection($"Data Source={Path.Combine(dataDir, "preferences.db")};Pooling=False"))
         {
@@ -58,7 +59,9 @@ public sealed class DataFolderRunTests(ITestOutputHelper log) : IDisposable
             alter.CommandText =
                 "UPDATE prefs SET value = 99999999999 WHERE key = 'gems'; " +
                 "UPDATE prefs SET value = NULL WHERE key = 'tickets'; " +
-                "INSERT INTO prefs VALUES ('selectedFighterID', 'int', 'seven')";
+                "INSERT INTO prefs VALUES ('selectedFighterID', 'int', 'seven'); " +
+                // A kind the table's rule forbids, as the sqlite3 shell leaves it with the rule switched off.
+                "PRAGMA ignore_check_constraints = ON; UPDATE prefs SET type = 'TEXT' WHERE key = 'quest0'";
             alter.ExecuteNonQuery();
         }
         var shot = Path.Combine(dataDir, "notice.png");
@@ -70,7 +73,8 @@ public sealed class DataFolderRunTests(ITestOutputHelper log) : IDisposable
         Assert.Contains("Canvas/statsScreen/row/coinsPlaque/coinsText: 4321", game.Output);
         Assert.Contains("Canvas/statsScreen/row/nicknamePlaque/nicknameText: Lumen", game.Output);
         Assert.Contains("NoticeCanvas/storeNotice/panel/message: Some of your saved progress could not be read.", game.Output);
-        Assert.Equal(3, game.Errors.Split('\n').Count(l => l.Contains("could not be read (")));
+        Assert.Equal(4, game.Errors.Split('\n').Count(l => l.Contains("could not be read (")));
+        Assert.Empty(Directory.GetFiles(dataDir, "preferences.db.damaged-*"));
         Assert.True(new FileInfo(shot).Length > 0);
     }
 

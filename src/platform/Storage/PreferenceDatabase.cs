@@ -29,7 +29,7 @@ internal sealed class PreferenceDatabase : IDisposable
         deleteRow = Prepare("DELETE FROM prefs WHERE key = ?1");
     }
 
-    /// <summary>Opens or creates the file and checks that it is a sound preference database.</summary>
+    /// <summary>Opens or creates the file; <see cref="LoadAll"/> reads and checks it.</summary>
     /// <exception cref="SqliteException">The file cannot be used; <see cref="IsDamage"/> tells whether it is unreadable.</exception>
     public static PreferenceDatabase Open(string path)
     {
@@ -56,9 +56,6 @@ internal sealed class PreferenceDatabase : IDisposable
             Execute(connection,
                 "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL CHECK(type IN ('int','text')), value)");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs_aside(key, type, value, reason TEXT, set_aside_at TEXT)");
-            var check = Execute(connection, "PRAGMA quick_check");
-            if (check != "ok")
-                throw new SqliteException($"preference database failed its check: {check}", SqliteCorrupt);
             return new PreferenceDatabase(connection, path);
         }
         catch
@@ -76,7 +73,9 @@ internal sealed class PreferenceDatabase : IDisposable
     /// Every stored row that fits its kind; values are boxed <see cref="int"/> for "int" rows and
     /// <see cref="string"/> for "text" rows. A row that does not fit (NULL, the wrong type, an int out of
     /// 32-bit range, an unknown kind, a key that is not text) is left out and listed in <paramref name="rejected"/>.
+    /// Then checks the file, so that only damage beyond such rows condemns it.
     /// </summary>
+    /// <exception cref="SqliteException">The file is damaged (<see cref="IsDamage"/>) or cannot be read.</exception>
     public Dictionary<string, object> LoadAll(List<RejectedPreference> rejected)
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
@@ -93,8 +92,31 @@ internal sealed class PreferenceDatabase : IDisposable
                     rejected.Add(new RejectedPreference(reader.GetInt64(0), Describe(reader, 1, 2), reason));
             }
         }
+        CheckFile(rejected.Count);
         return values;
     }
+
+    /// <summary>
+    /// Throws when the file check finds damage. A row whose kind breaks the table's rule fails the check too,
+    /// but it is one of the <paramref name="rowsRejected"/> rows the load has already left out; one line more
+    /// than those is enough to see any other damage.
+    /// </summary>
+    private void CheckFile(int rowsRejected)
+    {
+        using var check = connection.CreateCommand();
+        check.CommandText = $"PRAGMA quick_check({rowsRejected + 1})";
+        using var reader = check.ExecuteReader();
+        var damage = new List<string>();
+        while (reader.Read())
+            if (reader.GetString(0) is var line && line != "ok" && !BreaksRowRule(line))
+                damage.Add(line);
+        if (damage.Count > 0)
+            throw new SqliteException($"preference database failed its check: {string.Join("; ", damage)}", SqliteCorrupt);
+    }
+
+    // SQLite's words for a row that breaks a rule of the table (its CHECK, its NOT NULL), not for damage.
+    private static bool BreaksRowRule(string line) =>
+        line == "CHECK constraint failed in prefs" || line.StartsWith("NULL value in prefs.", StringComparison.Ordinal);
 
     private static (object? Value, string? Reason) ReadRow(SqliteDataReader reader)
     {

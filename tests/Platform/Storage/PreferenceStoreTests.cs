@@ -203,6 +203,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("not a database")]
     [InlineData("damaged pages")]
     [InlineData("damaged key index")]
+    [InlineData("damaged key index beside rows of a bad kind")]
     public void A_damaged_file_is_set_aside_and_a_fresh_store_starts(string damage)
     {
         var original = Open();
@@ -327,6 +328,9 @@ public sealed class PreferenceStoreTests : IDisposable
 
     private static void Damage(string path, string damage)
     {
+        // Rows the load sets aside one by one must not hide the damage beside them, however many they are.
+        if (damage.EndsWith("rows of a bad kind"))
+            Sql(path, "PRAGMA ignore_check_constraints = ON; UPDATE prefs SET type = 'INT' WHERE key GLOB 'entry1*'");
         // The first page holds the header and the schema; past it lie the table's and the key index's pages.
         var (offset, length) = damage switch
         {
@@ -337,6 +341,15 @@ public sealed class PreferenceStoreTests : IDisposable
         using var file = new FileStream(path, FileMode.Open, FileAccess.Write);
         file.Position = offset;
         file.Write(RandomBytes((int)(length ?? file.Length - offset)));
+    }
+
+    private static void Sql(string path, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     // Damage there is invisible to reading the values back; only a write of an existing key would trip on it.

@@ -20,6 +20,14 @@ public sealed class UnfitRowTests : IDisposable
         folder.Dispose();
     }
 
+    private const string BreakRule = "PRAGMA ignore_check_constraints = ON; ";
+
+    // A NULL kind needs the table's NOT NULL taken off for the write and put back after, as a file edited by hand may hold.
+    private const string NullKind =
+        "PRAGMA writable_schema = ON; UPDATE sqlite_schema SET sql = replace(sql, 'NOT NULL', '') WHERE name = 'prefs'; PRAGMA writable_schema = RESET; " +
+        "UPDATE prefs SET type = NULL WHERE key = 'gems'; " +
+        "PRAGMA writable_schema = ON; UPDATE sqlite_schema SET sql = replace(sql, 'type TEXT ', 'type TEXT NOT NULL') WHERE name = 'prefs'; PRAGMA writable_schema = RESET";
+
     private PreferenceStore Open() => PreferenceStore.Open(folder.Path, logFactory.CreateLogger("Store"));
 
     private void Sql(string sql)
@@ -36,7 +44,7 @@ public sealed class UnfitRowTests : IDisposable
         using var connection = new SqliteConnection($"Data Source={folder.File(PreferenceStore.DatabaseFileName)};Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT quote(key) || ' ' || type || ' ' || quote(value) FROM prefs_aside";
+        command.CommandText = "SELECT quote(key) || ' ' || coalesce(type, 'NULL') || ' ' || quote(value) FROM prefs_aside";
         using var reader = command.ExecuteReader();
         var rows = new List<string>();
         while (reader.Read())
@@ -53,6 +61,11 @@ public sealed class UnfitRowTests : IDisposable
     [InlineData("UPDATE prefs SET value = NULL WHERE key = 'nickname'", "'nickname' text NULL")]
     [InlineData("UPDATE prefs SET value = x'00ff' WHERE key = 'nickname'", "'nickname' text X'00FF'")]
     [InlineData("UPDATE prefs SET key = NULL WHERE key = 'nickname'", "NULL text 'Lumen'")]
+    // Kinds the table's rule forbids, as a tool that skips the rule leaves them: the file check would otherwise condemn the whole file.
+    [InlineData(BreakRule + "UPDATE prefs SET type = 'INT' WHERE key = 'gems'", "'gems' INT 12")]
+    [InlineData(BreakRule + "UPDATE prefs SET type = 'TEXT' WHERE key = 'nickname'", "'nickname' TEXT 'Lumen'")]
+    [InlineData(BreakRule + "UPDATE prefs SET type = 5 WHERE key = 'gems'", "'gems' 5 12")]
+    [InlineData(NullKind, "'gems' NULL 12")]
     public void An_unfit_row_is_set_aside_and_read_as_missing_while_the_rest_loads(string alteration, string keptAside)
     {
         using (var store = Open())
