@@ -7,7 +7,8 @@ namespace CrystalCrates.Tests;
 
 /// <summary>
 /// Runs an engine headless for a test: a real store in a temporary folder, the real assets, a
-/// seeded random source and a recording log. Frames advance game time by exactly 1/60 s.
+/// seeded random source and a recording log. Frames advance game time by exactly 1/60 s, and the
+/// store's tries again after a failed save follow that time.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
@@ -47,7 +48,7 @@ public sealed class TestHost : IDisposable
     {
         Logs = new MemoryLoggerProvider();
         logFactory = LoggerFactory.Create(b => b.AddProvider(Logs).SetMinimumLevel(LogLevel.Trace));
-        Store = PreferenceStore.Open(DataDir, logFactory.CreateLogger("Store"));
+        Store = PreferenceStore.Open(DataDir, logFactory.CreateLogger("Store"), PreferenceStore.FlushFileToDisk, new EngineClock(() => Engine));
         Audio = new RecordingAudioSink();
         Engine = new Engine(new EngineServices
         {

@@ -76,7 +76,7 @@ public sealed class BattleScene(GameContent content, SoundBank sounds, BattleRep
         cameraObject.AddComponent(gm);
         cameraObject.AddComponent(new PressSound { click = Source(engine, cameraObject, "btnSound", sounds.Click) });
         playerLabel.GetComponent<UIFollowing>()!.lookAt = player;
-        StoreNoticePanel.Build(engine);
+        StoreNoticePanel.Build(engine, gm.toast);
     }
 
     private static AudioSource Source(Engine engine, SceneObject parent, string name, AudioClip clip,

@@ -105,7 +105,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
             selectedFighterName = gm.mainScreen.Find("fighterArea/fighterName")!.GetComponent<TextTranslator>(),
             selectedFighterPower = gm.mainScreen.Find("fighterArea/fighterPower")!.GetComponent<TextLabel>(),
         });
-        StoreNoticePanel.Build(engine);
+        StoreNoticePanel.Build(engine, gm.showMessage);
     }
 
     /// <summary>

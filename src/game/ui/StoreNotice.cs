@@ -4,18 +4,27 @@ namespace CrystalCrates.Game;
 
 /// <summary>
 /// Tells the player when their progress is at risk: saved data that had to be set aside at start, or a
-/// save that failed. The notice stays until the player closes it, so it cannot be missed the way a toast can.
+/// save that failed. The notice stays until the player closes it, so it cannot be missed the way a toast can;
+/// a failing save brings it once, and once its changes land, the scene's toast says so.
 /// </summary>
 public sealed class StoreNotice : Behaviour
 {
+    private const string SaveFailedKey = "SAVE_FAILED";
+    private const string SavedKey = "SAVED_AFTER_ALL";
+
     public SceneObject? panel;
     public TextTranslator? message;
 
+    /// <summary>Shows a translation key's text in the scene's own toast.</summary>
+    public Action<string>? toast;
+
     protected override void OnFrame()
     {
+        if (Engine.Store.UnreadSaveLanded)
+            TellSaved();
         if (Engine.Store.UnreadProblem is not { } problem)
             return;
-        var key = problem == StoreProblem.SaveFailed ? "SAVE_FAILED" : "DATA_SET_ASIDE";
+        var key = problem == StoreProblem.SaveFailed ? SaveFailedKey : "DATA_SET_ASIDE";
         if (!panel!.ActiveSelf || message!.key != key)
         {
             message!.key = key;
@@ -31,5 +40,14 @@ public sealed class StoreNotice : Behaviour
     {
         Engine.Store.MarkProblemRead();
         panel!.SetActive(false);
+    }
+
+    private void TellSaved()
+    {
+        Engine.Store.MarkSaveLandedRead();
+        // A notice of the failure still open would warn of a loss that can no longer happen.
+        if (panel!.ActiveSelf && message!.key == SaveFailedKey)
+            panel.SetActive(false);
+        toast!(SavedKey);
     }
 }

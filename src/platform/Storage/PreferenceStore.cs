@@ -27,7 +27,9 @@ public sealed class PreferenceStore : IDisposable
     private readonly DurabilityWorker durability;
     private readonly Dictionary<string, object> values;
     private readonly ILogger log;
+    private readonly TimeProvider clock;
     private readonly PendingWrites pending = new();
+    private readonly StoreNews news = new();
     private readonly HashSet<int> reportedFailures = [];
     private long retryAt;
     private int failedTries;
@@ -51,17 +53,18 @@ public sealed class PreferenceStore : IDisposable
     public const long CheckpointLogBytes = 16 << 20;
 
     private PreferenceStore(DataFolderLock folderLock, PreferenceDatabase database, Dictionary<string, object> values,
-        string path, string? startupProblem, ILogger log, Action<string> flushToDisk)
+        string path, string? startupProblem, ILogger log, Action<string> flushToDisk, TimeProvider clock)
     {
         this.folderLock = folderLock;
         this.database = database;
         durability = new DurabilityWorker(database.LogPath, flushToDisk, log);
         this.values = values;
         this.log = log;
+        this.clock = clock;
         Path = path;
         StartupProblem = startupProblem;
         if (startupProblem is not null)
-            UnreadProblem = StoreProblem.DataSetAside;
+            news.SetAside();
     }
 
     /// <summary>Full path of the database file.</summary>
@@ -79,11 +82,20 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>True while changes are waiting for a commit that has failed at least once.</summary>
     public bool SavePending => failedTries > 0;
 
-    /// <summary>The latest problem with the saved data that the player has not yet been told of; null when none.</summary>
-    public StoreProblem? UnreadProblem { get; private set; }
+    /// <summary>
+    /// The problem with the saved data that the player has not yet been told of; null when none. A failing
+    /// save is one problem from its first failed commit until its changes land, however often it is retried.
+    /// </summary>
+    public StoreProblem? UnreadProblem => news.Problem;
 
     /// <summary>The player has read the notice of <see cref="UnreadProblem"/>.</summary>
-    public void MarkProblemRead() => UnreadProblem = null;
+    public void MarkProblemRead() => news.MarkProblemRead();
+
+    /// <summary>True once changes that had failed to save have landed, until <see cref="MarkSaveLandedRead"/>.</summary>
+    public bool UnreadSaveLanded => news.Landed;
+
+    /// <summary>The player has been told that the waiting changes landed.</summary>
+    public void MarkSaveLandedRead() => news.MarkLandedRead();
 
     /// <summary>Opens the store in <paramref name="directory"/>, creating it, and holds the folder until disposed.</summary>
     /// <exception cref="StoreUnavailableException">Another copy of the game holds the folder, or it cannot be used.</exception>
@@ -94,9 +106,10 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>
     /// Opens the store with <paramref name="flushToDisk"/> as the way a file's written bytes are put on the
-    /// disk (fsync); it is called off the frame, with the path of the write-ahead log.
+    /// disk (fsync); it is called off the frame, with the path of the write-ahead log. <paramref name="clock"/>
+    /// times the tries again after a failed commit (the system's clock when null).
     /// </summary>
-    public static PreferenceStore Open(string directory, ILogger log, Action<string> flushToDisk)
+    public static PreferenceStore Open(string directory, ILogger log, Action<string> flushToDisk, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(flushToDisk);
         var fullDirectory = System.IO.Path.GetFullPath(directory);
@@ -117,7 +130,7 @@ public sealed class PreferenceStore : IDisposable
         {
             var (database, values, problem) = OpenOrStartFresh(path, log);
             FoldLog(database, log);
-            var store = new PreferenceStore(folderLock, database, values, path, problem, log, flushToDisk);
+            var store = new PreferenceStore(folderLock, database, values, path, problem, log, flushToDisk, clock ?? TimeProvider.System);
             store.durability.Announce();
             return store;
         }
@@ -177,7 +190,7 @@ public sealed class PreferenceStore : IDisposable
         if (!values.Remove(key))
             return;
         log.LogError("saved value {Key} could not be used ({Reason}); it was set aside in prefs_aside and reads as missing", key, reason);
-        UnreadProblem = StoreProblem.DataSetAside;
+        news.SetAside();
         pending.Add(PendingWrite.Aside(key, reason));
     }
 
@@ -369,7 +382,7 @@ public sealed class PreferenceStore : IDisposable
     private void Commit(int busyMilliseconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (pending.Count == 0 || System.Diagnostics.Stopwatch.GetTimestamp() < retryAt)
+        if (pending.Count == 0 || clock.GetTimestamp() < retryAt)
             return;
         try
         {
@@ -377,14 +390,18 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (SqliteException e)
         {
-            failedTries++;
-            retryAt = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+            if (++failedTries == 1)
+                news.FailingBegan();
+            retryAt = clock.GetTimestamp() + (long)(RetryInterval.TotalSeconds * clock.TimestampFrequency);
             ReportWriteFailure(e);
             return;
         }
         durability.Announce();
         if (failedTries > 0)
+        {
             log.LogInformation("{Count} waiting changes saved after {Tries} failed tries", pending.Count, failedTries);
+            news.FailingEnded();
+        }
         pending.Clear();
         failedTries = 0;
         reportedFailures.Clear();
@@ -392,7 +409,6 @@ public sealed class PreferenceStore : IDisposable
 
     private void ReportWriteFailure(SqliteException error)
     {
-        UnreadProblem = StoreProblem.SaveFailed;
         if (!reportedFailures.Add(error.SqliteErrorCode))
             return;
         var reason = StoreErrors.Describe(error, System.IO.Path.GetDirectoryName(Path)!);

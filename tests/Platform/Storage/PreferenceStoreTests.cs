@@ -296,6 +296,46 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_save_is_news_once_until_it_lands_and_its_landing_is_news_of_its_own()
+    {
+        var store = Open();
+        store.SetInt("coins", -5);
+        store.Commit();
+        store.SetAside("coins", "a balance below zero");
+
+        using (new HeldWriteLock(folder.Path))
+        {
+            store.SetInt("coins", 0);
+            store.Commit();
+            Assert.Equal(StoreProblem.SaveFailed, store.UnreadProblem);
+        }
+        Thread.Sleep(PreferenceStore.RetryInterval);
+        store.Commit();
+        // The failure is over before the player read of it; what was set aside is still theirs to be told.
+        Assert.Equal(StoreProblem.DataSetAside, store.UnreadProblem);
+        Assert.True(store.UnreadSaveLanded);
+        store.MarkProblemRead();
+        store.MarkSaveLandedRead();
+
+        using (new HeldWriteLock(folder.Path))
+        {
+            store.SetInt("coins", 1);
+            store.Commit();
+            Assert.Equal(StoreProblem.SaveFailed, store.UnreadProblem);
+            store.MarkProblemRead();
+            Thread.Sleep(PreferenceStore.RetryInterval);
+            store.Commit();
+            Assert.True(store.SavePending);
+            Assert.Null(store.UnreadProblem);
+        }
+        Assert.False(store.UnreadSaveLanded);
+        Thread.Sleep(PreferenceStore.RetryInterval);
+        store.Commit();
+        Assert.True(store.UnreadSaveLanded);
+        Assert.Null(store.UnreadProblem);
+    }
+
+    [Fact]
     public void Closing_waits_for_a_lock_that_goes_and_saves_what_was_waiting()
     {
         var store = Open();
