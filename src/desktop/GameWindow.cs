@@ -53,6 +53,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private readonly WindowFrame expectedFrame;
     private WindowPlacement initialPlacement;
     private float pixelsPerPoint = 1;
+    private readonly float displayScale;
     private readonly DrawnFrame drawn = new();
     private readonly FramePacer pacer = new();
     private readonly TerminationSignal signals = new();
@@ -114,8 +115,7 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         expectedFrame = WindowFrame.Expected(scale);
         var placement = open.FirstStart ? open.Placement.ScaledFor(scale, displays[0], expectedFrame) : open.Placement;
         initialPlacement = placement.FitTo(displays, expectedFrame);
-        basics.Log.LogInformation("window {Width}×{Height} on a display of {DisplayWidth}×{DisplayHeight} usable pixels at {Scale:0.##}×",
-            initialPlacement.Width, initialPlacement.Height, displays[0].Width, displays[0].Height, scale);
+        displayScale = scale;
         graphics.PreferredBackBufferWidth = initialPlacement.Width;
         graphics.PreferredBackBufferHeight = initialPlacement.Height;
         graphics.SynchronizeWithVerticalRetrace = open.Basics.Settings.VSync;
@@ -144,6 +144,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         }
         (engine, app) = (game.Engine, game.App);
         running = true;
+        basics.Log.LogInformation("window {Width}×{Height} on a display of {DisplayWidth}×{DisplayHeight} usable pixels at {Scale:0.##}×",
+            initialPlacement.Width, initialPlacement.Height, displays[0].Width, displays[0].Height, displayScale);
         frameLog = FrameLog.Open(options.FrameLogPath, out var problem);
         if (problem is not null)
             basics.Log.LogWarning("{Problem}", problem);
