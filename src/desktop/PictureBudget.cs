@@ -2,7 +2,7 @@ namespace CrystalCrates.Desktop;
 
 /// <summary>
 /// What one picture may cost to load. Ours stay far inside (the largest has 76 elements, no
-/// <c>&lt;use&gt;</c>, 1,300 characters of path data, 1280×720 units, 7 KB); a file past any limit is drawn
+/// <c>&lt;use&gt;</c>, 2,800 characters of path data, 1280×720 units, 7 KB); a file past any limit is drawn
 /// as the missing mark. The counts are checked on the text before the picture library sees it
 /// (<see cref="SvgBudgetCheck"/>), the load time while it parses.
 /// </summary>
