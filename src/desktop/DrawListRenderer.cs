@@ -68,7 +68,7 @@ public sealed class DrawListRenderer : IDisposable
                 case DrawKind.NineSlice:
                     DrawNineSlice(cmd);
                     break;
-                case DrawKind.Text:
+                case DrawKind.Text when Reaches(cmd, clip):
                     DrawText(cmd);
                     break;
                 case DrawKind.Fill:
@@ -222,6 +222,21 @@ public sealed class DrawListRenderer : IDisposable
     private readonly record struct Cuts((int Start, int Length) First, (int Start, int Length) Middle, (int Start, int Length) Last)
     {
         public (int Start, int Length) this[int index] => index switch { 0 => First, 1 => Middle, _ => Last };
+    }
+
+    // A long text runs far past its box and off the window, and every glyph costs as much to draw unseen as seen.
+    // The slack of a line's height keeps overhanging glyphs at the edge.
+    private bool Reaches(DrawCommand cmd, XnaRectangle clip)
+    {
+        var slack = cmd.Size.Y;
+        var m = cmd.Transform * toWindow;
+        var a = Vector2.Transform(new Vector2(-slack, -slack), m);
+        var b = Vector2.Transform(new Vector2(cmd.Size.X + slack, -slack), m);
+        var c = Vector2.Transform(new Vector2(-slack, cmd.Size.Y + slack), m);
+        var d = Vector2.Transform(cmd.Size + new Vector2(slack), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return max.X >= clip.Left && min.X <= clip.Right && max.Y >= clip.Top && min.Y <= clip.Bottom;
     }
 
     private void DrawText(DrawCommand cmd)

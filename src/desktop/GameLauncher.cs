@@ -41,6 +41,8 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
 
     private int RunWindow()
     {
+        // From the start: a shutdown while the game is still being made closes it as the close button does.
+        using var signals = new TerminationSignal();
         StartupCollections.HoldOff();
         var basics = Task.Run(() => GameBasics.Open(AssetResources.FindAssetsRoot(), DataDir(), args, onWorkers: true));
         var opening = basics.ContinueWith(b => Opening(b.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
@@ -48,7 +50,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         try
         {
             HighDensityWindow.AllowForNewWindows();
-            using var window = new GameWindow(opening, ready);
+            using var window = new GameWindow(opening, ready, signals);
             window.Run();
             return window.ExitCode;
         }
@@ -58,8 +60,17 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         }
         finally
         {
+            // The window may close before the game is made: the game is finished, then closed as always,
+            // without waiting for pictures no one will see.
+            if (opening.IsCompletedSuccessfully)
+                opening.Result.Pictures.StopLoading();
+            Task.WhenAny(ready).Wait();
             if (ready.IsCompletedSuccessfully)
+            {
+                if (ready.Result.FirstFrame is { } first)
+                    Task.WhenAny(first.Done).Wait();
                 ready.Result.Game?.Dispose();
+            }
             if (opening.IsCompletedSuccessfully)
                 opening.Result.Pictures.Dispose();
             if (basics.IsCompletedSuccessfully)

@@ -34,7 +34,9 @@ public sealed record GameWindowOptions(PreparedGame? Game, int ExitCode)
 /// <summary>
 /// The game's window, resizable, drawn at its display's real pixels (<see cref="HighDensityWindow"/>): the canvas
 /// takes the window's shape and is scaled into it (<see cref="Letterbox"/>); the loop is a fixed 60 Hz step that draws only frames that
-/// change the picture and sleeps while the window is in the background.
+/// change the picture and sleeps while the window is in the background. Its loop runs from the moment the window
+/// exists: while the game and its first frame's pictures are still being made it only answers the close button and
+/// the signals, so the game can be closed at any moment.
 /// </summary>
 public sealed class GameWindow : Microsoft.Xna.Framework.Game
 {
@@ -44,19 +46,22 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
     private const int FramesBeforeScreenshot = 2;
     private static readonly TimeSpan BusyStep = TimeSpan.FromMilliseconds(3);
     private const double WarmupDelay = 1.0;
+    // How long one turn of the loop waits for the game to be ready: short enough to answer the window at once.
+    private static readonly TimeSpan LoadingWait = TimeSpan.FromMilliseconds(15);
 
     private readonly Task<GameWindowOptions> ready;
+    private readonly Task loading;
     private readonly GraphicsDeviceManager graphics;
     private readonly SvgRasterizer pictures;
     private readonly GameBasics basics;
     private readonly IReadOnlyList<PixelRect> displays;
+    private readonly float displayScale;
     private readonly WindowFrame expectedFrame;
     private WindowPlacement initialPlacement;
     private float pixelsPerPoint = 1;
-    private readonly float displayScale;
     private readonly DrawnFrame drawn = new();
     private readonly FramePacer pacer = new();
-    private readonly TerminationSignal signals = new();
+    private readonly TerminationSignal signals;
     private Engine engine = null!;
     private DesktopAppServices app = null!;
     private GameWindowOptions options = null!;
@@ -85,12 +90,15 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// Makes the window on this thread while <paramref name="ready"/> makes the game on a worker;
-    /// the window waits for <paramref name="opening"/> to size itself and for the game once its
-    /// graphics device exists.
+    /// the window waits for <paramref name="opening"/> to size itself, and its loop starts the game
+    /// once the game and its first frame's pictures are ready.
     /// </summary>
-    public GameWindow(Task<WindowOpening> opening, Task<GameWindowOptions> ready)
+    internal GameWindow(Task<WindowOpening> opening, Task<GameWindowOptions> ready, TerminationSignal signals)
     {
         this.ready = ready;
+        this.signals = signals;
+        loading = ready.ContinueWith(r => r.IsCompletedSuccessfully && r.Result.FirstFrame is { } first ? first.Done : Task.CompletedTask,
+            TaskScheduler.Default).Unwrap();
         graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -111,11 +119,10 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         displays = SdlNative.UsableDisplays() is { Count: > 0 } usable ? usable : [new PixelRect(0, 0, mode.Width, mode.Height)];
         // The window opens on the primary display unless it was placed elsewhere before.
-        var scale = DisplayScale.FromDpi(SdlNative.DisplayDpi(0), OperatingSystem.IsWindows());
-        expectedFrame = WindowFrame.Expected(scale);
-        var placement = open.FirstStart ? open.Placement.ScaledFor(scale, displays[0], expectedFrame) : open.Placement;
+        displayScale = DisplayScale.FromDpi(SdlNative.DisplayDpi(0), OperatingSystem.IsWindows());
+        expectedFrame = WindowFrame.Expected(displayScale);
+        var placement = open.FirstStart ? open.Placement.ScaledFor(displayScale, displays[0], expectedFrame) : open.Placement;
         initialPlacement = placement.FitTo(displays, expectedFrame);
-        displayScale = scale;
         graphics.PreferredBackBufferWidth = initialPlacement.Width;
         graphics.PreferredBackBufferHeight = initialPlacement.Height;
         graphics.SynchronizeWithVerticalRetrace = open.Basics.Settings.VSync;
@@ -134,13 +141,28 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         glyphs = new GlyphWarmup(GraphicsDevice, fonts);
         input = new DesktopInput(Window);
         screenshots = new RenderTargetScreenshots(GraphicsDevice, CurrentLetterbox, DrawCurrentPictureInto);
+        base.Initialize();
+        pixelsPerPoint = HighDensityWindow.FollowDrawable(GraphicsDevice, Window);
+        KeepFrameOnDisplay();
+        windowEvents = new WindowEvents();
+        fullScreenKeys = new FullScreenKeys(Window);
+    }
+
+    /// <summary>
+    /// Starts the game in the window once it and its first frame's pictures are ready: false until then,
+    /// after waiting a moment, or when the game could not be made (the window then closes).
+    /// </summary>
+    private bool StartGame()
+    {
+        if (!loading.Wait(LoadingWait))
+            return false;
         options = ready.Result;
         if (options.Game is not { } game)
         {
             // The reason is in the log already.
             ExitCode = options.ExitCode;
             Exit();
-            return;
+            return false;
         }
         (engine, app) = (game.Engine, game.App);
         running = true;
@@ -152,14 +174,12 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         ApplyFrameRate();
         // A scene's first frame shows new screens: prepare the pictures of the others after it.
         engine.SceneLoaded += _ => warmupAt = gameSeconds;
-        base.Initialize();
-        pixelsPerPoint = HighDensityWindow.FollowDrawable(GraphicsDevice, Window);
-        KeepFrameOnDisplay();
         windowState = new WindowState(graphics, Window, initialPlacement, basics.DataDir, basics.Log);
         windowState.Apply(options.FullScreen);
         app.FullScreenOpened(windowState.IsFullScreen);
-        windowEvents = new WindowEvents();
-        fullScreenKeys = new FullScreenKeys(Window);
+        presenter.ShowFirst(options.FirstFrame);
+        runner = options.CreateRunner(screenshots);
+        return true;
     }
 
     /// <summary>Once the window exists the system can say how large its frame is: the title bar must stay on the display.</summary>
@@ -177,25 +197,19 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         initialPlacement = placement;
     }
 
-    protected override void LoadContent()
-    {
-        presenter.ShowFirst(options.FirstFrame);
-        runner = options.CreateRunner(screenshots);
-    }
-
     protected override void Update(XnaGameTime gameTime)
     {
-        if (!running)
-            return;
-        frameLog?.Begin();
-        now = gameTime.TotalGameTime;
-        pixelsPerPoint = HighDensityWindow.FollowDrawable(GraphicsDevice, Window);
-        app.HasFocus = IsActive;
         if (signals.Requested)
         {
             Exit();
             return;
         }
+        if (!running && !StartGame())
+            return;
+        frameLog?.Begin();
+        now = gameTime.TotalGameTime;
+        pixelsPerPoint = HighDensityWindow.FollowDrawable(GraphicsDevice, Window);
+        app.HasFocus = IsActive;
         // The worker stepped the first frame while the window opened: it is drawn as it stands, and
         // the loop's own steps (and the script's first line) begin after it, on the fixed clock.
         // MonoGame updates once before its loop and once before its first draw; a window that gets
@@ -373,7 +387,6 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        signals.Dispose();
         pictureWorkers.Dispose();
         glyphs.Dispose();
         presenter.Dispose();

@@ -1,3 +1,4 @@
+using System.Text;
 using CrystalCrates.Platform;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -16,7 +17,7 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
     private static readonly TimeSpan Budget = TimeSpan.FromMilliseconds(1);
 
     private readonly Queue<(string Characters, int Size, bool Bold)> pending = new();
-    private readonly HashSet<(char, int, bool)> queued = [];
+    private readonly HashSet<(Rune, int, bool)> queued = [];
     private readonly RenderTarget2D target = new(device, 1, 1);
     private readonly SpriteBatch batch = new(device);
 
@@ -36,28 +37,31 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
         Enqueue(CharactersByFace(labels, windowScale, textsToCome));
     }
 
-    private void Enqueue(Dictionary<(int Size, bool Bold), SortedSet<char>> faces)
+    private void Enqueue(Dictionary<(int Size, bool Bold), SortedSet<Rune>> faces)
     {
         foreach (var ((size, bold), characters) in faces)
             foreach (var chunk in characters.Where(c => queued.Add((c, size, bold))).Chunk(CharactersPerDraw))
-                pending.Enqueue((new string(chunk), size, bold));
+                pending.Enqueue((string.Concat(chunk), size, bold));
     }
 
-    /// <summary>The characters each font face (pixel size, bold) will be asked to draw, white space left out.</summary>
-    public static Dictionary<(int Size, bool Bold), SortedSet<char>> CharactersByFace(IEnumerable<TextLabel> labels, float windowScale,
+    /// <summary>
+    /// The characters each font face (pixel size, bold) will be asked to draw, white space left out; whole
+    /// code points, since the font library refuses half a surrogate pair.
+    /// </summary>
+    public static Dictionary<(int Size, bool Bold), SortedSet<Rune>> CharactersByFace(IEnumerable<TextLabel> labels, float windowScale,
         IEnumerable<string> textsToCome)
     {
         string? toCome = null;
-        var faces = new Dictionary<(int Size, bool Bold), SortedSet<char>>();
+        var faces = new Dictionary<(int Size, bool Bold), SortedSet<Rune>>();
         foreach (var label in labels)
         {
             var face = (GameFonts.PixelSize(label.FontSize, windowScale), label.Bold);
             if (!faces.TryGetValue(face, out var characters))
                 faces[face] = characters = [];
             var text = label.Text.Length > 0 ? label.Text : toCome ??= string.Concat(textsToCome);
-            foreach (var c in text + Digits)
-                if (!char.IsWhiteSpace(c))
-                    characters.Add(c);
+            foreach (var rune in (text + Digits).EnumerateRunes())
+                if (!Rune.IsWhiteSpace(rune))
+                    characters.Add(rune);
         }
         return faces;
     }

@@ -153,7 +153,8 @@ public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer
     private void ReportBroken(string name)
     {
         if (reportedBroken.Add(name))
-            log.LogWarning("picture '{Name}' cannot be loaded ({Problem}); drawing it as a magenta box", name, rasterizer.Problem(name));
+            log.LogWarning("picture '{Name}' ({File}) cannot be loaded ({Problem}); drawing it as a magenta box",
+                name, rasterizer.FileOf(name), rasterizer.Problem(name));
     }
 
     private AtlasSprite MakeWhite()

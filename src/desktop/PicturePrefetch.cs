@@ -22,6 +22,9 @@ public sealed class PicturePrefetch
     /// <summary>The rasterised pictures; waits for the workers if they are not done yet.</summary>
     public IReadOnlyList<(PictureKey Key, byte[]? Pixels)> Result => work.Result;
 
+    /// <summary>Ends once every picture of the first frame is rasterised (or known to be broken).</summary>
+    public Task Done => work;
+
     public static (PictureKey Key, byte[]? Pixels)[] RasterizeAll(SvgRasterizer rasterizer, PictureKey[] keys)
     {
         var result = new (PictureKey, byte[]?)[keys.Length];

@@ -19,31 +19,39 @@ public static partial class SvgCheck
 
     private static readonly XmlReaderSettings Settings = new()
     {
-        // Parsed only so a DTD shows up as a node to refuse; nothing it names is ever fetched.
-        DtdProcessing = DtdProcessing.Parse,
+        // A DTD is refused outright, before anything it declares is read.
+        DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
-        MaxCharactersFromEntities = 1024,
         IgnoreComments = true,
         IgnoreWhitespace = true,
     };
 
     /// <summary>Why the picture may not be drawn, or null when it may.</summary>
+    /// <exception cref="XmlException">The text is not well-formed XML.</exception>
     public static string? Problem(string svgText)
     {
         using var reader = XmlReader.Create(new StringReader(svgText), Settings);
-        while (reader.Read())
+        try
         {
-            var problem = reader.NodeType switch
+            while (reader.Read())
             {
-                XmlNodeType.DocumentType => "declares a DTD (<!DOCTYPE>), which can pull in other files",
-                XmlNodeType.ProcessingInstruction => $"has a processing instruction <?{reader.Name}?>",
-                XmlNodeType.Element when reader.Depth >= MaxDepth => $"is nested more than {MaxDepth} deep",
-                XmlNodeType.Element => AttributeProblem(reader),
-                XmlNodeType.Text or XmlNodeType.CDATA => StyleProblem(reader.Value),
-                _ => null,
-            };
-            if (problem is not null)
-                return problem;
+                var problem = reader.NodeType switch
+                {
+                    XmlNodeType.ProcessingInstruction => $"has a processing instruction <?{reader.Name}?>",
+                    XmlNodeType.Element when reader.Depth >= MaxDepth => $"is nested more than {MaxDepth} deep",
+                    XmlNodeType.Element => AttributeProblem(reader),
+                    XmlNodeType.Text or XmlNodeType.CDATA => StyleProblem(reader.Value),
+                    _ => null,
+                };
+                if (problem is not null)
+                    return problem;
+            }
+        }
+        // The reader stops at a DTD, which comes before the first element.
+        catch (XmlException) when (reader.NodeType is XmlNodeType.None or XmlNodeType.XmlDeclaration
+                                   && svgText.Contains("<!DOCTYPE", StringComparison.Ordinal))
+        {
+            return "declares a DTD (<!DOCTYPE>), which can pull in other files";
         }
         return null;
     }

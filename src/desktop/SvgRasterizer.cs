@@ -6,15 +6,18 @@ namespace CrystalCrates.Desktop;
 
 /// <summary>
 /// Turns the SVG files under assets/pictures into premultiplied RGBA pixels at any size.
-/// Each file is parsed once; a file that is missing, broken or refused by <see cref="SvgCheck"/>
-/// stays null for good, with the reason kept for the log. Parsing and rasterising are safe from
-/// several threads at once, so a first screen can be prepared in parallel.
+/// Each file is parsed once; a file that is missing, broken, refused by <see cref="SvgCheck"/> or over
+/// the <see cref="PictureBudget"/> stays null for good, with the reason kept for the log. Parsing and
+/// rasterising are safe from several threads at once, so a first screen can be prepared in parallel.
 /// </summary>
-public sealed class SvgRasterizer(string picturesDir) : IDisposable
+/// <param name="clock">Times each parse against the budget.</param>
+public sealed class SvgRasterizer(string picturesDir, TimeProvider? clock = null) : IDisposable
 {
-    private readonly ConcurrentDictionary<string, Lazy<(SKSvg? Svg, string? Problem)>> documents = [];
+    private readonly ConcurrentDictionary<string, Lazy<PictureLoad>> documents = [];
     private readonly string root = Path.GetFullPath(picturesDir);
+    private readonly TimeProvider clock = clock ?? TimeProvider.System;
     private Task preloading = Task.CompletedTask;
+    private volatile bool stopping;
 
     /// <summary>The picture's own size in its units, or null when it cannot be loaded.</summary>
     public (float Width, float Height)? NaturalSize(string name) =>
@@ -27,7 +30,7 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
     /// </summary>
     public byte[]? Rasterize(string name, int width, int height)
     {
-        if (Document(name)?.Picture is not { } picture || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+        if (stopping || Document(name)?.Picture is not { } picture || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             return null;
         var rows = height + 2;
         var stride = (width + 2) * 4;
@@ -64,6 +67,9 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
     /// <summary>Why the picture cannot be loaded, or null when it can.</summary>
     public string? Problem(string name) => Loaded(name).Problem;
 
+    /// <summary>Where the picture's file is, for the log.</summary>
+    public string FileOf(string name) => Path.Combine(root, name + ".svg");
+
     /// <summary>The name of every picture file (its path under the folder, without ".svg").</summary>
     public IEnumerable<string> Names() =>
         Directory.Exists(root)
@@ -87,10 +93,13 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
     private SKSvg? Document(string name) => Loaded(name).Svg;
 
     private (SKSvg? Svg, string? Problem) Loaded(string name) =>
-        documents.GetOrAdd(name, n => new Lazy<(SKSvg?, string?)>(() => Load(n))).Value;
+        documents.GetOrAdd(name, n => new Lazy<PictureLoad>(() => new PictureLoad(() => Load(n), clock))).Value.Result;
 
     private (SKSvg? Svg, string? Problem) Load(string name)
     {
+        // Closing: what is not parsed yet never will be.
+        if (stopping)
+            return (null, "not loaded: the game is closing");
         var path = Path.GetFullPath(Path.Combine(root, name + ".svg"));
         // A picture name never leaves the pictures folder.
         if (!path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(path))
@@ -98,8 +107,11 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
         SKSvg? svg = null;
         try
         {
+            if (new FileInfo(path).Length is var bytes and > PictureBudget.MaxFileBytes)
+                return (null, $"is {bytes} bytes, more than the {PictureBudget.MaxFileBytes} a picture file may be");
             var text = File.ReadAllText(path);
-            if (SvgCheck.Problem(text) is { } problem)
+            // Both read the text alone: a bomb is refused before the picture library builds a thing.
+            if ((SvgCheck.Problem(text) ?? SvgBudgetCheck.Problem(text)) is { } problem)
                 return (null, problem);
             // From text, with no file location: a relative reference has nothing to resolve against.
             svg = new SKSvg();
@@ -116,12 +128,19 @@ public sealed class SvgRasterizer(string picturesDir) : IDisposable
         }
     }
 
+    /// <summary>
+    /// Parses nothing more and rasterises nothing more, from now on: the game is closing and must not
+    /// wait for pictures. A parse under way ends within the budget's time, or is left to end on its own.
+    /// </summary>
+    public void StopLoading() => stopping = true;
+
     public void Dispose()
     {
+        StopLoading();
         preloading.Wait();
         foreach (var entry in documents.Values)
             if (entry.IsValueCreated)
-                entry.Value.Svg?.Dispose();
+                entry.Value.Dispose();
         documents.Clear();
     }
 }

@@ -19,12 +19,15 @@ public sealed class TestHost : IDisposable
     private ILoggerFactory logFactory = null!;
 
     private readonly IRandomSource? random;
+    private readonly ITextMeasurer? measurer;
 
     /// <param name="random">Replaces the seeded source, for tests that need chosen draws.</param>
+    /// <param name="measurer">Measures text with a real font instead of a fixed advance per character.</param>
     public TestHost(string systemLanguage = "en", string? dataDir = null, int seed = 1, IRandomSource? random = null,
-        GameSettings? settings = null)
+        GameSettings? settings = null, ITextMeasurer? measurer = null)
     {
         this.random = random;
+        this.measurer = measurer;
         ownsDirectory = dataDir is null;
         this.settings = settings ?? new GameSettings();
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("cc-test-").FullName;
@@ -59,6 +62,7 @@ public sealed class TestHost : IDisposable
             Audio = Audio,
             Ads = new HouseAds(logFactory),
             Settings = settings,
+            TextMeasurer = measurer ?? new ApproximateTextMeasurer(),
         });
     }
 

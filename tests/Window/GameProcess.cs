@@ -41,12 +41,18 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Starts the game with a window on a fresh virtual display of that size, for windows larger than 1280×720.</summary>
     /// <remarks>The server picks its display number itself: xvfb-run -a, run side by side, can hand two games one display.</remarks>
-    public static GameProcess StartWindowedOnScreen(int screenWidth, int screenHeight, params string[] args)
+    public static GameProcess StartWindowedOnScreen(int screenWidth, int screenHeight, params string[] args) =>
+        StartWindowedFrom(GameAssembly, screenWidth, screenHeight, args);
+
+    /// <summary>Starts a copy of the game (<see cref="GameCopy"/>) with a window on a fresh 1280×720 virtual display.</summary>
+    public static GameProcess StartWindowedCopy(GameCopy copy, params string[] args) => StartWindowedFrom(copy.Assembly, 1280, 720, args);
+
+    private static GameProcess StartWindowedFrom(string assembly, int screenWidth, int screenHeight, string[] args)
     {
         var display = new VirtualDisplay(screenWidth, screenHeight);
         try
         {
-            return Start("dotnet", [GameAssembly, .. args], display.Name, ownDisplay: display);
+            return Start("dotnet", [assembly, .. args], display.Name, ownDisplay: display);
         }
         catch
         {
@@ -58,6 +64,10 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game with --headless added.</summary>
     public static GameProcess StartHeadless(params string[] args) =>
         Start("dotnet", [GameAssembly, "--headless", .. args]);
+
+    /// <summary>Starts a copy of the game with --headless added.</summary>
+    public static GameProcess StartHeadlessCopy(GameCopy copy, params string[] args) =>
+        Start("dotnet", [copy.Assembly, "--headless", .. args]);
 
     /// <summary>Starts the game with a window on a display the test made itself (for real input).</summary>
     public static GameProcess StartOnDisplay(string display, params string[] args) =>

@@ -40,17 +40,18 @@ public sealed class WarmupTests
         var names = host.Component<inventory>().fighters.Select(f => GameMultiLang.GetTraduction(f.name)).ToList();
         Assert.Contains(names, n => n.Any(c => c > 127) == (language == "ru"));
         foreach (var name in names)
-            Assert.All(name.Where(c => !char.IsWhiteSpace(c)), c => Assert.Contains(c, prepared));
+            Assert.All(name.EnumerateRunes().Where(r => !System.Text.Rune.IsWhiteSpace(r)), r => Assert.Contains(r, prepared));
     }
 
     [Fact]
     public void A_label_with_its_own_text_gets_its_characters_and_the_digits_only()
     {
-        using var host = TestHost.Canvas((e, canvas) => e.CreateUi("title", canvas).AddComponent(new TextLabel { Text = "Ab c", FontSize = 30 }));
+        // The emoji stays one code point: half a surrogate pair would make the font library throw.
+        using var host = TestHost.Canvas((e, canvas) => e.CreateUi("title", canvas).AddComponent(new TextLabel { Text = "Ab c\U0001F600", FontSize = 30 }));
         var label = host.Find("Canvas/title").GetComponent<TextLabel>()!;
 
         var faces = GlyphWarmup.CharactersByFace([label], 1, ["xyz"]);
 
-        Assert.Equal("0123456789Abc", string.Concat(Assert.Single(faces).Value));
+        Assert.Equal("0123456789Abc\U0001F600", string.Concat(Assert.Single(faces).Value));
     }
 }

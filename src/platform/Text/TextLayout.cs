@@ -2,7 +2,8 @@ namespace CrystalCrates.Platform;
 
 /// <summary>
 /// Places styled runs in a box. Lines end at every '\n'; with wrapping they also break at spaces
-/// (the spaces at a break are dropped), and a word wider than the box breaks between characters.
+/// (the spaces at a break are dropped), and a word wider than the box breaks where the line is full, between
+/// text elements (<see cref="TextElements"/>), so no letter loses its marks and no emoji is cut.
 /// Runs of different sizes on one line share its bottom edge, so their baselines line up.
 /// Line i+1 starts lineHeight(i) * lineSpacing below line i; the block is as tall as the top of its
 /// last line plus that line's height.

@@ -12,6 +12,7 @@ internal sealed class TextLineBreaker(
     private readonly List<Piece> line = [];
     private readonly List<Piece> gap = [];
     private readonly List<Piece> word = [];
+    private readonly WordFit fit = new(measurer);
     private TextStyle paragraphStyle;
     private float lineWidth;
     private float nextLineTop;
@@ -80,10 +81,12 @@ internal sealed class TextLineBreaker(
             var end = piece.Start + piece.Length;
             for (var i = piece.Start; i < end;)
             {
-                var isSpace = text[i] == ' ';
-                var j = i + 1;
-                while (j < end && (text[j] == ' ') == isSpace)
-                    j++;
+                // Words and the gaps between them, each ending between text elements.
+                var isSpace = TextElements.IsBreakingSpace(text, i, end);
+                var j = i;
+                do
+                    j = TextElements.Next(text, j, end);
+                while (j < end && TextElements.IsBreakingSpace(text, j, end) == isSpace);
                 if (isSpace && word.Count > 0)
                     PlaceWord();
                 (isSpace ? gap : word).Add(Measure(piece.Run, i, j - i));
@@ -123,53 +126,34 @@ internal sealed class TextLineBreaker(
     {
         foreach (var part in word)
         {
-            var rest = part;
-            while (lineWidth + rest.Width > boxWidth)
+            if (lineWidth + part.Width <= boxWidth)
             {
-                var fit = LongestFittingPrefix(rest, boxWidth - lineWidth);
-                if (fit == 0)
+                Add(part);
+                continue;
+            }
+            var (text, style) = runs[part.Run];
+            var end = part.Start + part.Length;
+            for (var start = part.Start; start < end;)
+            {
+                var cut = fit.Longest(text, start, end, style, boxWidth - lineWidth, out var width);
+                if (cut == start)
                 {
                     if (line.Count > 0)
                     {
                         FinishLine();
                         continue;
                     }
-                    // A line holds at least one character, however narrow the box.
-                    fit = FirstCharLength(rest);
-                    if (fit == rest.Length)
-                        break;
+                    // A line holds at least one text element, however narrow the box.
+                    cut = TextElements.Next(text, start, end);
+                    width = measurer.Measure(text[start..cut], style.Size, style.Bold).X;
                 }
-                Add(Measure(rest.Run, rest.Start, fit));
-                FinishLine();
-                rest = Measure(rest.Run, rest.Start + fit, rest.Length - fit);
+                Add(new Piece(part.Run, start, cut - start, text[start..cut], width));
+                // The word's last line stays open: the next word may fit beside it.
+                if (cut < end)
+                    FinishLine();
+                start = cut;
             }
-            Add(rest);
         }
-    }
-
-    /// <summary>How many chars of <paramref name="piece"/> fit in <paramref name="room"/>, never half a surrogate pair.</summary>
-    private int LongestFittingPrefix(Piece piece, float room)
-    {
-        var text = runs[piece.Run].Text;
-        var style = runs[piece.Run].Style;
-        int fits = 0, tooWide = piece.Length;
-        while (tooWide - fits > 1)
-        {
-            var middle = (fits + tooWide) / 2;
-            if (measurer.Measure(text.Substring(piece.Start, middle), style.Size, style.Bold).X <= room)
-                fits = middle;
-            else
-                tooWide = middle;
-        }
-        if (fits > 0 && char.IsSurrogatePair(text[piece.Start + fits - 1], text[piece.Start + fits]))
-            fits--;
-        return fits;
-    }
-
-    private int FirstCharLength(Piece piece)
-    {
-        var text = runs[piece.Run].Text;
-        return piece.Length >= 2 && char.IsSurrogatePair(text[piece.Start], text[piece.Start + 1]) ? 2 : 1;
     }
 
     private void FinishLine()

@@ -6,6 +6,10 @@ public class TextLayoutTests
 {
     private const float Tolerance = 1e-3f;
     private const string Smile = "\U0001F600";
+    private const string Accented = "e\u0301";
+    private const string Family = "\U0001F469\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
+    private const string Flag = "\U0001F1EB\U0001F1F7";
+    private const string Thumb = "\U0001F44D\U0001F3FD";
 
     private static readonly ApproximateTextMeasurer Measurer = new();
     private static readonly TextStyle Small = new(10, Color.White, false);
@@ -63,6 +67,14 @@ public class TextLayoutTests
     [InlineData("ab", 0.1f, new[] { "a", "b" })]
     [InlineData(Smile + Smile + "a", 3.5f, new[] { Smile, Smile + "a" })]
     [InlineData(Smile + Smile, 1f, new[] { Smile, Smile })]
+    [InlineData(Accented + Accented + Accented, 3.5f, new[] { Accented, Accented, Accented })]
+    [InlineData("a" + Accented + "b" + Accented, 2.5f, new[] { "a", Accented, "b", Accented })]
+    [InlineData(Family + Family + "a", 14f, new[] { Family, Family + "a" })]
+    [InlineData(Family + Family, 3f, new[] { Family, Family })]
+    [InlineData(Flag + Flag + Flag, 6f, new[] { Flag, Flag, Flag })]
+    [InlineData(Thumb + Thumb + Thumb, 6f, new[] { Thumb, Thumb, Thumb })]
+    [InlineData(Thumb + Thumb + Thumb, 9f, new[] { Thumb + Thumb, Thumb })]
+    [InlineData("ab " + Accented + Accented, 3.5f, new[] { "ab", Accented, Accented })]
     public void A_word_wider_than_the_box_breaks_between_characters(string text, float charsPerLine, string[] lines)
     {
         var width = charsPerLine * WidthOf("a", Small);
@@ -135,5 +147,59 @@ public class TextLayoutTests
         static string Visible(string s) => s.Replace(" ", "").Replace("\n", "");
         Assert.Equal(Visible(text), Visible(string.Concat(Texts(runs))));
         Assert.All(runs, r => Assert.True(r.X >= 0 && r.X + r.Width <= width + Tolerance, $"'{r.Text}' overflows"));
+    }
+
+    [Fact]
+    public void A_space_carrying_a_mark_is_part_of_the_word_and_never_dropped()
+    {
+        var width = WidthOf("aaa", Small) + 1;
+
+        var runs = Lay("aa \u0301b", width);
+
+        Assert.Equal(["aa", " \u0301b"], Texts(runs));
+    }
+
+    [Fact]
+    public void A_long_word_fills_every_line_but_its_last()
+    {
+        var width = 20 * WidthOf("a", Small) + 0.5f;
+
+        var runs = Lay("go " + new string('a', 1_000) + " on", width);
+
+        Assert.Equal(["go", .. Enumerable.Repeat(new string('a', 20), 50), "on"], Texts(runs));
+    }
+
+    // Quadratic breaking measured the whole rest of the word on every line: ten times the letters, a hundred times the work.
+    [Fact]
+    public void Breaking_a_long_word_measures_in_proportion_to_its_length()
+    {
+        static (long Characters, int Lines) Break(int letters)
+        {
+            var counting = new CountingMeasurer();
+            var runs = TextLayout.Layout([new TextRun(new string('a', letters), Small)], 20 * WidthOf("a", Small) + 0.5f, 100,
+                HorizontalAlign.Left, VerticalAlign.Top, true, counting);
+            return (counting.Characters, runs.Count);
+        }
+
+        var tenThousand = Break(10_000);
+        var hundredThousand = Break(100_000);
+
+        Assert.Equal((500, 5_000), (tenThousand.Lines, hundredThousand.Lines));
+        Assert.InRange(hundredThousand.Characters, 10 * tenThousand.Characters * 9 / 10, 10 * tenThousand.Characters * 11 / 10);
+        Assert.True(hundredThousand.Characters <= 5 * 100_000, $"{hundredThousand.Characters} characters measured for 100,000 letters");
+    }
+
+    /// <summary>Counts the characters it is asked to measure.</summary>
+    private sealed class CountingMeasurer : ITextMeasurer
+    {
+        public long Characters { get; private set; }
+
+        public System.Numerics.Vector2 Measure(string text, int fontSize, bool bold)
+        {
+            Characters += text.Length;
+            return Measurer.Measure(text, fontSize, bold);
+        }
+
+        public float LineHeight(int fontSize) => Measurer.LineHeight(fontSize);
     }
 }
