@@ -146,6 +146,8 @@ public sealed partial class boxOpener : Behaviour
         unlock = unlockRandomFighter,
         freeBoxOwed = freeBoxOwed,
         shown = [.. shown],
+        heldCoins = Engine.Store.GetInt(gameManager.CoinsKey),
+        heldGems = Engine.Store.GetInt(gameManager.GemsKey),
     }.Write(Engine.Store);
 
     private bool Credited(RevealKind kind) => shown.Any(e => e.kind == kind);
