@@ -25,7 +25,8 @@ public sealed partial class boxOpener
         var catalog = inventory!.fighters;
         openedFightersID.Clear();
         openedFightersID.AddRange(catalog.Where(f => f.unlocked && !GotPoints(f.id)).Select(f => f.id));
-        if (openedFightersID.Count == catalog.Length)
+        // Counted on the catalog, not the candidates: a box shown again leaves out the fighters it already paid.
+        if (catalog.All(f => f.unlocked))
             unlockRandomFighter = -1;
         getCoin(Number(coinRandom) + ",1");
         equalCount = fightersRandomCount + (gemRandom != 0 ? 1 : 0);
