@@ -318,12 +318,13 @@ public sealed class BoxOpeningTests
         Assert.Equal(1, Opener(host).id);
         while (!Shown(host, "getTotalScreen"))
             host.Click($"Canvas/{RevealScreens.First(s => Shown(host, s))}/tapButton");
-        // The video's box opens from its own page, where its button is.
-        OnPage(host, boxOpener.FreeBox);
         Settle(host);
         host.Click("Canvas/getTotalScreen/tapButton");
 
+        // The restarted carousel shows its first page; the video was watched for the free box all the same.
+        Assert.NotEqual(boxOpener.FreeBox, host.Component<swipeMenu>().currentIndex);
         Assert.Equal((BoxStage.Opened, boxOpener.FreeBox), (Opener(host).Stage, Opener(host).id));
+        Assert.True(Shown(host, "boxScreen"));
     }
 
     private static readonly string[] RevealScreens =
