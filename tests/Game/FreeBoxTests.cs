@@ -51,6 +51,41 @@ public sealed class FreeBoxTests
         Assert.Equal(500, host.Store.GetInt("coins"));
     }
 
+    [Theory]
+    [InlineData("PageDown")]
+    [InlineData("PageUp")]
+    [InlineData("pad LB")]
+    [InlineData("pad RB")]
+    [InlineData("Right")]
+    [InlineData("Left")]
+    [InlineData("Down")]
+    [InlineData("Tab")]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    public void A_key_pressed_during_the_free_boxs_video_reaches_only_the_advert(string press)
+    {
+        using var host = Player();
+        RestOn(host, boxOpener.FreeBox);
+        var ads = (HouseAds)host.Engine.Services.Ads!;
+        host.Engine.Ui.Focus(host.Find(FreeBox).GetComponent<Button>());
+        host.PressKey(Key.Enter);
+        Assert.True(ads.IsShowing);
+
+        if (press.StartsWith("pad ", StringComparison.Ordinal))
+            host.PressPad(Enum.Parse<PadButton>(press[4..]));
+        else
+            host.PressKey(Enum.Parse<Key>(press));
+        host.Run(1);
+
+        Assert.True(ads.IsShowing);
+        Assert.Equal(boxOpener.FreeBox, host.Component<swipeMenu>().currentIndex);
+        Assert.True(host.Engine.Ui.Focused is not Component { Object: { } focused } || focused.Path.StartsWith("AdsOverlay/", StringComparison.Ordinal),
+            $"the focus went behind the advert, to {(host.Engine.Ui.Focused as Component)?.Object.Path}");
+        Assert.False(BoxPlayer.Shown(host, "boxScreen"));
+        WatchToTheEnd(host);
+        Assert.True(BoxPlayer.Shown(host, "boxScreen"));
+    }
+
     [Fact]
     public void The_free_box_asks_for_its_video_only_while_the_carousel_rests_on_its_page()
     {
