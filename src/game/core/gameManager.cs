@@ -72,6 +72,7 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
     public const string CoinsKey = "coins", GemsKey = "gems", TicketsKey = "tickets";
 
     private PreferenceStore Store => Engine.Store;
+    private bool battleBought;
 
     protected override void OnStart()
     {
@@ -218,7 +219,8 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
     /// <summary>Spends a ticket and loads the battle; only id 1 means anything.</summary>
     public void changeLevel(int id)
     {
-        if (id != 1)
+        // One battle, one ticket: a second press before the battle has loaded buys nothing.
+        if (id != 1 || battleBought)
             return;
         if (tickets < 1)
         {
@@ -226,6 +228,7 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
             return;
         }
         tickets -= 1;
+        battleBought = true;
         gameScreen?.SetActive(false);
         applyStats();
         Engine.LoadScene(1);
