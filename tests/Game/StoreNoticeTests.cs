@@ -1,3 +1,4 @@
+using CrystalCrates.Game;
 using CrystalCrates.Platform;
 using Microsoft.Data.Sqlite;
 
@@ -48,6 +49,27 @@ public sealed class StoreNoticeTests
         Assert.False(host.Find(Notice).ActiveInHierarchy);
         host.Restart();
         host.StartGame();
+        Assert.False(host.Find(Notice).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Esc_over_an_advert_on_the_notice_closes_only_the_advert()
+    {
+        var host = new TestHost();
+        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetString(OpenedBox.Key, "{not json");
+        using var _ = host.StartGame();
+        host.Run(HouseAds.LoadSeconds);
+        var ads = (HouseAds)host.Engine.Services.Ads!;
+        host.Component<gameManager>().showReward(1);
+        host.Frames();
+        Assert.True(ads.IsShowing);
+
+        host.PressKey(Key.Escape);
+        Assert.False(ads.IsShowing);
+        Assert.True(host.Find(Notice).ActiveInHierarchy);
+
+        host.PressKey(Key.Escape);
         Assert.False(host.Find(Notice).ActiveInHierarchy);
     }
 

@@ -146,6 +146,9 @@ public sealed partial class ReplayRunTests(ITestOutputHelper log) : IDisposable
         Assert.Equal(10, battles.Select(b => Regex.Match(b.File, "-([0-9a-f]{8})\\.replay$").Groups[1].Value).Distinct().Count());
         // Not ten copies of one battle.
         Assert.True(battles.Select(b => b.Outcome).Distinct().Count() > 1, string.Join("\n", battles));
+        // The autopilot's wins are not the player's: none of them leaves a crate waiting in the store.
+        Assert.Contains(battles, b => b.Outcome.StartsWith("winner: blue", StringComparison.Ordinal));
+        Assert.DoesNotContain(StoreRows.All(dataDir), r => r.Contains("wonGemGrab", StringComparison.Ordinal));
 
         foreach (var (file, outcome) in battles)
         {
