@@ -286,17 +286,23 @@ public sealed class BoxOpeningTests
     [InlineData("{\"id\":9}")]
     [InlineData("{\"id\":1,\"coins\":-5}")]
     [InlineData("{\"id\":1,\"shown\":[{\"kind\":2,\"amount\":5,\"fighter\":99}]}")]
+    // A Wooden Crate edited to two billion coins, to points for every fighter, and a Crystal Crate this profile never paid for.
+    [InlineData("{\"id\":0,\"coins\":2000000000,\"gems\":1,\"pointsCount\":1,\"unlock\":0,\"heldCoins\":10,\"heldGems\":10}")]
+    [InlineData("{\"id\":0,\"coins\":20,\"gems\":1,\"pointsCount\":1000,\"unlock\":0,\"heldCoins\":10,\"heldGems\":10}")]
+    [InlineData("{\"id\":5,\"coins\":29999,\"gems\":400,\"pointsCount\":1,\"unlock\":0}")]
     public void A_stored_box_that_cannot_be_opened_again_is_set_aside_and_the_main_screen_shows(string stored)
     {
         var host = new TestHost();
-        BoxPlayer.Prepare(host, 10, 10, [(0, 1, 0)]);
+        BoxPlayer.Prepare(host, 10, 10, [(0, 1, 0), (1, 1, 0), (2, 1, 0)]);
         host.Store.SetString(OpenedBox.Key, stored);
         using var _ = host.StartGame();
 
         Assert.True(Shown(host, "mainScreen"));
         Assert.Equal(BoxStage.None, Opener(host).Stage);
         Assert.False(host.Store.HasKey(OpenedBox.Key));
+        Assert.Equal([(OpenedBox.Key, stored)], AsideRows.Read(host.DataDir));
         Assert.Equal(StoreProblem.DataSetAside, host.Store.UnreadProblem);
+        Assert.Equal((10, 10), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
     }
 
     [Fact]
@@ -312,12 +318,13 @@ public sealed class BoxOpeningTests
         Assert.Equal(1, Opener(host).id);
         while (!Shown(host, "getTotalScreen"))
             host.Click($"Canvas/{RevealScreens.First(s => Shown(host, s))}/tapButton");
-        // The video's box opens from its own page, where its button is.
-        OnPage(host, boxOpener.FreeBox);
         Settle(host);
         host.Click("Canvas/getTotalScreen/tapButton");
 
+        // The restarted carousel shows its first page; the video was watched for the free box all the same.
+        Assert.NotEqual(boxOpener.FreeBox, host.Component<swipeMenu>().currentIndex);
         Assert.Equal((BoxStage.Opened, boxOpener.FreeBox), (Opener(host).Stage, Opener(host).id));
+        Assert.True(Shown(host, "boxScreen"));
     }
 
     private static readonly string[] RevealScreens =

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using CrystalCrates.Game;
 using CrystalCrates.Platform;
 using static CrystalCrates.Tests.BoxPlayer;
@@ -177,6 +178,36 @@ public sealed class BoxRevealTests
         Tap(player);
         Assert.Equal("getTotalScreen", OnScreen(player));
         Assert.DoesNotContain(player.Audio.Played, p => p.Clip.Name == "fighter");
+    }
+
+    [Fact]
+    public void A_box_shown_again_once_every_fighter_is_owned_goes_from_its_points_to_the_summary()
+    {
+        using var host = new TestHost();
+        Prepare(host, 0, 0, [.. Enumerable.Range(0, CatalogSize(host) - 1).Select(i => (i, 1, 0))]);
+        host.StartGame();
+        OpenWith(host, gems: 40, fighters: 2, newFighter: 1);
+        for (var i = 0; i < 3; i++)
+            Tap(host);
+        Assert.Equal("getPointsScreen", OnScreen(host));
+
+        // Closed here; by the next start the last locked fighter is owned too.
+        host.Restart();
+        var progress = JsonNode.Parse(host.Store.GetString("data"))!;
+        foreach (var fighter in progress["fight"]!.AsArray())
+            fighter!["unlocked"] = true;
+        host.Store.SetString("data", progress.ToJsonString());
+        host.StartGame();
+        var screens = new List<string>();
+        for (var i = 0; i < 2; i++)
+        {
+            Tap(host);
+            screens.Add(OnScreen(host));
+        }
+
+        Assert.Equal(["getPointsScreen", "getTotalScreen"], screens);
+        Assert.Equal(4, Opener(host).totalContent!.Children.Count(e => e.ActiveSelf));
+        Assert.DoesNotContain(host.Logs.Entries, e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Error);
     }
 
     [Fact]

@@ -304,6 +304,42 @@ public sealed class CarouselTests
     }
 
     [Theory]
+    [InlineData("nothing", new[] { 3, 4, 5, 4 })]
+    [InlineData("an advert", new[] { 3, 3, 3, 3 })]
+    [InlineData("the game-mode pop-up", new[] { 3, 3, 3, 3 })]
+    [InlineData("the store notice", new[] { 3, 3, 3, 3 })]
+    public void Page_Up_and_Page_Down_turn_the_carousel_only_while_nothing_covers_it(string cover, int[] pages)
+    {
+        var host = new TestHost();
+        host.Store.SetString("nickname", "Lumen");
+        if (cover == "the store notice")
+            host.Store.SetString(OpenedBox.Key, "{not json");
+        using var _ = host.StartGame();
+        var carousel = host.Component<swipeMenu>();
+        carousel.setLevel(3);
+        host.Run(2);
+        var gm = host.Component<gameManager>();
+        if (cover == "an advert")
+        {
+            host.Run(HouseAds.LoadSeconds);
+            gm.showReward(1);
+        }
+        else if (cover == "the game-mode pop-up")
+            gm.showPanel(gm.gameScreen!);
+        host.Run(1);
+
+        var seen = new List<int> { carousel.currentIndex };
+        foreach (var press in new Action[] { () => host.PressKey(Key.PageDown), () => host.PressPad(PadButton.RB), () => host.PressKey(Key.PageUp) })
+        {
+            press();
+            host.Run(2);
+            seen.Add(carousel.currentIndex);
+        }
+
+        Assert.Equal(pages, seen);
+    }
+
+    [Theory]
     [InlineData("en")]
     [InlineData("ru")]
     public void Every_box_page_shows_its_name_and_price_on_one_line_each(string language)

@@ -8,6 +8,7 @@ namespace CrystalCrates.Tests;
 public sealed class FreeBoxTests
 {
     private const string Advert = "AdsOverlay/adPanel/closeButton";
+    private const string FreeBox = "Canvas/mainScreen/boxCarousel/content/box3/boxButton";
 
     private static TestHost Player(int coins = 500)
     {
@@ -29,21 +30,60 @@ public sealed class FreeBoxTests
     }
 
     [Theory]
-    [InlineData(2, false)]
-    [InlineData(3, true)]
-    public void A_video_for_the_free_box_opens_it_only_on_its_own_page_and_charges_nothing(int page, bool opens)
+    [InlineData(3)]
+    [InlineData(2)]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void A_video_watched_for_the_free_box_opens_it_wherever_the_carousel_is_when_it_ends_and_charges_nothing(int endsOn)
     {
         using var host = Player();
-        RestOn(host, page);
+        RestOn(host, boxOpener.FreeBox);
         var gm = host.Component<gameManager>();
 
-        gm.showReward(0);
+        host.Click(FreeBox);
+        host.Component<swipeMenu>().setLevel(endsOn);
         WatchToTheEnd(host);
 
-        Assert.Equal(opens, BoxPlayer.Shown(host, "boxScreen"));
-        Assert.Equal(opens ? BoxStage.Opened : BoxStage.None, BoxPlayer.Opener(host).Stage);
+        Assert.Equal(endsOn, host.Component<swipeMenu>().currentIndex);
+        Assert.True(BoxPlayer.Shown(host, "boxScreen"));
+        Assert.Equal((BoxStage.Opened, boxOpener.FreeBox), (BoxPlayer.Opener(host).Stage, BoxPlayer.Opener(host).id));
         Assert.Equal((500, 0), (gm.coins, gm.gems));
         Assert.Equal(500, host.Store.GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData("PageDown")]
+    [InlineData("PageUp")]
+    [InlineData("pad LB")]
+    [InlineData("pad RB")]
+    [InlineData("Right")]
+    [InlineData("Left")]
+    [InlineData("Down")]
+    [InlineData("Tab")]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    public void A_key_pressed_during_the_free_boxs_video_reaches_only_the_advert(string press)
+    {
+        using var host = Player();
+        RestOn(host, boxOpener.FreeBox);
+        var ads = (HouseAds)host.Engine.Services.Ads!;
+        host.Engine.Ui.Focus(host.Find(FreeBox).GetComponent<Button>());
+        host.PressKey(Key.Enter);
+        Assert.True(ads.IsShowing);
+
+        if (press.StartsWith("pad ", StringComparison.Ordinal))
+            host.PressPad(Enum.Parse<PadButton>(press[4..]));
+        else
+            host.PressKey(Enum.Parse<Key>(press));
+        host.Run(1);
+
+        Assert.True(ads.IsShowing);
+        Assert.Equal(boxOpener.FreeBox, host.Component<swipeMenu>().currentIndex);
+        Assert.True(host.Engine.Ui.Focused is not Component { Object: { } focused } || focused.Path.StartsWith("AdsOverlay/", StringComparison.Ordinal),
+            $"the focus went behind the advert, to {(host.Engine.Ui.Focused as Component)?.Object.Path}");
+        Assert.False(BoxPlayer.Shown(host, "boxScreen"));
+        WatchToTheEnd(host);
+        Assert.True(BoxPlayer.Shown(host, "boxScreen"));
     }
 
     [Fact]
@@ -51,7 +91,6 @@ public sealed class FreeBoxTests
     {
         using var host = Player();
         var ads = (HouseAds)host.Engine.Services.Ads!;
-        const string freeBox = "Canvas/mainScreen/boxCarousel/content/box3/boxButton";
 
         RestOn(host, 3);
         host.Component<boxOpener>().openChest("0,1");
@@ -59,7 +98,7 @@ public sealed class FreeBoxTests
         var offer = host.Component<FreeBoxOffer>();
         Assert.True(offer.Available);
 
-        host.Click(freeBox);
+        host.Click(FreeBox);
         Assert.True(ads.IsShowing);
         WatchToTheEnd(host);
         Assert.True(BoxPlayer.Shown(host, "boxScreen"));

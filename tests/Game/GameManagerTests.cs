@@ -310,6 +310,45 @@ public sealed class GameManagerTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_battle_spends_one_ticket_however_often_it_is_asked_for_in_the_frame_it_is_bought(bool byThePlayButton)
+    {
+        using var host = new TestHost();
+        host.Store.SetString("nickname", "x");
+        host.Store.SetInt("tickets", 2);
+        host.StartGame();
+        var gm = host.Component<gameManager>();
+        var loads = 0;
+        host.Engine.SceneLoaded += _ => loads++;
+
+        if (byThePlayButton)
+        {
+            // Released under the pointer and pressed with Enter in the same frame.
+            const string play = "Canvas/mainScreen/playButton";
+            var input = host.Engine.Input.Next;
+            host.Engine.Ui.Focus(host.Find(play).GetComponent<Button>());
+            input.PointerPosition = host.ScreenCenter(play);
+            input.PointerHeld = true;
+            host.Frames();
+            input.PointerHeld = false;
+            input.KeysDown.Add(Key.Enter);
+            host.Frames();
+            input.KeysDown.Remove(Key.Enter);
+        }
+        else
+        {
+            gm.changeLevel(1);
+            gm.changeLevel(1);
+        }
+        host.Frames(3);
+
+        Assert.Equal(GameBootstrap.BattleScene, host.Engine.SceneIndex);
+        Assert.Equal(1, loads);
+        Assert.Equal(1, host.Store.GetInt("tickets"));
+    }
+
+    [Theory]
     [InlineData(-1, new bool[] { false, false, false, false, false })]
     [InlineData(2, new bool[] { false, false, true, false, false })]
     [InlineData(9, new bool[] { false, false, false, false, false })]

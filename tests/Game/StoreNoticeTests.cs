@@ -55,6 +55,27 @@ public sealed class StoreNoticeTests
     }
 
     [Fact]
+    public void Esc_over_an_advert_on_the_notice_closes_only_the_advert()
+    {
+        var host = new TestHost();
+        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetString(OpenedBox.Key, "{not json");
+        using var _ = host.StartGame();
+        host.Run(HouseAds.LoadSeconds);
+        var ads = (HouseAds)host.Engine.Services.Ads!;
+        host.Component<gameManager>().showReward(1);
+        host.Frames();
+        Assert.True(ads.IsShowing);
+
+        host.PressKey(Key.Escape);
+        Assert.False(ads.IsShowing);
+        Assert.True(host.Find(Notice).ActiveInHierarchy);
+
+        host.PressKey(Key.Escape);
+        Assert.False(host.Find(Notice).ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_save_that_fails_during_play_is_announced_and_Esc_closes_the_notice()
     {
         using var host = new TestHost().StartGame();

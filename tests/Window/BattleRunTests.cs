@@ -88,6 +88,34 @@ public sealed class BattleRunTests(ITestOutputHelper log) : IDisposable
             Assert.True(new FileInfo(Path.Combine(dataDir, name + ".png")).Length > 10_000, name);
     }
 
+    [WindowFact]
+    public void A_game_killed_on_the_end_statistics_of_a_won_battle_finds_the_promised_crate_at_the_next_start()
+    {
+        const string promise = "Canvas/gemgrabEndScreen/panel/rewardNote: A reward crate is waiting for you in the menu!";
+        using (var first = GameProcess.StartHeadless("--data-dir", dataDir, "--script",
+            Script("store-text nickname Lumen", "store-text _language en", "store-int _language_index 0", "store-int tickets 1", "quit")))
+            Assert.Equal(0, Run(first));
+
+        using (var battle = GameProcess.StartWindowed("--data-dir", dataDir, "--seed", "5", "--script", Script(
+            "wait 1", "click Canvas/mainScreen/playButton", "wait 3",
+            "call gemgrabManager.addCrystalls 10 blue true", "wait 17.5", "texts", "wait 120")))
+        {
+            battle.WaitForLine(promise, TimeSpan.FromSeconds(120));
+            Assert.False(battle.HasExited, "the game ended before it could be killed on the end statistics");
+            // Killed as a crash or a closed laptop would end it, before Continue.
+            battle.Kill();
+            log.WriteLine("--- killed on the end statistics\n" + battle.Output);
+        }
+
+        using var next = GameProcess.StartHeadless("--data-dir", dataDir, "--script", Script("wait 1", "texts", "store", "quit"));
+        Assert.Equal(0, Run(next));
+        Assert.Contains("Canvas/boxScreen/hint: Tap to continue", next.Output);
+        var store = GameProcess.ParseStore(next.Output);
+        Assert.Contains("\"id\":6", store["openedBox"]);
+        Assert.Equal("0", store["wonGemGrab"]);
+        Assert.Equal("0", store["tickets"]);
+    }
+
     private string Shot(string name) => $"screenshot {Path.Combine(dataDir, name + ".png")}";
 
     private int Run(GameProcess game) => game.WaitForExit(log);

@@ -93,11 +93,14 @@ public sealed partial class ReplayRunTests(ITestOutputHelper log) : IDisposable
         Assert.EndsWith("player's fighter: 2", played);
         var replay = Assert.Single(Directory.GetFiles(Path.Combine(dataDir, "replays"), "*.replay"));
 
-        // The same player upgrades fighter 2 in the collection; another starts the game once on a folder of their own.
+        // The same player takes the crate the win brought (it opens at the start, before the first advert has
+        // loaded) and upgrades fighter 2 in the collection; another starts the game once on a folder of their own.
+        Assert.Contains("winner: blue", played);
         var upgrade = watcher == UpgradedBySamePlayer;
         var watchDir = upgrade ? dataDir : Directory.CreateDirectory(Path.Combine(dataDir, "viewer")).FullName;
+        string[] takeTheCrate = ["call boxOpener.TapTap", "call boxOpener.getGem 0,1", .. Enumerable.Repeat("call boxOpener.unlockFighter", 3), "call boxOpener.getDone"];
         string[] since = upgrade
-            ? ["wait 1", "click Canvas/mainScreen/menuColumn/fightersButton", "wait 0.5", "click Canvas/fightersScreen/body/scrollView/content/unlockedBlock/fighter2",
+            ? ["wait 1", .. takeTheCrate, "wait 0.5", "click Canvas/mainScreen/menuColumn/fightersButton", "wait 0.5", "click Canvas/fightersScreen/body/scrollView/content/unlockedBlock/fighter2",
                "wait 0.4", "click Canvas/fighterInfoScreen/body/unlockedPanel/upgradeButton", "wait 0.3", "store", "quit"]
             : ["wait 1", "store", "quit"];
         using (var change = GameProcess.StartHeadless("--data-dir", watchDir, "--script", GameProcess.WriteScript(watchDir, since)))
@@ -143,6 +146,9 @@ public sealed partial class ReplayRunTests(ITestOutputHelper log) : IDisposable
         Assert.Equal(10, battles.Select(b => Regex.Match(b.File, "-([0-9a-f]{8})\\.replay$").Groups[1].Value).Distinct().Count());
         // Not ten copies of one battle.
         Assert.True(battles.Select(b => b.Outcome).Distinct().Count() > 1, string.Join("\n", battles));
+        // The autopilot's wins are not the player's: none of them leaves a crate waiting in the store.
+        Assert.Contains(battles, b => b.Outcome.StartsWith("winner: blue", StringComparison.Ordinal));
+        Assert.DoesNotContain(StoreRows.All(dataDir), r => r.Contains("wonGemGrab", StringComparison.Ordinal));
 
         foreach (var (file, outcome) in battles)
         {

@@ -30,6 +30,8 @@ public sealed class BattleSimulation(Engine engine, bool playToStatistics = fals
 
     public Result Run(int battles)
     {
+        // The autopilot's wins are not the player's: nothing they store reaches the disk.
+        using var _ = engine.Store.BeginOverlay();
         var won = 0;
         var total = 0.0;
         var clock = Stopwatch.StartNew();

@@ -55,7 +55,8 @@ public sealed class FighterControls : Behaviour
             AimAt(at, show: false);
             input.Fire(f);
         }
-        if (devices.WasPressed(Key.Space))
+        // Space is the keyboard's press on the arena, so it fires only where a press could reach the arena.
+        if (devices.WasPressed(Key.Space) && Engine.Ui.Reaches(Object))
             input.Fire(f);
     }
 

@@ -46,7 +46,7 @@ public sealed partial class gemgrabManager
         addFighter(id);
     }
 
-    /// <summary>Leaves for the menu once, storing a win only when the battle has been decided for blue.</summary>
+    /// <summary>Leaves for the menu once; a win was stored as its result came up.</summary>
     public void quitBattle()
     {
         if (leaving)
@@ -57,25 +57,15 @@ public sealed partial class gemgrabManager
             input.replays?.StopWatching();
             return;
         }
-        SettleWin();
         Engine.LoadScene(GameBootstrap.MenuScene);
     }
 
-    /// <summary>Plays this battle back; a battle of the player's own is settled first, as leaving settles it.</summary>
+    /// <summary>Plays this battle back; its win, if it was one, is stored already.</summary>
     public void watchAgain()
     {
         if (leaving || input is not { replays: { } replays } || (input.Playback ?? replays.LastRecorded) is not { } replay)
             return;
         leaving = true;
-        if (!input.Watching)
-            SettleWin();
         replays.WatchAgain(replay);
-    }
-
-    // Leaving after a win stores the flag that opens the reward box in the menu.
-    private void SettleWin()
-    {
-        if (winning && ended)
-            Engine.Store.SetInt("wonGemGrab", 1);
     }
 }

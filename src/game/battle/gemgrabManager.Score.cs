@@ -12,7 +12,7 @@ public sealed partial class gemgrabManager
     /// <summary>True once the countdown has run out: the result is final from then on.</summary>
     public bool ended { get; private set; }
 
-    /// <summary>True once the end statistics are up, the only point from which a win is paid.</summary>
+    /// <summary>True once the end statistics are up.</summary>
     public bool finished { get; private set; }
 
     /// <summary>Changes a team's score by <paramref name="count"/> and applies the lead rule.</summary>
@@ -99,6 +99,9 @@ public sealed partial class gemgrabManager
             yield return Wait(1);
         }
         ended = true;
+        // Stored in the commit that shows the result, so the reward it promises survives a close from here on.
+        if (winning)
+            Engine.Store.SetInt(boxOpener.WonKey, 1);
         GetComponent<Camera>()?.TweenSize(6, 1);
         endScreen?.SetActive(true);
         if (endResultText is not null)
@@ -143,7 +146,7 @@ public sealed partial class gemgrabManager
             endBlueGems.Text = blueCrystalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (endRedGems is not null)
             endRedGems.Text = redCrystalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        // Leaving after a win stores the flag that opens the reward box in the menu.
+        // The win stored at the result opens the reward box in the menu.
         endReward?.SetActive(winning);
         watchAgainButton?.SetActive(input is { HasReplay: true });
         endImages[PlayerSlot].Picture = Portrait(selectedFighter);

@@ -9,7 +9,10 @@ public enum BoxCurrency
 }
 
 /// <summary>A half-open range of whole numbers: <see cref="Min"/> ≤ value &lt; <see cref="Max"/>.</summary>
-public readonly record struct RollRange(int Min, int Max);
+public readonly record struct RollRange(int Min, int Max)
+{
+    public bool Holds(int value) => value >= Min && value < Max;
+}
 
 /// <summary>
 /// One kind of box: its price, what it rolls and how many fighters get power points. Below
@@ -32,6 +35,9 @@ public sealed record BoxKind(
     public bool BattleReward { get; init; }
 
     public string ShortMessage => Currency == BoxCurrency.Coins ? "NOT_ENOUGH_COINS" : "NOT_ENOUGH_GEMS";
+
+    /// <summary>The most fighters one box of this kind gives power points to.</summary>
+    public int MostFighters => Math.Max(1, Count.Max - 1);
 }
 
 /// <summary>The seven boxes, by id.</summary>
@@ -50,6 +56,9 @@ public static class BoxTable
 
     /// <summary>The box a won battle pays.</summary>
     public const int BattleBox = 6;
+
+    /// <summary>The power points one fighter gets from a box.</summary>
+    public static readonly RollRange Points = new(5, 15);
 
     public static BoxKind? Find(int id) => id >= 0 && id < Kinds.Length ? Kinds[id] : null;
 }

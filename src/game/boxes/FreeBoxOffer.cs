@@ -3,8 +3,8 @@ using CrystalCrates.Platform;
 namespace CrystalCrates.Game;
 
 /// <summary>
-/// The free box's control: a rewarded video for the free box, offered only where the video can pay — the
-/// carousel resting on the free box's page, no box open — so nobody watches an advert for nothing.
+/// The free box's control: a rewarded video for the free box, offered only while the player looks at that box —
+/// the carousel resting on its page, no box open. The finished video then pays the box wherever the carousel is.
 /// </summary>
 public sealed class FreeBoxOffer : Behaviour
 {
@@ -12,7 +12,7 @@ public sealed class FreeBoxOffer : Behaviour
     public boxOpener? opener;
     public gameManager? gameManager;
 
-    /// <summary>Whether a finished video would open the free box now.</summary>
+    /// <summary>Whether the free box's video may be asked for now.</summary>
     public bool Available
     {
         get

@@ -21,6 +21,10 @@ public sealed class OpenedBox
     public bool freeBoxOwed;
     public List<RevealEntry> shown = [];
 
+    /// <summary>The coins and gems stored in the same commit as this row; a profile that holds others never had this box.</summary>
+    public int heldCoins;
+    public int heldGems;
+
     /// <summary>The stored box, or null when there is none; a text that does not fit is reported through <paramref name="damaged"/>.</summary>
     public static OpenedBox? Read(PreferenceStore store, int catalogSize, out bool damaged)
     {
@@ -31,7 +35,8 @@ public sealed class OpenedBox
         try
         {
             var box = GameJson.Deserialize(text, GameData.Json.OpenedBox);
-            damaged = box is null || !box.Fits(catalogSize);
+            damaged = box is null
+                || !OpenedBoxRules.Fits(box, catalogSize, store.GetInt(gameManager.CoinsKey), store.GetInt(gameManager.GemsKey));
             return damaged ? null : box;
         }
         catch (JsonException)
@@ -48,10 +53,6 @@ public sealed class OpenedBox
         if (store.GetString(Key).Length > 0)
             store.SetString(Key, "");
     }
-
-    private bool Fits(int catalogSize) =>
-        BoxTable.Find(id) is not null && coins >= 0 && gems >= 0 && pointsCount >= 0 && unlock >= -1
-        && shown is not null && shown.All(e => e is not null && e.Fits(catalogSize));
 }
 
 /// <summary>One entry of a reveal's summary: coins, gems, power points for a fighter, or a new fighter.</summary>

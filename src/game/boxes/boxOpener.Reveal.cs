@@ -25,7 +25,8 @@ public sealed partial class boxOpener
         var catalog = inventory!.fighters;
         openedFightersID.Clear();
         openedFightersID.AddRange(catalog.Where(f => f.unlocked && !GotPoints(f.id)).Select(f => f.id));
-        if (openedFightersID.Count == catalog.Length)
+        // Counted on the catalog, not the candidates: a box shown again leaves out the fighters it already paid.
+        if (catalog.All(f => f.unlocked))
             unlockRandomFighter = -1;
         getCoin(Number(coinRandom) + ",1");
         equalCount = fightersRandomCount + (gemRandom != 0 ? 1 : 0);
@@ -103,7 +104,7 @@ public sealed partial class boxOpener
         SetBackground(5);
         var random = Engine.Random;
         var fighter = inventory!.fighters[openedFightersID[random.Range(0, openedFightersID.Count)]];
-        var points = random.Range(5, 15);
+        var points = random.Range(BoxTable.Points.Min, BoxTable.Points.Max);
         var need = fighter.power * inventory.doublePoint;
         openedFightersID.Remove(fighter.id);
         fightersRandomCount -= 1;

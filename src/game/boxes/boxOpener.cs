@@ -76,7 +76,10 @@ public sealed partial class boxOpener : Behaviour
             openChest("6,1");
     }
 
-    /// <summary>Opens box "id,any" if the carousel shows it and the player can pay; box 6 opens on any page.</summary>
+    /// <summary>
+    /// Opens box "id,any" if the carousel shows it and the player can pay; box 6 opens on any page, and so does
+    /// the free box a finished video pays ("3,3").
+    /// </summary>
     public void openChest(string data)
     {
         if (!BoxRequest.TryParse(data, out var box, out var from))
@@ -88,7 +91,7 @@ public sealed partial class boxOpener : Behaviour
         // earned by a video meanwhile is owed, and opens once this one is done.
         if (stage != BoxStage.None)
         {
-            if (box == FreeBox && from == FromVideo && !freeBoxOwed)
+            if (PaidByVideo(box, from) && !freeBoxOwed)
             {
                 freeBoxOwed = true;
                 SaveOpened();
@@ -99,7 +102,7 @@ public sealed partial class boxOpener : Behaviour
         var onPage = swipeMenu is not null && swipeMenu.currentIndex == id;
         if (onPage)
             bgANIM?.Prepare();
-        if (BoxTable.Find(id) is not { } kind || !(onPage || kind.BattleReward))
+        if (BoxTable.Find(id) is not { } kind || !(onPage || kind.BattleReward || PaidByVideo(box, from)))
             return;
         if (kind.BattleReward)
             gameManager!.showInter();
@@ -115,6 +118,9 @@ public sealed partial class boxOpener : Behaviour
         shown.Clear();
         SaveOpened();
     }
+
+    // The video was watched for this box: where the carousel went meanwhile, or after a restart, does not matter.
+    private static bool PaidByVideo(int box, int from) => box == FreeBox && from == FromVideo;
 
     /// <summary>Shows again the box a closed game left open, with what is left of its content.</summary>
     private void Resume(OpenedBox opened)
@@ -146,6 +152,8 @@ public sealed partial class boxOpener : Behaviour
         unlock = unlockRandomFighter,
         freeBoxOwed = freeBoxOwed,
         shown = [.. shown],
+        heldCoins = Engine.Store.GetInt(gameManager.CoinsKey),
+        heldGems = Engine.Store.GetInt(gameManager.GemsKey),
     }.Write(Engine.Store);
 
     private bool Credited(RevealKind kind) => shown.Any(e => e.kind == kind);

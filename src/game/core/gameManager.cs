@@ -68,7 +68,11 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
     /// <summary>The advertising key, a setting handed in by the scene.</summary>
     internal string adsAppKey = "";
 
+    /// <summary>The store keys of the three balances.</summary>
+    public const string CoinsKey = "coins", GemsKey = "gems", TicketsKey = "tickets";
+
     private PreferenceStore Store => Engine.Store;
+    private bool battleBought;
 
     protected override void OnStart()
     {
@@ -82,17 +86,17 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
         {
             bg!.Picture = bgs[1];
             nicknameText!.Text = Store.GetString("nickname");
-            coins = StoredBalance("coins");
-            gems = StoredBalance("gems");
-            tickets = StoredBalance("tickets");
+            coins = StoredBalance(CoinsKey);
+            gems = StoredBalance(GemsKey);
+            tickets = StoredBalance(TicketsKey);
         }
         else
         {
             bg!.Picture = bgs[0];
             mainScreen!.SetActive(false);
             loginScreen!.SetActive(true);
-            Store.SetInt("gems", 0);
-            Store.SetInt("coins", 0);
+            Store.SetInt(GemsKey, 0);
+            Store.SetInt(CoinsKey, 0);
             Store.SetInt(SelectedFighter.Key, 0);
             tickets = 1;
             statsScreen!.SetActive(false);
@@ -115,9 +119,9 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
     /// <summary>Stores the three balances and redraws their labels.</summary>
     public void applyStats()
     {
-        Store.SetInt("coins", coins);
-        Store.SetInt("gems", gems);
-        Store.SetInt("tickets", tickets);
+        Store.SetInt(CoinsKey, coins);
+        Store.SetInt(GemsKey, gems);
+        Store.SetInt(TicketsKey, tickets);
         if (ticketText is not null)
             ticketText.Text = tickets.ToString(CultureInfo.InvariantCulture);
         if (coinsText is not null)
@@ -215,7 +219,8 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
     /// <summary>Spends a ticket and loads the battle; only id 1 means anything.</summary>
     public void changeLevel(int id)
     {
-        if (id != 1)
+        // One battle, one ticket: a second press before the battle has loaded buys nothing.
+        if (id != 1 || battleBought)
             return;
         if (tickets < 1)
         {
@@ -223,6 +228,7 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
             return;
         }
         tickets -= 1;
+        battleBought = true;
         gameScreen?.SetActive(false);
         applyStats();
         Engine.LoadScene(1);

@@ -31,7 +31,8 @@ public sealed class StoreNotice : Behaviour
             message.translate();
             panel.SetActive(true);
         }
-        else if (Engine.Input.WasPressed(Key.Escape))
+        // An advert over the notice takes Esc for itself.
+        else if (Engine.Input.WasPressed(Key.Escape) && Engine.Ui.Reaches(panel))
             dismiss();
     }
 

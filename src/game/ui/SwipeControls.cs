@@ -7,7 +7,7 @@ namespace CrystalCrates.Game;
 /// strip steps one page, keyboard focus moving onto a control of a page sends the carousel there, and a
 /// press on a page other than the current one glides to it. The strip takes presses so the wheel between
 /// pages reaches it rather than the scroll view, which would only nudge the strip. Page Up and Page Down (a
-/// pad's shoulder buttons) turn one page and take the focus along to the new page's box.
+/// pad's shoulder buttons) turn one page and take the focus along to the new page's box, while nothing covers the strip.
 /// </summary>
 public sealed class SwipeControls : Behaviour, IWheelHandler, IPointerHandler
 {
@@ -34,7 +34,8 @@ public sealed class SwipeControls : Behaviour, IWheelHandler, IPointerHandler
 
     protected override void OnFrame()
     {
-        if (swipeMenu is not null && PageKey() is var step and not 0)
+        // Not behind an advert or a pop-up: a key pressed there is the player's answer to what covers the strip.
+        if (swipeMenu is not null && PageKey() is var step and not 0 && Engine.Ui.Reaches(Object))
             // Quick presses count from the page the focus went to, not from where the strip still is.
             TurnTo((FocusedPage() is >= 0 and var from ? from : swipeMenu.currentIndex) + step);
         // Only the arrival of focus moves the strip, so a focused page does not hold it against a drag.

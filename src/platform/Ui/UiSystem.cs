@@ -7,7 +7,9 @@ namespace CrystalCrates.Platform;
 /// Turns the frame's pointer and keyboard input into UI events: the topmost shown, pressable
 /// element under the pointer gets the press; a press that moves inside a scroll view becomes a
 /// drag of it; the wheel scrolls the view under the pointer; Tab and arrows move keyboard focus,
-/// Enter and Space press the focused control, typed text goes to the focused field.
+/// Enter and Space press the focused control, typed text goes to the focused field. Nothing under a
+/// full-screen blocking layer takes input: not the pointer, not the focus, and not a behaviour that reads
+/// keys for its element, which asks <see cref="Reaches"/> first.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -48,6 +50,12 @@ public sealed partial class UiSystem
 
     /// <summary>The control is shown, not behind a full-screen layer, and takes focus: a player could press it now.</summary>
     public bool CanReach(IFocusable control) => control.CanFocus && targets.Focusables.Contains(control);
+
+    /// <summary>
+    /// The UI element is shown and no full-screen layer (an advert, a pop-up's dim) lies over it, so the player's
+    /// input may reach it: a behaviour that reads keys for an element checks this first.
+    /// </summary>
+    public bool Reaches(SceneObject element) => targets.Reaches(element);
 
     public void Focus(IFocusable? target)
     {

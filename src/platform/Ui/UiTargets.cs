@@ -16,6 +16,9 @@ internal sealed class UiTargets(Engine engine)
 
     private readonly List<(AlphaGroup Group, int Outer, bool Hidden)> fades = [];
     private readonly List<(SceneObject Obj, bool Covers)> backdrops = [];
+    // Each shown element's place in drawing order, and the topmost backdrop that covers the canvas.
+    private readonly Dictionary<SceneObject, int> drawOrder = [];
+    private SceneObject? cover;
     private int tree = -1;
     private int geometry;
     private bool underScrollView;
@@ -31,6 +34,10 @@ internal sealed class UiTargets(Engine engine)
 
     /// <summary>A full-screen layer of an overlay canvas (an advert) covers the game.</summary>
     public bool OverlayOpen { get; private set; }
+
+    /// <summary>The element is shown and drawn above every full-screen backdrop, or holds or lies inside the topmost one.</summary>
+    public bool Reaches(SceneObject obj) =>
+        drawOrder.TryGetValue(obj, out var at) && (cover is null || at >= drawOrder[cover] || UiSystem.IsInside(cover, obj));
 
     /// <summary>Makes the next <see cref="Refresh"/> collect again (a scene load starts afresh).</summary>
     public void Invalidate() => tree = -1;
@@ -75,6 +82,8 @@ internal sealed class UiTargets(Engine engine)
         Sticks.Clear();
         fades.Clear();
         backdrops.Clear();
+        drawOrder.Clear();
+        cover = null;
         underScrollView = false;
         OverlayOpen = false;
         foreach (var root in engine.Canvases)
@@ -96,6 +105,7 @@ internal sealed class UiTargets(Engine engine)
             if (alpha <= HiddenAlpha)
                 return;
         }
+        drawOrder[obj] = drawOrder.Count;
         var blocks = obj.GetComponent<Image>() is { BlocksPointer: true };
         if (blocks || HasPointerHandler(obj))
             Pressable.Add(new Target(obj, clip, blocks));
@@ -108,6 +118,7 @@ internal sealed class UiTargets(Engine engine)
             backdrops.Add((obj, covers));
             if (covers)
             {
+                cover = obj;
                 Focusables.Clear();
                 OverlayOpen = canvasOrder > 0;
             }

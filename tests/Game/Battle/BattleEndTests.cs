@@ -119,6 +119,29 @@ public sealed class BattleEndTests
         Assert.Equal(stored, host.Store.GetInt("wonGemGrab"));
     }
 
+    [Theory]
+    [InlineData("blue", true, true)]
+    [InlineData("red", true, false)]
+    [InlineData("blue", false, false)]
+    public void The_commit_that_shows_a_won_result_keeps_its_crate_through_a_close_before_Continue(string leader, bool toTheEnd, bool crate)
+    {
+        var host = BattleHost.StartBattle(store: s => s.SetString("nickname", "Lumen"));
+        host.StopGems();
+        host.Run(2.5f);
+        var gm = host.Manager();
+        gm.addCrystalls(10, leader, true);
+        for (var frames = 0; !gm.endScreen!.ActiveSelf && frames < (toTheEnd ? 1200 : 600); frames++)
+            host.Frames();
+        Assert.Equal(toTheEnd, gm.endScreen.ActiveSelf);
+
+        // What is on the disk once the result is on screen: a close from here on loses nothing of it.
+        Assert.Equal(crate, StoreRows.All(host.DataDir).Contains("prefs|wonGemGrab|int|1"));
+        host.Restart();
+        using var _ = host.StartGame();
+        Assert.Equal(crate, BoxPlayer.Shown(host, "boxScreen"));
+        Assert.Equal(crate ? BoxTable.BattleBox : 0, BoxPlayer.Opener(host).id);
+    }
+
     [Fact]
     public void Leaving_twice_loads_the_menu_once()
     {

@@ -48,6 +48,32 @@ public sealed class ControlsTests
         Assert.Equal(-1f, shot.Up.Y, 3);
     }
 
+    [Fact]
+    public void Space_fires_only_where_a_press_could_reach_the_arena_not_through_the_begin_panel_or_the_end_statistics()
+    {
+        using var host = BattleHost.StartBattle();
+        host.StopGems();
+        host.ClearBots();
+        int Shots()
+        {
+            host.PressKey(Key.Space);
+            host.Frames();
+            var shots = host.Tagged(BattleWords.PowerTag).Count;
+            host.Run(2);
+            return shots;
+        }
+
+        var duringBegin = Shots();
+        host.Run(1);
+        var inPlay = Shots();
+        host.Manager().addCrystalls(10, "blue", true);
+        host.Run(17.5f);
+        Assert.True(host.Manager().gemgrabEndScreen!.ActiveSelf);
+        var onTheStatistics = Shots();
+
+        Assert.Equal((0, 1, 0), (duringBegin, inPlay, onTheStatistics));
+    }
+
     [Theory]
     [InlineData(200f, 0f)]
     [InlineData(0f, -150f)]

@@ -109,6 +109,40 @@ public sealed class UiTargetsTests
 
         Assert.Equal(clicked, clicks);
         Assert.Equal(buttonReachable, control.IsAlive && host.Engine.Ui.CanReach(control));
+        Assert.Equal(buttonReachable, control.IsAlive && host.Engine.Ui.Reaches(button));
+    }
+
+    [Theory]
+    [InlineData(true, "low/below", false)]
+    [InlineData(true, "low/popup", true)]
+    [InlineData(true, "low/popup/dim", true)]
+    [InlineData(true, "low/popup/panel", true)]
+    [InlineData(true, "low/after", true)]
+    [InlineData(true, "high/over", true)]
+    [InlineData(false, "low/below", true)]
+    [InlineData(false, "low/popup/panel", false)]
+    public void A_full_screen_layer_keeps_input_from_what_is_drawn_under_it(bool popupShown, string element, bool reached)
+    {
+        using var host = TestHost.Scene(e =>
+        {
+            var low = e.Create("low", isUi: true);
+            low.Rect!.Stretch();
+            UiElement.Make(e, low, "below", Vector2.Zero, new Vector2(100, 50));
+            var popup = e.CreateUi("popup", low);
+            popup.Rect!.Stretch();
+            var dim = e.CreateUi("dim", popup);
+            dim.Rect!.Stretch();
+            dim.AddComponent(new Image { BlocksPointer = true });
+            UiElement.Make(e, popup, "panel", Vector2.Zero, new Vector2(100, 50));
+            popup.SetActive(popupShown);
+            UiElement.Make(e, low, "after", new Vector2(300, 0), new Vector2(100, 50));
+            var high = e.Create("high", isUi: true);
+            high.Rect!.Stretch();
+            high.CanvasOrder = 1;
+            UiElement.Make(e, high, "over", Vector2.Zero, new Vector2(100, 50));
+        });
+
+        Assert.Equal(reached, host.Engine.Ui.Reaches(host.Find(element)));
     }
 
     [Fact]
