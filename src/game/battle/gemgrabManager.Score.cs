@@ -143,8 +143,8 @@ public sealed partial class gemgrabManager
             endBlueGems.Text = blueCrystalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (endRedGems is not null)
             endRedGems.Text = redCrystalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        // Leaving after a win stores the flag that opens the reward box in the menu.
-        endReward?.SetActive(winning);
+        // Leaving after a win stores the flag that opens the reward box in the menu; watching pays nothing, so it promises nothing.
+        endReward?.SetActive(winning && input is not { Watching: true });
         watchAgainButton?.SetActive(input is { HasReplay: true });
         endImages[PlayerSlot].Picture = Portrait(selectedFighter);
         endNames[PlayerSlot].Text = Engine.Store.GetString("nickname");

@@ -3,10 +3,13 @@ using System.Globalization;
 namespace CrystalCrates.Game;
 
 /// <summary>How a battle came out: the winner, each team's gems (the score) and kills, and the fighter the player played.</summary>
-public sealed record BattleOutcome(string Winner, int BlueGems, int RedGems, int BlueKills, int RedKills, int Fighter)
+public readonly record struct BattleOutcome(string Winner, int BlueGems, int RedGems, int BlueKills, int RedKills, int Fighter)
 {
+    /// <summary>The winner of a battle that was left (or closed) before its result was final.</summary>
+    public const string NoWinner = "none (left before the end)";
+
     public static BattleOutcome Of(gemgrabManager manager) => new(
-        !manager.ended ? "none (left before the end)" : manager.winning ? BattleWords.Blue : BattleWords.Red,
+        !manager.ended ? NoWinner : manager.winning ? BattleWords.Blue : BattleWords.Red,
         manager.blueCrystalls, manager.redCrystalls, manager.blueKills, manager.redKills, manager.selectedFighter);
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
