@@ -3,7 +3,7 @@ using CrystalCrates.Platform;
 namespace CrystalCrates.Game;
 
 /// <summary>
-/// A fingerprint of the battle as it stands: where every fighter, gem and shot is (to the bit), each fighter's
+/// A fingerprint of the battle as it stands: where every fighter, gem and shot is and which way it points (to the bit), each fighter's
 /// health, carried gems and life, and the score, kills and result. A recording keeps one every few seconds; a
 /// playback that comes to a different one has gone another way than the battle did.
 /// </summary>
@@ -29,6 +29,7 @@ public sealed class BattleState(Engine engine)
                 var p = o.Position;
                 Add(BitConverter.SingleToInt32Bits(p.X));
                 Add(BitConverter.SingleToInt32Bits(p.Y));
+                Add(BitConverter.SingleToInt32Bits(o.Rotation));
                 if (o.GetComponent<BattleFighter>() is { } fighter)
                 {
                     Add(fighter.health);

@@ -219,7 +219,7 @@ public sealed class ReplayFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotAReplayFile))]
-    public void A_path_that_is_no_replay_file_is_refused_without_being_opened(string what, string sentence)
+    public async Task A_path_that_is_no_replay_file_is_refused_without_being_opened(string what, string sentence)
     {
         var path = folder.File("battle.replay");
         switch (what)
@@ -246,16 +246,17 @@ public sealed class ReplayFileTests : IDisposable
 
         // Opening the pipe would wait for a writer for ever: the guard only keeps a failing run from hanging.
         var load = Task.Run(() => (Replay: ReplayFile.Load(path, out var problem), Problem: problem));
-        if (!load.Wait(TimeSpan.FromSeconds(30)))
+        if (await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30))) != load)
         {
             using var writer = new FileStream(path, FileMode.Open, FileAccess.Write);
             Assert.Fail("loading the replay opened the pipe and waited for a writer");
         }
+        var (replay, problem) = await load;
 
-        Assert.Null(load.Result.Replay);
-        Assert.Contains(sentence, load.Result.Problem);
-        Assert.Contains("battle.replay", load.Result.Problem);
-        Assert.DoesNotContain("denied", load.Result.Problem, StringComparison.OrdinalIgnoreCase);
+        Assert.Null(replay);
+        Assert.Contains(sentence, problem);
+        Assert.Contains("battle.replay", problem);
+        Assert.DoesNotContain("denied", problem, StringComparison.OrdinalIgnoreCase);
     }
 
     [Fact]
