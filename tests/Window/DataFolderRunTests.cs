@@ -41,7 +41,8 @@ public sealed class DataFolderRunTests(ITestOutputHelper log) : IDisposable
         using var game = GameProcess.StartWindowed("--data-dir", "/sys/kernel", "--after", "1");
 
         Assert.Equal(3, Run(game));
-        var line = Assert.Single(game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // The window logs its size as it opens, beside the store being opened; nothing else is said.
+        var line = Assert.Single(game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.Contains(" INFO Desktop: window ", StringComparison.Ordinal));
         Assert.Contains("may not write to its data folder /sys/kernel", line);
     }
 
