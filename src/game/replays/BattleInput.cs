@@ -135,7 +135,7 @@ public sealed class BattleInput : Behaviour
         {
             if (IsCheckStep(r.Steps.Count))
                 r.Checks.Add(State.Fingerprint(m));
-            atLastStep = BattleOutcome.Of(m);
+            atLastStep = BattleOutcome.Of(m, r.FighterId);
         }
         stepOpen = true;
     }
@@ -178,7 +178,7 @@ public sealed class BattleInput : Behaviour
     private bool FollowsRecording(Replay r, gemgrabManager m)
     {
         if (nextStep == r.Steps.Count - 1)
-            atLastStep = BattleOutcome.Of(m);
+            atLastStep = BattleOutcome.Of(m, r.FighterId);
         return !IsCheckStep(nextStep) || State.Fingerprint(m) == r.Checks[nextStep / Replay.StepsPerCheck - 1];
     }
 
