@@ -11,6 +11,9 @@ namespace CrystalCrates.Desktop;
 /// </summary>
 public sealed class GameLauncher(CommandLineOptions options, string[] args, IReadOnlyList<string>? script, Replay? replay = null)
 {
+    // Set on the window's thread, read there once the window has closed.
+    private bool replayDiverged;
+
     /// <summary>The settings a "--NAME=VALUE" argument may override.</summary>
     public static IReadOnlyCollection<string> SettingNames { get; } =
         typeof(GameSettings).GetProperties().Where(p => p.CanWrite).Select(p => p.Name).ToArray();
@@ -26,7 +29,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
             if (game is null)
                 return exitCode;
             if (replay is not null)
-                return new HeadlessReplay(game.Engine, game.Replays, replay).Run(Console.Out);
+                return RefusesReplay(game, replay) ?? new HeadlessReplay(game.Engine, game.Replays, replay, options.ReplayPath!).Run(Console.Out, Console.Error);
             if (options.SimulateBattles is { } battles)
                 return SimulatedBattles.Run(game, battles, options.SaveReplaysDir, Console.Out);
             if (script is null && options.AfterSeconds is null)
@@ -52,7 +55,7 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
             HighDensityWindow.AllowForNewWindows();
             using var window = new GameWindow(opening, ready, signals);
             window.Run();
-            return window.ExitCode;
+            return replayDiverged ? ExitCodes.ReplayDiverged : window.ExitCode;
         }
         catch (Exception e) when (basics.IsCompletedSuccessfully)
         {
@@ -108,7 +111,20 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
                 return GameWindowOptions.Failed(exitCode);
             var engine = game.Engine;
             if (replay is not null)
+            {
+                if (RefusesReplay(game, replay) is { } refused)
+                {
+                    game.Dispose();
+                    return GameWindowOptions.Failed(refused);
+                }
+                // The window closes on a replay that goes another way, with its sentence and its own exit code.
+                game.Replays.PlaybackDiverged += (_, seconds) =>
+                {
+                    Console.Error.WriteLine(ReplayDivergence.Sentence(options.ReplayPath!, seconds));
+                    replayDiverged = true;
+                };
                 game.Replays.Watch(replay, quitAfterwards: true);
+            }
             var openingBox = new Letterbox(opening.Placement.Width, opening.Placement.Height);
             engine.FitCanvas(openingBox.WindowWidth, openingBox.WindowHeight);
             engine.Step(HeadlessLoop.FrameSeconds);
@@ -129,6 +145,15 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
             game?.Dispose();
             return GameWindowOptions.Failed(Crashed(basics, e));
         }
+    }
+
+    /// <summary>A replay whose fighter this game's catalog cannot play as recorded is refused with its sentence; null lets it play.</summary>
+    private int? RefusesReplay(PreparedGame game, Replay watched)
+    {
+        if (ReplayFile.FighterProblem(watched, game.Content.Fighters.Count, Path.GetFileName(options.ReplayPath!)) is not { } problem)
+            return null;
+        Console.Error.WriteLine(problem);
+        return ExitCodes.ReplayUnusable;
     }
 
     private PreparedGame? Make(GameBasics basics, out int exitCode) =>

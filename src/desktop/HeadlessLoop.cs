@@ -1,3 +1,4 @@
+using CrystalCrates.Game;
 using CrystalCrates.Platform;
 
 namespace CrystalCrates.Desktop;
@@ -8,7 +9,8 @@ namespace CrystalCrates.Desktop;
 /// </summary>
 public sealed class HeadlessLoop(Engine engine, DesktopAppServices app, ScriptRunner? runner, double? stopAfterSeconds)
 {
-    public const float FrameSeconds = 1f / 60f;
+    /// <summary>The game's step, so a battle played here records a replay that plays back.</summary>
+    public const float FrameSeconds = Replay.GameStepSeconds;
 
     /// <summary>Runs until an end condition holds; returns the exit code.</summary>
     public int Run()

@@ -82,8 +82,10 @@ public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory
 /// </summary>
 public sealed class PreparedGame : IDisposable
 {
-    private PreparedGame(PreferenceStore store, IAudioSink audio, DesktopAppServices app, Engine engine, BattleReplays replays, PlayerSettings player)
+    private PreparedGame(PreferenceStore store, IAudioSink audio, DesktopAppServices app, Engine engine, GameContent content, BattleReplays replays,
+        PlayerSettings player)
     {
+        Content = content;
         Replays = replays;
         Store = store;
         Audio = audio;
@@ -96,6 +98,9 @@ public sealed class PreparedGame : IDisposable
     public IAudioSink Audio { get; }
     public DesktopAppServices App { get; }
     public Engine Engine { get; }
+
+    /// <summary>The content tables the scenes are built from.</summary>
+    public GameContent Content { get; }
 
     /// <summary>Where battles are recorded, and the replay being watched.</summary>
     public BattleReplays Replays { get; }
@@ -131,7 +136,8 @@ public sealed class PreparedGame : IDisposable
             Settings = basics.Settings,
         });
         var replays = BattleReplays.InDataFolder(engine);
-        var game = new PreparedGame(store, audio, app, engine, replays, GameBootstrap.Start(engine, content.GetAwaiter().GetResult(), firstScene, replays));
+        var tables = content.GetAwaiter().GetResult();
+        var game = new PreparedGame(store, audio, app, engine, tables, replays, GameBootstrap.Start(engine, tables, firstScene, replays));
         if (!engine.HasScene(firstScene))
         {
             Console.Error.WriteLine($"there is no scene {firstScene}: the scenes are 0 (menu) and 1 (battle)");

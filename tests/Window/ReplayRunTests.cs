@@ -1,16 +1,20 @@
+using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using CrystalCrates.Game;
 using Xunit.Abstractions;
 
 namespace CrystalCrates.Tests;
 
 /// <summary>
 /// Battles of the real program, recorded and played back headless: the replay comes out as the battle did,
-/// watching leaves the store as it was, and a file that is no usable replay is refused with its sentence.
+/// watching leaves the store as it was, a file that is no usable replay is refused with its sentence, and a
+/// replay that goes another way than its battle says so instead of giving a result.
 /// </summary>
 public sealed partial class ReplayRunTests(ITestOutputHelper log) : IDisposable
 {
     private const string ReplayUnusable = "7";
+    private const string ReplayDiverged = "8";
 
     private readonly string dataDir = Directory.CreateTempSubdirectory("cc-replay-").FullName;
 
@@ -164,29 +168,133 @@ public sealed partial class ReplayRunTests(ITestOutputHelper log) : IDisposable
         { "random bytes", "is not a Crystal Crates replay" },
         { "cut in half", "is damaged or cut short" },
         { "another version", "only that version can play it back" },
-        { "an older format", "(replay format 1) and only that version can play it back" },
+        { "an older format", "(replay format 2) and only that version can play it back" },
+        { "a damaged version", "is damaged where it names the version that recorded it" },
     };
+
+    /// <summary>One battle of the autopilot, saved as a replay; its path.</summary>
+    private string SimulatedReplay()
+    {
+        var saved = Path.Combine(dataDir, "simulated");
+        using (var simulation = GameProcess.StartHeadless("--data-dir", dataDir, "--simulate-battles", "1", "--seed", "3", "--save-replays", saved))
+            Assert.Equal(0, simulation.WaitForExit(log));
+        return Directory.GetFiles(saved).Single();
+    }
 
     [Theory]
     [MemberData(nameof(Damaged))]
     public void A_damaged_replay_is_refused_with_its_sentence_and_its_own_exit_code(string damage, string sentence)
     {
-        var good = Path.Combine(dataDir, "simulated");
-        using (var simulation = GameProcess.StartHeadless("--data-dir", dataDir, "--simulate-battles", "1", "--seed", "3", "--save-replays", good))
-            Assert.Equal(0, simulation.WaitForExit(log));
         var file = Path.Combine(dataDir, "damaged.replay");
-        File.WriteAllBytes(file, ReplayFileTests.Spoil(File.ReadAllBytes(Directory.GetFiles(good).Single()), damage));
+        File.WriteAllBytes(file, ReplayFileTests.Spoil(File.ReadAllBytes(SimulatedReplay()), damage));
+        AssertRefused(file, sentence, "damaged.replay");
+    }
+
+    /// <summary>What <paramref name="file"/> is made to be, as a player might pass it, or a recording the game cannot play.</summary>
+    private void Make(string what, string file)
+    {
+        switch (what)
+        {
+            case "a pipe nobody writes to":
+                using (var mkfifo = Process.Start("mkfifo", file))
+                    mkfifo.WaitForExit();
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(file);
+                break;
+            case "a file larger than any replay":
+                using (var huge = File.Create(file))
+                {
+                    huge.Write(File.ReadAllBytes(SimulatedReplay()));
+                    huge.SetLength(3L << 30);
+                }
+                break;
+            default:
+                var good = ReplayFile.Load(SimulatedReplay(), out _)!;
+                var changed = new Replay
+                {
+                    GameVersion = good.GameVersion, Seed = good.Seed, Nickname = good.Nickname, FighterProgress = good.FighterProgress,
+                    FighterId = what == "fighter 999" ? 999 : good.FighterId,
+                    StepSeconds = what == "steps of a second" ? 1 : good.StepSeconds,
+                    Outcome = good.Outcome,
+                };
+                changed.Steps.AddRange(good.Steps);
+                changed.Shots.AddRange(good.Shots);
+                changed.Checks.AddRange(good.Checks);
+                if (what == "steps turned round")
+                    for (var i = 600; i < 1800; i++)
+                        changed.Steps[i] = changed.Steps[i] with { Move = -changed.Steps[i].Move, Aim = -changed.Steps[i].Aim };
+                File.WriteAllBytes(file, ReplayFile.ToBytes(changed));
+                break;
+        }
+    }
+
+    public static TheoryData<string, string> NotPlayable => new()
+    {
+        { "a pipe nobody writes to", "battle.replay is a pipe, not a replay file" },
+        { "a link to /dev/zero", "battle.replay is a device, not a replay file" },
+        { "a folder", "battle.replay is a folder, not a replay file" },
+        { "a file larger than any replay", "battle.replay holds 3072 MB, more than any replay (16 MB at most), so it is not read" },
+        { "steps of a second", "The replay battle.replay was recorded in steps of 1 s, and the game plays steps of 1/60 s only" },
+        { "fighter 999", "The replay battle.replay names fighter 999, and this game's fighters are 0 to" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotPlayable))]
+    public void A_path_or_replay_the_game_cannot_play_is_refused_with_its_reason_and_its_own_exit_code(string what, string sentence)
+    {
+        var file = Path.Combine(dataDir, "battle.replay");
+        Make(what, file);
+        AssertRefused(file, sentence, "battle.replay");
+    }
+
+    /// <summary>The check comes before the window: a pipe given to the window is refused at once, as headless.</summary>
+    [WindowFact]
+    public void The_window_refuses_a_pipe_at_once_with_its_sentence()
+    {
+        var file = Path.Combine(dataDir, "battle.replay");
+        Make("a pipe nobody writes to", file);
+
+        using var watch = GameProcess.StartWindowed("--data-dir", dataDir, "--replay", file);
+        Assert.Equal(ReplayUnusable, watch.WaitForExit(log).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal("battle.replay is a pipe, not a replay file; a replay is read from a file on disk.", watch.Errors.Trim());
+    }
+
+    [Fact]
+    public void A_replay_whose_steps_were_changed_says_it_went_another_way_and_gives_no_result()
+    {
+        var file = Path.Combine(dataDir, "battle.replay");
+        Make("steps turned round", file);
         var rows = AllRows();
+
+        using var watch = GameProcess.StartHeadless("--data-dir", dataDir, "--replay", file);
+
+        Assert.Equal(ReplayDiverged, watch.WaitForExit(log).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var said = Assert.Single(watch.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.Contains(" INFO ", StringComparison.Ordinal) && !l.Contains(" WARN ", StringComparison.Ordinal));
+        Assert.Matches(@"^The replay battle\.replay went another way than the battle it recorded after 0:(1\d|2\d|30) of play \(.*\), so it was stopped there\.$", said.TrimEnd('\r'));
+        Assert.DoesNotContain("winner:", watch.Output);
+        Assert.Equal(rows, AllRows());
+    }
+
+    private void AssertRefused(string file, string sentence, string name)
+    {
+        // A path refused before the game starts makes no store; one refused after leaves the store as it was.
+        var store = Path.Combine(dataDir, "preferences.db");
+        var rows = File.Exists(store) ? AllRows() : null;
 
         using var watch = GameProcess.StartHeadless("--data-dir", dataDir, "--replay", file);
         Assert.Equal(ReplayUnusable, watch.WaitForExit(log).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         var said = watch.Errors.Trim();
         Assert.Contains(sentence, said);
-        Assert.Contains("damaged.replay", said);
+        Assert.Contains(name, said);
         Assert.DoesNotContain('\n', said);
         Assert.DoesNotContain("Exception", said + watch.Output);
-        Assert.Equal(rows, AllRows());
+        Assert.DoesNotContain("denied", said, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(rows, File.Exists(store) ? AllRows() : null);
     }
 
     private string[] AllRows() => StoreRows.All(dataDir);

@@ -12,7 +12,8 @@ namespace CrystalCrates.Game;
 /// </summary>
 public sealed class BattleSimulation(Engine engine, bool playToStatistics = false)
 {
-    public const float FrameSeconds = 1f / 60f;
+    /// <summary>The game's step, so the battles it saves play back.</summary>
+    public const float FrameSeconds = Replay.GameStepSeconds;
 
     /// <summary>A battle that nobody has won in this much game time counts as lost.</summary>
     public const double LongestBattle = 900;

@@ -9,8 +9,6 @@ namespace CrystalCrates.Game;
 /// </summary>
 public sealed partial class fighterController : BattleFighter
 {
-    public const float DegreesPerRadian = 57.29578f;
-
     private Vector2 movement;
     private int speed = 3;
     public Joystick? joystick;
@@ -71,8 +69,8 @@ public sealed partial class fighterController : BattleFighter
         Object.Position = p with { X = p.X + movement.X * step, Y = p.Y + movement.Y * step };
     }
 
-    /// <summary>The rotation whose up axis points along (h, v): atan2 in degrees less a quarter turn.</summary>
-    public static float AimAngle(float h, float v) => MathF.Atan2(v, h) * DegreesPerRadian - 90;
+    /// <summary>The rotation whose up axis points along (h, v): atan2 in degrees less a quarter turn, the same on every machine.</summary>
+    public static float AimAngle(float h, float v) => PortableMath.Atan2Degrees(v, h) - 90;
 
     /// <summary>Fires one projectile along the aim indicator; every call fires, a dead fighter never does.</summary>
     public void power()

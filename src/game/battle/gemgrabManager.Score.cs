@@ -99,8 +99,9 @@ public sealed partial class gemgrabManager
             yield return Wait(1);
         }
         ended = true;
-        // Stored in the commit that shows the result, so the reward it promises survives a close from here on.
-        if (winning)
+        // Stored in the commit that shows the result, so the reward it promises survives a close from here on;
+        // a battle watched again was paid for when it was played.
+        if (winning && input is not { Watching: true })
             Engine.Store.SetInt(boxOpener.WonKey, 1);
         GetComponent<Camera>()?.TweenSize(6, 1);
         endScreen?.SetActive(true);
@@ -146,8 +147,8 @@ public sealed partial class gemgrabManager
             endBlueGems.Text = blueCrystalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (endRedGems is not null)
             endRedGems.Text = redCrystalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        // The win stored at the result opens the reward box in the menu.
-        endReward?.SetActive(winning);
+        // The win stored at the result opens the reward box in the menu; watching pays nothing, so it promises nothing.
+        endReward?.SetActive(winning && input is not { Watching: true });
         watchAgainButton?.SetActive(input is { HasReplay: true });
         endImages[PlayerSlot].Picture = Portrait(selectedFighter);
         endNames[PlayerSlot].Text = Engine.Store.GetString("nickname");

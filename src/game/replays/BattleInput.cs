@@ -7,7 +7,8 @@ namespace CrystalCrates.Game;
 /// The one way the player's controls reach the battle: the sticks as the fighter reads them and every
 /// shot with the aim it used. In a battle of the player's own it reads the devices and records each step
 /// of play; in a replay it gives back what was recorded, at the same point of the same step. It is the
-/// scene's first behaviour, so each step of play begins here.
+/// scene's first behaviour, so each step of play begins here, and so do the fingerprints a recording keeps
+/// and a playback compares: one that differs, or another end, stops the playback as gone another way.
 /// </summary>
 public sealed class BattleInput : Behaviour
 {
@@ -24,6 +25,11 @@ public sealed class BattleInput : Behaviour
     private int nextShot;
     private Vector2 move, aim;
     private int shots;
+    private BattleState? state;
+    private BattleState State => state ??= new BattleState(Engine);
+
+    // How the battle stood as its last step began: the recording's so far, or the one the playback came to.
+    private BattleOutcome? atLastStep;
 
     public bool Watching => playback is not null;
 
@@ -125,8 +131,16 @@ public sealed class BattleInput : Behaviour
         shots = 0;
         if (r.Steps.Count == 0)
             r.StepSeconds = Time.UnscaledDelta;
+        if (manager is { } m)
+        {
+            if (IsCheckStep(r.Steps.Count))
+                r.Checks.Add(State.Fingerprint(m));
+            atLastStep = BattleOutcome.Of(m, r.FighterId);
+        }
         stepOpen = true;
     }
+
+    private static bool IsCheckStep(int step) => step > 0 && step % Replay.StepsPerCheck == 0;
 
     private void NextRecordedStep(Replay r)
     {
@@ -136,20 +150,44 @@ public sealed class BattleInput : Behaviour
         nextShot += shots;
         if (nextStep < r.Steps.Count)
         {
+            if (manager is { } m && !FollowsRecording(r, m))
+            {
+                Stop();
+                replays?.Diverged(r, nextStep * (double)r.StepSeconds);
+                return;
+            }
             (move, aim, shots) = r.Steps[nextStep++];
             return;
         }
+        Stop();
+        if (manager is not { } ended)
+            return;
+        var outcome = atLastStep ?? BattleOutcome.Of(ended);
+        if (r.Outcome is { } recorded && recorded != outcome)
+        {
+            replays?.Diverged(r, r.Seconds);
+            return;
+        }
+        replays?.PlaybackOver(r, outcome);
+        // A battle the player left ends its replay where they left it.
+        if (!ended.finished)
+            replays?.StopWatching();
+    }
+
+    /// <summary>Compares the battle with the recording where it kept a fingerprint; notes how it stands as the last step begins.</summary>
+    private bool FollowsRecording(Replay r, gemgrabManager m)
+    {
+        if (nextStep == r.Steps.Count - 1)
+            atLastStep = BattleOutcome.Of(m, r.FighterId);
+        return !IsCheckStep(nextStep) || State.Fingerprint(m) == r.Checks[nextStep / Replay.StepsPerCheck - 1];
+    }
+
+    private void Stop()
+    {
         over = true;
         playing = false;
         shots = 0;
         move = aim = Vector2.Zero;
-        if (manager is { } m)
-        {
-            replays?.PlaybackOver(r, BattleOutcome.Of(m));
-            // A battle the player left ends its replay where they left it.
-            if (!m.finished)
-                replays?.StopWatching();
-        }
     }
 
     /// <summary>The end statistics are up: the recording ends with this step, the last that the replay plays.</summary>
@@ -166,7 +204,7 @@ public sealed class BattleInput : Behaviour
         if (recording is not { } r || manager is null)
             return;
         recording = null;
-        replays?.Save(r, BattleOutcome.Of(manager));
+        replays?.Save(r, atLastStep ?? BattleOutcome.Of(manager));
     }
 
     protected override void OnDestroyed()

@@ -3,11 +3,17 @@ using System.Globalization;
 namespace CrystalCrates.Game;
 
 /// <summary>How a battle came out: the winner, each team's gems (the score) and kills, and the fighter the player played.</summary>
-public sealed record BattleOutcome(string Winner, int BlueGems, int RedGems, int BlueKills, int RedKills, int Fighter)
+public readonly record struct BattleOutcome(string Winner, int BlueGems, int RedGems, int BlueKills, int RedKills, int Fighter)
 {
-    public static BattleOutcome Of(gemgrabManager manager) => new(
-        !manager.ended ? "none (left before the end)" : manager.winning ? BattleWords.Blue : BattleWords.Red,
-        manager.blueCrystalls, manager.redCrystalls, manager.blueKills, manager.redKills, manager.selectedFighter);
+    /// <summary>The winner of a battle that was left (or closed) before its result was final.</summary>
+    public const string NoWinner = "none (left before the end)";
+
+    public static BattleOutcome Of(gemgrabManager manager) => Of(manager, manager.selectedFighter);
+
+    /// <summary>The same with the fighter known already: the manager reads it from the store's progress text each time, too slow for every step.</summary>
+    public static BattleOutcome Of(gemgrabManager manager, int fighter) => new(
+        !manager.ended ? NoWinner : manager.winning ? BattleWords.Blue : BattleWords.Red,
+        manager.blueCrystalls, manager.redCrystalls, manager.blueKills, manager.redKills, fighter);
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
         "winner: {0}; score (gems): blue {1}, red {2}; kills: blue {3}, red {4}; player's fighter: {5}", Winner, BlueGems, RedGems, BlueKills, RedKills, Fighter);

@@ -30,6 +30,12 @@ public sealed class BattleReplays(Engine engine, ReplayFolder? folder)
     /// <summary>A watched replay has played its last step; this is how it came out.</summary>
     public event Action<Replay, BattleOutcome>? PlaybackEnded;
 
+    /// <summary>
+    /// A watched replay went another way than the battle it recorded, this many game seconds in (a build or machine
+    /// that computes the battle differently, or altered steps); it was stopped there and what it came to is no result.
+    /// </summary>
+    public event Action<Replay, double>? PlaybackDiverged;
+
     public static BattleReplays InDataFolder(Engine engine) =>
         new(engine, ReplayFolder.InDataFolder(Path.GetDirectoryName(engine.Store.Path)!));
 
@@ -92,6 +98,7 @@ public sealed class BattleReplays(Engine engine, ReplayFolder? folder)
     internal void Save(Replay replay, BattleOutcome outcome)
     {
         recordingBattle = null;
+        replay.Outcome = outcome;
         LastRecorded = replay;
         log.LogInformation("battle over, {Outcome}", outcome);
         string? path = null;
@@ -114,5 +121,12 @@ public sealed class BattleReplays(Engine engine, ReplayFolder? folder)
     {
         log.LogInformation("replay over, {Outcome}", outcome);
         PlaybackEnded?.Invoke(replay, outcome);
+    }
+
+    internal void Diverged(Replay replay, double seconds)
+    {
+        log.LogWarning("replay stopped: it no longer follows the recorded battle after {Seconds:0.0} s of play", seconds);
+        PlaybackDiverged?.Invoke(replay, seconds);
+        StopWatching();
     }
 }

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using CrystalCrates.Platform;
 
 namespace CrystalCrates.Game;
 
@@ -9,19 +11,33 @@ namespace CrystalCrates.Game;
 /// The replay file: "CCRP", a format byte and the game's version in the clear (so another version's file
 /// is told apart from a damaged one), the length of the compressed battle, the battle, and a check of it.
 /// Each step is a byte of flags (the move stick changed, the aim stick changed, the number of shots)
-/// followed by only what changed.
+/// followed by only what changed; after the steps come how the battle came out and its fingerprints.
+/// A file is looked at before it is opened, its header read and judged before the rest, and the rest read
+/// only when it is as long as the header says.
 /// </summary>
 public static class ReplayFile
 {
     public const string Extension = ".replay";
 
+    /// <summary>
+    /// A battle lasts minutes: a few hundred bytes with keys, a few dozen kilobytes with a pad's sticks (an
+    /// autopilot's two minutes, 25 to 30 KB). Sixteen megabytes hold over four hours of both sticks moving on
+    /// every step, and are still read whole in a moment; anything larger is no replay of ours.
+    /// </summary>
+    public const long MostBytes = 16 << 20;
+
+    /// <summary>The battle unpacked: four hours of both sticks moving on every step take some 15 MB.</summary>
+    private const int MostBodyBytes = 64 << 20;
+
     private static readonly byte[] Magic = "CCRP"u8.ToArray();
-    // 2: the fighter progress the battle read.
-    private const byte Format = 2;
+    // 2: the fighter progress the battle read; 3: the outcome and the fingerprints.
+    private const byte Format = 3;
     private const int MoveChanged = 1, AimChanged = 2, ShotShift = 2, MostShots = 63;
+    private const int LongestVersion = 200;
     private const int LongestNickname = 256;
     private const int LongestProgress = 1 << 20;
     private const int CheckLength = 8;
+    private const byte LeftBeforeTheEnd = 0, BlueWon = 1, RedWon = 2;
 
     /// <summary>A battle of nearly a day at 60 steps a second; a count above it is a damaged file.</summary>
     private const int MostSteps = 5_000_000;
@@ -40,6 +56,7 @@ public static class ReplayFile
 
     private static byte[] Compressed(Replay replay)
     {
+        var outcome = replay.Outcome ?? throw new InvalidOperationException("a replay is written once its battle has come out");
         using var memory = new MemoryStream();
         using (var zip = new ZLibStream(memory, CompressionLevel.Optimal, leaveOpen: true))
         // A byte or a float at a time straight into the compressor cost more than the compression itself.
@@ -66,6 +83,13 @@ public static class ReplayFile
                 for (var i = 0; i < shots; i++)
                     body.Write(replay.Shots[shot++]);
             }
+            body.Write(outcome.Winner == BattleWords.Blue ? BlueWon : outcome.Winner == BattleWords.Red ? RedWon : LeftBeforeTheEnd);
+            body.Write(outcome.BlueGems);
+            body.Write(outcome.RedGems);
+            body.Write(outcome.BlueKills);
+            body.Write(outcome.RedKills);
+            foreach (var check in replay.Checks)
+                body.Write(check);
         }
         return memory.ToArray();
     }
@@ -79,79 +103,143 @@ public static class ReplayFile
         return memory.ToArray();
     }
 
+    /// <summary>Reads a replay file; whatever keeps it from being one of this game's replays gets its own sentence in <paramref name="problem"/>.</summary>
+    public static Replay? Load(string path, out string? problem)
+    {
+        var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(path));
+        // Looked at before it is opened: opening a pipe waits for a writer, and a device has no end.
+        problem = FileKinds.Of(path, out var size) switch
+        {
+            FileKind.Regular when size > MostBytes => string.Create(CultureInfo.InvariantCulture,
+                $"{name} holds {size / (1024.0 * 1024):0.#} MB, more than any replay ({MostBytes >> 20} MB at most), so it is not read."),
+            FileKind.Regular => null,
+            FileKind.Missing => $"There is no replay {path}.",
+            FileKind.Directory => $"{name} is a folder, not a replay file.",
+            FileKind.Pipe => $"{name} is a pipe, not a replay file; a replay is read from a file on disk.",
+            FileKind.Device => $"{name} is a device, not a replay file.",
+            FileKind.Socket => $"{name} is a socket, not a replay file.",
+            FileKind.Unreachable => $"The replay {path} cannot be reached: a folder on its way may not be looked into.",
+            _ => $"{name} is not a regular file, so it cannot be a replay.",
+        };
+        if (problem is not null)
+            return null;
+        try
+        {
+            using var input = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return Read(input, name, out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e is UnauthorizedAccessException
+                ? $"The replay {name} may not be read by this user."
+                : $"The replay {name} cannot be read ({e.Message.TrimEnd('.')}).";
+            return null;
+        }
+    }
+
     /// <summary>The replay in <paramref name="bytes"/>, or null with one sentence for the player in <paramref name="problem"/>.</summary>
-    public static Replay? Read(byte[] bytes, string name, out string? problem)
+    public static Replay? Read(byte[] bytes, string name, out string? problem) =>
+        Read(new MemoryStream(bytes, writable: false), name, out problem);
+
+    /// <summary>The replay in a seekable <paramref name="input"/>: the header is read and judged first, the rest only after.</summary>
+    internal static Replay? Read(Stream input, string name, out string? problem)
     {
         problem = null;
-        if (bytes.Length == 0)
+        if (input.Length == 0)
         {
             problem = $"The replay {name} is empty.";
             return null;
         }
-        if (!bytes.AsSpan().StartsWith(Magic))
+        Span<byte> magic = stackalloc byte[Magic.Length];
+        if (input.ReadAtLeast(magic, magic.Length, throwOnEndOfStream: false) < magic.Length || !magic.SequenceEqual(Magic))
         {
             problem = $"{name} is not a Crystal Crates replay.";
             return null;
         }
         try
         {
-            using var input = new MemoryStream(bytes, writable: false);
-            input.Position = Magic.Length;
             using var head = new BinaryReader(input, Encoding.UTF8, leaveOpen: true);
             var format = head.ReadByte();
-            var version = head.ReadString();
-            if (format != Format || version != Replay.CurrentVersion)
+            if (ReadVersion(head) is not { } version)
+            {
+                problem = $"The replay {name} is damaged where it names the version that recorded it, so it cannot be played.";
+                return null;
+            }
+            if (version != Replay.CurrentVersion || format < Format)
             {
                 // Builds of one version text that write different formats are told apart by the format.
                 var (theirs, ours) = version != Replay.CurrentVersion ? ("", "") : ($" (replay format {format})", $" (replay format {Format})");
-                problem = $"The replay {name} was recorded by Crystal Crates {Shown(version)}{theirs} and only that version can play it back; this is {Replay.CurrentVersion}{ours}.";
+                problem = $"The replay {name} was recorded by Crystal Crates {version}{theirs} and only that version can play it back; this is {Replay.CurrentVersion}{ours}.";
                 return null;
             }
             var length = head.ReadInt32();
-            var start = (int)input.Position;
-            // Cut short, grown, or changed anywhere: the body is not the one that was written.
-            if (length < 0 || bytes.Length - start - CheckLength != length
-                || !bytes.AsSpan(start + length).SequenceEqual(Check(bytes.AsSpan(start, length))))
+            // A format from the future under this version's name, or a body that is not the one written: cut short, grown, or changed anywhere.
+            if (format != Format || length < 0 || input.Length - input.Position != length + (long)CheckLength)
             {
                 problem = Damaged(name);
                 return null;
             }
-            using var zip = new ZLibStream(new MemoryStream(bytes, start, length, writable: false), CompressionMode.Decompress);
-            using var body = new BinaryReader(zip, Encoding.UTF8);
-            var replay = ReadBody(body, version);
-            if (replay is null || zip.ReadByte() != -1)
+            var body = head.ReadBytes(length);
+            if (!head.ReadBytes(CheckLength).AsSpan().SequenceEqual(Check(body)) || Inflated(body) is not { } plain)
             {
                 problem = Damaged(name);
                 return null;
             }
+            using var reader = new BinaryReader(new MemoryStream(plain, writable: false), Encoding.UTF8);
+            var replay = ReadBody(reader, version, name, out problem);
+            if (replay is not null && reader.BaseStream.Position != plain.Length)
+                (replay, problem) = (null, Damaged(name));
             return replay;
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException or DecoderFallbackException)
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException)
         {
             problem = Damaged(name);
             return null;
         }
     }
 
-    /// <summary>Reads a replay file; a missing or unreadable file gives its sentence like a damaged one.</summary>
-    public static Replay? Load(string path, out string? problem)
+    /// <summary>
+    /// Why <paramref name="replay"/> cannot play with a catalog of <paramref name="catalogLength"/> fighters, or null:
+    /// the battle would quietly play fighter 0 for one outside the catalog or not in the collection it recorded.
+    /// </summary>
+    public static string? FighterProblem(Replay replay, int catalogLength, string name)
     {
-        var name = Path.GetFileName(path);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"The replay {name} cannot be read ({e.Message.TrimEnd('.')}).";
+        var id = replay.FighterId;
+        if (SelectedFighter.Playing(id, replay.FighterProgress, catalogLength) == id)
             return null;
-        }
-        return Read(bytes, name, out problem);
+        return id >= catalogLength
+            ? $"The replay {name} names fighter {id}, and this game's fighters are 0 to {catalogLength - 1}, so it cannot be played."
+            : $"The replay {name} names fighter {id}, which the collection it recorded does not hold, so it cannot be played.";
     }
 
-    private static Replay? ReadBody(BinaryReader body, string version)
+    // A version text is printable ASCII; anything else is damage, not a version to name.
+    private static string? ReadVersion(BinaryReader head)
     {
+        var length = head.Read7BitEncodedInt();
+        if (length is < 1 or > LongestVersion)
+            return null;
+        var bytes = head.ReadBytes(length);
+        return bytes.Length == length && bytes.All(b => b is >= 0x20 and < 0x7f) ? Encoding.ASCII.GetString(bytes) : null;
+    }
+
+    // Unpacked up to a bound: a few bytes of a crafted stream could otherwise unpack to gigabytes.
+    private static byte[]? Inflated(byte[] body)
+    {
+        using var zip = new ZLibStream(new MemoryStream(body, writable: false), CompressionMode.Decompress);
+        using var plain = new MemoryStream();
+        var buffer = new byte[1 << 16];
+        for (int n; (n = zip.Read(buffer)) > 0;)
+        {
+            if (plain.Length + n > MostBodyBytes)
+                return null;
+            plain.Write(buffer, 0, n);
+        }
+        return plain.ToArray();
+    }
+
+    private static Replay? ReadBody(BinaryReader body, string version, string name, out string? problem)
+    {
+        problem = Damaged(name);
         var seed = body.ReadInt32();
         var stepSeconds = body.ReadSingle();
         var fighterId = body.ReadInt32();
@@ -159,29 +247,60 @@ public static class ReplayFile
         var progress = body.ReadString();
         var stepCount = body.ReadInt32();
         var shotCount = body.ReadInt32();
-        if (!(stepSeconds is > 0 and <= 1) || nickname.Length > LongestNickname || progress.Length > LongestProgress
+        if (!(stepSeconds is > 0 and <= 1) || fighterId < 0 || nickname.Length > LongestNickname || progress.Length > LongestProgress
             || stepCount is < 0 or > MostSteps || shotCount < 0 || shotCount > stepCount * (long)MostShots)
             return null;
         var replay = new Replay { GameVersion = version, Seed = seed, FighterId = fighterId, Nickname = nickname, FighterProgress = progress, StepSeconds = stepSeconds };
+        if (!ReadSteps(body, replay, stepCount, shotCount) || ReadOutcome(body, fighterId) is not { } outcome)
+            return null;
+        replay.Outcome = outcome;
+        for (var i = Replay.ChecksFor(stepCount); i > 0; i--)
+            replay.Checks.Add(body.ReadUInt64());
+        // An intact file from a host that stepped the battle at another pace: the game's own steps would play another battle.
+        if (stepSeconds != Replay.GameStepSeconds)
+        {
+            problem = string.Create(CultureInfo.InvariantCulture,
+                $"The replay {name} was recorded in steps of {stepSeconds:0.####} s, and the game plays steps of 1/{1 / Replay.GameStepSeconds:0} s only, so it cannot be played back.");
+            return null;
+        }
+        problem = null;
+        return replay;
+    }
+
+    private static bool ReadSteps(BinaryReader body, Replay replay, int stepCount, int shotCount)
+    {
         Vector2 move = default, aim = default;
         for (var i = 0; i < stepCount; i++)
         {
             var flags = body.ReadByte();
             if ((flags & MoveChanged) != 0 && !ReadStick(body, out move))
-                return null;
+                return false;
             if ((flags & AimChanged) != 0 && !ReadStick(body, out aim))
-                return null;
+                return false;
             var shots = flags >> ShotShift;
             for (var s = 0; s < shots; s++)
             {
                 var rotation = body.ReadSingle();
                 if (!float.IsFinite(rotation) || replay.Shots.Count >= shotCount)
-                    return null;
+                    return false;
                 replay.Shots.Add(rotation);
             }
             replay.Steps.Add(new ReplayStep(move, aim, shots));
         }
-        return replay.Shots.Count == shotCount ? replay : null;
+        return replay.Shots.Count == shotCount;
+    }
+
+    private static BattleOutcome? ReadOutcome(BinaryReader body, int fighterId)
+    {
+        var winner = body.ReadByte() switch
+        {
+            BlueWon => BattleWords.Blue,
+            RedWon => BattleWords.Red,
+            LeftBeforeTheEnd => BattleOutcome.NoWinner,
+            _ => null,
+        };
+        var (blueGems, redGems, blueKills, redKills) = (body.ReadInt32(), body.ReadInt32(), body.ReadInt32(), body.ReadInt32());
+        return winner is null || blueKills < 0 || redKills < 0 ? null : new BattleOutcome(winner, blueGems, redGems, blueKills, redKills, fighterId);
     }
 
     private static void WriteVector(BinaryWriter body, Vector2 v)
@@ -198,11 +317,4 @@ public static class ReplayFile
     }
 
     private static string Damaged(string name) => $"The replay {name} is damaged or cut short and cannot be played.";
-
-    // A version text from a stranger's file is shown short and printable.
-    private static string Shown(string version)
-    {
-        var clean = new string([.. version.Where(c => !char.IsControl(c))]);
-        return clean.Length > 60 ? clean[..60] + "…" : clean;
-    }
 }

@@ -348,12 +348,12 @@ public sealed class SceneObject : ITweenTarget
     /// <summary>The direction the object's local y axis points to in the world.</summary>
     public Vector2 Up => Rotate(Vector2.UnitY, Rotation);
 
+    // The battle moves shots along these: the same bits on every machine, so a replay plays as recorded.
     internal static Vector2 Rotate(Vector2 v, float degrees)
     {
         if (degrees == 0)
             return v;
-        var r = degrees * MathF.PI / 180f;
-        var (s, c) = MathF.SinCos(r);
+        var (s, c) = PortableMath.SinCosDegrees(degrees);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 

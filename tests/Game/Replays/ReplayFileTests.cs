@@ -1,10 +1,15 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using CrystalCrates.Game;
 
 namespace CrystalCrates.Tests;
 
-/// <summary>The replay file keeps a battle exactly, and refuses what is not one of this version's replays with one sentence.</summary>
+/// <summary>
+/// The replay file keeps a battle exactly, and refuses what is not one of this version's replays with one sentence
+/// that names the reason: a damaged file, another version, another step, a fighter the game cannot play, or a path
+/// that is no regular file, which is never opened.
+/// </summary>
 public sealed class ReplayFileTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -29,6 +34,9 @@ public sealed class ReplayFileTests : IDisposable
                 replay.Shots.Add(random.NextSingle() * 360 - 180);
             replay.Steps.Add(new ReplayStep(move, aim, shots));
         }
+        for (var i = Replay.ChecksFor(steps); i > 0; i--)
+            replay.Checks.Add((ulong)random.NextInt64());
+        replay.Outcome = new BattleOutcome(BattleWords.Red, 4, 11, 6, 9, replay.FighterId);
         return replay;
     }
 
@@ -46,6 +54,9 @@ public sealed class ReplayFileTests : IDisposable
             (read.GameVersion, read.Seed, read.FighterId, read.Nickname, read.FighterProgress, read.StepSeconds));
         Assert.Equal(replay.Steps, read.Steps);
         Assert.Equal(replay.Shots, read.Shots);
+        Assert.Equal(replay.Outcome, read.Outcome);
+        Assert.Equal(Replay.ChecksFor(3000), read.Checks.Count);
+        Assert.Equal(replay.Checks, read.Checks);
         // Fifty seconds of play, a quarter of them with a stick that moves every step.
         Assert.True(bytes.Length < 16_000, $"{bytes.Length} bytes");
     }
@@ -60,7 +71,11 @@ public sealed class ReplayFileTests : IDisposable
         { "a byte changed inside", "is damaged or cut short" },
         { "something after its end", "is damaged or cut short" },
         { "another version", "was recorded by Crystal Crates 0.9.1-other and only that version can play it back" },
-        { "an older format", $"was recorded by Crystal Crates {Replay.CurrentVersion} (replay format 1) and only that version can play it back" },
+        { "an older format", $"was recorded by Crystal Crates {Replay.CurrentVersion} (replay format 2) and only that version can play it back" },
+        { "a format from the future", "is damaged or cut short" },
+        { "a damaged version", "is damaged where it names the version that recorded it" },
+        { "a version longer than the file", "is damaged where it names the version that recorded it" },
+        { "only the magic", "is damaged or cut short" },
     };
 
     [Theory]
@@ -77,6 +92,8 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Contains(sentence, problem);
         Assert.Contains("battle.replay", problem);
         Assert.DoesNotContain('\n', problem);
+        Assert.DoesNotContain('\uFFFD', problem);
+        Assert.True(problem.All(c => c >= ' '), problem);
         Assert.EndsWith(".", problem);
     }
 
@@ -101,8 +118,13 @@ public sealed class ReplayFileTests : IDisposable
             "a byte changed inside" => [.. good.AsSpan(0, good.Length - 40), (byte)(good[^40] ^ 0x5a), .. good.AsSpan(good.Length - 39)],
             "something after its end" => [.. good, .. Noise(30)],
             "another version" => OtherVersion(good, headLength),
-            // The format byte of the battles written before they held the fighter progress.
-            "an older format" => [.. good[..4], 1, .. good[5..]],
+            // The format byte of the battles written before they held their outcome and fingerprints.
+            "an older format" => [.. good[..4], 2, .. good[5..]],
+            "a format from the future" => [.. good[..4], 9, .. good[5..]],
+            // The version's letters scrambled, its length kept: what a bad sector or a careless edit leaves.
+            "a damaged version" => [.. good[..6], .. good[6..headLength].Select(b => (byte)(b ^ 0xa5)), .. good[headLength..]],
+            "a version longer than the file" => [.. good[..5], 0xff, 0xff, 0x03, .. good[6..]],
+            "only the magic" => good[..4],
             _ => throw new ArgumentException(damage),
         };
     }
@@ -118,6 +140,156 @@ public sealed class ReplayFileTests : IDisposable
         }
         memory.Write(good.AsSpan(headLength));
         return memory.ToArray();
+    }
+
+    /// <summary>Intact files, as the file's check goes, whose battle the game cannot play as recorded.</summary>
+    public static TheoryData<string, string> Unplayable => new()
+    {
+        { "steps of a second", "was recorded in steps of 1 s, and the game plays steps of 1/60 s only" },
+        { "steps of 1/30 s", "was recorded in steps of 0.0333 s, and the game plays steps of 1/60 s only" },
+        { "no step length", "is damaged or cut short" },
+        { "a negative fighter", "is damaged or cut short" },
+        { "a fingerprint too many", "is damaged or cut short" },
+        { "a fingerprint missing", "is damaged or cut short" },
+        { "negative kills", "is damaged or cut short" },
+        { "a stick beyond its circle", "is damaged or cut short" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_replay_whose_fields_do_not_fit_the_game_is_refused_with_its_reason(string fault, string sentence)
+    {
+        var r = Sample(600);
+        var spoilt = new Replay
+        {
+            GameVersion = r.GameVersion, Seed = r.Seed, Nickname = r.Nickname, FighterProgress = r.FighterProgress,
+            FighterId = fault == "a negative fighter" ? -2 : r.FighterId,
+            StepSeconds = fault switch { "steps of a second" => 1, "steps of 1/30 s" => 1f / 30, "no step length" => 0, _ => r.StepSeconds },
+            Outcome = fault == "negative kills" ? r.Outcome!.Value with { RedKills = -1 } : r.Outcome,
+        };
+        spoilt.Steps.AddRange(r.Steps);
+        spoilt.Shots.AddRange(r.Shots);
+        spoilt.Checks.AddRange(fault switch { "a fingerprint too many" => [.. r.Checks, 7UL], "a fingerprint missing" => r.Checks[1..], _ => r.Checks });
+        if (fault == "a stick beyond its circle")
+            spoilt.Steps[300] = spoilt.Steps[300] with { Aim = new Vector2(0.9f, 0.9f) };
+
+        var read = ReplayFile.Read(ReplayFile.ToBytes(spoilt), "odd.replay", out var problem);
+
+        Assert.Null(read);
+        Assert.StartsWith($"The replay odd.replay {sentence}", problem);
+    }
+
+    /// <summary>A catalog of four fighters, as a test's own; the replay owns fighters 0 and 2.</summary>
+    public static TheoryData<int, string?> Fighters => new()
+    {
+        { 0, null },
+        { 2, null },
+        { 1, "names fighter 1, which the collection it recorded does not hold" },
+        { 4, "names fighter 4, and this game's fighters are 0 to 3" },
+        { 999, "names fighter 999, and this game's fighters are 0 to 3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fighters))]
+    public void A_replay_plays_only_a_fighter_of_the_catalog_that_its_collection_holds(int fighter, string? sentence)
+    {
+        var replay = new Replay
+        {
+            GameVersion = Replay.CurrentVersion, Seed = 1, FighterId = fighter, Nickname = "Lumen",
+            FighterProgress = "{\"fight\":[{\"points\":0,\"power\":1,\"unlocked\":true},{\"points\":0,\"power\":1,\"unlocked\":false},{\"points\":0,\"power\":3,\"unlocked\":true}]}",
+        };
+
+        var problem = ReplayFile.FighterProblem(replay, catalogLength: 4, "mine.replay");
+
+        if (sentence is null)
+            Assert.Null(problem);
+        else
+            Assert.Equal($"The replay mine.replay {sentence}, so it cannot be played.", problem);
+    }
+
+    /// <summary>Paths that are no regular file, or one too large to be a replay; each would hang, fill the memory or mislead if it were opened.</summary>
+    public static TheoryData<string, string> NotAReplayFile => new()
+    {
+        { "a pipe nobody writes to", "is a pipe, not a replay file" },
+        { "a link to /dev/zero", "is a device, not a replay file" },
+        { "a folder", "is a folder, not a replay file" },
+        { "a file larger than any replay", "holds 16 MB, more than any replay (16 MB at most), so it is not read" },
+        { "nothing", "There is no replay" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotAReplayFile))]
+    public async Task A_path_that_is_no_replay_file_is_refused_without_being_opened(string what, string sentence)
+    {
+        var path = folder.File("battle.replay");
+        switch (what)
+        {
+            case "a pipe nobody writes to":
+                using (var mkfifo = Process.Start("mkfifo", path))
+                    mkfifo.WaitForExit();
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "a file larger than any replay":
+                // A good replay's start, so a read would find a damaged replay rather than a file too large.
+                using (var file = File.Create(path))
+                {
+                    file.Write(ReplayFile.ToBytes(Sample(60)));
+                    file.SetLength(ReplayFile.MostBytes + 1);
+                }
+                break;
+        }
+
+        // Opening the pipe would wait for a writer for ever: the guard only keeps a failing run from hanging.
+        var load = Task.Run(() => (Replay: ReplayFile.Load(path, out var problem), Problem: problem));
+        if (await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30))) != load)
+        {
+            using var writer = new FileStream(path, FileMode.Open, FileAccess.Write);
+            Assert.Fail("loading the replay opened the pipe and waited for a writer");
+        }
+        var (replay, problem) = await load;
+
+        Assert.Null(replay);
+        Assert.Contains(sentence, problem);
+        Assert.Contains("battle.replay", problem);
+        Assert.DoesNotContain("denied", problem, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void The_header_is_judged_before_the_rest_of_the_file_is_read()
+    {
+        var other = ReplayFileTests.Spoil(ReplayFile.ToBytes(Sample(3000)), "another version");
+        var input = new CountingStream(other);
+
+        Assert.Null(ReplayFile.Read(input, "other.replay", out var problem));
+        Assert.Contains("was recorded by Crystal Crates 0.9.1-other", problem);
+        // Magic, format, version and no more: the battle after it is never read.
+        Assert.Equal(4 + 1 + 1 + "0.9.1-other".Length, input.BytesRead);
+    }
+
+    /// <summary>A stream over bytes that counts what is read from it (a span read of a derived stream comes through the array one).</summary>
+    private sealed class CountingStream(byte[] bytes) : MemoryStream(bytes, writable: false)
+    {
+        public long BytesRead { get; private set; }
+
+        public override int Read(byte[] buffer, int offset, int count) => Counted(base.Read(buffer, offset, count));
+
+        public override int ReadByte()
+        {
+            var b = base.ReadByte();
+            BytesRead += b < 0 ? 0 : 1;
+            return b;
+        }
+
+        private int Counted(int n)
+        {
+            BytesRead += n;
+            return n;
+        }
     }
 
     [Fact]

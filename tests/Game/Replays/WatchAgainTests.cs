@@ -13,7 +13,7 @@ public sealed class WatchAgainTests
     private const int MostFrames = 200_000;
 
     /// <summary>A whole battle played by the autopilot up to its end statistics; how it came out.</summary>
-    private static (TestHost Host, BattleOutcome Outcome) Played(int seed, string? progress = null, int fighter = 0)
+    internal static (TestHost Host, BattleOutcome Outcome) Played(int seed, string? progress = null, int fighter = 0)
     {
         var host = new TestHost(seed: seed);
         host.Store.SetString("nickname", "Lumen");
@@ -112,6 +112,43 @@ public sealed class WatchAgainTests
         Assert.Equal(played, watched);
         Assert.Equal(portrait, watcher.Manager().endImages[gemgrabManager.PlayerSlot].Picture);
         Assert.Equal(rows, StoreRows.All(watcher.DataDir));
+    }
+
+    private static string? RewardNote(TestHost host) =>
+        host.DrawnTexts().Where(t => t.Path == "Canvas/gemgrabEndScreen/panel/rewardNote").Select(t => t.Text).SingleOrDefault();
+
+    [Theory]
+    [InlineData("watch again")]
+    [InlineData("a replay file in another game")]
+    public void A_watched_won_battle_ends_on_its_statistics_with_no_crate_promised(string how)
+    {
+        var (host, played) = Played(seed: 12);
+        using var recorder = host;
+        Assert.Equal(BattleWords.Blue, played.Winner);
+        Assert.Equal(GameMultiLang.GetTraduction("END_REWARD"), RewardNote(host));
+        var file = ReplayFile.ToBytes(host.Manager().input!.replays!.LastRecorded!);
+
+        using var other = new TestHost(seed: 3);
+        var watcher = how == "watch again" ? host : other;
+        var replays = how == "watch again" ? host.Manager().input!.replays! : BattleReplays.InDataFolder(other.Engine);
+        if (how == "watch again")
+            host.Click("Canvas/gemgrabEndScreen/panel/watchAgainButton");
+        else
+        {
+            other.StartGame(replays: replays);
+            replays.Watch(ReplayFile.Read(file, "won.replay", out _)!, quitAfterwards: false);
+        }
+        BattleOutcome? watched = null;
+        replays.PlaybackEnded += (_, o) => watched = o;
+        for (var i = 0; i < MostFrames && watched is null; i++)
+            watcher.Frames();
+        // The end statistics have faded in, as they had when the battle was played.
+        watcher.Frames(130);
+
+        Assert.Equal(played, watched);
+        Assert.True(watcher.Find("Canvas/gemgrabEndScreen").ActiveSelf);
+        Assert.Equal(GameMultiLang.GetTraduction("WIN"), watcher.DrawnTexts().Single(t => t.Path == "Canvas/gemgrabEndScreen/panel/result").Text);
+        Assert.Null(RewardNote(watcher));
     }
 
     public static TheoryData<string, int> Speeds => new() { { "speed1Button", 1 }, { "speed2Button", 2 }, { "speed4Button", 4 } };
