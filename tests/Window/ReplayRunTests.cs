@@ -193,51 +193,31 @@ public sealed partial class ReplayRunTests(ITestOutputHelper log) : IDisposable
     /// <summary>What <paramref name="file"/> is made to be, as a player might pass it, or a recording the game cannot play.</summary>
     private void Make(string what, string file)
     {
-        switch (what)
+        if (NotAFile.Make(what, file, () => File.ReadAllBytes(SimulatedReplay()), 3L << 30))
+            return;
+        var good = ReplayFile.Load(SimulatedReplay(), out _)!;
+        var changed = new Replay
         {
-            case "a pipe nobody writes to":
-                using (var mkfifo = Process.Start("mkfifo", file))
-                    mkfifo.WaitForExit();
-                break;
-            case "a link to /dev/zero":
-                File.CreateSymbolicLink(file, "/dev/zero");
-                break;
-            case "a folder":
-                Directory.CreateDirectory(file);
-                break;
-            case "a file larger than any replay":
-                using (var huge = File.Create(file))
-                {
-                    huge.Write(File.ReadAllBytes(SimulatedReplay()));
-                    huge.SetLength(3L << 30);
-                }
-                break;
-            default:
-                var good = ReplayFile.Load(SimulatedReplay(), out _)!;
-                var changed = new Replay
-                {
-                    GameVersion = good.GameVersion, Seed = good.Seed, Nickname = good.Nickname, FighterProgress = good.FighterProgress,
-                    FighterId = what == "fighter 999" ? 999 : good.FighterId,
-                    StepSeconds = what == "steps of a second" ? 1 : good.StepSeconds,
-                    Outcome = good.Outcome,
-                };
-                changed.Steps.AddRange(good.Steps);
-                changed.Shots.AddRange(good.Shots);
-                changed.Checks.AddRange(good.Checks);
-                if (what == "steps turned round")
-                    for (var i = 600; i < 1800; i++)
-                        changed.Steps[i] = changed.Steps[i] with { Move = -changed.Steps[i].Move, Aim = -changed.Steps[i].Aim };
-                File.WriteAllBytes(file, ReplayFile.ToBytes(changed));
-                break;
-        }
+            GameVersion = good.GameVersion, Seed = good.Seed, Nickname = good.Nickname, FighterProgress = good.FighterProgress,
+            FighterId = what == "fighter 999" ? 999 : good.FighterId,
+            StepSeconds = what == "steps of a second" ? 1 : good.StepSeconds,
+            Outcome = good.Outcome,
+        };
+        changed.Steps.AddRange(good.Steps);
+        changed.Shots.AddRange(good.Shots);
+        changed.Checks.AddRange(good.Checks);
+        if (what == "steps turned round")
+            for (var i = 600; i < 1800; i++)
+                changed.Steps[i] = changed.Steps[i] with { Move = -changed.Steps[i].Move, Aim = -changed.Steps[i].Aim };
+        File.WriteAllBytes(file, ReplayFile.ToBytes(changed));
     }
 
     public static TheoryData<string, string> NotPlayable => new()
     {
-        { "a pipe nobody writes to", "battle.replay is a pipe, not a replay file" },
-        { "a link to /dev/zero", "battle.replay is a device, not a replay file" },
-        { "a folder", "battle.replay is a folder, not a replay file" },
-        { "a file larger than any replay", "battle.replay holds 3072 MB, more than any replay (16 MB at most), so it is not read" },
+        { NotAFile.Pipe, "battle.replay is a pipe, not a replay file" },
+        { NotAFile.ZeroDevice, "battle.replay is a device, not a replay file" },
+        { NotAFile.Folder, "battle.replay is a folder, not a replay file" },
+        { NotAFile.Huge, "battle.replay holds 3072 MB, more than any replay (16 MB at most), so it is not read" },
         { "steps of a second", "The replay battle.replay was recorded in steps of 1 s, and the game plays steps of 1/60 s only" },
         { "fighter 999", "The replay battle.replay names fighter 999, and this game's fighters are 0 to" },
     };
@@ -256,7 +236,7 @@ public sealed partial class ReplayRunTests(ITestOutputHelper log) : IDisposable
     public void The_window_refuses_a_pipe_at_once_with_its_sentence()
     {
         var file = Path.Combine(dataDir, "battle.replay");
-        Make("a pipe nobody writes to", file);
+        Make(NotAFile.Pipe, file);
 
         using var watch = GameProcess.StartWindowed("--data-dir", dataDir, "--replay", file);
         Assert.Equal(ReplayUnusable, watch.WaitForExit(log).ToString(System.Globalization.CultureInfo.InvariantCulture));

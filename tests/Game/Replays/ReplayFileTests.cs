@@ -210,10 +210,10 @@ public sealed class ReplayFileTests : IDisposable
     /// <summary>Paths that are no regular file, or one too large to be a replay; each would hang, fill the memory or mislead if it were opened.</summary>
     public static TheoryData<string, string> NotAReplayFile => new()
     {
-        { "a pipe nobody writes to", "is a pipe, not a replay file" },
-        { "a link to /dev/zero", "is a device, not a replay file" },
-        { "a folder", "is a folder, not a replay file" },
-        { "a file larger than any replay", "holds 16 MB, more than any replay (16 MB at most), so it is not read" },
+        { NotAFile.Pipe, "is a pipe, not a replay file" },
+        { NotAFile.ZeroDevice, "is a device, not a replay file" },
+        { NotAFile.Folder, "is a folder, not a replay file" },
+        { NotAFile.Huge, "holds 16 MB, more than any replay (16 MB at most), so it is not read" },
         { "nothing", "There is no replay" },
     };
 
@@ -222,27 +222,8 @@ public sealed class ReplayFileTests : IDisposable
     public async Task A_path_that_is_no_replay_file_is_refused_without_being_opened(string what, string sentence)
     {
         var path = folder.File("battle.replay");
-        switch (what)
-        {
-            case "a pipe nobody writes to":
-                using (var mkfifo = Process.Start("mkfifo", path))
-                    mkfifo.WaitForExit();
-                break;
-            case "a link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "a folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "a file larger than any replay":
-                // A good replay's start, so a read would find a damaged replay rather than a file too large.
-                using (var file = File.Create(path))
-                {
-                    file.Write(ReplayFile.ToBytes(Sample(60)));
-                    file.SetLength(ReplayFile.MostBytes + 1);
-                }
-                break;
-        }
+        // A huge file starts as a good replay, so a read would find a damaged replay rather than a file too large.
+        NotAFile.Make(what, path, () => ReplayFile.ToBytes(Sample(60)), ReplayFile.MostBytes + 1);
 
         // Opening the pipe would wait for a writer for ever: the guard only keeps a failing run from hanging.
         var load = Task.Run(() => (Replay: ReplayFile.Load(path, out var problem), Problem: problem));
