@@ -18,12 +18,15 @@ public sealed class TestHost : IDisposable
     private ILoggerFactory logFactory = null!;
 
     private readonly IRandomSource? random;
+    private readonly ITextMeasurer? measurer;
 
     /// <param name="random">Replaces the seeded source, for tests that need chosen draws.</param>
+    /// <param name="measurer">Measures text as the game does with its real fonts (<see cref="RealFonts"/>); by default a fixed advance a character.</param>
     public TestHost(string systemLanguage = "en", string? dataDir = null, int seed = 1, IRandomSource? random = null,
-        GameSettings? settings = null)
+        GameSettings? settings = null, ITextMeasurer? measurer = null)
     {
         this.random = random;
+        this.measurer = measurer;
         ownsDirectory = dataDir is null;
         this.settings = settings ?? new GameSettings();
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("cc-test-").FullName;
@@ -58,6 +61,7 @@ public sealed class TestHost : IDisposable
             Audio = Audio,
             Ads = new HouseAds(logFactory),
             Settings = settings,
+            TextMeasurer = measurer ?? new ApproximateTextMeasurer(),
         });
     }
 
