@@ -7,6 +7,9 @@ public static class ControlsCard
 {
     private const float LineHeight = 22;
 
+    // The longest keys ("WASD / arrows") and actions fit at their size, which is the smallest that reads.
+    private const float KeysWidth = 140;
+
     private static readonly (string Keys, string Action)[] Lines =
     [
         ("CONTROL_KEY_FULLSCREEN", "CONTROL_FULLSCREEN"),
@@ -24,8 +27,8 @@ public static class ControlsCard
         for (var i = 0; i < Lines.Length; i++)
         {
             var line = card.Add("line" + i).Anchor(0, 1, 0, 1).At(12, -34 - LineHeight * i).Size(SettingsMenu.RowWidth - 24, LineHeight);
-            line.Add("keys").Anchor(0, 0.5f, 0, 0.5f).Size(128, LineHeight).Key(Lines[i].Keys, 16, Palette.Gold, HorizontalAlign.Left);
-            line.Add("action").Anchor(0, 0.5f, 0, 0.5f).At(134, 0).Size(SettingsMenu.RowWidth - 24 - 134, LineHeight)
+            line.Add("keys").Anchor(0, 0.5f, 0, 0.5f).Size(KeysWidth, LineHeight).Key(Lines[i].Keys, 16, Palette.Gold, HorizontalAlign.Left);
+            line.Add("action").Anchor(0, 0.5f, 0, 0.5f).At(KeysWidth + 6, 0).Size(SettingsMenu.RowWidth - 24 - KeysWidth - 6, LineHeight)
                 .Key(Lines[i].Action, 16, Color.White, HorizontalAlign.Left);
         }
     }
