@@ -1,0 +1,118 @@
+using CrystalCrates.Platform;
+using static CrystalCrates.Tests.CanvasLayout;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>
+/// What a player would find wrong in a frame: a text, plaque, icon or control past the canvas's edge, a
+/// text running past the plaque it is written on, a text on another text, a control on another control, a
+/// text too small to read.
+/// </summary>
+public static class LayoutFaults
+{
+    public const float SmallestCapPixels = 11;
+
+    private static readonly Lazy<float> CapRatio = new(() =>
+    {
+        var assets = AssetResources.FindAssetsRoot();
+        return MathF.Min(FontCapHeight.Ratio(Path.Combine(assets, CrystalCrates.Desktop.GameFonts.RegularFile)),
+            FontCapHeight.Ratio(Path.Combine(assets, CrystalCrates.Desktop.GameFonts.BoldFile)));
+    });
+
+    private sealed record Drawn(int Index, DrawCommand Command, RectangleF Box)
+    {
+        public string Path => Command.Source.Path;
+    }
+
+    /// <summary>Everything seen past an edge or lying on its own kind.</summary>
+    public static List<string> Placement(Engine engine)
+    {
+        var list = engine.BuildDrawList();
+        var width = engine.CanvasWidth;
+        var seen = Seen(list);
+        var faults = new List<string>();
+
+        foreach (var d in seen.Where(d => !IsOverhead(d) && (IsText(d) || IsControl(d) || IsPlaque(d, width) || IsIcon(d))))
+            if (!Inside(d.Box, width))
+                faults.Add($"{Describe(d)} at {d.Box} leaves a canvas {width} wide");
+
+        var plaques = list.Where(c => c.Kind == DrawKind.NineSlice).GroupBy(c => c.Source).ToDictionary(g => g.Key, g => Bounds(g.First()));
+        foreach (var d in seen.Where(IsText))
+            if (PlaqueOf(d.Command.Source, plaques) is { } plaque && !Within(Tight(d.Box), plaque.Box, 2))
+                faults.Add($"{Describe(d)} at {d.Box} runs past its plaque {plaque.Path} at {plaque.Box}");
+
+        var texts = seen.Where(IsText).ToList();
+        foreach (var (a, i) in texts.Select((t, i) => (t, i)))
+            foreach (var b in texts.Skip(i + 1))
+                if (a.Path != b.Path && Overlap(Tight(a.Box), Tight(b.Box)) && !Covered(list, a, b))
+                    faults.Add($"{Describe(a)} lies on {Describe(b)}");
+
+        var controls = seen.Where(IsControl).GroupBy(d => d.Command.Source).Select(g => g.First()).ToList();
+        foreach (var (a, i) in controls.Select((c, i) => (c, i)))
+            foreach (var b in controls.Skip(i + 1))
+                if (Overlap(a.Box, b.Box) && !Covered(list, a, b))
+                    faults.Add($"{a.Path} at {a.Box} lies on {b.Path} at {b.Box}");
+        return faults;
+    }
+
+    /// <summary>The nearest panel, bar or button drawn at or above a text's object: the plaque it is written on.</summary>
+    private static (string Path, RectangleF Box)? PlaqueOf(SceneObject? obj, Dictionary<SceneObject, RectangleF> plaques)
+    {
+        for (; obj is not null; obj = obj.Parent)
+            if (plaques.TryGetValue(obj, out var box))
+                return (obj.Path, box);
+        return null;
+    }
+
+    /// <summary>Every seen text whose capitals stand under <see cref="SmallestCapPixels"/> in that window.</summary>
+    public static List<string> Legibility(Engine engine, int windowWidth, int windowHeight)
+    {
+        var scale = new CrystalCrates.Desktop.Letterbox(windowWidth, windowHeight).Scale;
+        return [.. Seen(engine.BuildDrawList()).Where(IsSeenText)
+            .Select(d => (d, Pixels: CapPixels(d.Command, scale, CapRatio.Value)))
+            .Where(t => t.Pixels < SmallestCapPixels)
+            .DistinctBy(t => t.d.Path)
+            .Select(t => $"{Describe(t.d)} stands {t.Pixels:F1} px tall")];
+    }
+
+    private static List<Drawn> Seen(IReadOnlyList<DrawCommand> list) =>
+        [.. list.Select((c, i) => new Drawn(i, c, CanvasLayout.Seen(c)))
+            .Where(d => !d.Command.IsShadow && d.Command.Color.A > 40 && d.Box.Width > 0.5f && d.Box.Height > 0.5f)];
+
+    private static bool IsSeenText(Drawn d) => d.Command.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(d.Command.Text);
+
+    private static bool IsText(Drawn d) => IsSeenText(d) && !IsOverhead(d);
+
+    // Fighters' labels follow them about the arena, past its edges and across one another, as the fighters do.
+    private static bool IsOverhead(Drawn d) => d.Path.StartsWith("fighterCanvas/", StringComparison.Ordinal);
+
+    private static bool IsControl(Drawn d) =>
+        d.Command.Kind is DrawKind.Picture or DrawKind.NineSlice
+        && d.Command.Source.Components.Any(c => c is Button { Interactable: true } || c is IPointerHandler { IsPressable: true } and not Button);
+
+    // A panel, bar or button; a backdrop as big as the canvas is no plaque.
+    private static bool IsPlaque(Drawn d, float width) =>
+        d.Command.Kind == DrawKind.NineSlice && !(d.Box.Width >= width - 1 && d.Box.Height >= CanvasShape.Height - 1);
+
+    private static bool IsIcon(Drawn d) => d.Command.Picture?.Name.StartsWith("icons/", StringComparison.Ordinal) == true;
+
+    /// <summary>
+    /// A layer that takes the presses (a pop-up's dim or backdrop) drawn between the two, over where they meet:
+    /// the later one lies on that layer, not on what is under it.
+    /// </summary>
+    private static bool Covered(IReadOnlyList<DrawCommand> list, Drawn a, Drawn b)
+    {
+        var (first, last) = a.Index < b.Index ? (a, b) : (b, a);
+        var meet = first.Box.Intersect(last.Box);
+        for (var k = first.Index + 1; k < last.Index; k++)
+            if (list[k].Source.GetComponent<Image>() is { BlocksPointer: true } && list[k].Kind != DrawKind.Text && Within(meet, Bounds(list[k])))
+                return true;
+        return false;
+    }
+
+    private static string Describe(Drawn d) =>
+        d.Command.Kind == DrawKind.Text ? $"'{d.Command.Text}' ({d.Path})" : $"{d.Path} ({d.Command.Picture?.Name ?? "fill"})";
+
+    // A text's box holds its line's spacing above and below the glyphs.
+    private static RectangleF Tight(RectangleF box) => new(box.X, box.Y + box.Height * 0.2f, box.Width, box.Height * 0.6f);
+}
