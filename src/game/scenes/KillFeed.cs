@@ -18,8 +18,11 @@ public static class KillFeed
     private const float NameWidth = 114;
     private const int TextSize = 17;
 
+    // Below the toast, which reaches out over the lists' columns on a narrow canvas.
+    private const float Top = BattleHud.ToastTop + BattleHud.ToastHeight + 8;
+
     private static SceneObject List(UiNode canvas, string name, float side, float x) =>
-        canvas.Add(name).Anchor(side, 1).At(x, -120).Size(EntryWidth, 300).With(new VerticalLayout { Spacing = 6 }).Object;
+        canvas.Add(name).Anchor(side, 1).At(x, -Top).Size(EntryWidth, 300).With(new VerticalLayout { Spacing = 6 }).Object;
 
     /// <summary>Children by position: 0 the killer's name, 1 the victim's name, then the word between them.</summary>
     private static SceneObject Entry(Engine engine, string name, Color tint)
