@@ -74,10 +74,9 @@ public static class ShopScreen
             .Panel("ui/panel_light", 22);
         card.Add("caption").Stretch(4, 0, 4, 0).Top(-10, 30).Key(captionKey, 21, Palette.Ink).Label.Shadow = null;
         // A clear gap between the icon and the amount, whose numbers start at its left edge.
-        card.Add("icon").Anchor(0.3f, 0.5f).At(0, 10).Size(52, 52).Picture(Icon(pays));
-        var amountNode = card.Add("amount").Size(0, 44).Across(0.3f, 1, 32, 4).Text(Number(amount), 30, Palette.Ink, HorizontalAlign.Left);
-        amountNode.Rect.AnchoredY = 10;
-        var label = amountNode.Label;
+        // About the card's middle: the narrowest card the offers are laid out at still holds both.
+        card.Add("icon").At(-40, 10).Size(52, 52).Picture(Icon(pays));
+        var label = card.Add("amount").At(36, 10).Size(76, 44).Text(Number(amount), 30, Palette.Ink, HorizontalAlign.Left).Label;
         label.Wrap = false;
         label.Shadow = null;
         var button = card.Add("buyButton").Stretch(6, 0, 6, 0).Bottom(10, 46);
