@@ -18,7 +18,7 @@ public sealed class WholePages : Behaviour
     public int mostPairs = 2;
 
     // A hovered page grows a little; the view leaves it that much room either side.
-    private const float Margin = 12;
+    private const float Margin = 8;
 
     // Below this the neighbours' names would read too small.
     private const float Smallest = 0.8f;
