@@ -38,8 +38,10 @@ public static class BattleTour
                 host.Run(0.5f);
                 ScreenTour.Expect(host, "Canvas/toastText");
                 yield return "blue leads";
+                // While the lead's toast is still up, so the kill feed's first line shows beside it.
                 host.Fighter().demage(10_000, "ShadowBot42");
-                host.Run(1.5f);
+                host.Run(0.5f);
+                ScreenTour.Expect(host, "Canvas/toastText");
                 ScreenTour.Expect(host, "Canvas/respawnText");
                 yield return "knocked out";
                 break;

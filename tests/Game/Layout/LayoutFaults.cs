@@ -5,8 +5,8 @@ namespace CrystalCrates.Tests;
 
 /// <summary>
 /// What a player would find wrong in a frame: a text, plaque, icon or control past the canvas's edge, a
-/// text running past the plaque it is written on, a text on another text, a control on another control, a
-/// text too small to read.
+/// text running past the plaque it is written on, a text, plaque or control on another of its kind, a text
+/// too small to read.
 /// </summary>
 public static class LayoutFaults
 {
@@ -47,6 +47,12 @@ public static class LayoutFaults
                 if (a.Path != b.Path && Overlap(Tight(a.Box), Tight(b.Box)) && !Covered(list, a, b))
                     faults.Add($"{Describe(a)} lies on {Describe(b)}");
 
+        var panels = seen.Where(d => IsPlaque(d, width) && !IsOverhead(d)).ToList();
+        foreach (var (a, i) in panels.Select((p, i) => (p, i)))
+            foreach (var b in panels.Skip(i + 1))
+                if (!Nested(a, b) && Overlap(a.Box, b.Box) && !Within(a.Box, b.Box) && !Within(b.Box, a.Box) && !Covered(list, a, b))
+                    faults.Add($"{Describe(a)} at {a.Box} lies on {Describe(b)} at {b.Box}");
+
         var controls = seen.Where(IsControl).GroupBy(d => d.Command.Source).Select(g => g.First()).ToList();
         foreach (var (a, i) in controls.Select((c, i) => (c, i)))
             foreach (var b in controls.Skip(i + 1))
@@ -54,6 +60,10 @@ public static class LayoutFaults
                     faults.Add($"{a.Path} at {a.Box} lies on {b.Path} at {b.Box}");
         return faults;
     }
+
+    // A plaque on its own panel (a button on a card) is meant to be there; so is one wholly on another (a bar on a card).
+    private static bool Nested(Drawn a, Drawn b) =>
+        a.Path.StartsWith(b.Path + "/", StringComparison.Ordinal) || b.Path.StartsWith(a.Path + "/", StringComparison.Ordinal);
 
     /// <summary>The nearest panel, bar or button drawn at or above a text's object: the plaque it is written on.</summary>
     private static (string Path, RectangleF Box)? PlaqueOf(SceneObject? obj, Dictionary<SceneObject, RectangleF> plaques)
@@ -97,14 +107,14 @@ public static class LayoutFaults
     private static bool IsIcon(Drawn d) => d.Command.Picture?.Name.StartsWith("icons/", StringComparison.Ordinal) == true;
 
     /// <summary>
-    /// A layer that takes the presses (a pop-up's dim or backdrop) drawn between the two, over where they meet:
-    /// the later one lies on that layer, not on what is under it.
+    /// A layer that takes the presses (a pop-up's dim or backdrop) drawn over the first of the two where they
+    /// meet: the later one lies on that layer, or is it, and what is under it is out of sight and reach.
     /// </summary>
     private static bool Covered(IReadOnlyList<DrawCommand> list, Drawn a, Drawn b)
     {
         var (first, last) = a.Index < b.Index ? (a, b) : (b, a);
         var meet = first.Box.Intersect(last.Box);
-        for (var k = first.Index + 1; k < last.Index; k++)
+        for (var k = first.Index + 1; k <= last.Index; k++)
             if (list[k].Source.GetComponent<Image>() is { BlocksPointer: true } && list[k].Kind != DrawKind.Text && Within(meet, Bounds(list[k])))
                 return true;
         return false;
