@@ -20,8 +20,8 @@ public static class SettingsMenu
             .OnClick(settings, s => s.menuBtn())
             .Add("icon").Size(46, 46).Picture("icons/settings");
 
-        // Clear of the stats bar above and of the toast band below.
-        var panel = main.Add("settingsMenu").Anchor(1, 1).At(120, -88).Size(RowWidth + 20, 570).Hidden();
+        // Its foot stays clear of the toast band.
+        var panel = main.Add("settingsMenu").Anchor(1, 1).At(120, -100).Size(RowWidth + 20, CanvasShape.Height - 100 - ToastBand.Clear).Hidden();
         // The backdrop takes presses, so nothing behind the menu can be pressed through it.
         panel.Add("backdrop").Stretch().Image(Picture.Sliced("ui/panel", 28), blocks: true);
         settings.buttonSFX = Toggle(Row(panel, "soundRow", -66, "icons/sound", "SOUND"), settings, s => s.SFX());
@@ -33,7 +33,7 @@ public static class SettingsMenu
         LanguagePicker.Build(language, new Dropdown { Options = ["English", "Русский"] }, caption, new LangDropDown());
         panel.Add("title").Anchor(0.5f, 1).At(0, -18).Size(260, 44).Key("SETTINGS_TITLE", 30, Palette.Gold);
         SettingsDesktopRows.Build(panel, controls, ToggleSprites);
-        ControlsCard.Build(panel, -414);
+        ControlsCard.Build(panel, -420);
         panel.With(new menuAnim { inType = SlideIn, btnType = SlideIn });
 
         settings.menuPanel = panel.Obj;
