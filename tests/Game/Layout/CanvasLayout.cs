@@ -30,19 +30,6 @@ public static class CanvasLayout
     /// <summary>The part of a command a player sees: what its scroll view, if any, leaves of it.</summary>
     public static RectangleF Seen(DrawCommand cmd) => cmd.Clip is { } clip ? Bounds(cmd).Intersect(clip) : Bounds(cmd);
 
-    /// <summary>The texts of this frame that no scroll view clips, with their drawn boxes.</summary>
-    public static List<(string Path, string Text, RectangleF Box, int Size)> FreeTexts(Engine engine) =>
-        [.. engine.BuildDrawList()
-            .Where(c => c.Kind == DrawKind.Text && !c.IsShadow && c.Clip is null && !string.IsNullOrWhiteSpace(c.Text) && c.Color.A > 40)
-            .Select(c => (c.Source.Path, c.Text!, Bounds(c), c.FontSize))];
-
-    /// <summary>Every shown, pressable control that no scroll view clips, with its box on the canvas.</summary>
-    public static List<(string Path, RectangleF Box)> Controls(Engine engine) =>
-        [.. engine.BuildDrawList()
-            .Where(c => c.Source.GetComponent<Button>() is { Interactable: true } && c.Clip is null && c.Kind is DrawKind.Picture or DrawKind.NineSlice)
-            .GroupBy(c => c.Source)
-            .Select(g => (g.Key.Path, Bounds(g.First())))];
-
     public static bool Inside(RectangleF box, float width, float slack = 1) =>
         box.X >= -slack && box.Y >= -slack && box.Right <= width + slack && box.Bottom <= CanvasShape.Height + slack;
 

@@ -24,55 +24,57 @@ public static class LayoutFaults
         public string Path => Command.Source.Path;
     }
 
-    /// <summary>Everything seen past an edge or lying on its own kind.</summary>
+    /// <summary>Everything seen past an edge or its plaque, or lying on its own kind.</summary>
     public static List<string> Placement(Engine engine)
     {
         var list = engine.BuildDrawList();
         var width = engine.CanvasWidth;
-        var seen = Seen(list);
-        var faults = new List<string>();
-
-        foreach (var d in seen.Where(d => !IsOverhead(d) && (IsText(d) || IsControl(d) || IsPlaque(d, width) || IsIcon(d))))
-            if (!Inside(d.Box, width))
-                faults.Add($"{Describe(d)} at {d.Box} leaves a canvas {width} wide");
-
-        var plaques = list.Where(c => c.Kind == DrawKind.NineSlice).GroupBy(c => c.Source).ToDictionary(g => g.Key, g => Bounds(g.First()));
-        foreach (var d in seen.Where(IsText))
-            if (PlaqueOf(d.Command.Source, plaques) is { } plaque && !Within(Tight(d.Box), plaque.Box, 2))
-                faults.Add($"{Describe(d)} at {d.Box} runs past its plaque {plaque.Path} at {plaque.Box}");
-
-        var texts = seen.Where(IsText).ToList();
-        foreach (var (a, i) in texts.Select((t, i) => (t, i)))
-            foreach (var b in texts.Skip(i + 1))
-                if (a.Path != b.Path && Overlap(Tight(a.Box), Tight(b.Box)) && !Covered(list, a, b))
-                    faults.Add($"{Describe(a)} lies on {Describe(b)}");
-
-        var panels = seen.Where(d => IsPlaque(d, width) && !IsOverhead(d)).ToList();
-        foreach (var (a, i) in panels.Select((p, i) => (p, i)))
-            foreach (var b in panels.Skip(i + 1))
-                if (!Nested(a, b) && Overlap(a.Box, b.Box) && !Within(a.Box, b.Box) && !Within(b.Box, a.Box) && !Covered(list, a, b))
-                    faults.Add($"{Describe(a)} at {a.Box} lies on {Describe(b)} at {b.Box}");
-
-        var controls = seen.Where(IsControl).GroupBy(d => d.Command.Source).Select(g => g.First()).ToList();
-        foreach (var (a, i) in controls.Select((c, i) => (c, i)))
-            foreach (var b in controls.Skip(i + 1))
-                if (Overlap(a.Box, b.Box) && !Covered(list, a, b))
-                    faults.Add($"{a.Path} at {a.Box} lies on {b.Path} at {b.Box}");
-        return faults;
+        var seen = Seen(list).Where(d => !IsOverhead(d)).ToList();
+        var texts = seen.Where(IsSeenText).ToList();
+        var plaques = seen.Where(d => IsPlaque(d, width)).ToList();
+        var controls = seen.Where(IsControl).DistinctBy(d => d.Command.Source).ToList();
+        return
+        [
+            .. seen.Where(d => IsSeenText(d) || IsControl(d) || IsPlaque(d, width) || IsIcon(d)).Where(d => !Inside(d.Box, width))
+                .Select(d => $"{Describe(d)} at {d.Box} leaves a canvas {width} wide"),
+            .. PastPlaques(list, texts),
+            // A wrapped text draws a run a line, one under the other.
+            .. OnEachOther(list, texts, (a, b) => a.Path != b.Path && Overlap(Tight(a.Box), Tight(b.Box))),
+            .. OnEachOther(list, plaques, (a, b) => Overlap(a.Box, b.Box) && !Layered(a, b)),
+            .. OnEachOther(list, controls, (a, b) => Overlap(a.Box, b.Box)),
+        ];
     }
 
-    // A plaque on its own panel (a button on a card) is meant to be there; so is one wholly on another (a bar on a card).
-    private static bool Nested(Drawn a, Drawn b) =>
-        a.Path.StartsWith(b.Path + "/", StringComparison.Ordinal) || b.Path.StartsWith(a.Path + "/", StringComparison.Ordinal);
-
-    /// <summary>The nearest panel, bar or button drawn at or above a text's object: the plaque it is written on.</summary>
-    private static (string Path, RectangleF Box)? PlaqueOf(SceneObject? obj, Dictionary<SceneObject, RectangleF> plaques)
+    /// <summary>Texts that run past the nearest panel, bar or button drawn at or above their object: the plaque they are written on.</summary>
+    private static IEnumerable<string> PastPlaques(IReadOnlyList<DrawCommand> list, List<Drawn> texts)
     {
-        for (; obj is not null; obj = obj.Parent)
-            if (plaques.TryGetValue(obj, out var box))
-                return (obj.Path, box);
-        return null;
+        var plaques = list.Where(c => c.Kind == DrawKind.NineSlice).DistinctBy(c => c.Source).ToDictionary(c => c.Source, Bounds);
+        foreach (var d in texts)
+        {
+            for (var obj = d.Command.Source; obj is not null; obj = obj.Parent)
+            {
+                if (!plaques.TryGetValue(obj, out var plaque))
+                    continue;
+                if (!Within(Tight(d.Box), plaque, 2))
+                    yield return $"{Describe(d)} at {d.Box} runs past its plaque {obj.Path} at {plaque}";
+                break;
+            }
+        }
     }
+
+    /// <summary>Every pair that <paramref name="clash"/> finds on each other, but where a pop-up's layer lies between.</summary>
+    private static IEnumerable<string> OnEachOther(IReadOnlyList<DrawCommand> list, List<Drawn> items, Func<Drawn, Drawn, bool> clash)
+    {
+        for (var i = 0; i < items.Count; i++)
+            for (var j = i + 1; j < items.Count; j++)
+                if (clash(items[i], items[j]) && !Covered(list, items[i], items[j]))
+                    yield return $"{Describe(items[i])} at {items[i].Box} lies on {Describe(items[j])} at {items[j].Box}";
+    }
+
+    // A plaque on its own panel (a button on a card) or wholly on another (a bar on a backdrop) is laid there on purpose.
+    private static bool Layered(Drawn a, Drawn b) =>
+        a.Path.StartsWith(b.Path + "/", StringComparison.Ordinal) || b.Path.StartsWith(a.Path + "/", StringComparison.Ordinal)
+        || Within(a.Box, b.Box) || Within(b.Box, a.Box);
 
     /// <summary>Every seen text whose capitals stand under <see cref="SmallestCapPixels"/> in that window.</summary>
     public static List<string> Legibility(Engine engine, int windowWidth, int windowHeight)
@@ -90,8 +92,6 @@ public static class LayoutFaults
             .Where(d => !d.Command.IsShadow && d.Command.Color.A > 40 && d.Box.Width > 0.5f && d.Box.Height > 0.5f)];
 
     private static bool IsSeenText(Drawn d) => d.Command.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(d.Command.Text);
-
-    private static bool IsText(Drawn d) => IsSeenText(d) && !IsOverhead(d);
 
     // Fighters' labels follow them about the arena, past its edges and across one another, as the fighters do.
     private static bool IsOverhead(Drawn d) => d.Path.StartsWith("fighterCanvas/", StringComparison.Ordinal);
