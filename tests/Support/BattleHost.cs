@@ -7,9 +7,9 @@ namespace CrystalCrates.Tests;
 /// <summary>A battle started headless, with the handles the battle tests reach for.</summary>
 public static class BattleHost
 {
-    public static TestHost StartBattle(IRandomSource? random = null, Action<PreferenceStore>? store = null)
+    public static TestHost StartBattle(IRandomSource? random = null, Action<PreferenceStore>? store = null, ITextMeasurer? measurer = null)
     {
-        var host = new TestHost(random: random);
+        var host = new TestHost(random: random, measurer: measurer);
         store?.Invoke(host.Store);
         return host.StartGame(GameBootstrap.BattleScene);
     }

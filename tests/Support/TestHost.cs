@@ -22,7 +22,7 @@ public sealed class TestHost : IDisposable
     private readonly ITextMeasurer? measurer;
 
     /// <param name="random">Replaces the seeded source, for tests that need chosen draws.</param>
-    /// <param name="measurer">Measures text with a real font instead of a fixed advance per character.</param>
+    /// <param name="measurer">Measures text as the game does with its real fonts (<see cref="RealFonts"/>); by default a fixed advance a character.</param>
     public TestHost(string systemLanguage = "en", string? dataDir = null, int seed = 1, IRandomSource? random = null,
         GameSettings? settings = null, ITextMeasurer? measurer = null)
     {

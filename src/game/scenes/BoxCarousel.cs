@@ -12,8 +12,8 @@ namespace CrystalCrates.Game;
 public static class BoxCarousel
 {
     private const float ViewHeight = 504;
-    // The view spans the main screen between the button column on the left and the fighter column on the
-    // right, so a wider window shows more pages and a 4:3 one the middle page with a glimpse of its neighbours.
+    // The view lies on the main screen between the button column on the left and the fighter column on the
+    // right, so a wider window shows more pages and a narrow one the middle page alone.
     private const float LeftInset = 270, RightInset = 350;
     private const float PageWidth = 220, PageSpacing = 236;
 
@@ -23,11 +23,15 @@ public static class BoxCarousel
 
     public static swipeMenu Build(UiNode main)
     {
-        var view = main.Add("boxCarousel").Stretch(LeftInset, 0, RightInset, 0);
-        view.Rect.AnchorMin = new System.Numerics.Vector2(0, 0.5f);
-        view.Rect.AnchorMax = new System.Numerics.Vector2(1, 0.5f);
-        view.Rect.SizeDelta = view.Rect.SizeDelta with { Y = ViewHeight };
-        view.Rect.AnchoredY = 12;
+        var view = main.Add("boxCarousel").At(0, 12).Size(PageSpacing, ViewHeight);
+        view.With(new WholePages
+        {
+            leftInset = LeftInset,
+            rightInset = RightInset,
+            middleWidth = PageWidth * SwipeStrip.CurrentScale,
+            sideWidth = PageWidth * SwipeStrip.OtherScale,
+            spacing = PageSpacing,
+        });
         // Half a view of padding at each end lets the first and last page stop in the middle of the view, as
         // every other page does: the content is the view's width plus the steps between the pages.
         var content = view.Add("content").Size((Prices.Length - 1) * PageSpacing, ViewHeight);

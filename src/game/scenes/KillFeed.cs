@@ -13,18 +13,27 @@ public static class KillFeed
         gm.redDead = Entry(engine, "redDead", FighterLabels.RedTeam);
     }
 
+    // Two names and the word between them, all at the smallest size that reads.
+    private const float EntryWidth = 380;
+    private const float NameWidth = 114;
+    private const int TextSize = 17;
+
+    // Below the toast, which reaches out over the lists' columns on a narrow canvas.
+    private const float Top = BattleHud.ToastTop + BattleHud.ToastHeight + 8;
+
     private static SceneObject List(UiNode canvas, string name, float side, float x) =>
-        canvas.Add(name).Anchor(side, 1).At(x, -120).Size(340, 300).With(new VerticalLayout { Spacing = 6 }).Object;
+        canvas.Add(name).Anchor(side, 1).At(x, -Top).Size(EntryWidth, 300).With(new VerticalLayout { Spacing = 6 }).Object;
 
     /// <summary>Children by position: 0 the killer's name, 1 the victim's name, then the word between them.</summary>
     private static SceneObject Entry(Engine engine, string name, Color tint)
     {
-        var entry = UiNode.Template(engine, name).Size(340, 40).Panel("ui/bar", 18, tint);
+        var entry = UiNode.Template(engine, name).Size(EntryWidth, 40).Panel("ui/bar", 18, tint);
         entry.With(new AlphaGroup());
         entry.With(new deathPanelLifeTime());
-        entry.Add("killer").Stretch(16, 0, 210, 0).Text("", 17, Color.White, HorizontalAlign.Left).Label.Wrap = false;
-        entry.Add("victim").Stretch(210, 0, 16, 0).Text("", 17, Color.White, HorizontalAlign.Right).Label.Wrap = false;
-        entry.Add("word").Stretch(130, 0, 130, 0).Key("KILLED", 14, Palette.Lavender);
+        const float word = 16 + NameWidth;
+        entry.Add("killer").Stretch(16, 0, EntryWidth - word, 0).Text("", TextSize, Color.White, HorizontalAlign.Left).Label.Wrap = false;
+        entry.Add("victim").Stretch(EntryWidth - word, 0, 16, 0).Text("", TextSize, Color.White, HorizontalAlign.Right).Label.Wrap = false;
+        entry.Add("word").Stretch(word, 0, word, 0).Key("KILLED", TextSize, Palette.Lavender);
         return entry.Obj;
     }
 }

@@ -172,20 +172,20 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
         MenuButton(menu, "shopButton", "MENU_SHOP", "icons/shop", -110, "ui/button_blue").OnClick(gm, g => g.switchMenu(g.mainScreen!.Parent!.Find("shopScreen")!));
         BoxCarousel.Build(main);
 
-        var mode = main.Add("modeButton").Anchor(1, 0).At(-30, ToastBand.Top + 138).Size(320, 96).Panel("ui/panel", 28);
+        var mode = main.Add("modeButton").Anchor(1, 0).At(-30, ToastBand.Clear + 130).Size(320, 96).Panel("ui/panel", 28);
         mode.OnClick(gm, g => g.showPanel(g.gameScreen!));
         mode.Add("modeIcon").Anchor(0, 0.5f, 0.5f, 0.5f).At(50, 0).Size(64, 64).Picture("icons/gem");
         mode.Add("modeName").Anchor(0, 0.5f, 0, 0.5f).At(96, 12).Size(210, 40).Key("GEM_GRAB", 28, Palette.Gold, HorizontalAlign.Left);
         mode.Add("modeHint").Anchor(0, 0.5f, 0, 0.5f).At(96, -20).Size(210, 30).Key("GEM_GRAB_TAGLINE", 20, Palette.Lavender, HorizontalAlign.Left);
 
-        var play = main.Add("playButton").Anchor(1, 0).At(-30, ToastBand.Top + 8).Size(320, 116).Panel("ui/button_yellow", 28);
+        var play = main.Add("playButton").Anchor(1, 0).At(-30, ToastBand.Clear).Size(320, 116).Panel("ui/button_yellow", 28);
         play.OnClick(gm, g => g.changeLevel(1));
         play.With(new IdleMotion { swell = 0.03f, period = 1.4f });
         play.Add("label").At(0, 14).Size(300, 60).Key("PLAY", 46, Palette.Ink).Label.Shadow = null;
         play.Add("ticketIcon").At(-62, -30).Size(34, 34).Picture("icons/ticket");
         play.Add("cost").At(34, -30).Size(150, 30).Key("PLAY_COST", 20, Palette.Ink, HorizontalAlign.Left).Label.Shadow = null;
 
-        main.Add("quitButton").Anchor(0, 0).At(30, ToastBand.Top + 8).Size(170, 60).Panel("ui/button_red", 24)
+        main.Add("quitButton").Anchor(0, 0).At(30, ToastBand.Clear).Size(170, 60).Panel("ui/button_red", 24)
             .OnClick(gm, g => g.quitGame())
             .Add("label").Stretch().Key("QUIT", 24).Rimmed();
         return main.Obj;
@@ -232,13 +232,9 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
 
     private static SceneObject SubMenu(UiNode canvas, string name, string titleKey, gameManager gm)
     {
-        var screen = canvas.Add(name).Stretch().Hidden();
-        var body = screen.Add("body").Stretch(40, 40, 40, 110).Panel("ui/panel", 28);
+        var (screen, body, back) = SubMenuFrame.Build(canvas, name);
         body.Add("title").Anchor(0.5f, 1).At(0, -20).Size(600, 60).Key(titleKey, 40, Palette.Gold);
-        var back = screen.Add("backButton").Anchor(0, 1).At(30, -16).Size(180, 72).Panel("ui/button_blue", 26)
-            .OnClick(gm, g => g.backMenu(screen.Obj));
-        back.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(36, 2).Size(44, 44).Picture("icons/back");
-        back.Add("label").Stretch(50, 0, 10, 0).Key("MENU_BACK", 26).Rimmed();
+        back.OnClick(gm, g => g.backMenu(screen.Obj));
         return screen.Obj;
     }
 

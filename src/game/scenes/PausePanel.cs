@@ -12,7 +12,8 @@ public static class PausePanel
         // The dim lets Esc through to the pause (a blocking full-screen layer would count as an overlay);
         // the arena's fire area and the sticks stand still while paused instead.
         screen.Add("dim").Stretch().Image(null, Palette.Dim);
-        var card = screen.Add("panel").Size(520, 360).Panel("ui/panel", 28);
+        // The card itself takes presses, so a stick under it on a short window is not pressed through it.
+        var card = screen.Add("panel").Size(520, 360).Image(Picture.Sliced("ui/panel", 28), blocks: true);
         card.Add("title").At(0, 112).Size(440, 60).Key("PAUSED", 44, Palette.Gold);
         var pause = new BattlePause { gameManager = gm, panel = screen.Obj, card = card.Obj };
         card.Add("resumeButton").At(0, 10).Size(340, 84).Panel("ui/button_green", 28).OnClick(pause, p => p.resume())

@@ -5,12 +5,21 @@ namespace CrystalCrates.Game;
 
 /// <summary>
 /// The quests screen's content: one row per quest with its description, progress bar and count,
-/// reward and collect button. All seven rows fit the panel, so there is nothing to scroll.
+/// reward and collect button. All seven rows fill the panel's height, so there is nothing to scroll; a row
+/// is as wide as the panel, its description and bar widening with it and its reward and button at its end.
 /// </summary>
 public static class QuestsScreen
 {
     private const float RowHeight = 60;
-    private const float RowSpacing = 7;
+    private const float RowSpacing = 5;
+    private const float MostWidth = 1140;
+
+    // The row's left pad, and the reward and button at its right end with the gap before them.
+    private const float Pad = 20;
+    private const float RightEnd = 364;
+
+    // The description's part of what lies between; the bar has the rest.
+    private const float DescriptionShare = 0.6f;
 
     private static readonly Picture ReadyPicture = Picture.Sliced("ui/button_green", 22);
     private static readonly Picture WaitingPicture = Picture.Sliced("ui/button_grey", 22);
@@ -19,33 +28,40 @@ public static class QuestsScreen
     public static void Build(SceneObject screen, questManager manager, IReadOnlyList<questClass> configured)
     {
         var body = new UiNode(screen.Engine!, screen.Find("body")!);
-        var list = body.Add("questList").Stretch(30, 14, 30, 92).FixedWidth(1140, 30);
-        list.With(new VerticalLayout { Spacing = RowSpacing });
+        var list = body.Add("questList").Stretch(30, 14, 30, 92).FillWidth(MostWidth, 0, 30);
+        list.With(new VerticalLayout { Spacing = RowSpacing, StretchChildren = true });
         manager.quests = [.. configured.Select(q => Row(list, manager, q))];
     }
+
+    /// <summary>
+    /// Spans the part from <paramref name="from"/> to <paramref name="to"/> (0..1) of what lies between the row's
+    /// pad and its right end, inset as given, so it widens with the row.
+    /// </summary>
+    private static UiNode Between(UiNode node, float from, float to, float left, float right) =>
+        node.Across(from, to, Pad - from * (Pad + RightEnd) + left, to * (Pad + RightEnd) - Pad + right);
 
     private static questClass Row(UiNode list, questManager manager, questClass configured)
     {
         var id = configured.id;
-        var row = list.Add("quest" + id.ToString(CultureInfo.InvariantCulture)).Size(1140, RowHeight).Panel("ui/bar", 22);
+        var row = list.Add("quest" + id.ToString(CultureInfo.InvariantCulture)).Size(MostWidth, RowHeight).Panel("ui/bar", 22);
 
         var details = row.Add("details").Stretch();
         var group = details.With(new AlphaGroup());
-        var description = details.Add("questTextUI").Anchor(0, 0.5f).At(20, 0).Size(456, 52)
+        var description = Between(details.Add("questTextUI").Size(0, 56), 0, DescriptionShare, 0, 6)
             .Key(QuestText.Key(id), 24, Color.White, HorizontalAlign.Left);
 
-        var bar = details.Add("progress").Anchor(0, 0.5f).At(484, 0).Size(250, 32).Panel("ui/bar", 16);
+        var bar = Between(details.Add("progress").Size(0, 32), DescriptionShare, 1, 6, 0).Panel("ui/bar", 16);
         var fill = bar.Add("fillArea").Stretch(7, 7, 7, 7).Add("fill").Stretch().Image(null, Palette.Teal);
         var slider = bar.With(new Slider { Fill = fill.Obj });
 
         var reward = QuestReward.Table[id];
         var coins = reward.Currency == QuestCurrency.Coins;
-        details.Add("rewardIcon").Anchor(0, 0.5f).At(756, 2).Size(44, 44).Picture(coins ? "icons/coin" : "icons/gem");
-        details.Add("rewardAmount").Anchor(0, 0.5f).At(806, 0).Size(130, 44)
+        details.Add("rewardIcon").Anchor(1, 0.5f, 0.5f, 0.5f).At(-330, 2).Size(44, 44).Picture(coins ? "icons/coin" : "icons/gem");
+        details.Add("rewardAmount").Anchor(1, 0.5f, 0, 0.5f).At(-304, 0).Size(104, 44)
             .Text(reward.Amount.ToString(CultureInfo.InvariantCulture), 26, coins ? Palette.Gold : Palette.Gem, HorizontalAlign.Left);
 
         // Over the bar and outside the dimmed part, so the done text reads clearly on a collected row.
-        var progressText = row.Add("questProgressText").Anchor(0, 0.5f).At(484, 0).Size(250, 32).Text("", 22).Label;
+        var progressText = Between(row.Add("questProgressText").Size(0, 32), DescriptionShare, 1, 6, 0).Text("", 22).Label;
         progressText.Wrap = false;
         progressText.Object.AddComponent(new TextTranslator { key = "QUEST_DONE", Enabled = false });
 

@@ -108,7 +108,8 @@ public static class RevealScreens
     private static UiNode Counter(UiNode canvas, boxOpener opener)
     {
         var screen = canvas.Add("equalScreen").Stretch().Hidden();
-        var badge = screen.Add("badge").Anchor(1, 1).At(-30, -30).Size(300, 70).Panel("ui/bar", 24);
+        // Under the title's plate, which a narrow canvas brings up to the right edge.
+        var badge = screen.Add("badge").Anchor(1, 1).At(-30, -150).Size(300, 70).Panel("ui/bar", 24);
         badge.Add("caption").Anchor(0, 0.5f, 0, 0.5f).At(24, 0).Size(190, 50).Key("BOXES_LEFT", 26, Palette.Lavender, HorizontalAlign.Left);
         opener.equalCountText = badge.Add("equalCountText").Anchor(1, 0.5f, 1, 0.5f).At(-24, 0).Size(70, 56)
             .Text("", 40, Palette.Gold, HorizontalAlign.Right).Label;
@@ -124,8 +125,8 @@ public static class RevealScreens
         screen.Add("title").Anchor(0.5f, 1).At(0, -50).Size(540, 80).Key(titleKey, 52);
         if (hint)
         {
-            screen.Add("hintPlate").Anchor(0.5f, 0).At(0, 38).Size(420, 48).Panel("ui/bar", 22);
-            screen.Add("hint").Anchor(0.5f, 0).At(0, 40).Size(400, 44).Key("TAP_TO_CONTINUE", 26, Color.White);
+            screen.Add("hintPlate").Anchor(0.5f, 0).At(0, ToastBand.Clear).Size(420, 48).Panel("ui/bar", 22);
+            screen.Add("hint").Anchor(0.5f, 0).At(0, ToastBand.Clear + 2).Size(400, 44).Key("TAP_TO_CONTINUE", 26, Color.White);
         }
         return screen;
     }

@@ -8,7 +8,7 @@ namespace CrystalCrates.Game;
 /// </summary>
 public static class RosterPanels
 {
-    private static readonly (int Slot, float X)[] Places = [(5, -400), (0, -270), (1, -140), (2, 140), (3, 270), (4, 400)];
+    private static readonly (int Slot, float X)[] Places = [(5, -390), (0, -260), (1, -130), (2, 130), (3, 260), (4, 390)];
 
     public static SceneObject BuildBegin(UiNode canvas, gemgrabManager gm)
     {
@@ -29,9 +29,9 @@ public static class RosterPanels
         panel.Add("title").At(0, 250).Size(700, 56).Key("BATTLE_STATS", 40, Palette.Gold);
         gm.endResult = panel.Add("result").At(0, 192).Size(700, 70).Key("", 52, Color.White).Obj.GetComponent<TextTranslator>();
         (gm.endNames, gm.endImages) = Slots(panel, 20);
-        gm.endBlueGems = Gems(panel, "blueGems", -270);
-        gm.endRedGems = Gems(panel, "redGems", 270);
-        gm.endReward = panel.Add("rewardNote").At(0, -160).Size(900, 36).Key("END_REWARD", 24, Palette.Teal).Hidden().Obj;
+        gm.endBlueGems = Gems(panel, "blueGems", -260);
+        gm.endRedGems = Gems(panel, "redGems", 260);
+        gm.endReward = panel.Add("rewardNote").At(0, -160).Size(860, 36).Key("END_REWARD", 24, Palette.Teal).Hidden().Obj;
         var watchAgain = panel.Add("watchAgainButton").At(-175, -240).Size(320, 84).Panel("ui/button_blue", 28).OnClick(gm, g => g.watchAgain());
         watchAgain.Add("label").Stretch().Key("WATCH_AGAIN", 32).Rimmed();
         gm.watchAgainButton = watchAgain.Obj;
@@ -40,10 +40,10 @@ public static class RosterPanels
         return screen.Obj;
     }
 
-    // Laid out for 16:9; a 4:3 canvas shrinks it a little rather than cut its edges off.
+    // As wide as the smallest window holds at full size, so the names read there; a 4:3 canvas shrinks it a little.
     private static UiNode Panel(UiNode screen, float height)
     {
-        var panel = screen.Add("panel").Size(1080, height).Panel("ui/panel", 28);
+        var panel = screen.Add("panel").Size(960, height).Panel("ui/panel", 28);
         panel.With(new ShrinkToFit { leftInset = 20, rightInset = 20 });
         return panel;
     }
@@ -62,8 +62,8 @@ public static class RosterPanels
     {
         var names = new TextLabel[6];
         var images = new Image[6];
-        panel.Add("blueSide").At(-270, y + 110).Size(380, 34).Key("BLUE", 26, FighterLabels.BlueName);
-        panel.Add("redSide").At(270, y + 110).Size(380, 34).Key("RED", 26, FighterLabels.RedName);
+        panel.Add("blueSide").At(-260, y + 110).Size(360, 34).Key("BLUE", 26, FighterLabels.BlueName);
+        panel.Add("redSide").At(260, y + 110).Size(360, 34).Key("RED", 26, FighterLabels.RedName);
         panel.Add("versus").At(0, y).Size(90, 60).Text("VS", 40, Palette.Gold);
         foreach (var (slot, x) in Places)
         {

@@ -20,7 +20,8 @@ public static class SettingsMenu
             .OnClick(settings, s => s.menuBtn())
             .Add("icon").Size(46, 46).Picture("icons/settings");
 
-        var panel = main.Add("settingsMenu").Anchor(1, 1).At(120, -100).Size(RowWidth + 20, 575).Hidden();
+        // Its foot stays clear of the toast band.
+        var panel = main.Add("settingsMenu").Anchor(1, 1).At(120, -100).Size(RowWidth + 20, CanvasShape.Height - 100 - ToastBand.Clear).Hidden();
         // The backdrop takes presses, so nothing behind the menu can be pressed through it.
         panel.Add("backdrop").Stretch().Image(Picture.Sliced("ui/panel", 28), blocks: true);
         settings.buttonSFX = Toggle(Row(panel, "soundRow", -66, "icons/sound", "SOUND"), settings, s => s.SFX());
@@ -48,7 +49,7 @@ public static class SettingsMenu
         return row;
     }
 
-    public const float RowWidth = 320;
+    public const float RowWidth = 360;
 
     /// <summary>A toggle at the right of a row.</summary>
     public static SceneObject Toggle<T>(UiNode row, T target, Action<T> call) where T : Component =>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using CrystalCrates.Platform;
 
 namespace CrystalCrates.Game;
@@ -7,13 +6,20 @@ namespace CrystalCrates.Game;
 /// <summary>
 /// The shop screen's content: a grid of exchange cards (gems, coins, a ticket and three rewarded
 /// videos), each showing what it pays and, on its button, what it costs; beside it the three
-/// one-time outside-page offers.
+/// one-time outside-page offers. Cards and offers take shares of the panel, so they fill it at any width.
 /// </summary>
 public static class ShopScreen
 {
-    private static readonly Vector2 CardSize = new(170, 140);
-    private static readonly Vector2 GiftSize = new(406, 140);
-    private const float Gap = 17;
+    private const float MostWidth = 1152;
+
+    // Below this the cards' captions would run out of room; a narrower panel shrinks the offers instead.
+    private const float LeastWidth = 1000;
+
+    // The exchange grid's part of the width; the outside offers have the rest.
+    private const float GridShare = 0.65f;
+    private const int Columns = 4;
+    private const int Rows = 3;
+    private const float Gap = 14;
 
     private enum Currency
     {
@@ -26,8 +32,8 @@ public static class ShopScreen
     public static void Build(SceneObject screen, shopClass shop, gameManager gm)
     {
         var body = new UiNode(screen.Engine!, screen.Find("body")!);
-        var offers = body.Add("offers").Stretch(24, 24, 24, 92).FixedWidth(1152, 24);
-        var grid = offers.Add("exchange").Anchor(0, 1).Size(4 * CardSize.X + 3 * 14, 3 * CardSize.Y + 2 * Gap);
+        var offers = body.Add("offers").Stretch(24, 24, 24, 92).FillWidth(MostWidth, LeastWidth, 24);
+        var grid = offers.Add("exchange").Stretch().Across(0, GridShare, 0, Gap / 2);
         for (var id = 0; id < ShopRate.Gems.Count; id++)
         {
             var rate = ShopRate.Gems[id];
@@ -53,7 +59,7 @@ public static class ShopScreen
                 .Advert().OnClick(gm, g => g.showReward(i));
         }
 
-        var gifts = offers.Add("gifts").Anchor(1, 1).Size(GiftSize.X, 3 * GiftSize.Y + 2 * Gap);
+        var gifts = offers.Add("gifts").Stretch().Across(GridShare, 1, Gap / 2, 0);
         var (control1, label1) = Gift(gifts, shop, 1, "SHOP_PARTNER_1");
         var (control2, label2) = Gift(gifts, shop, 2, "SHOP_PARTNER_2");
         var (control3, label3) = Gift(gifts, shop, 3, "SHOP_SOCIAL");
@@ -64,29 +70,30 @@ public static class ShopScreen
     /// <summary>A card: its caption, what it pays with that currency's icon, and an empty buy button below.</summary>
     private static CardNode Card(UiNode grid, string name, int column, int row, string captionKey, Currency pays, int amount)
     {
-        var card = grid.Add(name).Anchor(0, 1).At(column * (CardSize.X + 14), -row * (CardSize.Y + Gap))
-            .Size(CardSize.X, CardSize.Y).Panel("ui/panel_light", 22);
-        card.Add("caption").Anchor(0.5f, 1).At(0, -10).Size(164, 30).Key(captionKey, 21, Palette.Ink).Label.Shadow = null;
+        var card = Cell(grid.Add(name), column, Columns).Down(row / (float)Rows, (row + 1) / (float)Rows, Edge(row, 0), Edge(row, Rows - 1))
+            .Panel("ui/panel_light", 22);
+        card.Add("caption").Stretch(4, 0, 4, 0).Top(-10, 30).Key(captionKey, 21, Palette.Ink).Label.Shadow = null;
         // A clear gap between the icon and the amount, whose numbers start at its left edge.
+        // About the card's middle: the narrowest card the offers are laid out at still holds both.
         card.Add("icon").At(-40, 10).Size(52, 52).Picture(Icon(pays));
         var label = card.Add("amount").At(36, 10).Size(76, 44).Text(Number(amount), 30, Palette.Ink, HorizontalAlign.Left).Label;
         label.Wrap = false;
         label.Shadow = null;
-        var button = card.Add("buyButton").Anchor(0.5f, 0).At(0, 10).Size(158, 46);
+        var button = card.Add("buyButton").Stretch(6, 0, 6, 0).Bottom(10, 46);
         return new CardNode(button);
     }
 
     /// <summary>An outside-page offer: its description and a button with the reward that opens the page.</summary>
     private static (SceneObject Control, TextLabel Reward) Gift(UiNode gifts, shopClass shop, int id, string key)
     {
-        var offer = gifts.Add("installOffer" + Number(id)).Anchor(0.5f, 1).At(0, -(id - 1) * (GiftSize.Y + Gap))
-            .Size(GiftSize.X, GiftSize.Y).Panel("ui/bar", 24);
-        offer.Add("description").Anchor(0.5f, 1).At(0, -10).Size(376, 62).Key(key, 22);
+        var offer = gifts.Add("installOffer" + Number(id)).Stretch().Down((id - 1) / (float)Rows, id / (float)Rows, Edge(id - 1, 0), Edge(id - 1, Rows - 1))
+            .Panel("ui/bar", 24);
+        offer.Add("description").Stretch(16, 0, 16, 0).Top(-10, 62).Key(key, 22);
         // Left in sight once the offer's button is gone, so a paid offer reads as done.
         offer.Add("check").Anchor(0.5f, 0).At(0, 14).Size(48, 48).Picture("icons/check");
         var reward = OutsideOffer.Reward(id);
         var pays = reward.Currency == QuestCurrency.Coins ? Currency.Coins : Currency.Gems;
-        var button = offer.Add("installButton").Anchor(0.5f, 0).At(0, 12).Size(260, 54).Panel("ui/button_green", 24)
+        var button = offer.Add("installButton").Stretch().Across(0.15f, 0.85f).Bottom(12, 54).Panel("ui/button_green", 24)
             .OnClick(shop, s => s.installbtn(id));
         button.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(30, 1).Size(38, 38).Picture(Icon(pays));
         var amount = button.Add("reward").Anchor(0, 0.5f, 0, 0.5f).At(52, 0).Size(80, 44).Text(Number(reward.Amount), 24, Palette.Ink, HorizontalAlign.Left).Label;
@@ -96,6 +103,13 @@ public static class ShopScreen
         button.Add("label").Anchor(1, 0.5f, 1, 0.5f).At(-12, 0).Size(116, 44).Key("SHOP_FOLLOW", 24, Palette.Ink).Label.Shadow = null;
         return (button.Obj, amount);
     }
+
+    /// <summary>Column <paramref name="column"/> of <paramref name="count"/> equal ones, with a gap between neighbours.</summary>
+    private static UiNode Cell(UiNode node, int column, int count) =>
+        node.Across(column / (float)count, (column + 1) / (float)count, Edge(column, 0), Edge(column, count - 1));
+
+    // Half the gap on a side that has a neighbour, none on the outer side.
+    private static float Edge(int index, int outer) => index == outer ? 0 : Gap / 2;
 
     private static string Icon(Currency currency) => currency switch
     {

@@ -3,7 +3,7 @@ using CrystalCrates.Platform;
 namespace CrystalCrates.Game;
 
 /// <summary>
-/// The summary at the end of a reveal: one card per reward in a centred row, from four templates whose
+/// The summary at the end of a reveal: one card per reward in centred rows, from four templates whose
 /// children the box opener fills by position, and its one way on, the Done button, which pops in once
 /// the cards have and their amounts have counted up: a tap before that shows every card and amount at
 /// once, the next one returns to the main screen.
@@ -12,6 +12,8 @@ public static class SummaryScreen
 {
     private const float CardWidth = 140;
     private const float CardHeight = 200;
+    private const float DoneBottom = ToastBand.Clear + 6;
+    private const float DoneHeight = 90;
 
     // Dark enough that white and gold labels read on it.
     private static readonly Color CardTint = Color.FromHex("#5a46a8");
@@ -22,14 +24,15 @@ public static class SummaryScreen
     public static SceneObject Build(Engine engine, UiNode canvas, boxOpener opener, AudioSource ticks)
     {
         var screen = RevealScreens.Screen(canvas, "getTotalScreen", "TOTAL", hint: false);
-        var row = screen.Add("totalContent").At(0, 40).Size(0, CardHeight);
-        row.With(new VerticalLayout { Horizontal = true, Spacing = 12, FitContent = true });
+        // Between the title and the Done button, with room for two rows of cards.
+        var row = screen.Add("totalContent").Stretch(20, DoneBottom + DoneHeight + 10, 20, 140);
+        row.With(new CardRows { cardSize = new(CardWidth, CardHeight), spacing = 12 });
         opener.totalContent = row.Obj;
         opener.coinTotalPrefab = Currency(engine, "coinTotal", "icons/coin", Palette.Gold, ticks);
         opener.gemTotalPrefab = Currency(engine, "gemTotal", "icons/gem", Palette.Gem, ticks);
         opener.fighterTotalPrefab = Points(engine, ticks);
         opener.fightUnlockedTotalPrefab = NewFighter(engine);
-        var done = screen.Add("doneButton").Anchor(0.5f, 0).At(0, 110).Size(300, 90).Panel("ui/button_green", 28);
+        var done = screen.Add("doneButton").Anchor(0.5f, 0).At(0, DoneBottom).Size(300, DoneHeight).Panel("ui/button_green", 28);
         done.Add("label").Stretch().Key("DONE", 36).Rimmed();
         screen.With(new ShowWhenSettled { control = done.Obj, list = row.Obj });
         return screen.OnTap(opener, o => o.getDone());

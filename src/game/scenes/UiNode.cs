@@ -48,18 +48,58 @@ public readonly struct UiNode(Engine engine, SceneObject obj)
         return this;
     }
 
-    /// <summary>
-    /// Turns a stretched element into one of a fixed width, centred, with the same top and bottom, that
-    /// shrinks from its top centre when its parent leaves it less than the width and the side margins.
-    /// </summary>
-    public UiNode FixedWidth(float width, float margin)
+    /// <summary>Pins the element to its parent's top edge, <paramref name="y"/> from it (0 or below), this tall; across it stays as it was.</summary>
+    public UiNode Top(float y, float height) => Pinned(1, y, height);
+
+    /// <summary>Pins the element to its parent's bottom edge, <paramref name="y"/> above it, this tall; across it stays as it was.</summary>
+    public UiNode Bottom(float y, float height) => Pinned(0, y, height);
+
+    private UiNode Pinned(float edge, float y, float height)
     {
+        Rect.AnchorMin = Rect.AnchorMin with { Y = edge };
+        Rect.AnchorMax = Rect.AnchorMax with { Y = edge };
+        Rect.Pivot = Rect.Pivot with { Y = edge };
+        Rect.AnchoredY = y;
+        Rect.SizeDelta = Rect.SizeDelta with { Y = height };
+        return this;
+    }
+
+    /// <summary>Spans the part of its parent's width from <paramref name="from"/> to <paramref name="to"/> (0..1), inset as given.</summary>
+    public UiNode Across(float from, float to, float left = 0, float right = 0)
+    {
+        Rect.AnchorMin = Rect.AnchorMin with { X = from };
+        Rect.AnchorMax = Rect.AnchorMax with { X = to };
+        Rect.Pivot = Rect.Pivot with { X = 0.5f };
+        Rect.SizeDelta = Rect.SizeDelta with { X = -(left + right) };
+        Rect.AnchoredX = (left - right) / 2;
+        return this;
+    }
+
+    /// <summary>Spans the part of its parent's height from <paramref name="from"/> to <paramref name="to"/> (0 the top, 1 the bottom), inset as given.</summary>
+    public UiNode Down(float from, float to, float top = 0, float bottom = 0)
+    {
+        Rect.AnchorMin = Rect.AnchorMin with { Y = 1 - to };
+        Rect.AnchorMax = Rect.AnchorMax with { Y = 1 - from };
+        Rect.Pivot = Rect.Pivot with { Y = 0.5f };
+        Rect.SizeDelta = Rect.SizeDelta with { Y = -(top + bottom) };
+        Rect.AnchoredY = (bottom - top) / 2;
+        return this;
+    }
+
+    /// <summary>
+    /// Turns a stretched element into a centred one with the same top and bottom that is as wide as its parent
+    /// leaves it between the side margins, up to <paramref name="most"/>; a room narrower than
+    /// <paramref name="least"/> shrinks it, taller, from its top centre (see <see cref="FillRoom"/>).
+    /// </summary>
+    public UiNode FillWidth(float most, float least, float margin)
+    {
+        var insets = -Rect.SizeDelta.Y;
         Rect.AnchorMin = Rect.AnchorMin with { X = 0.5f };
         Rect.AnchorMax = Rect.AnchorMax with { X = 0.5f };
         Rect.AnchoredPosition = new Vector2(0, Rect.AnchoredY + (1 - Rect.Pivot.Y) * Rect.SizeDelta.Y);
         Rect.Pivot = new Vector2(0.5f, 1);
-        Rect.SizeDelta = Rect.SizeDelta with { X = width };
-        With(new ShrinkToFit { leftInset = margin, rightInset = margin });
+        Rect.SizeDelta = Rect.SizeDelta with { X = most };
+        With(new FillRoom { most = most, least = least, margin = margin, verticalInsets = insets });
         return this;
     }
 

@@ -11,8 +11,8 @@ namespace CrystalCrates.Game;
 public static class SwipeStrip
 {
     private const float Blend = 0.1f;
-    private const float CurrentScale = 1.2f;
-    private const float OtherScale = 0.8f;
+    public const float CurrentScale = 1.2f;
+    public const float OtherScale = 0.8f;
 
     /// <summary>Page positions 0, d, 2d, ...; with one page d is infinite and the position not a number.</summary>
     public static float[] Positions(int count, float spacing)

@@ -107,7 +107,8 @@ public class Dropdown : Component, IPointerHandler, IFocusable
         popup.Rect!.Anchor(Vector2.Zero, new Vector2(0, below ? 1 : 0));
         popup.Rect.AnchoredPosition = below ? bottomLeft - new Vector2(0, 4) : topLeft + new Vector2(0, 4);
         popup.Rect.SizeDelta = new Vector2(width, height);
-        popup.AddComponent(new Image { Picture = ListPicture, Color = ListPicture is null ? new Color(40, 30, 80, 245) : Color.White });
+        // The list takes the presses between its options, so none reaches what lies under it.
+        popup.AddComponent(new Image { Picture = ListPicture, Color = ListPicture is null ? new Color(40, 30, 80, 245) : Color.White, BlocksPointer = true });
         for (var i = 0; i < Options.Count; i++)
         {
             var index = i;

@@ -6,9 +6,15 @@ namespace CrystalCrates.Tests;
 /// <summary>What a frame draws where, for checking a screen's layout on a canvas of any width.</summary>
 public static class CanvasLayout
 {
-    /// <summary>The window sizes every screen is laid out for, from the smallest window up.</summary>
+    /// <summary>
+    /// The window sizes every screen is laid out for: 16:9, 16:10, 4:3 and 21:9 displays, the common laptop
+    /// panel, and the smallest window.
+    /// </summary>
     public static readonly (int Width, int Height)[] Windows =
-        [(1280, 720), (1920, 1080), (1024, 768), (2560, 1080), (CrystalCrates.Desktop.WindowPlacement.MinWidth, CrystalCrates.Desktop.WindowPlacement.MinHeight)];
+    [
+        (1280, 720), (1920, 1080), (1366, 768), (1440, 900), (1280, 800), (1920, 1200), (2560, 1600), (1024, 768),
+        (CrystalCrates.Desktop.WindowPlacement.MinWidth, CrystalCrates.Desktop.WindowPlacement.MinHeight), (2560, 1080), (3440, 1440),
+    ];
 
     public static RectangleF Bounds(DrawCommand cmd)
     {
@@ -21,18 +27,8 @@ public static class CanvasLayout
         return new RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
-    /// <summary>The texts of this frame that no scroll view clips, with their drawn boxes.</summary>
-    public static List<(string Path, string Text, RectangleF Box, int Size)> FreeTexts(Engine engine) =>
-        [.. engine.BuildDrawList()
-            .Where(c => c.Kind == DrawKind.Text && !c.IsShadow && c.Clip is null && !string.IsNullOrWhiteSpace(c.Text) && c.Color.A > 40)
-            .Select(c => (c.Source.Path, c.Text!, Bounds(c), c.FontSize))];
-
-    /// <summary>Every shown, pressable control that no scroll view clips, with its box on the canvas.</summary>
-    public static List<(string Path, RectangleF Box)> Controls(Engine engine) =>
-        [.. engine.BuildDrawList()
-            .Where(c => c.Source.GetComponent<Button>() is { Interactable: true } && c.Clip is null && c.Kind is DrawKind.Picture or DrawKind.NineSlice)
-            .GroupBy(c => c.Source)
-            .Select(g => (g.Key.Path, Bounds(g.First())))];
+    /// <summary>The part of a command a player sees: what its scroll view, if any, leaves of it.</summary>
+    public static RectangleF Seen(DrawCommand cmd) => cmd.Clip is { } clip ? Bounds(cmd).Intersect(clip) : Bounds(cmd);
 
     public static bool Inside(RectangleF box, float width, float slack = 1) =>
         box.X >= -slack && box.Y >= -slack && box.Right <= width + slack && box.Bottom <= CanvasShape.Height + slack;
@@ -43,4 +39,16 @@ public static class CanvasLayout
         var o = a.Intersect(b);
         return o.Width > sliver && o.Height > sliver;
     }
+
+    /// <summary>True when the box lies wholly inside <paramref name="outer"/>, to within the slack.</summary>
+    public static bool Within(RectangleF box, RectangleF outer, float slack = 1) =>
+        box.X >= outer.X - slack && box.Y >= outer.Y - slack && box.Right <= outer.Right + slack && box.Bottom <= outer.Bottom + slack;
+
+    /// <summary>The box grown by <paramref name="margin"/> on every side.</summary>
+    public static RectangleF Grown(RectangleF box, float margin) =>
+        new(box.X - margin, box.Y - margin, box.Width + 2 * margin, box.Height + 2 * margin);
+
+    /// <summary>The height its capitals stand on screen, in window pixels: the font's size, the element's own scale and the window's.</summary>
+    public static float CapPixels(DrawCommand text, float windowScale, float capRatio) =>
+        text.FontSize * Bounds(text).Height / text.Size.Y * windowScale * capRatio;
 }

@@ -6,7 +6,7 @@ namespace CrystalCrates.Tests;
 
 /// <summary>
 /// The menu toast in its band on every screen it can show over, on the canvas of every window shape and in
-/// both languages: it lies on no title, picture, text or control of the screen below.
+/// both languages: it keeps clear of the bottom edge and of every title, picture, text and control of the screen below.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class ToastBandTests
@@ -27,7 +27,7 @@ public sealed class ToastBandTests
     [MemberData(nameof(Cases))]
     public void The_toast_lies_on_nothing_of_any_screen_below_it(int windowWidth, int windowHeight, string language)
     {
-        using var host = new TestHost();
+        using var host = new TestHost(measurer: RealFonts.Measurer);
         Prepare(host, 100_000, 5000, [(0, 1, 30), (1, 1, 0), (2, 1, 0)]);
         host.Store.SetString("_language", language);
         host.Store.SetInt("_language_index", language == "ru" ? 1 : 0);
@@ -74,6 +74,10 @@ public sealed class ToastBandTests
         Assert.Contains("getTotalScreen", visited);
     }
 
+    // A message that sits on the edge or touches a plaque reads as part of that plaque, not as a message.
+    private const float EdgeGap = 8;
+    private const float Clearance = 4;
+
     /// <summary>Shows the longest message and checks it, risen into its band, against everything else drawn.</summary>
     private static void AssertToastClear(TestHost host, gameManager gm, string screen)
     {
@@ -87,6 +91,7 @@ public sealed class ToastBandTests
         bool InToast(DrawCommand c) => c.Source.Path.StartsWith(gm.msgObj!.Path, StringComparison.Ordinal);
         var band = CanvasLayout.Bounds(Assert.Single(drawn, c => c.Source == gm.msgObj && c.Kind == DrawKind.NineSlice));
         Assert.True(CanvasLayout.Inside(band, width), $"{screen}: the toast at {band} leaves a canvas {width} wide");
+        Assert.True(CanvasShape.Height - band.Bottom >= EdgeGap, $"{screen}: the toast at {band} sits on the canvas's bottom edge");
         var line = CanvasLayout.Bounds(Assert.Single(drawn, c => InToast(c) && c.Kind == DrawKind.Text));
         Assert.True(line.X >= band.X && line.Right <= band.Right, $"{screen}: the toast's line at {line} runs past its band {band}");
 
@@ -94,7 +99,7 @@ public sealed class ToastBandTests
         {
             // What a scroll view clips away is not seen.
             var box = c.Clip is { } clip ? CanvasLayout.Bounds(c).Intersect(clip) : CanvasLayout.Bounds(c);
-            Assert.False(CanvasLayout.Overlap(band, box), $"{screen}: the toast at {band} lies on {c.Source.Path} at {box}");
+            Assert.False(CanvasLayout.Overlap(CanvasLayout.Grown(band, Clearance), box, sliver: 0), $"{screen}: the toast at {band} touches {c.Source.Path} at {box}");
         }
     }
 

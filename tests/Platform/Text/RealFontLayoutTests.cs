@@ -8,7 +8,7 @@ namespace CrystalCrates.Tests;
 
 /// <summary>Text laid out with the game's own fonts: any Unicode a language file may hold, in the labels the game draws.</summary>
 [Collection(GameCollection.Name)]
-public sealed class RealFontLayoutTests : IDisposable
+public sealed class RealFontLayoutTests
 {
     private const string Smile = "\U0001F600";
     private const string Family = "\U0001F469\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
@@ -18,10 +18,6 @@ public sealed class RealFontLayoutTests : IDisposable
 
     // 80 emoji in one unbroken word: more than any of the game's boxes holds on a line.
     private static readonly string EightyEmoji = string.Concat(Enumerable.Repeat(string.Concat(Emoji), 20));
-
-    private readonly GameFonts fonts = new(AssetResources.FindAssetsRoot());
-
-    public void Dispose() => fonts.Dispose();
 
     public static TheoryData<string, string> Screens()
     {
@@ -36,7 +32,7 @@ public sealed class RealFontLayoutTests : IDisposable
     [MemberData(nameof(Screens))]
     public void Emoji_in_every_language_text_are_drawn_whole_in_every_label(string language, string screen)
     {
-        using var host = new TestHost(language, measurer: new FontTextMeasurer(fonts));
+        using var host = new TestHost(language, measurer: RealFonts.Measurer);
         var file = File.ReadAllText(Path.Combine(AssetResources.FindAssetsRoot(), "Languages", language));
         host.App.TextOverrides["Languages/" + language] = WithEmoji(file);
         if (screen != "login")
@@ -64,7 +60,7 @@ public sealed class RealFontLayoutTests : IDisposable
     {
         const float box = 300;
         var word = string.Concat(Enumerable.Repeat("Превосходи\u0301тельство", 12));
-        var measurer = new FontTextMeasurer(fonts);
+        var measurer = RealFonts.Measurer;
 
         var lines = TextLayout.Layout([new TextRun(word, new TextStyle(size, Color.White, bold))], box, 100,
             HorizontalAlign.Left, VerticalAlign.Top, true, measurer);
