@@ -16,7 +16,7 @@ public sealed class SettingsKey : Behaviour
         if (!Engine.Input.WasPressed(Key.Menu) || gear is not { IsAlive: true } || !gear.Interactable || !Engine.Ui.Reaches(gear.Object))
             return;
         gear.Click();
-        // From the gear the arrows lead into the menu's rows, wherever the focus was before.
+        // The menu hands the focus back to the gear as it closes, wherever the focus was before.
         Engine.Ui.Focus(gear);
     }
 }
