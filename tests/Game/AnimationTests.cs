@@ -313,24 +313,16 @@ public sealed class AnimationTests
         host.Run(gap);
 
         gm.showMessage("NOT_ENOUGH_GEMS");
-        // A message sent while another shows waits for its turn, which comes when the first one's 2 s are over.
-        var waited = 0;
-        for (; toast.Child(0).GetComponent<TextLabel>()!.Text == GameMultiLang.GetTraduction("NOT_ENOUGH_COINS"); waited++)
-        {
-            Assert.True(toast.ActiveSelf);
-            host.Frames();
-        }
-        Assert.InRange(waited, Frames(MathF.Max(0, msgAnim.RiseSeconds - gap)) - 1, Frames(MathF.Max(0, msgAnim.RiseSeconds - gap)) + 1);
+        // The new message takes the toast's place at once.
+        Assert.True(toast.ActiveSelf);
         Assert.Equal(GameMultiLang.GetTraduction("NOT_ENOUGH_GEMS"), toast.Child(0).GetComponent<TextLabel>()!.Text);
-        // A turn that starts inside a frame's routines has its tweens stepped once in that frame, so its fade starts a frame sooner.
-        var slack = waited > 0 ? 1 : 0;
-        for (var frame = 0; frame < Frames(1.5f) - slack; frame++)
+        for (var frame = 0; frame < Frames(1.5f); frame++)
         {
             host.Frames();
             Assert.True(toast.ActiveSelf, $"hidden {frame + 1} frames after the second message");
             Assert.Equal(1, toast.GetComponent<AlphaGroup>()!.Alpha);
         }
-        host.Frames(Frames(0.5f) - 1 + slack);
+        host.Frames(Frames(0.5f) - 1);
         Assert.True(toast.ActiveSelf);
         Assert.Equal(GameMultiLang.GetTraduction("NOT_ENOUGH_GEMS"), toast.Child(0).GetComponent<TextLabel>()!.Text);
         host.Frames();

@@ -253,31 +253,32 @@ public sealed class GameManagerTests
     }
 
     [Theory]
-    // Each message shows for its own 2 s; the next one waits its turn.
-    [InlineData("COINS GEMS", "COINS GEMS GEMS - - -", 2)]
-    [InlineData("COINS GEMS QUEST", "COINS GEMS GEMS QUEST QUEST -", 3)]
-    // A lone repeat restarts the 2 s: hidden 2 s after the latest message, at 2.25 s.
-    [InlineData("COINS COINS", "COINS COINS - - - -", 2)]
-    // A message on show or already waiting is not queued again.
-    [InlineData("COINS GEMS GEMS COINS", "COINS GEMS GEMS - - -", 2)]
-    public void Messages_show_one_at_a_time_in_turn_and_a_repeat_is_not_queued_twice(string sent, string seen, int sounds)
+    // Each message takes the toast's place at once; the toast hides 2 s after the latest one.
+    [InlineData("COINS GEMS", "GEMS GEMS - - -", 2)]
+    [InlineData("COINS GEMS QUEST", "QUEST QUEST QUEST - -", 3)]
+    [InlineData("COINS COINS", "COINS COINS - - -", 2)]
+    [InlineData("COINS GEMS GEMS COINS", "COINS COINS COINS COINS -", 4)]
+    public void A_new_message_replaces_the_one_on_show_and_the_toast_hides_2_s_after_the_latest(string sent, string seen, int sounds)
     {
         using var host = new TestHost().StartGame();
         var gm = host.Component<gameManager>();
         var toast = gm.msgObj!;
         string Key(string word) => word == "QUEST" ? "YOU_DONE_QUEST" : "NOT_ENOUGH_" + word;
+        string Shown() => toast.ActiveSelf ? toast.Child(0).GetComponent<TextLabel>()!.Text : "-";
         var start = host.Engine.Time.Total;
         foreach (var word in sent.Split(' '))
         {
             gm.showMessage(Key(word));
-            host.Run(0.25f);
+            host.Frames();
+            Assert.Equal(GameMultiLang.GetTraduction(Key(word)), Shown());
+            host.Run(0.25f - TestHost.FrameSeconds);
         }
-        // Just before and just after each turn's end at 2, 4 and 6 s.
+        // Messages go out 0.25 s apart, so the toast hides at 2.25, 2.5 or 2.75 s.
         var shown = new List<string>();
-        foreach (var at in new[] { 1.9f, 2.2f, 3.9f, 4.2f, 5.9f, 6.2f })
+        foreach (var at in new[] { 1.9f, 2.2f, 2.4f, 2.6f, 2.9f })
         {
             host.Run(at - (float)(host.Engine.Time.Total - start));
-            shown.Add(toast.ActiveSelf ? toast.Child(0).GetComponent<TextLabel>()!.Text : "-");
+            shown.Add(Shown());
         }
         Assert.Equal(seen.Split(' ').Select(w => w == "-" ? "-" : GameMultiLang.GetTraduction(Key(w))), shown);
         Assert.Equal(sounds, host.Audio.Played.Count(p => p.Clip.Name == "toast"));

@@ -34,7 +34,7 @@ public sealed partial class ReplayRunTests(ITestOutputHelper log) : IDisposable
     [
         "scene 1", "wait 3",
         "joystick moveJoystick 0 1", "wait 1.5", "joystick attackJoystick 0.6 0.8", "wait 0.3", "joystick attackJoystick 0 0",
-        "key Space", "joystick moveJoystick -0.7 0.7", "wait 2", "key Escape", "key Z", "key Space", "key Z", "key Escape",
+        "key Space", "joystick moveJoystick -0.7 0.7", "wait 2", "key Escape", "key Z", "key Down", "key Z", "key Escape",
         "click Canvas/fireArea", "joystick moveJoystick 1 0", "wait 2", "joystick moveJoystick 0 -1", "key Space", "wait 3",
         "joystick moveJoystick 0.2 0.9", "joystick attackJoystick -1 0", "wait 4", "joystick attackJoystick 0 0",
         "joystick moveJoystick 0 0", "wait 600", "quit",

@@ -57,7 +57,6 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
 
     // Message
     public SceneObject? msgObj;
-    private readonly ToastQueue toasts = new();
 
     // Classes
     public fighterSave fighterStats = new();
@@ -172,20 +171,14 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
     }
 
     /// <summary>
-    /// Shows the toast with the text of a translation key, or queues it behind the one on show; each
-    /// toast stays up 2 seconds, a lone one 2 seconds after the latest message.
+    /// Shows the toast with the text of a translation key at once, in place of any message on show; the toast
+    /// hides 2 seconds after the latest message.
     /// </summary>
     public void showMessage(string message)
     {
-        if (message.Length == 0 || !toasts.Offer(message))
+        if (message.Length == 0)
             return;
         StopRoutines("hideObject");
-        Present(message);
-        StartRoutine("hideObject", hideObject());
-    }
-
-    private void Present(string message)
-    {
         // Hidden and shown again, so the show animation starts from the beginning.
         msgObj!.SetActive(false);
         msgObj.SetActive(true);
@@ -193,17 +186,13 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
         var translator = msgObj.Child(0).GetComponent<TextTranslator>()!;
         translator.key = message;
         translator.translate();
+        StartRoutine("hideObject", hideObject());
     }
 
     private IEnumerator hideObject()
     {
-        // The toast's own rise ends at the same moment, its fade already done; then the next message has its turn.
+        // The toast's own rise ends at the same moment, its fade already done.
         yield return Wait(msgAnim.RiseSeconds);
-        while (toasts.Next() is { } next)
-        {
-            Present(next);
-            yield return Wait(msgAnim.RiseSeconds);
-        }
         msgObj!.SetActive(false);
     }
 

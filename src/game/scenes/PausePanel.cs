@@ -16,8 +16,10 @@ public static class PausePanel
         var card = screen.Add("panel").Size(520, 360).Image(Picture.Sliced("ui/panel", 28), blocks: true);
         card.Add("title").At(0, 112).Size(440, 60).Key("PAUSED", 44, Palette.Gold);
         var pause = new BattlePause { gameManager = gm, panel = screen.Obj, card = card.Obj };
-        card.Add("resumeButton").At(0, 10).Size(340, 84).Panel("ui/button_green", 28).OnClick(pause, p => p.resume())
-            .Add("label").Stretch().Key("RESUME", 30).Rimmed();
+        var resume = card.Add("resumeButton").At(0, 10).Size(340, 84).Panel("ui/button_green", 28).OnClick(pause, p => p.resume());
+        resume.Add("label").Stretch().Key("RESUME", 30).Rimmed();
+        // A pad's A goes on at once: the battle has no focus of its own to come from.
+        screen.With(new FocusTrap { First = resume.Obj.GetComponent<Button>() });
         card.Add("leaveButton").At(0, -100).Size(340, 84).Panel("ui/button_red", 28).OnClick(pause, p => p.leave())
             .Add("label").Stretch().Key("LEAVE_BATTLE", 30).Rimmed();
         return pause;

@@ -35,6 +35,7 @@ public static class SettingsMenu
         SettingsDesktopRows.Build(panel, controls, ToggleSprites);
         ControlsCard.Build(panel, -420);
         panel.With(new menuAnim { inType = SlideIn, btnType = SlideIn });
+        panel.With(new FocusTrap());
 
         settings.menuPanel = panel.Obj;
         settings.btnSprites = ToggleSprites;

@@ -4,7 +4,8 @@ namespace CrystalCrates.Game;
 
 /// <summary>
 /// The menu key (a pad's Start) does what the settings gear does, whenever the gear itself could be pressed:
-/// on the main screen it opens the settings menu and closes it again; over another screen it does nothing.
+/// on the main screen it opens the settings menu and closes it again (the gear is seen beside the open menu,
+/// though the menu keeps the focus); over another screen it does nothing.
 /// </summary>
 public sealed class SettingsKey : Behaviour
 {
@@ -12,10 +13,10 @@ public sealed class SettingsKey : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Engine.Input.WasPressed(Key.Menu) || gear is not { IsAlive: true } || !Engine.Ui.CanReach(gear))
+        if (!Engine.Input.WasPressed(Key.Menu) || gear is not { IsAlive: true } || !gear.Interactable || !Engine.Ui.Reaches(gear.Object))
             return;
         gear.Click();
-        // From the gear the arrows lead into the menu's rows, wherever the focus was before.
+        // The menu hands the focus back to the gear as it closes, wherever the focus was before.
         Engine.Ui.Focus(gear);
     }
 }

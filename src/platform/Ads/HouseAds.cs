@@ -144,6 +144,8 @@ internal sealed class HouseAdScreen : Behaviour
         screen.countdown = Label(engine, panel, "countdown", "", 24, new Vector2(0, -162), new Color(46, 230, 200));
         screen.closeButton = AdButton(engine, panel, "closeButton", translate("AD_CLOSE"), new Vector2(0, -162), screen, s => s.Close());
         screen.closeButton.SetActive(false);
+        // Enter closes a finished advert; a stray key never skips a video and forfeits its reward.
+        canvas.AddComponent(new FocusTrap { First = screen.closeButton.GetComponent<Button>() });
         if (rewarded)
             screen.skipButton = AdButton(engine, panel, "skipButton", translate("AD_SKIP"), new Vector2(244, 158), screen, s => s.Close());
         return screen;

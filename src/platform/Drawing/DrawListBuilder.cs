@@ -208,8 +208,9 @@ internal sealed class DrawListBuilder(Engine engine)
 
     private static readonly Color SelectionColor = new(90, 150, 255, 110);
 
-    // The selection lies under the text; the caret ends at the insertion point, so it never covers the
-    // letter after it (the placeholder's first letter included).
+    // The selection lies under the text. The caret stands a gap clear of the letter before it, so a last
+    // letter stays whole ("Hero" never reads "Herd"); at the start it ends a gap before the first letter,
+    // the placeholder's included.
     private void DrawFieldMarks(TextInput input, float alpha, RectangleF? clip)
     {
         if (input.Label is not { Object.Rect: { } labelRect } label)
@@ -229,8 +230,8 @@ internal sealed class DrawListBuilder(Engine engine)
         }
         if ((int)(input.CaretClock * 2) % 2 == 1)
             return;
-        const float caretWidth = 3;
-        var x = startX + Width(model.Text[..model.Caret], label) - caretWidth;
+        const float caretWidth = 3, caretGap = 2;
+        var x = model.Caret == 0 ? startX - caretGap - caretWidth : startX + Width(model.Text[..model.Caret], label) + caretGap;
         commands.Add(new DrawCommand(DrawKind.Fill, Matrix3x2.CreateTranslation(x, top) * matrix, new Vector2(caretWidth, height),
             label.Color.FadedBy(alpha), null, null, 0, false, clip, input.Object));
     }

@@ -113,6 +113,7 @@ public sealed partial class UiSystem
         hovered = null;
         focused = null;
         lostFocus.Clear();
+        scopes.Clear();
         openDropdown = null;
         openPopup = null;
         targets.Invalidate();
@@ -130,6 +131,7 @@ public sealed partial class UiSystem
             CloseOpenList();
         targets.Refresh(openPopup);
         RestoreFocusAfterLoad();
+        KeepFocusInScopes();
         KeepFocusAcrossScreens();
         ProcessPointer(input);
         ProcessPad(input);

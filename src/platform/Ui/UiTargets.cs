@@ -35,6 +35,12 @@ internal sealed class UiTargets(Engine engine)
     /// <summary>A full-screen layer of an overlay canvas (an advert) covers the game.</summary>
     public bool OverlayOpen { get; private set; }
 
+    /// <summary>The topmost shown pop-up (a <see cref="FocusTrap"/>) or full-screen blocking layer: focus stays among its controls.</summary>
+    public SceneObject? Scope { get; private set; }
+
+    /// <summary>The element is shown and drawn this frame.</summary>
+    public bool Shows(SceneObject obj) => drawOrder.ContainsKey(obj);
+
     /// <summary>The element is shown and drawn above every full-screen backdrop, or holds or lies inside the topmost one.</summary>
     public bool Reaches(SceneObject obj) =>
         drawOrder.TryGetValue(obj, out var at) && (cover is null || at >= drawOrder[cover] || UiSystem.IsInside(cover, obj));
@@ -84,14 +90,20 @@ internal sealed class UiTargets(Engine engine)
         backdrops.Clear();
         drawOrder.Clear();
         cover = null;
+        Scope = null;
         underScrollView = false;
         OverlayOpen = false;
         foreach (var root in engine.Canvases)
             Collect(root, root.CanvasOrder, 1f, -1, null);
         // An open option list keeps the keyboard to itself, as it keeps the pointer.
         if (popup is { } open)
-            Focusables.RemoveAll(f => f is not Component { Object: { } o } || !UiSystem.IsInside(o, open));
+            KeepInside(open);
+        else if (Scope?.GetComponent<FocusTrap>() is not null)
+            KeepInside(Scope);
     }
+
+    private void KeepInside(SceneObject scope) =>
+        Focusables.RemoveAll(f => f is not Component { Object: { } o } || !UiSystem.IsInside(o, scope));
 
     private void Collect(SceneObject obj, int canvasOrder, float alpha, int fade, RectangleF? clip)
     {
@@ -106,6 +118,8 @@ internal sealed class UiTargets(Engine engine)
                 return;
         }
         drawOrder[obj] = drawOrder.Count;
+        if (obj.GetComponent<FocusTrap>() is not null)
+            Scope = obj;
         var blocks = obj.GetComponent<Image>() is { BlocksPointer: true };
         if (blocks || HasPointerHandler(obj))
             Pressable.Add(new Target(obj, clip, blocks));
@@ -118,7 +132,7 @@ internal sealed class UiTargets(Engine engine)
             backdrops.Add((obj, covers));
             if (covers)
             {
-                cover = obj;
+                cover = Scope = obj;
                 Focusables.Clear();
                 OverlayOpen = canvasOrder > 0;
             }

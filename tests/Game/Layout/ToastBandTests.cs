@@ -78,12 +78,12 @@ public sealed class ToastBandTests
     private const float EdgeGap = 8;
     private const float Clearance = 4;
 
-    /// <summary>Shows the longest message and checks it, risen into its band, against everything else drawn.</summary>
+    /// <summary>Shows the longest message in place of another and checks it, risen into its band, against everything else drawn.</summary>
     private static void AssertToastClear(TestHost host, gameManager gm, string screen)
     {
-        // Messages of the game's own (a quest done) have their turns first.
-        for (var frame = 0; gm.msgObj!.ActiveSelf && frame < 600; frame++)
-            host.Frames();
+        // The longest message takes the place of a short one on show and rises into the same band.
+        gm.showMessage("NOT_ENOUGH_COINS");
+        host.Run(0.5f);
         gm.showMessage("NETWORK_ERROR");
         host.Run(1);
         var width = host.Engine.CanvasWidth;
@@ -92,7 +92,9 @@ public sealed class ToastBandTests
         var band = CanvasLayout.Bounds(Assert.Single(drawn, c => c.Source == gm.msgObj && c.Kind == DrawKind.NineSlice));
         Assert.True(CanvasLayout.Inside(band, width), $"{screen}: the toast at {band} leaves a canvas {width} wide");
         Assert.True(CanvasShape.Height - band.Bottom >= EdgeGap, $"{screen}: the toast at {band} sits on the canvas's bottom edge");
-        var line = CanvasLayout.Bounds(Assert.Single(drawn, c => InToast(c) && c.Kind == DrawKind.Text));
+        var text = Assert.Single(drawn, c => InToast(c) && c.Kind == DrawKind.Text);
+        Assert.Equal(GameMultiLang.GetTraduction("NETWORK_ERROR"), text.Text);
+        var line = CanvasLayout.Bounds(text);
         Assert.True(line.X >= band.X && line.Right <= band.Right, $"{screen}: the toast's line at {line} runs past its band {band}");
 
         foreach (var c in drawn.Where(c => !InToast(c) && !Backdrop(c, width)))
