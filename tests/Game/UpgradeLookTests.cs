@@ -62,6 +62,25 @@ public sealed class UpgradeLookTests
         Assert.Equal(("3", "3"), (Text(host, Details + "banner/power/value"), Text(host, Details + "unlockedPanel/nextPower/value")));
     }
 
+    /// <summary>A button that cannot be pressed wears the guide's grey button, not its own colour darkened.</summary>
+    [Theory]
+    [InlineData(1, 21, true)]
+    [InlineData(1, 20, false)]
+    [InlineData(PowerRange.Max, int.MaxValue, false)]
+    public void The_upgrade_button_is_drawn_grey_exactly_while_it_cannot_be_pressed(int power, int points, bool ready)
+    {
+        using var host = Start(50_000_000, 0, [(0, power, points)]);
+        host.Component<inventory>().showFighter(0);
+        host.Engine.ArrangeLayout();
+        var button = host.Find(Details + "unlockedPanel/upgradeButton");
+
+        var drawn = host.Engine.BuildDrawList().Single(c => c.Source == button && c.Kind == DrawKind.NineSlice);
+        Assert.Equal(ready, button.GetComponent<Button>()!.Interactable);
+        Assert.Equal(ready ? "ui/button_green" : "ui/button_grey", drawn.Picture!.Name);
+        // Grey as the picture is drawn, not darkened further by the disabled tint.
+        Assert.Equal(Color.White, drawn.Color);
+    }
+
     [Fact]
     public void At_the_highest_power_the_disabled_button_says_so()
     {

@@ -114,6 +114,9 @@ public sealed partial class gemgrabManager
         StopBots();
         yield return Wait(2);
         applyEndStats();
+        // The statistics stand alone: the result band and the kill feed would peek out round their panel.
+        foreach (var behind in new[] { endScreen, blueDeadTable, redDeadTable })
+            behind?.SetActive(false);
         gemgrabEndScreen?.SetActive(true);
         GetComponent<generateCrystalls>()?.StopRoutines(BattleWords.Generate);
         if (bgMusic is not null)

@@ -3,10 +3,11 @@ using CrystalCrates.Platform;
 
 namespace CrystalCrates.Game;
 
-/// <summary>The result panel: the translated result word on a band across the canvas, fading in when it is shown.</summary>
+/// <summary>The result panel: the translated result word on its own plaque over a band across the canvas, fading in when it is shown.</summary>
 public static class ResultPanel
 {
     private const float BandHeight = 90;
+    private const float PlateWidth = 520, PlateHeight = 80;
 
     public static SceneObject Build(UiNode canvas, gemgrabManager gm)
     {
@@ -16,6 +17,9 @@ public static class ResultPanel
         // Between the toast above and the label of the fighter the camera centres on below.
         var top = BattleHud.ToastTop + BattleHud.ToastHeight + 8;
         Strip(panel.Add("band"), top).Image(null, Palette.Dim);
+        // Solid, as the reveal's titles are: the band alone lets the bright grass and the labels show through the word.
+        var plateTop = top + (BandHeight - PlateHeight) / 2;
+        panel.Add("resultPlate").Anchor(0.5f, 1).At(0, -plateTop).Size(PlateWidth, PlateHeight).Panel("ui/bar", 30);
         var result = Strip(panel.Add("resultText"), top).Key("", 64, Palette.Gold);
         gm.endResultText = result.Obj.GetComponent<TextTranslator>();
         return panel.Obj;

@@ -28,13 +28,13 @@ public static class RevealScreens
 
     private static UiNode Currency(UiNode canvas, string name, string titleKey, string icon, Color color, out TextLabel? amount)
     {
-        var screen = Screen(canvas, name, titleKey);
+        var screen = Screen(canvas, name);
         screen.Add("glow").At(0, 30).Size(520, 520).Picture("ui/glow", color.WithAlpha(0.55f)).With(new IdleMotion { swell = 0.08f, period = 1.8f });
         screen.Add("icon").At(0, 50).Size(260, 260).Picture(icon).With(new IdleMotion { rise = 10, period = 1.6f });
         // On a dark plate, as the title is: white alone washes out on the screen's bright colour.
         screen.Add("amountPlate").At(0, -150).Size(300, 96).Panel("ui/bar", 30);
         amount = screen.Add("amount").At(0, -150).Size(280, 90).Text("", 64).Label;
-        return screen;
+        return screen.Titled(titleKey);
     }
 
     /// <summary>Gems are the rarer currency: a few twinkles around the icon.</summary>
@@ -58,7 +58,7 @@ public static class RevealScreens
 
     private static SceneObject Points(UiNode canvas, boxOpener opener, CrateBurst burst, AudioSource ticks)
     {
-        var screen = Screen(canvas, "getPointsScreen", "GET_POINTS");
+        var screen = Screen(canvas, "getPointsScreen");
         screen.Add("glow").At(0, 60).Size(480, 480).Picture("ui/glow", Palette.Teal.WithAlpha(0.5f));
         opener.imageOfFighter = screen.Add("imageOfFighter").At(0, 70).Size(300, 300).Image(null, preserveAspect: true).Obj.GetComponent<Image>();
         screen.Add("namePlate").At(0, -110).Size(420, 64).Panel("ui/bar", 26);
@@ -74,12 +74,12 @@ public static class RevealScreens
         screen.Add("countPlate").At(300, -180).Size(130, 60).Panel("ui/bar", 24);
         opener.pointsCountText = screen.Add("pointsCountText").At(300, -180).Size(120, 60)
             .Text("", 40, Palette.Gold).Label;
-        return Enter(screen, burst, ticks, opener.pointsCountText).OnTap(opener, o => o.unlockFighter());
+        return Enter(screen.Titled("GET_POINTS"), burst, ticks, opener.pointsCountText).OnTap(opener, o => o.unlockFighter());
     }
 
     private static SceneObject NewFighter(UiNode canvas, boxOpener opener, CrateBurst burst)
     {
-        var screen = Screen(canvas, "unlockFighterScreen", "NEW_FIGHTER");
+        var screen = Screen(canvas, "unlockFighterScreen");
         // The picture and its card side by side need 1060 units; a narrower canvas shrinks them together.
         var stage = screen.Add("stage").Size(1060, 420);
         stage.With(new ShrinkToFit { leftInset = 20, rightInset = 20 });
@@ -101,7 +101,7 @@ public static class RevealScreens
             burst = flash.Obj.GetComponent<Image>(),
             colors = FightersScreen.RarityColors,
         });
-        return Enter(screen, burst, null).OnTap(opener, o => o.getTotal());
+        return Enter(screen.Titled("NEW_FIGHTER"), burst, null).OnTap(opener, o => o.getTotal());
     }
 
     /// <summary>The count of gem and power-point screens still to come, over the reveal screens.</summary>
@@ -116,10 +116,15 @@ public static class RevealScreens
         return screen;
     }
 
-    /// <summary>A reveal screen: its title, the hint at the bottom unless it has a control of its own, and room for the tap.</summary>
-    internal static UiNode Screen(UiNode canvas, string name, string titleKey, bool hint = true)
+    /// <summary>A reveal screen, hidden until its step; its art goes in first, then <see cref="Titled"/>, then <see cref="OnTap"/>.</summary>
+    internal static UiNode Screen(UiNode canvas, string name) => canvas.Add(name).Stretch().Hidden();
+
+    /// <summary>
+    /// The screen's title, and the hint at the bottom unless it has a control of its own, drawn over the art
+    /// already on it: the rays and glows reach under the plates and must not cover them.
+    /// </summary>
+    internal static UiNode Titled(this UiNode screen, string titleKey, bool hint = true)
     {
-        var screen = canvas.Add(name).Stretch().Hidden();
         // Title and hint sit on dark plates: the bright rays behind them change colour from step to step.
         screen.Add("titlePlate").Anchor(0.5f, 1).At(0, -48).Size(560, 84).Panel("ui/bar", 30);
         screen.Add("title").Anchor(0.5f, 1).At(0, -50).Size(540, 80).Key(titleKey, 52);

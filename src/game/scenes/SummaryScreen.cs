@@ -23,7 +23,7 @@ public static class SummaryScreen
 
     public static SceneObject Build(Engine engine, UiNode canvas, boxOpener opener, AudioSource ticks)
     {
-        var screen = RevealScreens.Screen(canvas, "getTotalScreen", "TOTAL", hint: false);
+        var screen = RevealScreens.Screen(canvas, "getTotalScreen");
         // Between the title and the Done button, with room for two rows of cards.
         var row = screen.Add("totalContent").Stretch(20, DoneBottom + DoneHeight + 10, 20, 140);
         row.With(new CardRows { cardSize = new(CardWidth, CardHeight), spacing = 12 });
@@ -35,7 +35,7 @@ public static class SummaryScreen
         var done = screen.Add("doneButton").Anchor(0.5f, 0).At(0, DoneBottom).Size(300, DoneHeight).Panel("ui/button_green", 28);
         done.Add("label").Stretch().Key("DONE", 36).Rimmed();
         screen.With(new ShowWhenSettled { control = done.Obj, list = row.Obj });
-        return screen.OnTap(opener, o => o.getDone());
+        return screen.Titled("TOTAL", hint: false).OnTap(opener, o => o.getDone());
     }
 
     /// <summary>Children: 0 the amount, 1 the icon.</summary>
@@ -52,10 +52,11 @@ public static class SummaryScreen
     private static SceneObject Points(Engine engine, AudioSource ticks)
     {
         var card = Card(engine, "fighterTotal");
-        card.Add("points").Anchor(0.5f, 0).At(16, 12).Size(80, 40).Text("", 28, Palette.Gold, HorizontalAlign.Left).With(Count(ticks));
+        // Beside the power icon, clear of it: the amount's box starts where the icon ends.
+        card.Add("points").Anchor(0.5f, 0).At(26, 12).Size(76, 40).Text("", 28, Palette.Gold, HorizontalAlign.Left).With(Count(ticks));
         Portrait(card, -10);
         card.Add("name").Anchor(0.5f, 0).At(0, 52).Size(CardWidth - 8, 32).Key("", 20);
-        card.Add("powerIcon").Anchor(0.5f, 0).At(-30, 14).Size(36, 36).Picture("icons/power");
+        card.Add("powerIcon").Anchor(0.5f, 0).At(-34, 14).Size(36, 36).Picture("icons/power");
         return card.Obj;
     }
 

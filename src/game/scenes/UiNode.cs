@@ -144,10 +144,18 @@ public readonly struct UiNode(Engine engine, SceneObject obj)
 
     public TextLabel Label => Obj.GetComponent<TextLabel>()!;
 
-    /// <summary>Makes the element a button that calls <paramref name="call"/> on <paramref name="target"/>.</summary>
+    private const string ButtonPicture = "ui/button_", DisabledButtonPicture = "ui/button_grey";
+
+    /// <summary>
+    /// Makes the element a button that calls <paramref name="call"/> on <paramref name="target"/>; a coloured
+    /// button turns to the grey one while it cannot be pressed, as the art guide's disabled look.
+    /// </summary>
     public UiNode OnClick<T>(T target, Action<T> call) where T : Component
     {
-        (Obj.GetComponent<Button>() ?? Obj.AddComponent(new Button())).OnClick.Bind(target, call);
+        var button = Obj.GetComponent<Button>() ?? Obj.AddComponent(new Button());
+        button.OnClick.Bind(target, call);
+        if (Obj.GetComponent<Image>()?.Picture is { } picture && picture.Name.StartsWith(ButtonPicture, StringComparison.Ordinal))
+            button.DisabledPicture = picture with { Name = DisabledButtonPicture };
         return this;
     }
 }

@@ -82,7 +82,8 @@ internal sealed class DrawListBuilder(Engine engine)
         if (!obj.ActiveSelf)
             return;
         // A button that cannot be pressed is drawn grey, its label and icons with it.
-        greyed |= obj.GetComponent<Button>() is { Interactable: false };
+        var button = obj.GetComponent<Button>();
+        greyed |= button is { Interactable: false };
         if (obj.GetComponent<AlphaGroup>() is { } group)
             alpha *= Math.Clamp(group.Alpha, 0f, 1f);
         if (alpha <= 0.001f || obj.Rect is not { } rect)
@@ -93,8 +94,12 @@ internal sealed class DrawListBuilder(Engine engine)
         {
             switch (c)
             {
+                case Image image when button is { Interactable: false, DisabledPicture: { } disabled }:
+                    // Its own grey picture, already the disabled look: tinting it too would darken it past the guide's.
+                    DrawImage(image, disabled, matrix, size, alpha, clip, false);
+                    break;
                 case Image image:
-                    DrawImage(image, matrix, size, alpha, clip, greyed);
+                    DrawImage(image, image.Picture, matrix, size, alpha, clip, greyed);
                     break;
                 case TextLabel label:
                     DrawText(label, matrix, size, alpha, clip, greyed);
@@ -123,12 +128,12 @@ internal sealed class DrawListBuilder(Engine engine)
         return m;
     }
 
-    private void DrawImage(Image image, Matrix3x2 matrix, Vector2 size, float alpha, RectangleF? clip, bool greyed)
+    private void DrawImage(Image image, Picture? picture, Matrix3x2 matrix, Vector2 size, float alpha, RectangleF? clip, bool greyed)
     {
         var color = Shade(image.Color, alpha, greyed);
         if (color.A == 0)
             return;
-        if (image.Picture is null)
+        if (picture is null)
         {
             commands.Add(new DrawCommand(DrawKind.Fill, matrix, size, color, null, null, 0, false, clip, image.Object));
             return;
@@ -139,8 +144,8 @@ internal sealed class DrawListBuilder(Engine engine)
             matrix = Matrix3x2.CreateTranslation((size.X - side) / 2, (size.Y - side) / 2) * matrix;
             size = new Vector2(side, side);
         }
-        var kind = image.Picture.IsNineSlice ? DrawKind.NineSlice : DrawKind.Picture;
-        commands.Add(new DrawCommand(kind, matrix, size, color, image.Picture, null, 0, false, clip, image.Object));
+        var kind = picture.IsNineSlice ? DrawKind.NineSlice : DrawKind.Picture;
+        commands.Add(new DrawCommand(kind, matrix, size, color, picture, null, 0, false, clip, image.Object));
     }
 
     private static Color Shade(Color color, float alpha, bool greyed) => (greyed ? color.Greyed() : color).FadedBy(alpha);

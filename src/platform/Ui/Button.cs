@@ -11,6 +11,9 @@ public sealed class Button : Component, IPointerHandler, IFocusable
     /// <summary>False makes the button not pressable and greys it.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Drawn in place of the button's own picture while it cannot be pressed; null tints that picture grey instead.</summary>
+    public Picture? DisabledPicture { get; set; }
+
     public UiEvent OnClick { get; private set; } = new();
 
     public bool IsPressable => Interactable;
