@@ -11,6 +11,10 @@ public sealed class FighterLook : Behaviour
     private const float FlashSeconds = 0.12f;
     private const float ShotFacingSeconds = 0.4f;
     private static readonly Color FlashColor = new(255, 120, 120);
+    private static readonly Picture Muzzle = new("fx/star");
+    private const float MuzzleReach = 0.7f;
+    private const float MuzzleSize = 0.8f;
+    private const float MuzzleSeconds = 0.12f;
 
     public SpriteRenderer? body;
     public SceneObject? ring;
@@ -56,6 +60,7 @@ public sealed class FighterLook : Behaviour
 
     public void Fired(float rotation)
     {
+        MuzzleFlash(rotation);
         shotFacingLeft = ShotFacingSeconds;
         if (facing is not null)
             facing.Rotation = rotation;
@@ -65,6 +70,7 @@ public sealed class FighterLook : Behaviour
     {
         flashLeft = FlashSeconds;
         hitSound?.Play();
+        BattleFx.Knock(GetComponent<BattleFighter>()?.uiElement?.Child(1));
     }
 
     /// <summary>The picture goes, the object stays: its routines carry the respawn.</summary>
@@ -89,6 +95,14 @@ public sealed class FighterLook : Behaviour
         ring?.SetActive(shown);
         facing?.SetActive(shown);
         (lastX, lastY) = (Object.Position.X, Object.Position.Y);
+    }
+
+    /// <summary>A brief star where the shot leaves the fighter, along its up axis turned by <paramref name="rotation"/>.</summary>
+    private void MuzzleFlash(float rotation)
+    {
+        var turn = rotation * MathF.PI / 180;
+        var at = Object.Position + new System.Numerics.Vector3(-MathF.Sin(turn), MathF.Cos(turn), 0) * MuzzleReach;
+        BattleFx.Flare(Engine, Muzzle, at, MuzzleSize, rotation, MuzzleSeconds);
     }
 
     private void Burst()

@@ -1,0 +1,111 @@
+using System.Numerics;
+using CrystalCrates.Game;
+using CrystalCrates.Platform;
+
+namespace CrystalCrates.Tests;
+
+/// <summary>The battle's visual touches: each starts at its event, leaves its target as it was, is off headless and changes nothing the battle plays.</summary>
+[Collection(GameCollection.Name)]
+public sealed class BattleFxTests
+{
+    private static List<SceneObject> Flares(TestHost host) =>
+        [.. host.Engine.Roots.Where(o => o.Name == "flare" && o.IsAlive)];
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hit_knocks_the_health_bar_only_with_effects_and_it_comes_back_to_its_scale(bool effects)
+    {
+        using var host = BattleHost.EmptyArena(effects: effects);
+        var bot = host.SpawnBot(2, new Vector3(3, 0, 10));
+        host.Frames();
+        var bar = bot.GetComponent<BotRecord>()!.uiElement!.Child(1);
+        host.Shoot(BattleWords.PowerTag, bot.Position);
+        host.Frames(3);
+        Assert.True(bot.GetComponent<BotRecord>()!.health < BattleFighter.FullHealth);
+        Assert.Equal(effects, bar.LocalScale.X > 1.05f);
+        host.Run(0.5f);
+        Assert.Equal(Vector3.One, bar.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_gem_pops_in_to_its_own_size_with_its_collider_whole_from_the_start(bool effects)
+    {
+        using var host = BattleHost.EmptyArena(effects: effects);
+        var gem = host.Engine.Spawn(host.Manager().crystallPrefab!, new Vector3(2, 2, gemScript.Depth), 0);
+        var sprite = gem.GetComponent<SpriteRenderer>()!;
+        var full = host.Manager().crystallPrefab!.GetComponent<SpriteRenderer>()!.Size;
+        host.Frames();
+        Assert.Equal(effects, sprite.Size.X < full.X * 0.8f);
+        Assert.Equal(Vector3.One, gem.LocalScale);
+        host.Run(0.5f);
+        Assert.Equal(full, sprite.Size);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Taking_a_gem_sparkles_where_it_lay_and_the_sparkle_goes(bool effects)
+    {
+        using var host = BattleHost.EmptyArena(effects: effects);
+        var fighter = host.Fighter();
+        var gem = host.Engine.Spawn(host.Manager().crystallPrefab!, new Vector3(3, 0, gemScript.Depth), 0);
+        host.Run(0.5f);
+        var lay = gem.Position;
+        fighter.Object.Position = new Vector3(lay.X, lay.Y, fighter.Object.Position.Z);
+        host.Frames(2);
+        Assert.Equal(1, fighter.crystalls);
+        var flares = Flares(host);
+        Assert.Equal(effects ? 1 : 0, flares.Count);
+        if (effects)
+            Assert.Equal(new Vector2(lay.X, lay.Y), new Vector2(flares[0].Position.X, flares[0].Position.Y));
+        host.Run(BattleFx.FlareSeconds + 0.05f);
+        Assert.Empty(Flares(host));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(-0.6f, -0.8f)]
+    public void A_shot_flashes_at_the_aim_point_ahead_of_the_fighter(float h, float v)
+    {
+        using var host = BattleHost.EmptyArena(effects: true);
+        var fighter = host.Fighter();
+        host.Engine.Input.Next.Joysticks[BattleControlsUi.AttackJoystick] = new Vector2(h, v);
+        host.Frames(2);
+        fighter.power();
+        var flash = Assert.Single(Flares(host));
+        var off = flash.Position - fighter.Object.Position;
+        Assert.Equal(h, off.X / 0.7f, 2);
+        Assert.Equal(v, off.Y / 0.7f, 2);
+        host.Run(0.3f);
+        Assert.Empty(Flares(host));
+    }
+
+    [Fact]
+    public void A_battle_plays_to_the_same_fingerprints_and_end_with_effects_as_without()
+    {
+        static List<ulong> Play(bool effects)
+        {
+            using var host = BattleHost.StartBattle(effects: effects);
+            var pilot = new BattleAutopilot(host.Engine);
+            var state = new BattleState(host.Engine);
+            var prints = new List<ulong>();
+            for (var second = 0; second < 90; second++)
+            {
+                for (var f = 0; f < 60; f++)
+                {
+                    pilot.Drive();
+                    host.Frames();
+                }
+                prints.Add(state.Fingerprint(host.Manager()));
+            }
+            var m = host.Manager();
+            prints.Add((ulong)(m.blueCrystalls * 1000 + m.redCrystalls));
+            return prints;
+        }
+        Assert.Equal(Play(effects: false), Play(effects: true));
+    }
+}
