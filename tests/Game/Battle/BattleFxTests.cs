@@ -109,3 +109,71 @@ public sealed class BattleFxTests
         Assert.Equal(Play(effects: false), Play(effects: true));
     }
 }
+
+/// <summary>The view's shake at the player's knockout and the countdown's felt last seconds.</summary>
+[Collection(GameCollection.Name)]
+public sealed class BattleShakeTests
+{
+    private static Vector3 CameraAt(TestHost host) => host.Engine.MainCamera!.Object.Position;
+
+    [Fact]
+    public void The_players_knockout_shakes_the_view_which_then_stands_exactly_where_it_would_without()
+    {
+        using var shaken = BattleHost.EmptyArena(effects: true);
+        using var still = BattleHost.EmptyArena(effects: false);
+        Assert.Null(still.Engine.MainCamera!.GetComponent<ScreenShake>());
+        foreach (var host in new[] { shaken, still })
+        {
+            host.Fighter().Object.Position = new Vector3(1, 2, 10);
+            host.Run(0.5f);
+            host.Fighter().demage(500, "Sniper");
+        }
+        var moved = 0;
+        for (var f = 0; f < 20; f++)
+        {
+            shaken.Frames();
+            still.Frames();
+            moved += CameraAt(shaken) != CameraAt(still) ? 1 : 0;
+        }
+        Assert.True(moved > 10, $"the view moved in {moved} of 20 frames");
+        for (var f = 0; f < 60; f++)
+        {
+            shaken.Frames();
+            still.Frames();
+        }
+        Assert.Equal(CameraAt(still), CameraAt(shaken));
+        Assert.Equal(Vector2.Zero, shaken.Component<cameraMovement>().shake);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_the_last_five_seconds_of_a_winning_countdown_pulse_the_number_and_shake_the_view(bool blue)
+    {
+        using var host = BattleHost.EmptyArena(effects: true);
+        var manager = host.Manager();
+        var follower = host.Component<cameraMovement>();
+        manager.addCrystalls(gemgrabManager.WinningScore, blue ? BattleWords.Blue : BattleWords.Red, true);
+        // The toast shown when each pulse and each shake began; the last number gives way to the end's words in its own frame.
+        var pulses = new List<string>();
+        var shakes = new List<string>();
+        var (wasPulsing, wasShaking) = (false, false);
+        for (var after = 0; after < 10; after += manager.ended ? 1 : 0)
+        {
+            host.Frames();
+            var text = manager.toastText!.Text;
+            var (pulsing, shaking) = (manager.toastText.Object.LocalScale.X > 1.01f, follower.shake != Vector2.Zero);
+            if (pulsing && !wasPulsing)
+                pulses.Add(text);
+            if (shaking && !wasShaking)
+                shakes.Add(text);
+            (wasPulsing, wasShaking) = (pulsing, shaking);
+        }
+        string[] felt = ["5", "4", "3", "2", manager.toastText!.Text];
+        Assert.Equal(felt, pulses);
+        Assert.Equal(felt, shakes);
+        host.Run(1);
+        Assert.Equal(Vector3.One, manager.toastText.Object.LocalScale);
+        Assert.Equal(Vector2.Zero, follower.shake);
+    }
+}
