@@ -15,6 +15,8 @@ public sealed class FighterLook : Behaviour
     private const float MuzzleReach = 0.7f;
     private const float MuzzleSize = 0.8f;
     private const float MuzzleSeconds = 0.12f;
+    private const float BobHeight = 0.07f;
+    private const float BobRate = 14f;
 
     public SpriteRenderer? body;
     public SceneObject? ring;
@@ -32,7 +34,14 @@ public sealed class FighterLook : Behaviour
     private float lastX, lastY;
     private bool hidden;
 
-    protected override void OnCreated() => (lastX, lastY) = (Object.Position.X, Object.Position.Y);
+    private bool effects;
+    private float walked;
+
+    protected override void OnCreated()
+    {
+        (lastX, lastY) = (Object.Position.X, Object.Position.Y);
+        effects = BattleFx.On(Engine);
+    }
 
     protected override void OnFrame()
     {
@@ -49,6 +58,8 @@ public sealed class FighterLook : Behaviour
         }
         if (body is null || hidden)
             return;
+        if (effects)
+            Walk(body, dx * dx + dy * dy > 1e-8f);
         flashLeft -= DeltaTime;
         var color = flashLeft > 0 ? FlashColor : Color.White;
         // Spawn protection: the picture blinks until the team tag is back.
@@ -56,6 +67,19 @@ public sealed class FighterLook : Behaviour
             color = color.WithAlpha(((int)(Time.Total * 8) & 1) == 0 ? 0.45f : 0.9f);
         if (body.Color != color)
             body.Color = color;
+    }
+
+    /// <summary>The picture bobs while the fighter walks and turns to the side it faces; it rests when the fighter stops.</summary>
+    private void Walk(SpriteRenderer picture, bool walking)
+    {
+        walked = walking ? walked + DeltaTime : 0;
+        var bob = new System.Numerics.Vector2(0, BobHeight * MathF.Abs(MathF.Sin(walked * BobRate)));
+        if (picture.Offset != bob)
+            picture.Offset = bob;
+        // The side a rotation faces: its up axis points left when its sine is positive; near straight up or down it keeps its side.
+        var side = facing is null ? 0 : MathF.Sin(facing.Rotation * MathF.PI / 180);
+        if (MathF.Abs(side) > 0.2f)
+            picture.FlipX = side > 0;
     }
 
     public void Fired(float rotation)

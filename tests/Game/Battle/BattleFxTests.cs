@@ -177,3 +177,65 @@ public sealed class BattleShakeTests
         Assert.Equal(Vector2.Zero, follower.shake);
     }
 }
+
+/// <summary>A walking fighter's picture bobs and turns to its aim, while the fighter itself goes exactly where it walks.</summary>
+[Collection(GameCollection.Name)]
+public sealed class FighterWalkLookTests
+{
+    private static void Hold(TestHost host, string stick, Vector2 at) => host.Engine.Input.Next.Joysticks[stick] = at;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Walking_bobs_the_picture_and_not_the_fighter_and_a_stop_sets_it_back(bool effects)
+    {
+        using var host = BattleHost.EmptyArena(effects: effects);
+        var fighter = host.Fighter().Object;
+        var body = fighter.GetComponent<SpriteRenderer>()!;
+        Vector2 Drawn() => host.Engine.BuildDrawList().Single(c => c.Source == fighter && c.Picture == body.Picture).Center;
+        var highest = 0f;
+        for (var f = 0; f < 30; f++)
+        {
+            Hold(host, BattleControlsUi.MoveJoystick, new Vector2(1, 0));
+            host.Frames();
+            Assert.Equal(0, body.Offset.X);
+            highest = MathF.Max(highest, body.Offset.Y);
+            if (body.Offset.Y > 0.03f)
+            {
+                var bobbing = Drawn();
+                var offset = body.Offset;
+                body.Offset = Vector2.Zero;
+                var resting = Drawn();
+                body.Offset = offset;
+                Assert.True(bobbing.Y < resting.Y, "the bob lifts the drawn picture");
+                Assert.Equal(resting.X, bobbing.X, 3);
+            }
+        }
+        Assert.Equal(effects, highest > 0.03f);
+        Assert.Equal(-6f, fighter.Position.Y);
+        host.Engine.Input.Next.Joysticks.Remove(BattleControlsUi.MoveJoystick);
+        host.Frames(2);
+        Assert.Equal(Vector2.Zero, body.Offset);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f, true)]
+    [InlineData(1f, 0f, false)]
+    [InlineData(-0.7f, 0.7f, true)]
+    [InlineData(0.6f, -0.8f, false)]
+    public void The_picture_turns_to_the_side_it_aims_at(float h, float v, bool flipped)
+    {
+        using var host = BattleHost.EmptyArena(effects: true);
+        var body = host.Fighter().GetComponent<SpriteRenderer>()!;
+        foreach (var side in new[] { -h, h })
+        {
+            Hold(host, BattleControlsUi.AttackJoystick, new Vector2(side, v));
+            host.Frames(2);
+        }
+        Assert.Equal(flipped, body.FlipX);
+        // Straight up keeps the side it had.
+        Hold(host, BattleControlsUi.AttackJoystick, new Vector2(0, 1));
+        host.Frames(2);
+        Assert.Equal(flipped, body.FlipX);
+    }
+}
