@@ -93,6 +93,8 @@ internal sealed class BenchAppServices(AssetResources? assets = null) : IAppServ
     public InternetReachability Reachability => InternetReachability.NotReachable;
     public string SystemLanguage => "en";
     public string NewLine => "\n";
+    public bool HasWindow => false;
+
     public bool HasFocus => true;
     public int TargetFrameRate { get; set; }
     public string? LoadText(string name) => assets?.LoadText(name);

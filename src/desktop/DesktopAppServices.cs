@@ -22,6 +22,8 @@ public sealed class DesktopAppServices(AssetResources assets, PageOpener pages, 
     public string NewLine => Environment.NewLine;
 
     /// <summary>Set by the window every frame; a headless run always has focus.</summary>
+    public bool HasWindow => hasWindow;
+
     public bool HasFocus { get; set; } = true;
 
     /// <summary>Frames per second the window loop runs at; -1 or 0 mean the default, and it is capped at 60.</summary>

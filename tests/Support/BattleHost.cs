@@ -7,9 +7,12 @@ namespace CrystalCrates.Tests;
 /// <summary>A battle started headless, with the handles the battle tests reach for.</summary>
 public static class BattleHost
 {
-    public static TestHost StartBattle(IRandomSource? random = null, Action<PreferenceStore>? store = null, ITextMeasurer? measurer = null)
+    /// <param name="effects">Draws the battle's visual touches, as a run with a window does.</param>
+    public static TestHost StartBattle(IRandomSource? random = null, Action<PreferenceStore>? store = null, ITextMeasurer? measurer = null,
+        bool effects = false)
     {
         var host = new TestHost(random: random, measurer: measurer);
+        host.App.HasWindow = effects;
         store?.Invoke(host.Store);
         return host.StartGame(GameBootstrap.BattleScene);
     }
@@ -49,9 +52,9 @@ public static class BattleHost
     public static fighterController Fighter(this TestHost host) => host.Find("playerFighter").GetComponent<fighterController>()!;
 
     /// <summary>A battle after its opening, with no bots and no gems but the test's own.</summary>
-    public static TestHost EmptyArena(IRandomSource? random = null)
+    public static TestHost EmptyArena(IRandomSource? random = null, bool effects = false)
     {
-        var host = StartBattle(random);
+        var host = StartBattle(random, effects: effects);
         host.StopGems();
         host.ClearBots();
         host.Run(2.5f);

@@ -17,6 +17,9 @@ public sealed class TestAppServices(string systemLanguage = "en") : IAppServices
     public InternetReachability Reachability { get; set; } = InternetReachability.ReachableViaLocalAreaNetwork;
     public string SystemLanguage { get; set; } = systemLanguage;
     public string NewLine => "\n";
+    /// <summary>False, as a headless run; a test of the battle's effects sets it.</summary>
+    public bool HasWindow { get; set; }
+
     public bool HasFocus { get; set; } = true;
     public int TargetFrameRate { get; set; }
     public string ClipboardText { get; set; } = "";

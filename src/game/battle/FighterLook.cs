@@ -11,6 +11,12 @@ public sealed class FighterLook : Behaviour
     private const float FlashSeconds = 0.12f;
     private const float ShotFacingSeconds = 0.4f;
     private static readonly Color FlashColor = new(255, 120, 120);
+    private static readonly Picture Muzzle = new("fx/star");
+    private const float MuzzleReach = 0.7f;
+    private const float MuzzleSize = 0.8f;
+    private const float MuzzleSeconds = 0.12f;
+    private const float BobHeight = 0.07f;
+    private const float BobRate = 14f;
 
     public SpriteRenderer? body;
     public SceneObject? ring;
@@ -28,7 +34,14 @@ public sealed class FighterLook : Behaviour
     private float lastX, lastY;
     private bool hidden;
 
-    protected override void OnCreated() => (lastX, lastY) = (Object.Position.X, Object.Position.Y);
+    private bool effects;
+    private float walked;
+
+    protected override void OnCreated()
+    {
+        (lastX, lastY) = (Object.Position.X, Object.Position.Y);
+        effects = BattleFx.On(Engine);
+    }
 
     protected override void OnFrame()
     {
@@ -45,6 +58,8 @@ public sealed class FighterLook : Behaviour
         }
         if (body is null || hidden)
             return;
+        if (effects)
+            Walk(body, dx * dx + dy * dy > 1e-8f);
         flashLeft -= DeltaTime;
         var color = flashLeft > 0 ? FlashColor : Color.White;
         // Spawn protection: the picture blinks until the team tag is back.
@@ -54,8 +69,22 @@ public sealed class FighterLook : Behaviour
             body.Color = color;
     }
 
+    /// <summary>The picture bobs while the fighter walks and turns to the side it faces; it rests when the fighter stops.</summary>
+    private void Walk(SpriteRenderer picture, bool walking)
+    {
+        walked = walking ? walked + DeltaTime : 0;
+        var bob = new System.Numerics.Vector2(0, BobHeight * MathF.Abs(MathF.Sin(walked * BobRate)));
+        if (picture.Offset != bob)
+            picture.Offset = bob;
+        // The side a rotation faces: its up axis points left when its sine is positive; near straight up or down it keeps its side.
+        var side = facing is null ? 0 : MathF.Sin(facing.Rotation * MathF.PI / 180);
+        if (MathF.Abs(side) > 0.2f)
+            picture.FlipX = side > 0;
+    }
+
     public void Fired(float rotation)
     {
+        MuzzleFlash(rotation);
         shotFacingLeft = ShotFacingSeconds;
         if (facing is not null)
             facing.Rotation = rotation;
@@ -65,6 +94,7 @@ public sealed class FighterLook : Behaviour
     {
         flashLeft = FlashSeconds;
         hitSound?.Play();
+        BattleFx.Knock(GetComponent<BattleFighter>()?.uiElement?.Child(1));
     }
 
     /// <summary>The picture goes, the object stays: its routines carry the respawn.</summary>
@@ -89,6 +119,14 @@ public sealed class FighterLook : Behaviour
         ring?.SetActive(shown);
         facing?.SetActive(shown);
         (lastX, lastY) = (Object.Position.X, Object.Position.Y);
+    }
+
+    /// <summary>A brief star where the shot leaves the fighter, along its up axis turned by <paramref name="rotation"/>.</summary>
+    private void MuzzleFlash(float rotation)
+    {
+        var turn = rotation * MathF.PI / 180;
+        var at = Object.Position + new System.Numerics.Vector3(-MathF.Sin(turn), MathF.Cos(turn), 0) * MuzzleReach;
+        BattleFx.Flare(Engine, Muzzle, at, MuzzleSize, rotation, MuzzleSeconds);
     }
 
     private void Burst()

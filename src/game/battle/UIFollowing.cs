@@ -3,7 +3,7 @@ using CrystalCrates.Platform;
 
 namespace CrystalCrates.Game;
 
-/// <summary>Keeps a screen-space overhead label over a world object.</summary>
+/// <summary>Keeps a screen-space overhead label over a world object, inside the view and clear of the labels that stepped before it.</summary>
 public sealed class UIFollowing : Behaviour
 {
     private SceneObject? followed;
@@ -21,10 +21,26 @@ public sealed class UIFollowing : Behaviour
 
     public Vector3 offset;
     private Camera? cam;
+    private readonly List<SceneObject> labels = [];
+    private readonly List<(Vector2 Center, Vector2 Size)> placed = [];
 
     protected override void OnCreated() => cam = Engine.MainCamera;
 
     protected override void OnFrame() => Follow();
+
+    /// <summary>The labels that step before this one (creation order), where they stand now.</summary>
+    private List<(Vector2 Center, Vector2 Size)> Earlier()
+    {
+        placed.Clear();
+        foreach (var label in Engine.FindAllWithTag(GiveWayToLabels.LabelTag, labels))
+        {
+            if (label == Object)
+                break;
+            var p = label.Position;
+            placed.Add((new Vector2(p.X, p.Y), label.Rect?.Size ?? Vector2.Zero));
+        }
+        return placed;
+    }
 
     private void Follow()
     {
@@ -33,7 +49,9 @@ public sealed class UIFollowing : Behaviour
         cam ??= Engine.MainCamera;
         if (cam is null)
             return;
-        var p = new Vector3(cam.WorldToCanvas(followed.Position + offset), 0);
+        var want = cam.WorldToCanvas(followed.Position + offset);
+        var size = Object.Rect?.Size ?? Vector2.Zero;
+        var p = new Vector3(LabelSpread.Place(want, size, Earlier(), new Vector2(Engine.CanvasWidth, RectTransform.CanvasHeight)), 0);
         if (Object.Position != p)
             Object.Position = p;
     }

@@ -12,16 +12,23 @@ public sealed class cameraMovement : Behaviour
     public SceneObject? fighter;
     public SceneObject? target;
     public float smoothTime = 0.3f;
+    /// <summary>A visual offset drawn on top of the followed place (a shake); the follow itself never sees it.</summary>
+    public Vector2 shake;
+
     private Vector2 velocity;
+    private Vector3 placed, rest;
 
     protected override void OnFrame()
     {
         if (fighter is not { IsAlive: true })
             return;
         var y = Math.Clamp(fighter.Position.Y, MinY, MaxY);
-        var p = Object.Position;
+        // Follows from where it would be without the shake, unless something else has moved the camera since.
+        var p = Object.Position == placed ? rest : Object.Position;
         var result = SmoothDamp(new Vector2(p.X, p.Y), new Vector2(0, y), ref velocity, smoothTime, DeltaTime);
-        Object.Position = new Vector3(result, 0);
+        rest = new Vector3(result, 0);
+        placed = shake == Vector2.Zero ? rest : new Vector3(result + shake, 0);
+        Object.Position = placed;
     }
 
     /// <summary>The critically damped step toward a goal; it never passes the goal.</summary>

@@ -45,6 +45,7 @@ public sealed partial class fighterController
         StopRoutines(BattleWords.Revive);
         GetComponent<custDetector>()!.onCust = false;
         GetComponent<FighterLook>()?.Died();
+        Engine.MainCamera?.GetComponent<ScreenShake>()?.Shake(ScreenShake.KnockoutSeconds, ScreenShake.KnockoutReach);
 
         DropGems();
         Manager.addCrystalls(crystalls, BattleWords.Blue, false);

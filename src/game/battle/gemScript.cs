@@ -14,6 +14,8 @@ public sealed class gemScript : Behaviour
 
     public const float GoneAfterSeconds = 0.1f;
 
+    private const float SparkleSize = 1.1f;
+
     /// <summary>The gem's own radius, so it lands clear of the walls.</summary>
     public float radius = 0.3f;
 
@@ -30,6 +32,8 @@ public sealed class gemScript : Behaviour
         if (Engine.MainCamera?.GetComponent<ArenaWalls>() is { } walls)
             goal = walls.KeepOut(goal, radius);
         Object.TweenLocalPosition(new Vector3(goal, Depth), 0.4f);
+        if (GetComponent<SpriteRenderer>() is { } sprite)
+            BattleFx.PopIn(sprite);
     }
 
     /// <summary>
@@ -43,6 +47,7 @@ public sealed class gemScript : Behaviour
         taken = true;
         if (GetComponent<Collider>() is { } collider)
             collider.Enabled = false;
+        BattleFx.Flare(Engine, BattleFx.Sparkle, Object.Position, SparkleSize);
         var p = collector.Position;
         Object.TweenPosition(new Vector3(p.X, p.Y, Object.Position.Z), PullSeconds);
         Engine.Destroy(Object, GoneAfterSeconds);

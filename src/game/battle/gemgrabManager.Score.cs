@@ -9,6 +9,9 @@ public sealed partial class gemgrabManager
     public const int WinningScore = 10;
     public const int CountdownSeconds = 15;
 
+    /// <summary>The countdown's last seconds, which the player feels.</summary>
+    public const int FeltSeconds = 5;
+
     /// <summary>True once the countdown has run out: the result is final from then on.</summary>
     public bool ended { get; private set; }
 
@@ -93,6 +96,8 @@ public sealed partial class gemgrabManager
         while (true)
         {
             toast(counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (counter <= FeltSeconds)
+                FeelCountdown();
             counter--;
             if (counter <= 0)
                 break;
@@ -126,6 +131,13 @@ public sealed partial class gemgrabManager
         }
         finished = true;
         input?.BattleFinished();
+    }
+
+    /// <summary>The countdown's last seconds beat: the number pulses and the view shakes a little.</summary>
+    private void FeelCountdown()
+    {
+        BattleFx.Knock(toastText?.Object);
+        GetComponent<ScreenShake>()?.Shake(ScreenShake.CountdownSeconds, ScreenShake.CountdownReach);
     }
 
     private void StopBots()

@@ -66,7 +66,9 @@ public sealed class BattleScene(GameContent content, SoundBank sounds, BattleRep
             canvas.With(WatchBar.Build(canvas, input, fighter));
 
         // The follower comes first, so the manager can switch it off for the opening pan.
-        cameraObject.AddComponent(new cameraMovement { fighter = player });
+        var follower = cameraObject.AddComponent(new cameraMovement { fighter = player });
+        if (BattleFx.On(engine))
+            cameraObject.AddComponent(new ScreenShake { follower = follower });
         cameraObject.AddComponent(new generateCrystalls
         {
             crystalPrefab = gm.crystallPrefab,

@@ -61,7 +61,7 @@ internal sealed class DrawListBuilder(Engine engine)
             var local = Matrix3x2.CreateTranslation(-size.X / 2, -size.Y / 2)
                 * Matrix3x2.CreateScale(sprite.FlipX ? -scale.X : scale.X, -scale.Y)
                 * Matrix3x2.CreateRotation(obj.Rotation * MathF.PI / 180f)
-                * Matrix3x2.CreateTranslation(p.X, p.Y);
+                * Matrix3x2.CreateTranslation(p.X + sprite.Offset.X, p.Y + sprite.Offset.Y);
             commands.Add(new DrawCommand(DrawKind.Picture, local * view, size, sprite.Color, sprite.Picture,
                 null, 0, false, null, obj));
         }

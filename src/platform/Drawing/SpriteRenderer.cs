@@ -15,4 +15,7 @@ public sealed class SpriteRenderer : Component
     public int SortingOrder { get; set; }
 
     public bool FlipX { get; set; }
+
+    /// <summary>Where the picture is drawn from its object's place, in world units: it moves the picture, never the object.</summary>
+    public Vector2 Offset { get; set; }
 }

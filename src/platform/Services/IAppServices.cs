@@ -19,6 +19,9 @@ public interface IAppServices
 
     string NewLine { get; }
 
+    /// <summary>True when a window draws the game; a headless run draws nothing, so it skips what is only seen.</summary>
+    bool HasWindow { get; }
+
     /// <summary>False while the game's window is in the background (the battle pauses then).</summary>
     bool HasFocus { get; }
 

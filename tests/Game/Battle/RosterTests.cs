@@ -92,16 +92,23 @@ public sealed class RosterTests
         host.Run(3);
         var camera = host.Engine.MainCamera!;
         gm.addFighter(0);
-        // Same frame, before any frame step: already over the new bot, not at its spawn point.
+        // Same frame, before any frame step: already over the new bot, not at its spawn point; a label
+        // that would lie over another's stands a whole label's height or more above or below.
         var fresh = host.Bots().Last(b => b.ids == 0);
         var follower = fresh.uiElement!.GetComponent<Game.UIFollowing>()!;
-        Assert.Equal(camera.WorldToCanvas(fresh.Object.Position + follower.offset), new Vector2(fresh.uiElement.Position.X, fresh.uiElement.Position.Y));
+        AssertOver(camera.WorldToCanvas(fresh.Object.Position + follower.offset), fresh.uiElement);
         host.Run(1);
         foreach (var b in host.Bots())
-        {
-            var p = b.uiElement!.Position;
-            Assert.Equal(camera.WorldToCanvas(b.Object.Position + follower.offset), new Vector2(p.X, p.Y));
-        }
+            AssertOver(camera.WorldToCanvas(b.Object.Position + follower.offset), b.uiElement!);
+    }
+
+    private static void AssertOver(Vector2 over, SceneObject label)
+    {
+        var step = label.Rect!.Size.Y + LabelSpread.Gap;
+        var steps = (label.Position.Y - over.Y) / step;
+        Assert.Equal(over.X, label.Position.X);
+        Assert.Equal(MathF.Round(steps), steps, 3);
+        Assert.InRange(MathF.Abs(steps), 0, 6);
     }
 
     [Theory]
