@@ -45,16 +45,8 @@ public sealed class BattleEndScreenTests
             Assert.Equal(GameMultiLang.GetTraduction("END_REWARD"), note);
     }
 
-    public static TheoryData<int, int> Windows()
-    {
-        var data = new TheoryData<int, int>();
-        foreach (var (w, h) in CanvasLayout.Windows)
-            data.Add(w, h);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Windows))]
+    [MemberData(nameof(CanvasLayout.WindowCases), MemberType = typeof(CanvasLayout))]
     public void The_result_band_spans_the_canvas_under_the_toast_and_clear_of_the_fighter(int width, int height)
     {
         // The camera has zoomed out to its end view, the result panel has faded in.

@@ -16,6 +16,15 @@ public static class CanvasLayout
         (CrystalCrates.Desktop.WindowPlacement.MinWidth, CrystalCrates.Desktop.WindowPlacement.MinHeight), (2560, 1080), (3440, 1440),
     ];
 
+    /// <summary><see cref="Windows"/> as a table of cases.</summary>
+    public static TheoryData<int, int> WindowCases()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in Windows)
+            data.Add(w, h);
+        return data;
+    }
+
     public static RectangleF Bounds(DrawCommand cmd)
     {
         var a = Vector2.Transform(Vector2.Zero, cmd.Transform);

@@ -9,16 +9,8 @@ public sealed class CarouselEdgeTests
 {
     private const string Carousel = "Canvas/mainScreen/boxCarousel/";
 
-    public static TheoryData<int, int> Windows()
-    {
-        var data = new TheoryData<int, int>();
-        foreach (var (w, h) in CanvasLayout.Windows)
-            data.Add(w, h);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Windows))]
+    [MemberData(nameof(CanvasLayout.WindowCases), MemberType = typeof(CanvasLayout))]
     public void No_page_is_cut_by_the_edge_of_the_view(int windowWidth, int windowHeight)
     {
         var cut = new List<string>();
