@@ -208,7 +208,6 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
             return;
         frameLog?.Begin();
         now = gameTime.TotalGameTime;
-        pixelsPerPoint = HighDensityWindow.FollowDrawable(GraphicsDevice, Window);
         app.HasFocus = IsActive;
         // The worker stepped the first frame while the window opened: it is drawn as it stands, and
         // the loop's own steps (and the script's first line) begin after it, on the fixed clock.
@@ -231,6 +230,8 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
             windowState.SetFullScreen(fullScreen);
             app.FullScreenSwitched(windowState.IsFullScreen);
         }
+        // After a resize or a full-screen switch, which reset the back buffer to the window's points.
+        pixelsPerPoint = HighDensityWindow.FollowDrawable(GraphicsDevice, Window);
         var enterTaken = fullScreenKeys.EnterTaken(Keyboard.GetState().IsKeyDown(Keys.Enter));
         // A script drives the input itself, as a tester at the controls would.
         if (runner is null)
@@ -292,8 +293,6 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
         if (!firstFrameOffered)
             StepOnTheFixedClock();
         frameLog?.BeginDraw();
-        // A full-screen switch in this frame's step has reset the back buffer to the window's points.
-        pixelsPerPoint = HighDensityWindow.FollowDrawable(GraphicsDevice, Window);
         var pp = GraphicsDevice.PresentationParameters;
         if (windowEvents.TakeExposed())
             drawn.Invalidate();

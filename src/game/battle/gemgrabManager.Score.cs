@@ -86,6 +86,9 @@ public sealed partial class gemgrabManager
         SetWin(redBar, !blue);
     }
 
+    // A battle watched again was paid for when it was played: watching it wins nothing and promises nothing.
+    private bool WinPays => winning && input is not { Watching: true };
+
     private static void SetWin(Slider? bar, bool value) => bar?.GetComponent<Animator>()?.SetBool(BattleWords.Win, value);
 
     /// <summary>The winning countdown: 15 down to 1 a second apart, then the end of the battle.</summary>
@@ -104,9 +107,8 @@ public sealed partial class gemgrabManager
             yield return Wait(1);
         }
         ended = true;
-        // Stored in the commit that shows the result, so the reward it promises survives a close from here on;
-        // a battle watched again was paid for when it was played.
-        if (winning && input is not { Watching: true })
+        // Stored in the commit that shows the result, so the reward it promises survives a close from here on.
+        if (WinPays)
             Engine.Store.SetInt(boxOpener.WonKey, 1);
         GetComponent<Camera>()?.TweenSize(6, 1);
         endScreen?.SetActive(true);
@@ -162,8 +164,8 @@ public sealed partial class gemgrabManager
             endBlueGems.Text = blueCrystalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (endRedGems is not null)
             endRedGems.Text = redCrystalls.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        // The win stored at the result opens the reward box in the menu; watching pays nothing, so it promises nothing.
-        endReward?.SetActive(winning && input is not { Watching: true });
+        // The win stored at the result opens the reward box in the menu.
+        endReward?.SetActive(WinPays);
         watchAgainButton?.SetActive(input is { HasReplay: true });
         endImages[PlayerSlot].Picture = Portrait(selectedFighter);
         endNames[PlayerSlot].Text = Engine.Store.GetString("nickname");
