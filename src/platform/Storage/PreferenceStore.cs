@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
 namespace CrystalCrates.Platform;
@@ -16,23 +15,14 @@ public sealed class PreferenceStore : IDisposable
 {
     public const string DatabaseFileName = "preferences.db";
 
-    private const string SetAsideSentence =
-        "Your saved data could not be read and was set aside; a fresh profile was started.";
-
-    private const string RowsSetAsideSentence =
-        "Some saved values could not be read and were set aside; the rest of your progress loaded.";
-
     private readonly DataFolderLock folderLock;
     private readonly PreferenceDatabase database;
     private readonly DurabilityWorker durability;
     private readonly Dictionary<string, object> values;
     private readonly ILogger log;
-    private readonly TimeProvider clock;
     private readonly PendingWrites pending = new();
     private readonly StoreNews news = new();
-    private readonly HashSet<int> reportedFailures = [];
-    private long retryAt;
-    private int failedTries;
+    private readonly StoreCommitter committer;
     private bool disposed;
     private StoreOverlay? overlay;
 
@@ -52,18 +42,17 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public const long CheckpointLogBytes = 16 << 20;
 
-    private PreferenceStore(DataFolderLock folderLock, PreferenceDatabase database, Dictionary<string, object> values,
-        string path, string? startupProblem, ILogger log, Action<string> flushToDisk, TimeProvider clock)
+    private PreferenceStore(OpenedStore opened, ILogger log, Action<string> flushToDisk, TimeProvider clock)
     {
-        this.folderLock = folderLock;
-        this.database = database;
+        folderLock = opened.FolderLock;
+        database = opened.Database;
         durability = new DurabilityWorker(database.LogPath, flushToDisk, log);
-        this.values = values;
+        values = opened.Values;
         this.log = log;
-        this.clock = clock;
-        Path = path;
-        StartupProblem = startupProblem;
-        if (startupProblem is not null)
+        Path = opened.Path;
+        committer = new StoreCommitter(database, pending, durability, news, log, clock, System.IO.Path.GetDirectoryName(Path)!);
+        StartupProblem = opened.StartupProblem;
+        if (StartupProblem is not null)
             news.SetAside();
     }
 
@@ -77,10 +66,14 @@ public sealed class PreferenceStore : IDisposable
     /// Raised with a readable message when a commit failed; the changes are kept and tried again until they
     /// land. Once per kind of failure until a commit succeeds, so a save tried every frame does not flood it.
     /// </summary>
-    public event Action<string>? WriteFailed;
+    public event Action<string>? WriteFailed
+    {
+        add => committer.Failed += value;
+        remove => committer.Failed -= value;
+    }
 
     /// <summary>True while changes are waiting for a commit that has failed at least once.</summary>
-    public bool SavePending => failedTries > 0;
+    public bool SavePending => committer.FailedTries > 0;
 
     /// <summary>
     /// The problem with the saved data that the player has not yet been told of; null when none. A failing
@@ -112,38 +105,9 @@ public sealed class PreferenceStore : IDisposable
     public static PreferenceStore Open(string directory, ILogger log, Action<string> flushToDisk, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(flushToDisk);
-        var fullDirectory = System.IO.Path.GetFullPath(directory);
-        try
-        {
-            Directory.CreateDirectory(fullDirectory);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new StoreUnavailableException(File.Exists(fullDirectory)
-                ? $"Crystal Crates cannot keep its data in {fullDirectory}: that is a file, not a folder (choose another with --data-dir)."
-                : $"Crystal Crates cannot create its data folder {fullDirectory} ({e.Message.TrimEnd('.')}).", e);
-        }
-
-        var folderLock = DataFolderLock.Take(fullDirectory);
-        var path = System.IO.Path.Combine(fullDirectory, DatabaseFileName);
-        try
-        {
-            var (database, values, problem) = OpenOrStartFresh(path, log);
-            FoldLog(database, log);
-            var store = new PreferenceStore(folderLock, database, values, path, problem, log, flushToDisk, clock ?? TimeProvider.System);
-            store.durability.Announce();
-            return store;
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            folderLock.Dispose();
-            throw new StoreUnavailableException($"Crystal Crates cannot use its saved data in {fullDirectory}: {StoreErrors.Describe(e, fullDirectory)}.", e);
-        }
-        catch
-        {
-            folderLock.Dispose();
-            throw;
-        }
+        var store = new PreferenceStore(PreferenceStoreOpener.Open(directory, log), log, flushToDisk, clock ?? TimeProvider.System);
+        store.durability.Announce();
+        return store;
     }
 
     /// <summary>The int under <paramref name="key"/>; 0 when missing or when the key holds text.</summary>
@@ -199,7 +163,11 @@ public sealed class PreferenceStore : IDisposable
     /// most <see cref="FrameBusyMilliseconds"/>: the changes stay in memory, the player is told, and later
     /// calls try again (no more often than <see cref="RetryInterval"/>) until they land.
     /// </summary>
-    public void Commit() => Commit(FrameBusyMilliseconds);
+    public void Commit()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        committer.Commit(FrameBusyMilliseconds);
+    }
 
     /// <summary>Every value, ordered by key (ordinal).</summary>
     public IReadOnlyList<StoredPreference> All() =>
@@ -228,7 +196,7 @@ public sealed class PreferenceStore : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (SavePending || database.LogBytes < CheckpointLogBytes)
             return;
-        if (FoldLog(database, log))
+        if (StoreCheckpoint.Fold(database, log, restartLog: true))
             durability.Announce();
     }
 
@@ -236,18 +204,8 @@ public sealed class PreferenceStore : IDisposable
     public void Checkpoint()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (SavePending)
-            return;
-        try
-        {
-            if (!database.Checkpoint())
-                log.LogDebug("preference checkpoint skipped: another program is using the file");
-        }
-        catch (SqliteException e)
-        {
-            // Nothing is lost: the log keeps every write until a later checkpoint succeeds.
-            log.LogWarning(e, "preference checkpoint failed");
-        }
+        if (!SavePending)
+            StoreCheckpoint.Fold(database, log, restartLog: false);
     }
 
     /// <summary>Commits what is left, waiting up to <see cref="ClosingBusyMilliseconds"/> for a lock, and closes the file.</summary>
@@ -255,8 +213,8 @@ public sealed class PreferenceStore : IDisposable
     {
         if (disposed)
             return;
-        retryAt = 0;
-        Commit(ClosingBusyMilliseconds);
+        committer.TryNow();
+        committer.Commit(ClosingBusyMilliseconds);
         if (pending.Count > 0)
             log.LogError("{Count} changes could not be saved before the game closed; they are lost", pending.Count);
         durability.Stop(TimeSpan.FromMilliseconds(ClosingBusyMilliseconds));
@@ -265,78 +223,6 @@ public sealed class PreferenceStore : IDisposable
         disposed = true;
         database.Dispose();
         folderLock.Dispose();
-    }
-
-    /// <summary>
-    /// Folds the log into the database file and starts it afresh; returns whether it did. A busy file or a
-    /// failing disk skips it: the log keeps every write until a later fold.
-    /// </summary>
-    private static bool FoldLog(PreferenceDatabase database, ILogger log)
-    {
-        try
-        {
-            if (database.Checkpoint() && database.RestartLog())
-                return true;
-            log.LogDebug("preference checkpoint skipped: another program is using the file");
-        }
-        catch (SqliteException e)
-        {
-            log.LogWarning(e, "preference checkpoint failed");
-        }
-        return false;
-    }
-
-    private static (PreferenceDatabase, Dictionary<string, object>, string? Problem) OpenOrStartFresh(string path, ILogger log)
-    {
-        try
-        {
-            var (database, values, rejected) = OpenAndLoad(path);
-            return (database, values, SetAsideRows(database, rejected, log) ? RowsSetAsideSentence : null);
-        }
-        catch (SqliteException e) when (PreferenceDatabase.IsDamage(e))
-        {
-            var aside = DamagedFile.SetAside(path, DateTime.Now);
-            log.LogError(e, "preference file {Path} could not be read; moved to {Aside}, starting fresh", path, aside);
-            var (database, values, _) = OpenAndLoad(path);
-            return (database, values, SetAsideSentence);
-        }
-    }
-
-    private static (PreferenceDatabase, Dictionary<string, object>, List<RejectedPreference>) OpenAndLoad(string path)
-    {
-        var database = PreferenceDatabase.Open(path);
-        try
-        {
-            var rejected = new List<RejectedPreference>();
-            return (database, database.LoadAll(rejected), rejected);
-        }
-        catch
-        {
-            database.Dispose();
-            throw;
-        }
-    }
-
-    /// <summary>
-    /// Rows that do not fit their kind read as missing; they move to a table of their own so that a
-    /// later write of the same key cannot destroy them. Returns whether there were any.
-    /// </summary>
-    private static bool SetAsideRows(PreferenceDatabase database, List<RejectedPreference> rejected, ILogger log)
-    {
-        if (rejected.Count == 0)
-            return false;
-        foreach (var row in rejected)
-            log.LogError("saved value {Key} could not be read ({Reason}); it was set aside in prefs_aside and reads as missing",
-                row.Key, row.Reason);
-        try
-        {
-            database.MoveAside(rejected);
-        }
-        catch (SqliteException e)
-        {
-            log.LogError(e, "the unreadable saved values could not be moved aside; they stay where they are");
-        }
-        return true;
     }
 
     /// <summary>
@@ -378,51 +264,4 @@ public sealed class PreferenceStore : IDisposable
         values[key] = value;
         pending.Add(PendingWrite.Store(key, type, value));
     }
-
-    private void Commit(int busyMilliseconds)
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        if (pending.Count == 0 || clock.GetTimestamp() < retryAt)
-            return;
-        try
-        {
-            database.Write(pending.Items, busyMilliseconds);
-        }
-        catch (SqliteException e)
-        {
-            if (++failedTries == 1)
-                news.FailingBegan();
-            retryAt = clock.GetTimestamp() + (long)(RetryInterval.TotalSeconds * clock.TimestampFrequency);
-            ReportWriteFailure(e);
-            return;
-        }
-        durability.Announce();
-        if (failedTries > 0)
-        {
-            log.LogInformation("{Count} waiting changes saved after {Tries} failed tries", pending.Count, failedTries);
-            news.FailingEnded();
-        }
-        pending.Clear();
-        failedTries = 0;
-        reportedFailures.Clear();
-    }
-
-    private void ReportWriteFailure(SqliteException error)
-    {
-        if (!reportedFailures.Add(error.SqliteErrorCode))
-            return;
-        var reason = StoreErrors.Describe(error, System.IO.Path.GetDirectoryName(Path)!);
-        log.LogError(error, "could not save {Count} changes ({Reason}); they are kept and saved again as soon as possible", pending.Count, reason);
-        WriteFailed?.Invoke($"Could not save your progress ({reason}); the game keeps it and tries again.");
-    }
-}
-
-/// <summary>A problem with the saved data that the player should be told of.</summary>
-public enum StoreProblem
-{
-    /// <summary>Saved data that could not be read was set aside at start.</summary>
-    DataSetAside,
-
-    /// <summary>Changes could not be saved yet; they are kept and tried again.</summary>
-    SaveFailed,
 }
