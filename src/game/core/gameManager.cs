@@ -61,7 +61,6 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
     // Classes
     public fighterSave fighterStats = new();
     public inventory? inventory;
-    public SceneObject? name;
     public int adsID;
 
     /// <summary>The advertising key, a setting handed in by the scene.</summary>

@@ -72,7 +72,6 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
         gm.gameScreen = BuildGameScreen(canvas, gm);
         gm.statsScreen = BuildStatsBar(canvas, gm);
         gm.msgObj = BuildToast(canvas);
-        gm.name = gm.statsScreen;
         opener.swipeMenu = gm.mainScreen.GetComponentInChildren<swipeMenu>();
         // Each page's box opens its box: "k,1" asks for box k, which opens only while the carousel shows page k.
         // The free box is paid for by watching a video instead.

@@ -227,9 +227,7 @@ public sealed class SceneObject : ITweenTarget
         return null;
     }
 
-    internal void DetachComponents() => components.Clear();
     internal void AddCopiedComponent(Component c) => components.Add(c);
-    internal void ClearChildrenForCopy() => children.Clear();
     internal void AttachCopiedChild(SceneObject child)
     {
         child.Parent = this;

@@ -21,9 +21,6 @@ public sealed class Joystick : Behaviour, IPointerHandler
     public float Horizontal => IsActiveAndEnabled ? Value.X : 0;
     public float Vertical => IsActiveAndEnabled ? Value.Y : 0;
 
-    /// <summary>True while the pointer or another device holds the stick away from the centre.</summary>
-    public bool IsHeld => held || Value != Vector2.Zero;
-
     public bool IsPressable => true;
 
     public void OnPointerDown(Vector2 point)

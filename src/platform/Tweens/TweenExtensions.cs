@@ -21,9 +21,6 @@ public static class TweenExtensions
     public static Tween TweenPositionY(this SceneObject o, float to, float duration) =>
         Runner(o).Start(o, () => o.Position.Y, v => o.Position = o.Position with { Y = v }, to, duration);
 
-    public static Tween TweenPositionX(this SceneObject o, float to, float duration) =>
-        Runner(o).Start(o, () => o.Position.X, v => o.Position = o.Position with { X = v }, to, duration);
-
     public static Tween TweenLocalPosition(this SceneObject o, Vector3 to, float duration) =>
         Runner(o).Start(o, () => o.LocalPosition, v => o.LocalPosition = v, to, duration);
 
@@ -32,9 +29,6 @@ public static class TweenExtensions
 
     public static Tween TweenRotation(this SceneObject o, float to, float duration) =>
         Runner(o).Start(o, () => o.LocalRotation, v => o.LocalRotation = v, to, duration);
-
-    public static Tween TweenAnchoredPosition(this SceneObject o, Vector2 to, float duration) =>
-        Runner(o).Start(o, () => RectOf(o).AnchoredPosition, v => RectOf(o).AnchoredPosition = v, to, duration);
 
     public static Tween TweenAnchoredX(this SceneObject o, float to, float duration) =>
         Runner(o).Start(o, () => RectOf(o).AnchoredX, v => RectOf(o).AnchoredX = v, to, duration);

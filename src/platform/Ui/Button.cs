@@ -19,8 +19,6 @@ public sealed class Button : Component, IPointerHandler, IFocusable
     public bool IsPressable => Interactable;
     public bool CanFocus => Interactable;
     public bool HasFocus { get; set; }
-    public bool IsHovered => hovered;
-    public bool IsPressed => pressed;
 
     public void OnPointerDown(Vector2 point)
     {

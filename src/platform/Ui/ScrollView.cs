@@ -35,8 +35,6 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler, IPointe
     /// <summary>Per-second fraction of the glide speed kept after a release.</summary>
     public float Deceleration { get; set; } = 0.135f;
 
-    public bool IsDragging => dragging;
-
     /// <summary>Horizontal position 0..1.</summary>
     public float NormalizedX
     {
