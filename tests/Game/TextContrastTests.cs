@@ -16,6 +16,10 @@ public sealed class TextContrastTests
     // The price of the carousel's faded neighbour page recedes on purpose.
     private const string FadedPrice = "box1/price/amount";
 
+    // The carousel's far pages fade out of sight as it turns; a text fainter than this has receded on purpose.
+    // The battle fades nothing to a ghost on purpose, so every text it draws is measured there.
+    private const byte Receded = 128;
+
     private static readonly (string Screen, string Path)[] Known =
         [.. new[] { "main", "settings", "game-mode" }.Select(screen => (screen, FadedPrice))];
 
@@ -58,6 +62,23 @@ public sealed class TextContrastTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    public static TheoryData<string> BattleScreens() => new(BattleTour.Screens);
+
+    [Theory]
+    [MemberData(nameof(BattleScreens))]
+    public void Every_text_of_a_battle_view_stands_out_from_what_lies_behind_it(string screen)
+    {
+        var problems = new List<string>();
+        var views = 0;
+        foreach (var (host, view) in BattleTour.Visit(screen, "en", 1280, 720))
+        {
+            views++;
+            problems.AddRange(Problems(view, host, faintest: 1));
+        }
+        Assert.True(views > 0, $"the tour of {screen} stopped nowhere");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     // A rim stands in for the backdrop only when it goes all round the letters and hides what is behind:
     // a drop shadow falls one way, and a faint rim lets the bright button show through.
     [Theory]
@@ -76,7 +97,7 @@ public sealed class TextContrastTests
                 _ => null,
             };
         });
-        var low = LowContrast(host);
+        var low = LowContrast(host, Receded);
         Assert.Equal(standsOut, low.Count == 0);
     }
 
@@ -115,9 +136,9 @@ public sealed class TextContrastTests
     }
 
     /// <summary>Each text below the minimum that is not listed, and each listed one that now stands out (it comes off the list).</summary>
-    private static List<string> Problems(string screen, TestHost host)
+    private static List<string> Problems(string screen, TestHost host, byte faintest = Receded)
     {
-        var low = LowContrast(host);
+        var low = LowContrast(host, faintest);
         var known = Known.Where(k => k.Screen == screen).Select(k => k.Path).ToList();
         return
         [
@@ -126,7 +147,7 @@ public sealed class TextContrastTests
         ];
     }
 
-    private static List<(string Path, string Text, float Ratio)> LowContrast(TestHost host)
+    private static List<(string Path, string Text, float Ratio)> LowContrast(TestHost host, byte faintest)
     {
         using var backdrop = new Backdrop();
         host.Engine.ArrangeLayout();
@@ -135,7 +156,7 @@ public sealed class TextContrastTests
         for (var i = 0; i < list.Count; i++)
         {
             var cmd = list[i];
-            if (cmd.Kind != DrawKind.Text || cmd.IsShadow || cmd.Color.A < 128 || string.IsNullOrWhiteSpace(cmd.Text) || OnDisabledButton(cmd.Source))
+            if (cmd.Kind != DrawKind.Text || cmd.IsShadow || cmd.Color.A < faintest || string.IsNullOrWhiteSpace(cmd.Text) || OnDisabledButton(cmd.Source))
                 continue;
             var behind = backdrop.Behind(list, i);
             if (Rim(list, i) is { } rim)

@@ -18,6 +18,7 @@ public sealed class ReplayWatch : Behaviour
     public TextLabel? clock;
     public TextTranslator? pauseLabel;
     public Image[] speedButtons = [];
+    public Picture? chosenSpeed, otherSpeed;
     public Joystick? moveStick, aimStick;
 
     public bool paused { get; private set; }
@@ -79,7 +80,7 @@ public sealed class ReplayWatch : Behaviour
     private void ShowSpeed()
     {
         for (var i = 0; i < speedButtons.Length && i < Speeds.Length; i++)
-            speedButtons[i].Picture = Picture.Sliced(Speeds[i] == speed ? "ui/button_green" : "ui/button_grey", 20);
+            speedButtons[i].Picture = Speeds[i] == speed ? chosenSpeed : otherSpeed;
     }
 
     private static void ShowKnob(Joystick? stick, System.Numerics.Vector2 value)

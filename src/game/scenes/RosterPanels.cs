@@ -70,7 +70,8 @@ public static class RosterPanels
             var blue = slot is 5 or 0 or 1;
             var card = panel.Add("slot" + slot).At(x, y).Size(124, 170).Panel("ui/card", 20, blue ? FighterLabels.BlueTeam : FighterLabels.RedTeam);
             images[slot] = card.Add("portrait").At(0, 16).Size(108, 108).Image(null, Color.White, preserveAspect: true).Obj.GetComponent<Image>()!;
-            var name = card.Add("name").At(0, -60).Size(118, 30).Text("", 16).Label;
+            // White on the team's bright card, so rimmed as the collection's names are.
+            var name = card.Add("name").At(0, -60).Size(118, 30).Text("", 16).Rimmed().Label;
             name.Wrap = false;
             names[slot] = name;
         }

@@ -16,6 +16,8 @@ public static class SettingsMenu
 
     public static void Build(UiNode main, switches settings, SettingsControls controls)
     {
+        // Under the gear, which stays bright and closes the menu again; it takes presses, as the other pop-ups' dims do.
+        var dim = main.Add("settingsDim").Stretch().Image(null, Palette.Dim, blocks: true).Hidden().With(new AlphaGroup());
         main.Add("settingsButton").Anchor(1, 1).At(-24, -18).Size(68, 68).Panel("ui/button_blue", 22)
             .OnClick(settings, s => s.menuBtn())
             .Add("icon").Size(46, 46).Picture("icons/settings");
@@ -34,7 +36,7 @@ public static class SettingsMenu
         panel.Add("title").Anchor(0.5f, 1).At(0, -18).Size(260, 44).Key("SETTINGS_TITLE", 30, Palette.Gold);
         SettingsDesktopRows.Build(panel, controls, ToggleSprites);
         ControlsCard.Build(panel, -420);
-        panel.With(new menuAnim { inType = SlideIn, btnType = SlideIn });
+        panel.With(new menuAnim { inType = SlideIn, btnType = SlideIn, dim = dim });
         panel.With(new FocusTrap());
 
         settings.menuPanel = panel.Obj;

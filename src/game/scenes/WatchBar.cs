@@ -8,6 +8,9 @@ public static class WatchBar
     private const float ButtonHeight = 60;
     private const float Lift = 150;
 
+    // Every speed can be pressed, so none is grey; the one playing stands out in gold.
+    private static readonly Picture ChosenSpeed = Picture.Sliced("ui/button_yellow", 20), OtherSpeed = Picture.Sliced("ui/button_blue", 20);
+
     public static ReplayWatch Build(UiNode canvas, BattleInput input, fighterController fighter)
     {
         // The sticks, which show the player's thumbs, and the respawn countdown stand above the bar; a narrow window brings them over it.
@@ -15,7 +18,11 @@ public static class WatchBar
             if (above?.Rect is { } rect)
                 rect.AnchoredPosition += new System.Numerics.Vector2(0, Lift);
         var bar = canvas.Add("watchBar").Anchor(0.5f, 0).At(0, 14).Size(720, 124).Panel("ui/panel", 28);
-        var watch = new ReplayWatch { input = input, bar = bar.Obj, moveStick = fighter.joystick, aimStick = fighter.powerJoystick };
+        var watch = new ReplayWatch
+        {
+            input = input, bar = bar.Obj, moveStick = fighter.joystick, aimStick = fighter.powerJoystick,
+            chosenSpeed = ChosenSpeed, otherSpeed = OtherSpeed,
+        };
         bar.Add("tag").At(-282, 30).Size(120, 36).Key("REPLAY", 24, Palette.Gold).Rimmed();
         var line = bar.Add("progress").At(2, 30).Size(420, 22).Image(Picture.Sliced("ui/bar", 10));
         var fill = line.Add("fill").Stretch(3, 3, 3, 3).Image(Picture.Sliced("ui/bar_fill", 8), Palette.Teal);
@@ -26,7 +33,7 @@ public static class WatchBar
         watch.pauseLabel = pause.Obj.Child(0).GetComponent<TextTranslator>();
         watch.speedButtons = [.. ReplayWatch.Speeds.Select((times, i) =>
         {
-            var speed = bar.Add($"speed{times}Button").At(-96 + 96 * i, -26).Size(80, ButtonHeight).Panel("ui/button_grey", 20)
+            var speed = bar.Add($"speed{times}Button").At(-96 + 96 * i, -26).Size(80, ButtonHeight).Image(OtherSpeed)
                 .OnClick(watch, w => w.setSpeed(times));
             speed.Add("label").Stretch().Text($"{times}×", 26).Rimmed();
             return speed.Obj.GetComponent<Image>()!;

@@ -4,7 +4,7 @@ namespace CrystalCrates.Game;
 
 /// <summary>
 /// A side menu that slides in with its buttons following one after another and slides out when closed.
-/// Child 0 is the backdrop image, children 1 to 3 the buttons.
+/// Child 0 is the backdrop image, children 1 to 3 the buttons. Its dim, if any, fades in and out with it.
 /// </summary>
 public sealed class menuAnim : Behaviour
 {
@@ -13,10 +13,12 @@ public sealed class menuAnim : Behaviour
     public EasingCurve outType = EasingCurve.EaseInOut();
     public EasingCurve outAnim = EasingCurve.EaseInOut();
     public SceneObject? obj;
+    public AlphaGroup? dim;
 
     private static readonly Color ClearWhite = new(255, 255, 255, 0);
     private static readonly float[] ButtonDelays = [0.05f, 0.1f, 0.15f];
     private static readonly float[] ButtonOutX = [-300, -200, -100];
+    private const float DimIn = 0.2f, DimOut = 0.2f;
 
     private readonly RunningTweens running = new();
 
@@ -36,6 +38,12 @@ public sealed class menuAnim : Behaviour
         for (var i = 1; i <= 3; i++)
             running.Add(obj.Child(i).TweenAnchoredX(10, 0.15f).SetDelay(ButtonDelays[i - 1]).SetCurve(btnType));
         running.Add(backdrop.TweenColor(Color.White, 0.5f).SetDelay(0.2f));
+        if (dim is not null)
+        {
+            dim.Object.SetActive(true);
+            dim.Alpha = 0;
+            running.Add(dim.TweenAlpha(1, DimIn));
+        }
     }
 
     public void OnClose()
@@ -45,7 +53,12 @@ public sealed class menuAnim : Behaviour
         running.Add(obj.TweenAnchoredX(400, 0.2f).OnComplete(disable));
         for (var i = 1; i <= 3; i++)
             running.Add(obj.Child(i).TweenAnchoredX(ButtonOutX[i - 1], 0.1f));
+        if (dim is not null)
+            running.Add(dim.TweenAlpha(0, DimOut));
     }
+
+    // However the menu goes, its dim goes with it.
+    protected override void OnHidden() => dim?.Object.SetActive(false);
 
     public void disable() => Object.SetActive(false);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CrystalCrates.Game;
 using CrystalCrates.Platform;
 
@@ -44,6 +45,8 @@ public static class BattleTour
                 ScreenTour.Expect(host, "Canvas/toastText");
                 ScreenTour.Expect(host, "Canvas/respawnText");
                 yield return "knocked out";
+                HoldUnderScore(host);
+                yield return "score panel gives way";
                 break;
             case "pause":
                 host.PressKey(Key.Escape);
@@ -59,6 +62,19 @@ public static class BattleTour
             default:
                 throw new ArgumentException($"no way to {screen} is known", nameof(screen));
         }
+    }
+
+    /// <summary>A red fighter held still just under the top edge, so the score panel fades to let its label read.</summary>
+    private static void HoldUnderScore(TestHost host)
+    {
+        var camera = host.Engine.MainCamera!;
+        var top = camera.CanvasToWorld(new Vector2(host.Engine.CanvasWidth / 2, RectTransform.CanvasHeight - 40));
+        var bot = host.Bots().First(b => b.ids >= 2);
+        bot.Enabled = false;
+        bot.Object.Position = new Vector3(top.X, top.Y - 0.9f, 0);
+        host.Run(1);
+        if (host.Find("Canvas/scorePanel/plate").GetComponent<AlphaGroup>()!.Alpha >= 1)
+            throw new InvalidOperationException("the score panel did not give way to the label under it");
     }
 
     /// <summary>A battle one side wins outright: the result band, the statistics, and for the replay the battle watched again.</summary>

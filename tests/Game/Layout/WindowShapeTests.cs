@@ -31,7 +31,7 @@ public sealed class WindowShapeTests
     public void The_score_panel_fades_while_a_fighters_label_is_under_it_and_comes_back_after()
     {
         using var host = BattleHost.EmptyArena();
-        var panel = host.Find("Canvas/scorePanel").GetComponent<AlphaGroup>()!;
+        var panel = host.Find("Canvas/scorePanel/plate").GetComponent<AlphaGroup>()!;
         var camera = host.Engine.MainCamera!;
         var top = camera.CanvasToWorld(new Vector2(host.Engine.CanvasWidth / 2, RectTransform.CanvasHeight - 40));
         var bot = host.SpawnBot(1, new Vector3(top.X, top.Y - 0.9f, 0));
