@@ -38,7 +38,7 @@ public sealed class SelectedMarkTests
         OpenCollection(host);
 
         Assert.Equal([marked], Marked(host));
-        var mark = host.Find(Unlocked + marked + "/selectedMark/label").GetComponent<TextLabel>()!;
+        var mark = host.Find(Unlocked + marked + "/selectedMark/face/label").GetComponent<TextLabel>()!;
         Assert.Equal(GameMultiLang.GetTraduction("SELECTED"), mark.Text);
     }
 
