@@ -46,7 +46,8 @@ public sealed class UpgradeCheerTests
         var seen = Watch(host, 1);
         Assert.Equal(["1", "2"], seen);
         Assert.Equal(2, StoredPower(host, 0));
-        Assert.Equal(["point"], host.Audio.Played.Skip(sounds).Select(p => p.Clip.Name).Where(n => n != "toast"));
+        // The quest the upgrade finishes chimes on its own, and the menu's music may start meanwhile.
+        Assert.Equal(["point"], host.Audio.Played.Skip(sounds).Select(p => p.Clip.Name).Where(n => n is not ("toast" or "menuMusic")));
         Assert.False(host.Find(Details + "banner/powerBurst").ActiveSelf, "the burst stayed after the cheer");
         Assert.Equal(1f, host.Find(Details + "banner/power").LocalScale.X);
     }

@@ -88,7 +88,7 @@ public static class FightersScreen
         // Ink-rimmed like the badge, so it reads on every rarity's colour.
         var mark = card.Add("selectedMark").Anchor(1, 1).At(-2, -4).Size(90, 32).Panel("ui/bar_fill", 12, Palette.Ink).Hidden();
         mark.Add("face").Stretch(3, 3, 3, 3).Panel("ui/bar_fill", 12, Palette.Teal)
-            .Add("label").Stretch(4, 0, 4, 0).Key("SELECTED", 15, Palette.Ink).Label.Shadow = null;
+            .Add("label").Stretch(4, 0, 4, 0).Key("SELECTED", 16, Palette.Ink).Label.Shadow = null;
         return card.Obj;
     }
 
