@@ -39,19 +39,26 @@ public sealed class PressSoundTests
         Assert.True(started.Count == 1, $"{control} started [{string.Join(", ", started)}]");
     }
 
-    /// <summary>How a battle gets to the point where the control can be pressed.</summary>
-    public static TheoryData<string, string> BattleControls => new()
+    /// <summary>
+    /// How a battle gets to the point where the control can be pressed, and what shows the press did its job:
+    /// the control is gone, the replay is paused, or it plays at twice the speed.
+    /// </summary>
+    public static TheoryData<string, string, string> BattleControls => new()
     {
-        { "pause", "Canvas/pausePanel/panel/resumeButton" },
-        { "pause", "Canvas/pausePanel/panel/leaveButton" },     // leaves for the menu: still heard
-        { "won", "Canvas/gemgrabEndScreen/panel/continueButton" },  // the menu then opens the reward box
-        { "lost", "Canvas/gemgrabEndScreen/panel/continueButton" },
-        { "notice", "NoticeCanvas/storeNotice/panel/okButton" },
+        { "pause", "Canvas/pausePanel/panel/resumeButton", "gone" },
+        { "pause", "Canvas/pausePanel/panel/leaveButton", "gone" },     // leaves for the menu: still heard
+        { "won", "Canvas/gemgrabEndScreen/panel/continueButton", "gone" },  // the menu then opens the reward box
+        { "lost", "Canvas/gemgrabEndScreen/panel/continueButton", "gone" },
+        { "won", "Canvas/gemgrabEndScreen/panel/watchAgainButton", "gone" },
+        { "replay", "Canvas/watchBar/pauseButton", "paused" },
+        { "replay", "Canvas/watchBar/speed2Button", "speed 2" },
+        { "replay", "Canvas/watchBar/leaveButton", "gone" },
+        { "notice", "NoticeCanvas/storeNotice/panel/okButton", "gone" },
     };
 
     [Theory]
     [MemberData(nameof(BattleControls))]
-    public void A_press_in_the_battle_starts_exactly_one_sound(string setUp, string control)
+    public void A_press_in_the_battle_starts_exactly_one_sound(string setUp, string control, string job)
     {
         using var host = new TestHost();
         if (setUp == "notice")
@@ -69,16 +76,21 @@ public sealed class PressSoundTests
             host.Restart();
         }
         host.StartGame(GameBootstrap.BattleScene);
-        // A quiet arena: no bots to shoot and no gems to spawn, so every sound started is the press's.
+        // A quiet arena: no bots to shoot and no gems to spawn, so every sound started is the press's, in its replay too.
         host.StopGems();
         host.ClearBots();
         host.Run(2.5f);
         if (setUp == "pause")
             host.PressKey(Key.Escape);
-        if (setUp is "won" or "lost")
+        if (setUp is "won" or "lost" or "replay")
         {
-            host.Manager().addCrystalls(setUp == "won" ? 12 : 11, setUp == "won" ? "blue" : "red", true);
+            host.Manager().addCrystalls(setUp == "lost" ? 11 : 12, setUp == "lost" ? "red" : "blue", true);
             host.Run(17.5f);
+        }
+        if (setUp == "replay")
+        {
+            host.Click("Canvas/gemgrabEndScreen/panel/watchAgainButton");
+            host.Run(1);
         }
         Assert.True(host.Find(control).ActiveInHierarchy, $"{control} is not shown");
         host.Frames();
@@ -93,6 +105,13 @@ public sealed class PressSoundTests
         Assert.True(started.Count == 1, $"{control} started [{string.Join(", ", started)}]");
         host.Frames(2);
         Assert.False(host.Audio.Voices[sounds].Stopped, $"the answer to {control} was cut off");
-        Assert.False(host.Engine.Find(control) is { ActiveInHierarchy: true }, $"{control} did not do its job");
+        var watch = host.Engine.FindComponent<ReplayWatch>();
+        var done = job switch
+        {
+            "paused" => watch is { paused: true },
+            "speed 2" => watch is { speed: 2 },
+            _ => host.Engine.Find(control) is not { ActiveInHierarchy: true },
+        };
+        Assert.True(done, $"{control} did not do its job ({job})");
     }
 }

@@ -56,9 +56,12 @@ public sealed class UpgradeLookTests
         host.Component<inventory>().showFighter(0);
         Assert.Equal("1", Text(host, Details + "banner/power/value"));
 
+        // The big plaque counts up to it; the badge shows it at once.
         host.Click(Details + "unlockedPanel/upgradeButton");
+        host.Run(1);
         Assert.Equal(("2", "2"), (Text(host, Details + "banner/power/value"), Text(host, Details + "unlockedPanel/nextPower/value")));
         host.Click(Details + "unlockedPanel/upgradeButton");
+        host.Run(1);
         Assert.Equal(("3", "3"), (Text(host, Details + "banner/power/value"), Text(host, Details + "unlockedPanel/nextPower/value")));
     }
 

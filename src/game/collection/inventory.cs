@@ -29,6 +29,7 @@ public sealed class inventory : Behaviour
     public Button? uprgadeBtn;
     public Button? selectBtn;
     public TextLabel? uprgadedPowerText;
+    public PowerCheer? powerCheer;
     public SceneObject? lockedPanel;
     public SceneObject? unlockedPanel;
     private int infoId;
@@ -47,6 +48,7 @@ public sealed class inventory : Behaviour
     /// <summary>Adds one entry per catalog fighter: unlocked ones to the unlocked block, locked ones to the locked block.</summary>
     public void generateInventory()
     {
+        var selected = SelectedFighter.Id(Engine.Store, fighters.Length);
         foreach (var fighter in fighters)
         {
             var entry = fighter.unlocked
@@ -56,7 +58,10 @@ public sealed class inventory : Behaviour
             Translate(entry.Child(fighter.unlocked ? 3 : 4), fighter.name);
             entry.Child(0).GetComponent<Image>()!.Color = RarityColor(fighter);
             if (fighter.unlocked)
+            {
                 FillProgress(entry, fighter);
+                entry.Child(5).SetActive(fighter.id == selected);
+            }
             entry.GetComponent<fightInfo>()!.id = fighter.id;
             // A name of its own, so every entry has a path (scripts and tests address them).
             entry.Name = "fighter" + Number(fighter.id);
@@ -140,11 +145,6 @@ public sealed class inventory : Behaviour
             gm.showMessage("NOT_ENOUGH_COINS");
             return;
         }
-        if (gm.boxSound is { } sound)
-        {
-            sound.Clip = gm.getPointSound;
-            sound.Play();
-        }
         gm.coins -= priceUprgade;
         fighter.power += 1;
         fighter.points -= maxPoint2;
@@ -152,8 +152,8 @@ public sealed class inventory : Behaviour
         ShowUpgradeState(fighter);
         uprgadedPowerText!.Text = Number(fighter.power);
         uprgadedPowerText.Object.Parent?.SetActive(true);
-        // The big plaque follows at once too, so the screen never shows two powers.
-        fighterPowerTextInfo!.Text = Number(fighter.power);
+        // The big plaque counts up to it with a fanfare.
+        powerCheer!.Cheer(fighter.power - 1, fighter.power);
         gm.applyFightersStats();
         gm.applyStats();
     }

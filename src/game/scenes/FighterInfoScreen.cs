@@ -29,11 +29,19 @@ public static class FighterInfoScreen
         inventory.imageOfBannerInfo = banner.Obj.GetComponent<Image>();
         banner.Add("glow").Stretch(10, 100, 10, 10).Picture("ui/glow", Color.White.WithAlpha(0.5f));
         inventory.imageOfFighterInfo = banner.Add("portrait").Stretch(30, 130, 30, 30).Image(null, preserveAspect: true).Obj.GetComponent<Image>();
+        // Under the plaque, which an upgrade pops out of.
+        var burst = banner.Add("powerBurst").Anchor(0.5f, 0).At(0, 72).Size(150, 150).Picture("fx/burst").Hidden();
         var power = banner.Add("power").Stretch(30, 0, 30, 0).Bottom(40, 64).Panel("ui/bar", 24);
         power.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(34, 2).Size(52, 52).Picture("icons/power");
         power.Add("caption").Stretch(66, 0, 90, 0).Key("POWER", 24, Palette.Lavender, HorizontalAlign.Left);
-        inventory.fighterPowerTextInfo = power.Add("value").Anchor(1, 0.5f, 1, 0.5f).At(-24, 0).Size(80, 48)
-            .Text("1", 32, Palette.Gold, HorizontalAlign.Right).Label;
+        var value = power.Add("value").Anchor(1, 0.5f, 1, 0.5f).At(-24, 0).Size(80, 48).Text("1", 32, Palette.Gold, HorizontalAlign.Right);
+        inventory.fighterPowerTextInfo = value.Label;
+        inventory.powerCheer = power.With(new PowerCheer
+        {
+            count = value.With(new CountUp { duration = 0.3f }),
+            burst = burst.Obj.GetComponent<Image>(),
+            sound = power.With(new AudioSource { Clip = gm.getPointSound }),
+        });
 
         var info = Column(body.Add("info"), Margin + PanelHeight + 10, Margin);
         inventory.fighterNameTextInfo = Translated(info.Add("name").Stretch().Top(0, 60).Key("", 44, Palette.Gold, HorizontalAlign.Left));

@@ -65,13 +65,18 @@ public static class FightersScreen
         return block.Obj;
     }
 
-    /// <summary>Children by position: 0 rarity card, 1 portrait, 2 power badge (0: power), 3 name, 4 progress bar (0: fill, 2: text).</summary>
+    /// <summary>
+    /// Children by position: 0 rarity card, 1 portrait, 2 power badge (0: power), 3 name, 4 progress bar (0: fill,
+    /// 2: text), 5 the mark of the fighter chosen for battle.
+    /// </summary>
     private static SceneObject UnlockedTemplate(Engine engine)
     {
         var card = Card(engine, "unlockedFight");
         card.Add("portrait").Anchor(0.5f, 1).At(0, -8).Size(104, 104).Image(null, preserveAspect: true);
-        var badge = card.Add("powerBadge").Anchor(0, 1).At(4, -4).Size(44, 44).Picture("ui/circle", Palette.Gold);
-        badge.Add("power").Stretch().Text("1", 22, Palette.Ink).Label.Shadow = null;
+        // An Ink ring round the gold face, so the badge stands out on the legendary card's gold too.
+        var badge = card.Add("powerBadge").Anchor(0, 1).At(2, -2).Size(50, 50).Picture("ui/circle", Palette.Ink);
+        var power = badge.Add("power").Stretch(4, 4, 4, 4).Picture("ui/circle", Palette.Gold).Text("1", 22, Palette.Ink);
+        power.Label.Shadow = null;
         // The rarity colours are bright, so white names need the rim to read on them.
         card.Add("name").Anchor(0.5f, 0).At(0, 50).Size(132, 32).Key("", 19).Rimmed();
         var bar = card.Add("progress").Anchor(0.5f, 0).At(0, 14).Size(124, 30).Image(Picture.Sliced("ui/bar", 14));
@@ -80,6 +85,10 @@ public static class FightersScreen
         bar.Add("icon").Anchor(0, 0.5f).At(-6, 0).Size(30, 30).Picture("icons/power");
         bar.Add("text").Stretch(14, 0, 4, 0).Key("", 17).Obj.GetComponent<TextTranslator>()!.Enabled = false;
         bar.With(new Slider { Fill = fill.Obj });
+        // Ink-rimmed like the badge, so it reads on every rarity's colour.
+        var mark = card.Add("selectedMark").Anchor(1, 1).At(-2, -4).Size(90, 32).Panel("ui/bar_fill", 12, Palette.Ink).Hidden();
+        mark.Add("face").Stretch(3, 3, 3, 3).Panel("ui/bar_fill", 12, Palette.Teal)
+            .Add("label").Stretch(4, 0, 4, 0).Key("SELECTED", 16, Palette.Ink).Label.Shadow = null;
         return card.Obj;
     }
 

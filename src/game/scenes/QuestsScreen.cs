@@ -21,6 +21,9 @@ public static class QuestsScreen
     // The description's part of what lies between; the bar has the rest.
     private const float DescriptionShare = 0.6f;
 
+    // The inside of the bar's pointed ends, at 1:1 with the fill's 22 units (the bar's 32 less its 5-unit rim each side).
+    private static readonly Picture FillPicture = new("ui/bar_fill_tip", 15, 11, 15, 11);
+
     private static readonly Picture ReadyPicture = Picture.Sliced("ui/button_green", 22);
     private static readonly Picture WaitingPicture = Picture.Sliced("ui/button_grey", 22);
 
@@ -51,7 +54,8 @@ public static class QuestsScreen
             .Key(QuestText.Key(id), 24, Color.White, HorizontalAlign.Left);
 
         var bar = Between(details.Add("progress").Size(0, 32), DescriptionShare, 1, 6, 0).Panel("ui/bar", 16);
-        var fill = bar.Add("fillArea").Stretch(7, 7, 7, 7).Add("fill").Stretch().Image(null, Palette.Teal);
+        // The bar's own shape, so it grows inside the rim, its end pointing on.
+        var fill = bar.Add("fillArea").Stretch(5, 5, 5, 5).Add("fill").Stretch().Image(FillPicture, Palette.Teal);
         var slider = bar.With(new Slider { Fill = fill.Obj });
 
         var reward = QuestReward.Table[id];

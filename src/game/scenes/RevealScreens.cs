@@ -77,6 +77,10 @@ public static class RevealScreens
         return Enter(screen.Titled("GET_POINTS"), burst, ticks, opener.pointsCountText).OnTap(opener, o => o.unlockFighter());
     }
 
+    // The new fighter's card: the name above the description, and the card's foot below it.
+    private const float InfoHead = 104;
+    private const float InfoFoot = 30;
+
     private static SceneObject NewFighter(UiNode canvas, boxOpener opener, CrateBurst burst)
     {
         var screen = Screen(canvas, "unlockFighterScreen");
@@ -90,9 +94,11 @@ public static class RevealScreens
             .Image(null, preserveAspect: true).With(new IdleMotion { rise = 8, period = 2.4f }).Object.GetComponent<Image>();
         var info = stage.Add("info").At(250, 0).Size(560, 300).Panel("ui/panel", 28);
         opener.unlockedFighterName = info.Add("unlockedFighterName").Anchor(0.5f, 1).At(0, -30).Size(500, 64).Key("", 46, Palette.Gold).Label;
-        var description = info.Add("unlockedFighterDiscription").Stretch(30, 30, 30, 110).Key("", 26, Palette.Lavender);
+        var description = info.Add("unlockedFighterDiscription").Stretch(30, InfoFoot, 30, InfoHead).Key("", 26, Palette.Lavender);
         description.Label.VerticalAlign = VerticalAlign.Top;
         opener.unlockedFighterDiscription = description.Label;
+        // As tall as the description, centred on the portrait; a couple of units spare so the last line never shrinks the text.
+        info.With(new HugText { text = description.Label, around = InfoHead + InfoFoot + 2, least = 200, most = 420 });
         screen.With(new FighterFlourish
         {
             opener = opener,

@@ -14,10 +14,11 @@ public static class RosterPanels
     {
         var screen = canvas.Add("beginPan").Stretch().Hidden();
         screen.Add("dim").Stretch().Image(null, Palette.Dim, blocks: true);
-        var panel = Panel(screen, 440);
-        panel.Add("title").At(0, 170).Size(700, 56).Key("BATTLE_TITLE", 40, Palette.Gold);
-        panel.Add("subtitle").At(0, 124).Size(700, 40).Key("BATTLE_BEGIN", 28, Palette.Lavender);
-        (gm.beginNames, gm.beginImages) = Slots(panel, -10);
+        // As tall as the title, the sides and their cards, with the panel's margin above and below.
+        var panel = Panel(screen, 350);
+        panel.Add("title").At(0, 125).Size(700, 56).Key("BATTLE_TITLE", 40, Palette.Gold);
+        panel.Add("subtitle").At(0, 79).Size(700, 40).Key("BATTLE_BEGIN", 28, Palette.Lavender);
+        (gm.beginNames, gm.beginImages) = Slots(panel, -55);
         return screen.Obj;
     }
 

@@ -4,8 +4,8 @@ using CrystalCrates.Platform;
 namespace CrystalCrates.Game;
 
 /// <summary>
-/// Counts the number in its label up from 0 to the value the label was given ("x" and "+" stay), with a
-/// tick at each step; the label always ends on exactly the text it was given.
+/// Counts the number in its label up from 0 (or a given start) to the value the label was given ("x" and "+"
+/// stay), with a tick at each step; the label always ends on exactly the text it was given.
 /// </summary>
 public sealed class CountUp : Behaviour, IFinishable
 {
@@ -22,10 +22,10 @@ public sealed class CountUp : Behaviour, IFinishable
     public bool Playing => counting is { IsFinished: false };
 
     /// <summary>
-    /// Starts from 0 towards the label's current text, after <paramref name="delay"/> seconds; until then
-    /// the label keeps its text.
+    /// Starts from <paramref name="from"/> towards the label's current text, after <paramref name="delay"/>
+    /// seconds; until then the label keeps its text.
     /// </summary>
-    public void Play(float delay = 0)
+    public void Play(float delay = 0, int from = 0)
     {
         Finish();
         var label = GetComponent<TextLabel>()!;
@@ -39,14 +39,15 @@ public sealed class CountUp : Behaviour, IFinishable
         if (!int.TryParse(final[start..end], NumberStyles.None, CultureInfo.InvariantCulture, out var target))
             return;
         var (prefix, suffix) = (final[..start], final[end..]);
-        var steps = Math.Max(1, Math.Min(target, MostSteps));
+        from = Math.Clamp(from, 0, target);
+        var steps = Math.Max(1, Math.Min(target - from, MostSteps));
         lastShown = -1;
         if (delay <= 0)
-            Show(label, prefix + "0" + suffix, 0);
+            Show(label, prefix + from.ToString(CultureInfo.InvariantCulture) + suffix, 0);
         counting = Engine.Tweens.Start(this, () => 0f, progress =>
         {
             var step = (int)(progress * steps);
-            var value = (int)((long)target * step / steps);
+            var value = from + (int)((long)(target - from) * step / steps);
             Show(label, prefix + value.ToString(CultureInfo.InvariantCulture) + suffix, step);
         }, 1f, duration).SetEase(Ease.Linear).SetDelay(delay);
     }
