@@ -10,6 +10,7 @@ namespace CrystalCrates.Game;
 public sealed partial class boxOpener : Behaviour
 {
     public gameManager? gameManager;
+    public BoxTable? boxes;
     public inventory? inventory;
     public swipeMenu? swipeMenu;
     public questManager? questManager;
@@ -60,7 +61,7 @@ public sealed partial class boxOpener : Behaviour
 
     protected override void OnStart()
     {
-        if (OpenedBox.Read(Engine.Store, inventory!.fighters.Length, out var damaged) is { } opened)
+        if (OpenedBox.Read(Engine.Store, boxes!, inventory!.fighters.Length, out var damaged) is { } opened)
         {
             Resume(opened);
             return;
@@ -73,12 +74,12 @@ public sealed partial class boxOpener : Behaviour
     private void OpenRewardBox()
     {
         if (Engine.Store.GetInt(WonKey) == 1)
-            openChest("6,1");
+            openChest(boxes!.BattleBox.Request);
     }
 
     /// <summary>
-    /// Opens box "id,any" if the carousel shows it and the player can pay; box 6 opens on any page, and so does
-    /// the free box a finished video pays ("3,3").
+    /// Opens box "id,any" if the carousel shows it and the player can pay; the battle's reward box opens on any page,
+    /// and so does the free box a finished video pays ("3,3").
     /// </summary>
     public void openChest(string data)
     {
@@ -99,10 +100,11 @@ public sealed partial class boxOpener : Behaviour
             return;
         }
         id = box;
-        var onPage = swipeMenu is not null && swipeMenu.currentIndex == id;
+        var kind = boxes!.Find(id);
+        var onPage = kind?.Page is { } page && swipeMenu is not null && swipeMenu.currentIndex == page;
         if (onPage)
             bgANIM?.Prepare();
-        if (BoxTable.Find(id) is not { } kind || !(onPage || kind.BattleReward || PaidByVideo(box, from)))
+        if (kind is null || !(onPage || kind.BattleReward || PaidByVideo(box, from)))
             return;
         if (kind.BattleReward)
             gameManager!.showInter();

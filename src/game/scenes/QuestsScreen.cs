@@ -54,7 +54,7 @@ public static class QuestsScreen
         var fill = bar.Add("fillArea").Stretch(7, 7, 7, 7).Add("fill").Stretch().Image(null, Palette.Teal);
         var slider = bar.With(new Slider { Fill = fill.Obj });
 
-        var reward = QuestReward.Table[id];
+        var reward = QuestReward.Of(configured);
         var coins = reward.Currency == QuestCurrency.Coins;
         details.Add("rewardIcon").Anchor(1, 0.5f, 0.5f, 0.5f).At(-330, 2).Size(44, 44).Picture(coins ? "icons/coin" : "icons/gem");
         details.Add("rewardAmount").Anchor(1, 0.5f, 0, 0.5f).At(-304, 0).Size(104, 44)
@@ -97,6 +97,8 @@ public static class QuestsScreen
             id = id,
             count = configured.count,
             need = configured.need,
+            currency = configured.currency,
+            reward = configured.reward,
             questProgressText = progressText,
             questTextUI = description.Obj.GetComponent<TextTranslator>(),
             progress = slider,
