@@ -65,6 +65,20 @@ public sealed class ContentTableTests
     }
 
     [Fact]
+    public void A_value_of_the_wrong_kind_is_refused_naming_its_file_and_place()
+    {
+        var app = new TestAppServices();
+        var table = JsonNode.Parse(app.LoadText("content/boxes.json")!)!;
+        Box(table, 3)["price"] = "cheap";
+        app.TextOverrides["content/boxes.json"] = table.ToJsonString();
+
+        var error = Assert.Throws<InvalidDataException>(() => GameContent.Load(app));
+
+        Assert.StartsWith("content table content/boxes.json is not of its shape: ", error.Message);
+        Assert.Contains("$.boxes[3].price", error.Message);
+    }
+
+    [Fact]
     public void The_shipped_tables_load_and_every_box_but_the_battle_s_reward_is_on_the_carousel()
     {
         var boxes = GameContent.Load(new TestAppServices()).Boxes;

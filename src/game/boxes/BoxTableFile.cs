@@ -1,7 +1,7 @@
 namespace CrystalCrates.Game;
 
 /// <summary>assets/content/boxes.json as written: every field may be missing until it is checked.</summary>
-public sealed class BoxTableFile
+internal sealed class BoxTableFile
 {
     public int[]? points;
     public List<BoxEntry?>? boxes;

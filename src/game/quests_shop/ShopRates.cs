@@ -14,7 +14,7 @@ public sealed class ShopRates
 }
 
 /// <summary>assets/content/shop.json as written: every field may be missing until it is checked.</summary>
-public sealed class ShopFile
+internal sealed class ShopFile
 {
     public List<RateEntry?>? gems;
     public List<RateEntry?>? coins;

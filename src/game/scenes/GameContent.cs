@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using CrystalCrates.Platform;
 
@@ -65,6 +66,14 @@ public sealed class GameContent
     private static T Read<T>(IAppServices app, string name, JsonTypeInfo<T> type)
     {
         var text = app.LoadText(name) ?? throw new InvalidDataException($"content table {name} is missing");
-        return GameJson.Deserialize(text, type) ?? throw new InvalidDataException($"content table {name} is empty");
+        try
+        {
+            return GameJson.Deserialize(text, type) ?? throw new InvalidDataException($"content table {name} is empty");
+        }
+        catch (JsonException e)
+        {
+            // The reader's message names the place, such as $.boxes[3].price.
+            throw new InvalidDataException($"content table {name} is not of its shape: {e.Message}", e);
+        }
     }
 }
