@@ -64,7 +64,7 @@ public sealed class BoxOpeningTests
         get
         {
             var rows = new TheoryData<int, int>();
-            foreach (var kind in Table.Kinds.Where(k => k.Currency != BoxCurrency.None))
+            foreach (var kind in Table.Kinds.Where(k => k.Currency is BoxCurrency.Coins or BoxCurrency.Gems))
                 foreach (var over in new[] { -1, 0, 1 })
                     rows.Add(kind.Id, over);
             return rows;
@@ -310,7 +310,7 @@ public sealed class BoxOpeningTests
     {
         using var host = Start(coins: 1000);
         Open(host, 1);
-        Opener(host).openChest($"{boxOpener.FreeBox},{boxOpener.FromVideo}");
+        Opener(host).openChest(Opener(host).VideoRequest);
         host.Frames();
 
         host.Restart();
@@ -322,8 +322,8 @@ public sealed class BoxOpeningTests
         host.Click("Canvas/getTotalScreen/tapButton");
 
         // The restarted carousel shows its first page; the video was watched for the free box all the same.
-        Assert.NotEqual(boxOpener.FreeBox, host.Component<swipeMenu>().currentIndex);
-        Assert.Equal((BoxStage.Opened, boxOpener.FreeBox), (Opener(host).Stage, Opener(host).id));
+        Assert.NotEqual(Table.VideoBox.Page, host.Component<swipeMenu>().currentIndex);
+        Assert.Equal((BoxStage.Opened, Table.VideoBox.Id), (Opener(host).Stage, Opener(host).id));
         Assert.True(Shown(host, "boxScreen"));
     }
 

@@ -354,7 +354,7 @@ public sealed class CarouselTests
             var name = Assert.Single(page, t => t.Path.EndsWith("/boxName", StringComparison.Ordinal)).Text;
             var price = Assert.Single(page, t => t.Path.EndsWith("/amount", StringComparison.Ordinal)).Text;
             Assert.Equal(GameMultiLang.GetTraduction(box.Name), name);
-            Assert.Equal(box.Currency == BoxCurrency.None ? GameMultiLang.GetTraduction("FREE") : box.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), price);
+            Assert.Equal(box.Currency is BoxCurrency.None or BoxCurrency.Video ? GameMultiLang.GetTraduction("FREE") : box.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), price);
         }
     }
 }

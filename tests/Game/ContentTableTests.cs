@@ -13,8 +13,16 @@ public sealed class ContentTableTests
     {
         ["a negative price"] = ("boxes", t => Box(t, 3)["price"] = -1, "content/boxes.json entry 3: price must be at least 0"),
         ["a missing price"] = ("boxes", t => Box(t, 1).AsObject().Remove("price"), "content/boxes.json entry 1: price is missing"),
-        ["a free box with a price"] = ("boxes", t => Box(t, 0)["price"] = 5, "content/boxes.json entry 0: a box costs nothing exactly when its currency is none"),
-        ["an unknown currency"] = ("boxes", t => Box(t, 2)["currency"] = "rubies", "content/boxes.json entry 2: currency \"rubies\" is not one of none, coins, gems"),
+        ["a free box with a price"] = ("boxes", t => Box(t, 0)["price"] = 5, "content/boxes.json entry 0: a box has a price exactly when it costs coins or gems"),
+        ["a coin box for nothing"] = ("boxes", t => Box(t, 1)["price"] = 0, "content/boxes.json entry 1: a box has a price exactly when it costs coins or gems"),
+        ["a second video box"] = ("boxes", t => Box(t, 0)["currency"] = "video", "content/boxes.json: exactly one box must be paid by a video, and it is on the carousel"),
+        ["no video box"] = ("boxes", t => Box(t, 3)["currency"] = "none", "content/boxes.json: exactly one box must be paid by a video, and it is on the carousel"),
+        ["the video box off the carousel"] = ("boxes", t =>
+        {
+            Box(t, 3).AsObject().Remove("page");
+            (Box(t, 4)["page"], Box(t, 5)["page"]) = (3, 4);
+        }, "content/boxes.json: exactly one box must be paid by a video, and it is on the carousel"),
+        ["an unknown currency"] = ("boxes", t => Box(t, 2)["currency"] = "rubies", "content/boxes.json entry 2: currency \"rubies\" is not one of none, coins, gems, video"),
         ["a missing picture"] = ("boxes", t => Box(t, 4).AsObject().Remove("picture"), "content/boxes.json entry 4: picture is missing"),
         ["an empty name key"] = ("boxes", t => Box(t, 5)["name"] = " ", "content/boxes.json entry 5: name is missing"),
         ["an upside-down coin range"] = ("boxes", t => Box(t, 4)["coins"] = new JsonArray(200, 100), "content/boxes.json entry 4: coins must be [min, max] with 0 <= min < max"),

@@ -1,11 +1,12 @@
 namespace CrystalCrates.Game;
 
-/// <summary>What a box costs: nothing, coins or gems.</summary>
+/// <summary>What a box costs: nothing, coins, gems, or a rewarded video watched for it.</summary>
 public enum BoxCurrency
 {
     None,
     Coins,
     Gems,
+    Video,
 }
 
 /// <summary>A half-open range of whole numbers: <see cref="Min"/> ≤ value &lt; <see cref="Max"/>.</summary>
@@ -64,6 +65,9 @@ public sealed class BoxTable
 
     /// <summary>The box a won battle pays.</summary>
     public BoxKind BattleBox => Kinds.Single(k => k.BattleReward);
+
+    /// <summary>The box a rewarded video pays.</summary>
+    public BoxKind VideoBox => Kinds.Single(k => k.Currency == BoxCurrency.Video);
 
     /// <summary>The boxes on the carousel, in page order.</summary>
     public IEnumerable<BoxKind> Carousel => Kinds.Where(k => k.Page is not null).OrderBy(k => k.Page);

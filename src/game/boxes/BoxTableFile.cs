@@ -30,6 +30,7 @@ internal sealed class BoxTableFile
         ["none"] = BoxCurrency.None,
         ["coins"] = BoxCurrency.Coins,
         ["gems"] = BoxCurrency.Gems,
+        ["video"] = BoxCurrency.Video,
     };
 
     /// <summary>The table the game can use, or an error naming the first entry it cannot.</summary>
@@ -43,6 +44,8 @@ internal sealed class BoxTableFile
             throw new InvalidDataException($"{File}: exactly one box must be the battle's reward");
         if (kinds.Any(k => k.BattleReward && k.Page is not null))
             throw new InvalidDataException($"{File}: the battle's reward box is not on the carousel");
+        if (kinds.Where(k => k.Currency == BoxCurrency.Video).ToList() is not [{ Page: not null }])
+            throw new InvalidDataException($"{File}: exactly one box must be paid by a video, and it is on the carousel");
         var range = points is [var min, var max] && min >= 1 && max > min
             ? new RollRange(min, max)
             : throw new InvalidDataException($"{File}: points must be [min, max] with 1 <= min < max");
@@ -53,8 +56,8 @@ internal sealed class BoxTableFile
     {
         var currency = entry.Choice(box.currency, "currency", Currencies);
         var price = entry.Number(box.price, "price", 0);
-        if ((currency == BoxCurrency.None) != (price == 0))
-            throw entry.Error("a box costs nothing exactly when its currency is none");
+        if ((currency is BoxCurrency.None or BoxCurrency.Video) != (price == 0))
+            throw entry.Error("a box has a price exactly when it costs coins or gems");
         return new BoxKind
         {
             Id = entry.Id(box.id),

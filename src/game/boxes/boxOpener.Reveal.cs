@@ -201,7 +201,7 @@ public sealed partial class boxOpener
         if (freeBoxOwed)
         {
             freeBoxOwed = false;
-            openChest($"{FreeBox},{FromVideo}");
+            openChest(VideoRequest);
         }
         else
             OpenRewardBox();

@@ -49,8 +49,7 @@ public sealed partial class boxOpener : Behaviour
     private bool tapped;
     private readonly List<RevealEntry> shown = [];
 
-    /// <summary>The box a rewarded video pays, and the second number of the video's request.</summary>
-    public const int FreeBox = 3;
+    /// <summary>The second number of the request a finished video sends for its box.</summary>
     public const int FromVideo = 3;
 
     /// <summary>Where the box on screen is: none, opened and waiting for the tap, or being revealed.</summary>
@@ -122,7 +121,10 @@ public sealed partial class boxOpener : Behaviour
     }
 
     // The video was watched for this box: where the carousel went meanwhile, or after a restart, does not matter.
-    private static bool PaidByVideo(int box, int from) => box == FreeBox && from == FromVideo;
+    private bool PaidByVideo(int box, int from) => box == boxes!.VideoBox.Id && from == FromVideo;
+
+    /// <summary>What a finished video sends: its box and <see cref="FromVideo"/> ("3,3").</summary>
+    public string VideoRequest => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{boxes!.VideoBox.Id},{FromVideo}");
 
     /// <summary>Shows again the box a closed game left open, with what is left of its content.</summary>
     private void Resume(OpenedBox opened)
@@ -179,7 +181,7 @@ public sealed partial class boxOpener : Behaviour
         else if (kind.Currency == BoxCurrency.Gems)
             gm.gems -= kind.Price;
         // Stored with the box itself: a game closed on the box screen must not give the price back.
-        if (kind.Currency != BoxCurrency.None)
+        if (kind.Currency is BoxCurrency.Coins or BoxCurrency.Gems)
             gm.applyStats();
         return true;
     }

@@ -63,7 +63,7 @@ public static class BoxCarousel
         button.With(new bouncing());
         page.Add("boxName").At(0, -82).Size(PageWidth, 40).Key(box.Name, 24);
         var plate = page.Add("price").At(0, -132).Size(170, 48).Panel("ui/bar", 22);
-        if (box.Id == boxOpener.FreeBox)
+        if (box.Currency == BoxCurrency.Video)
         {
             // Paid for by a video: the advert's mark beside the word.
             plate.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(26, 2).Size(42, 42).Picture("icons/ad");

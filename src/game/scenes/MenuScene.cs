@@ -81,7 +81,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
         {
             var button = BoxCarousel.BoxButton(opener.swipeMenu!, kind.Page!.Value);
             var request = kind.Request;
-            if (kind.Id == boxOpener.FreeBox)
+            if (kind.Currency == BoxCurrency.Video)
                 button.OnClick.Bind(freeBox, f => f.watch());
             else
                 button.OnClick.Bind(opener, o => o.openChest(request));
