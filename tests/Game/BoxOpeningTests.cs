@@ -9,18 +9,16 @@ namespace CrystalCrates.Tests;
 [Collection(GameCollection.Name)]
 public sealed class BoxOpeningTests
 {
-    // Coins, gems, new-fighter roll width, count threshold and the highest count, as the boxes are sold.
-    [Theory]
-    [InlineData(0, 10, 30, 0, 3, 40, 3, 1)]
-    [InlineData(1, 180, 240, 0, 6, 35, 4, 2)]
-    [InlineData(2, 200, 300, 15, 30, 20, 4, 4)]
-    [InlineData(3, 200, 500, 30, 100, 3, 5, 3)]
-    [InlineData(4, 100, 200, 60, 120, 10, 6, 4)]
-    [InlineData(5, 15000, 30000, 400, 1000, 2, 7, 5)]
-    [InlineData(6, 300, 500, 30, 40, 3, 5, 3)]
-    public void Every_roll_stays_in_its_box_range_and_the_count_follows_what_the_last_reveal_left(
-        int box, int coinMin, int coinMax, int gemMin, int gemMax, int fighterRoll, int threshold, int maxCount)
+    /// <summary>Every box of the loaded table, by id.</summary>
+    public static TheoryData<int> EveryBox => [.. Enumerable.Range(0, Table.Kinds.Count)];
+
+    private static readonly BoxTable Table = GameContent.Load(new TestAppServices()).Boxes;
+
+    [Theory, MemberData(nameof(EveryBox))]
+    public void Every_roll_stays_in_its_box_range_and_the_count_follows_what_the_last_reveal_left(int box)
     {
+        var kind = Table.Kinds[box];
+        var ((coinMin, coinMax), (gemMin, gemMax), (countMin, countMax)) = (kind.Coins, kind.Gems, kind.Count);
         using var host = Start(100_000_000, 1_000_000, [.. Enumerable.Range(0, 12)]);
         var opener = Opener(host);
         var coins = new List<int>();
@@ -35,7 +33,7 @@ public sealed class BoxOpeningTests
             coins.Add(opener.coinRandom);
             gems.Add(opener.gemRandom);
             unlocks.Add(opener.unlockRandomFighter);
-            if (n < threshold)
+            if (n < kind.Threshold)
                 Assert.Equal(1, opener.fightersRandomCount);
             else
                 drawnCounts.Add(opener.fightersRandomCount);
@@ -45,8 +43,8 @@ public sealed class BoxOpeningTests
 
         Assert.All(coins, c => Assert.InRange(c, coinMin, coinMax - 1));
         Assert.All(gems, g => Assert.InRange(g, gemMin, gemMax - 1));
-        Assert.Equal(Enumerable.Range(0, fighterRoll), unlocks.Distinct().Order());
-        Assert.Equal(Enumerable.Range(1, maxCount), drawnCounts.Order());
+        Assert.Equal(Enumerable.Range(0, kind.FighterRoll), unlocks.Distinct().Order());
+        Assert.Equal(Enumerable.Range(countMin, countMax - countMin), drawnCounts.Order());
         AssertSpread(coins, coinMin, coinMax);
         AssertSpread(gems, gemMin, gemMax);
     }
@@ -60,24 +58,26 @@ public sealed class BoxOpeningTests
             Assert.True(drawn.Distinct().Count() > 20, $"only {drawn.Distinct().Count()} different values in [{min}, {max})");
     }
 
-    [Theory]
-    [InlineData(1, true, 249, false)]
-    [InlineData(1, true, 250, true)]
-    [InlineData(1, true, 251, true)]
-    [InlineData(5, true, 44999, false)]
-    [InlineData(5, true, 45000, true)]
-    [InlineData(5, true, 45001, true)]
-    [InlineData(2, false, 29, false)]
-    [InlineData(2, false, 30, true)]
-    [InlineData(2, false, 31, true)]
-    [InlineData(4, false, 99, false)]
-    [InlineData(4, false, 100, true)]
-    [InlineData(4, false, 101, true)]
-    public void A_priced_box_opens_with_enough_currency_and_stores_the_price_at_once(int box, bool coins, int balance, bool opens)
+    /// <summary>Each box with a price, with a balance one short of it, just enough and one over.</summary>
+    public static TheoryData<int, int> PricedBoxes
     {
+        get
+        {
+            var rows = new TheoryData<int, int>();
+            foreach (var kind in Table.Kinds.Where(k => k.Currency is BoxCurrency.Coins or BoxCurrency.Gems))
+                foreach (var over in new[] { -1, 0, 1 })
+                    rows.Add(kind.Id, over);
+            return rows;
+        }
+    }
+
+    [Theory, MemberData(nameof(PricedBoxes))]
+    public void A_priced_box_opens_with_enough_currency_and_stores_the_price_at_once(int box, int over)
+    {
+        var price = Table.Kinds[box].Price;
+        var (coins, balance, opens) = (Table.Kinds[box].Currency == BoxCurrency.Coins, price + over, over >= 0);
         using var host = coins ? Start(coins: balance, gems: 7) : Start(coins: 7, gems: balance);
         var gm = host.Component<gameManager>();
-        var price = BoxTable.Kinds[box].Price;
 
         Open(host, box);
         host.Frames();
@@ -102,7 +102,7 @@ public sealed class BoxOpeningTests
         Open(host, 1);
 
         var opener = Opener(host);
-        Assert.Equal(BoxScreen.Boxes[1], opener.imageOfBox!.Picture);
+        Assert.Equal(Table.Kinds[1].Picture, opener.imageOfBox!.Picture!.Name);
         Assert.Equal(gm.bgs[2], gm.bg!.Picture);
         Assert.False(Shown(host, "statsScreen"));
         Assert.True(gm.bgParticles[1].ActiveSelf);
@@ -224,7 +224,7 @@ public sealed class BoxOpeningTests
         var gm = host.Component<gameManager>();
         Assert.True(Shown(host, "boxScreen"));
         Assert.False(Shown(host, "mainScreen"));
-        Assert.Equal(BoxScreen.Boxes[6], Opener(host).imageOfBox!.Picture);
+        Assert.Equal(Table.BattleBox.Picture, Opener(host).imageOfBox!.Picture!.Name);
         Assert.Equal(gm.bgs[2], gm.bg!.Picture);
         Assert.Equal(1, Opener(host).fightersRandomCount);
         var rolled = Opener(host).coinRandom;
@@ -310,7 +310,7 @@ public sealed class BoxOpeningTests
     {
         using var host = Start(coins: 1000);
         Open(host, 1);
-        Opener(host).openChest($"{boxOpener.FreeBox},{boxOpener.FromVideo}");
+        Opener(host).openChest(Opener(host).VideoRequest);
         host.Frames();
 
         host.Restart();
@@ -322,8 +322,8 @@ public sealed class BoxOpeningTests
         host.Click("Canvas/getTotalScreen/tapButton");
 
         // The restarted carousel shows its first page; the video was watched for the free box all the same.
-        Assert.NotEqual(boxOpener.FreeBox, host.Component<swipeMenu>().currentIndex);
-        Assert.Equal((BoxStage.Opened, boxOpener.FreeBox), (Opener(host).Stage, Opener(host).id));
+        Assert.NotEqual(Table.VideoBox.Page, host.Component<swipeMenu>().currentIndex);
+        Assert.Equal((BoxStage.Opened, Table.VideoBox.Id), (Opener(host).Stage, Opener(host).id));
         Assert.True(Shown(host, "boxScreen"));
     }
 

@@ -43,9 +43,9 @@ public sealed class CarouselTests
         var carousel = host.Component<swipeMenu>();
         ReleaseAt(host, Bar(carousel), carousel.pos![page]);
 
-        var alphas = Enumerable.Range(0, 6).Select(i => host.Find(Pages + "box" + i).GetComponent<AlphaGroup>()!.Alpha).ToArray();
+        var alphas = Enumerable.Range(0, carousel.Object.ChildCount).Select(i => host.Find(Pages + "box" + i).GetComponent<AlphaGroup>()!.Alpha).ToArray();
         Assert.Equal(1f, alphas[page], 2);
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < alphas.Length; i++)
             if (i != page)
             {
                 Assert.InRange(alphas[i], 0.25f, 0.6f);
@@ -346,16 +346,15 @@ public sealed class CarouselTests
     {
         using var host = ReturningPlayer(language);
         var carousel = host.Component<swipeMenu>();
-        string[] prices = ["FREE", "250", "30", "FREE", "100", "45000"];
-        for (var box = 0; box < 6; box++)
+        foreach (var box in BoxPlayer.Boxes(host).Carousel)
         {
-            carousel.setLevel(box);
+            carousel.setLevel(box.Page!.Value);
             host.Run(2);
-            var page = host.DrawnTexts().Where(t => t.Path.StartsWith(Pages + "box" + box + "/", StringComparison.Ordinal)).ToList();
+            var page = host.DrawnTexts().Where(t => t.Path.StartsWith(Pages + "box" + box.Id + "/", StringComparison.Ordinal)).ToList();
             var name = Assert.Single(page, t => t.Path.EndsWith("/boxName", StringComparison.Ordinal)).Text;
             var price = Assert.Single(page, t => t.Path.EndsWith("/amount", StringComparison.Ordinal)).Text;
-            Assert.Equal(GameMultiLang.GetTraduction("BOX" + box), name);
-            Assert.Equal(prices[box] == "FREE" ? GameMultiLang.GetTraduction("FREE") : prices[box], price);
+            Assert.Equal(GameMultiLang.GetTraduction(box.Name), name);
+            Assert.Equal(box.Currency is BoxCurrency.None or BoxCurrency.Video ? GameMultiLang.GetTraduction("FREE") : box.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), price);
         }
     }
 }

@@ -63,12 +63,13 @@ public sealed class CollectionTests
         using var host = Profile(0, (0, 1, 0), (3, 1, 0), (7, 2, 0), (12, 1, 0), (20, 1, 0));
         string[] Ids(string block) => [.. host.Find(Blocks + block).Children.Select(c => c.Name)];
         string[] unlocked = ["fighter0", "fighter3", "fighter7", "fighter12", "fighter20"];
-        var locked = Enumerable.Range(0, 24).Except([0, 3, 7, 12, 20]).Select(i => "fighter" + i).ToArray();
+        var catalog = BoxPlayer.CatalogSize(host);
+        var locked = Enumerable.Range(0, catalog).Except([0, 3, 7, 12, 20]).Select(i => "fighter" + i).ToArray();
 
         OpenCollection(host);
         Assert.Equal(unlocked, Ids("unlockedBlock"));
         Assert.Equal(locked, Ids("lockedBlock"));
-        Assert.Equal("5/24", Text(host, "Canvas/fightersScreen/body/count/fightCountText"));
+        Assert.Equal($"5/{catalog}", Text(host, "Canvas/fightersScreen/body/count/fightCountText"));
 
         host.Click("Canvas/fightersScreen/backButton");
         OpenCollection(host);
@@ -216,11 +217,10 @@ public sealed class CollectionTests
         Assert.Equal((500, 1, 0, false), (host.Component<gameManager>().coins, locked.power, locked.points, locked.unlocked));
     }
 
-    [Theory]
-    [InlineData(99)]
-    [InlineData(-1)]
-    [InlineData(24)]
-    [InlineData(5)]
+    /// <summary>Past either end of the catalog, the first id past its last fighter, and a locked fighter.</summary>
+    public static TheoryData<int> StrangeSelections => [99, -1, GameContent.Load(new TestAppServices()).Fighters.Count, 5];
+
+    [Theory, MemberData(nameof(StrangeSelections))]
     public void A_stored_selection_outside_the_catalog_or_of_a_locked_fighter_reads_as_fighter_zero(int stored)
     {
         using var host = new TestHost();

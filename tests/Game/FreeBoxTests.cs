@@ -37,7 +37,7 @@ public sealed class FreeBoxTests
     public void A_video_watched_for_the_free_box_opens_it_wherever_the_carousel_is_when_it_ends_and_charges_nothing(int endsOn)
     {
         using var host = Player();
-        RestOn(host, boxOpener.FreeBox);
+        RestOn(host, BoxPlayer.Boxes(host).VideoBox.Page!.Value);
         var gm = host.Component<gameManager>();
 
         host.Click(FreeBox);
@@ -46,7 +46,7 @@ public sealed class FreeBoxTests
 
         Assert.Equal(endsOn, host.Component<swipeMenu>().currentIndex);
         Assert.True(BoxPlayer.Shown(host, "boxScreen"));
-        Assert.Equal((BoxStage.Opened, boxOpener.FreeBox), (BoxPlayer.Opener(host).Stage, BoxPlayer.Opener(host).id));
+        Assert.Equal((BoxStage.Opened, BoxPlayer.Boxes(host).VideoBox.Id), (BoxPlayer.Opener(host).Stage, BoxPlayer.Opener(host).id));
         Assert.Equal((500, 0), (gm.coins, gm.gems));
         Assert.Equal(500, host.Store.GetInt("coins"));
     }
@@ -65,7 +65,7 @@ public sealed class FreeBoxTests
     public void A_key_pressed_during_the_free_boxs_video_reaches_only_the_advert(string press)
     {
         using var host = Player();
-        RestOn(host, boxOpener.FreeBox);
+        RestOn(host, BoxPlayer.Boxes(host).VideoBox.Page!.Value);
         var ads = (HouseAds)host.Engine.Services.Ads!;
         host.Engine.Ui.Focus(host.Find(FreeBox).GetComponent<Button>());
         host.PressKey(Key.Enter);
@@ -78,7 +78,7 @@ public sealed class FreeBoxTests
         host.Run(1);
 
         Assert.True(ads.IsShowing);
-        Assert.Equal(boxOpener.FreeBox, host.Component<swipeMenu>().currentIndex);
+        Assert.Equal(BoxPlayer.Boxes(host).VideoBox.Page, host.Component<swipeMenu>().currentIndex);
         Assert.True(host.Engine.Ui.Focused is not Component { Object: { } focused } || focused.Path.StartsWith("AdsOverlay/", StringComparison.Ordinal),
             $"the focus went behind the advert, to {(host.Engine.Ui.Focused as Component)?.Object.Path}");
         Assert.False(BoxPlayer.Shown(host, "boxScreen"));

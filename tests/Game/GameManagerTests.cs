@@ -30,7 +30,7 @@ public sealed class GameManagerTests
         Assert.Equal(0, host.Store.GetInt("selectedFighterID"));
         Assert.False(host.Store.HasKey("nickname"));
         Assert.Equal(CatalogJson(Content(host)), host.Store.GetString("data"));
-        Assert.Equal(24, gm.inventory!.fighters.Length);
+        Assert.Equal(Content(host).Fighters.Count, gm.inventory!.fighters.Length);
         Assert.Equal(60, host.App.TargetFrameRate);
         Assert.Equal("1", gm.ticketText!.Text);
     }
@@ -72,7 +72,7 @@ public sealed class GameManagerTests
         host.Store.SetString("data", "{\"fight\":[{\"points\":4,\"power\":2,\"unlocked\":false}]}");
         host.StartGame();
         var fight = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight");
-        Assert.Equal(24, fight.GetArrayLength());
+        Assert.Equal(Content(host).Fighters.Count, fight.GetArrayLength());
         Assert.Equal("{\"points\":4,\"power\":2,\"unlocked\":true}", fight[0].GetRawText());
         Assert.True(host.Component<gameManager>().inventory!.fighters[0].unlocked);
     }
@@ -129,7 +129,7 @@ public sealed class GameManagerTests
         host.Store.SetString("nickname", "x");
         host.StartGame();
         var save = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight");
-        Assert.Equal(24, save.GetArrayLength());
+        Assert.Equal(Content(host).Fighters.Count, save.GetArrayLength());
         Assert.True(save[0].GetProperty("unlocked").GetBoolean());
         Assert.True(host.Component<gameManager>().inventory!.fighters[0].unlocked);
     }
@@ -163,7 +163,8 @@ public sealed class GameManagerTests
         Assert.Equal((9, 2, true), (gm.inventory.fighters[1].points, gm.inventory.fighters[1].power, gm.inventory.fighters[1].unlocked));
         Assert.False(gm.inventory.fighters[2].unlocked);
         gm.applyFightersStats();
-        Assert.Equal(24, JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight").GetArrayLength());
+        var catalog = Content(host).Fighters.Count;
+        Assert.Equal(catalog, JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight").GetArrayLength());
 
         var longer = host.Store.GetString("data").Replace("]}", ",{\"points\":77,\"power\":4,\"unlocked\":true}]}");
         host.Store.SetString("data", longer);
@@ -171,8 +172,8 @@ public sealed class GameManagerTests
         gm.inventory.fighters[0].points = 6;
         gm.applyFightersStats();
         var fight = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight");
-        Assert.Equal(25, fight.GetArrayLength());
-        Assert.Equal(77, fight[24].GetProperty("points").GetInt32());
+        Assert.Equal(catalog + 1, fight.GetArrayLength());
+        Assert.Equal(77, fight[catalog].GetProperty("points").GetInt32());
         Assert.Equal(6, fight[0].GetProperty("points").GetInt32());
     }
 

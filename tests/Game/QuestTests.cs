@@ -24,6 +24,9 @@ public sealed class QuestTests
 
     private static questManager Quests(TestHost host) => host.Component<questManager>();
 
+    /// <summary>What quest <paramref name="id"/> pays, as its content entry says.</summary>
+    private static int Pays(TestHost host, int id) => QuestReward.Of(GameContent.Load(host.App).Quests[id]).Amount;
+
     private static List<string> QuestLog(TestHost host) =>
         [.. host.Logs.Entries.Where(e => e.Category == nameof(questManager)).Select(e => e.Message)];
 
@@ -97,9 +100,10 @@ public sealed class QuestTests
         var quests = Quests(host);
 
         quests.collectReward(4);
-        Assert.Equal(10700, gm.coins);
-        Assert.Equal(10700, host.Store.GetInt("coins"));
-        Assert.Equal("10700", gm.coinsText!.Text);
+        var paid = 700 + Pays(host, 4);
+        Assert.Equal(paid, gm.coins);
+        Assert.Equal(paid, host.Store.GetInt("coins"));
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), gm.coinsText!.Text);
         Assert.Same(gm.getCollectSound, gm.boxSound!.Clip);
         Assert.Single(host.Audio.Played, p => p.Clip.Name == "collect");
         Assert.Equal("50,True", host.Store.GetString("quest4"));
@@ -107,7 +111,7 @@ public sealed class QuestTests
 
         quests.collectReward(4);
         Assert.Equal(GameMultiLang.GetTraduction("ALREADY_QUEST_DONE"), Toast(host));
-        Assert.Equal(10700, host.Store.GetInt("coins"));
+        Assert.Equal(paid, host.Store.GetInt("coins"));
         Assert.Single(host.Audio.Played, p => p.Clip.Name == "collect");
     }
 
@@ -116,13 +120,14 @@ public sealed class QuestTests
     {
         using var host = Player((1, "1,False"));
         Quests(host).collectReward(1);
-        Assert.Equal(2000, host.Store.GetInt("coins"));
+        var paid = Pays(host, 1);
+        Assert.Equal(paid, host.Store.GetInt("coins"));
 
         host.Restart();
         host.StartGame();
         Quests(host).collectReward(1);
-        Assert.Equal(2000, host.Component<gameManager>().coins);
-        Assert.Equal(2000, host.Store.GetInt("coins"));
+        Assert.Equal(paid, host.Component<gameManager>().coins);
+        Assert.Equal(paid, host.Store.GetInt("coins"));
         Assert.Equal("1,True", host.Store.GetString("quest1"));
         Assert.Equal(GameMultiLang.GetTraduction("ALREADY_QUEST_DONE"), Toast(host));
     }
@@ -235,7 +240,7 @@ public sealed class QuestTests
         Assert.Equal(stored, host.Store.GetString("quest0"));
 
         quests.collectReward(0);
-        Assert.Equal(10, host.Store.GetInt("gems"));
+        Assert.Equal(Pays(host, 0), host.Store.GetInt("gems"));
         Assert.Equal("5,True", host.Store.GetString("quest0"));
     }
 

@@ -26,6 +26,13 @@ public sealed class QuestsScreenTests
         return host;
     }
 
+    private static readonly IReadOnlyList<questClass> Configured = GameContent.Load(new TestAppServices()).Quests;
+
+    /// <summary>What quest <paramref name="id"/> pays, as its content entry says, and as the row writes it.</summary>
+    private static int Reward(int id) => QuestReward.Of(Configured[id]).Amount;
+
+    private static string Pays(int id) => Reward(id).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private static List<string> RowTexts(TestHost host, int id) =>
         [.. host.DrawnTexts().Where(t => t.Path.StartsWith($"{List}quest{id}/", StringComparison.Ordinal)).Select(t => t.Text)];
 
@@ -46,18 +53,18 @@ public sealed class QuestsScreenTests
         var tr = GameMultiLang.GetTraduction;
         var quests = host.Component<questManager>().quests;
 
-        Assert.Equal([tr("quest0"), "10", "3/5", tr("COLLECT")], RowTexts(host, 0));
+        Assert.Equal([tr("quest0"), Pays(0), "3/5", tr("COLLECT")], RowTexts(host, 0));
         Assert.Equal(0.6f, quests[0].progress!.Value, 3);
         Assert.False(Collect(host, 0).Interactable);
 
-        Assert.Equal([tr("quest1"), "2000", "1/1", tr("COLLECT")], RowTexts(host, 1));
+        Assert.Equal([tr("quest1"), Pays(1), "1/1", tr("COLLECT")], RowTexts(host, 1));
         Assert.Equal(1f, quests[1].progress!.Value);
         Assert.True(Collect(host, 1).Interactable);
         Assert.True(host.Find($"{List}quest1/collectButton").GetComponent<IdleMotion>()!.Enabled);
         Assert.NotEqual(host.Find($"{List}quest0/collectButton").GetComponent<Image>()!.Picture!.Name,
             host.Find($"{List}quest1/collectButton").GetComponent<Image>()!.Picture!.Name);
 
-        Assert.Equal([tr("quest2"), "6000", tr("QUEST_DONE")], RowTexts(host, 2));
+        Assert.Equal([tr("quest2"), Pays(2), tr("QUEST_DONE")], RowTexts(host, 2));
         Assert.True(host.Find($"{List}quest2/check").ActiveSelf);
         Assert.False(host.Find($"{List}quest2/collectButton").ActiveSelf);
         Assert.True(Alpha(host, 2) < 1f);
@@ -73,13 +80,13 @@ public sealed class QuestsScreenTests
     {
         using var host = PlayerOnTheQuestsScreen();
         host.Click($"{List}quest1/collectButton");
-        Assert.Equal(2000, host.Store.GetInt("coins"));
+        Assert.Equal(Reward(1), host.Store.GetInt("coins"));
         Assert.Equal("1,True", host.Store.GetString("quest1"));
         host.Frames();
-        Assert.Equal([GameMultiLang.GetTraduction("quest1"), "2000", GameMultiLang.GetTraduction("QUEST_DONE")], RowTexts(host, 1));
+        Assert.Equal([GameMultiLang.GetTraduction("quest1"), Pays(1), GameMultiLang.GetTraduction("QUEST_DONE")], RowTexts(host, 1));
         Assert.True(host.Find($"{List}quest1/check").ActiveSelf);
         Assert.True(Alpha(host, 1) < 1f);
-        Assert.Contains("2000", host.DrawnTexts().Where(t => t.Path.EndsWith("coinsText", StringComparison.Ordinal)).Select(t => t.Text));
+        Assert.Contains(Pays(1), host.DrawnTexts().Where(t => t.Path.EndsWith("coinsText", StringComparison.Ordinal)).Select(t => t.Text));
     }
 
     [Fact]
@@ -99,7 +106,7 @@ public sealed class QuestsScreenTests
             host.PressKey(Key.Tab);
         host.PressKey(Key.Enter);
         Assert.Equal("1,True", host.Store.GetString("quest1"));
-        Assert.Equal(2000, host.Store.GetInt("coins"));
+        Assert.Equal(Reward(1), host.Store.GetInt("coins"));
     }
 
     [Fact]

@@ -66,18 +66,22 @@ public sealed class ShopTests
 
     private static (int, int, int) Sum((int, int, int) a, (int, int, int) b) => (a.Item1 + b.Item1, a.Item2 + b.Item2, a.Item3 + b.Item3);
 
-    public static TheoryData<string, string, int, string, int> RateTable => new()
+    private static readonly ShopRates Rates = GameContent.Load(new TestAppServices()).Shop;
+
+    /// <summary>Each card of the loaded rates: what it pays with, its price, what it gives and how much.</summary>
+    public static TheoryData<string, string, int, string, int> RateTable
     {
-        { "gems0", "coins", 210, "gems", 10 },
-        { "gems1", "coins", 860, "gems", 40 },
-        { "gems2", "coins", 3200, "gems", 150 },
-        { "gems3", "coins", 6300, "gems", 300 },
-        { "coins0", "gems", 10, "coins", 200 },
-        { "coins1", "gems", 40, "coins", 850 },
-        { "coins2", "gems", 150, "coins", 3100 },
-        { "coins3", "gems", 300, "coins", 6200 },
-        { "ticket", "coins", 1900, "tickets", 1 },
-    };
+        get
+        {
+            var rows = new TheoryData<string, string, int, string, int>();
+            for (var i = 0; i < Rates.Gems.Count; i++)
+                rows.Add("gems" + i, "coins", Rates.Gems[i].Price, "gems", Rates.Gems[i].Amount);
+            for (var i = 0; i < Rates.Coins.Count; i++)
+                rows.Add("coins" + i, "gems", Rates.Coins[i].Price, "coins", Rates.Coins[i].Amount);
+            rows.Add("ticket", "coins", Rates.Ticket.Price, "tickets", Rates.Ticket.Amount);
+            return rows;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(RateTable))]
@@ -113,7 +117,8 @@ public sealed class ShopTests
     [Fact]
     public void The_purchase_that_completes_the_shop_quest_announces_it_before_the_balances_are_stored()
     {
-        using var host = Shopper(coins: 2000);
+        var (ticket, coins) = (Rates.Ticket, Rates.Coins[0]);
+        using var host = Shopper(coins: ticket.Price + 100);
         var gm = host.Component<gameManager>();
         // What the store held at the moment each toast appeared.
         var atToast = new List<(int, int, int)>();
@@ -122,23 +127,23 @@ public sealed class ShopTests
         host.Click(Exchange + "ticket/buyButton");
 
         Assert.Equal(GameMultiLang.GetTraduction("YOU_DONE_QUEST"), Toast(host));
-        Assert.Equal([(2000, 0, 0)], atToast);
-        Assert.Equal((100, 0, 1), Stored(host));
+        Assert.Equal([(ticket.Price + 100, 0, 0)], atToast);
+        Assert.Equal((100, 0, ticket.Amount), Stored(host));
         Assert.Equal("1,False", host.Store.GetString("quest5"));
 
         // The quest is complete now: a further purchase counts nothing and announces nothing.
-        gm.gems = 10;
+        gm.gems = coins.Price;
         gm.applyStats();
         host.Click(Exchange + "coins0/buyButton");
         Assert.Single(atToast);
-        Assert.Equal((300, 0, 1), Stored(host));
+        Assert.Equal((100 + coins.Amount, 0, ticket.Amount), Stored(host));
         Assert.Equal("1,False", host.Store.GetString("quest5"));
     }
 
-    [Theory]
-    [InlineData(-1)]
-    [InlineData(4)]
-    [InlineData(int.MaxValue)]
+    /// <summary>Below the first rate, the first id past the longer list, and far beyond.</summary>
+    public static TheoryData<int> ForeignIds => [-1, Math.Max(Rates.Gems.Count, Rates.Coins.Count), int.MaxValue];
+
+    [Theory, MemberData(nameof(ForeignIds))]
     public void An_exchange_id_outside_the_table_only_stores_and_redraws_the_balances(int id)
     {
         using var host = Shopper(coins: 9000, gems: 900);
@@ -287,11 +292,12 @@ public sealed class ShopTests
         var texts = host.DrawnTexts().Select(t => (t.Path, t.Text)).ToList();
         string Text(string path) => Assert.Single(texts, t => t.Path == path).Text;
 
-        Assert.Equal(["10/210", "40/860", "150/3200", "300/6300"],
-            Enumerable.Range(0, 4).Select(i => Text($"{Exchange}gems{i}/amount") + "/" + Text($"{Exchange}gems{i}/buyButton/price")));
-        Assert.Equal(["200/10", "850/40", "3100/150", "6200/300"],
-            Enumerable.Range(0, 4).Select(i => Text($"{Exchange}coins{i}/amount") + "/" + Text($"{Exchange}coins{i}/buyButton/price")));
-        Assert.Equal("1/1900", Text($"{Exchange}ticket/amount") + "/" + Text($"{Exchange}ticket/buyButton/price"));
+        static string Card(ShopRate rate) => $"{rate.Amount}/{rate.Price}";
+        Assert.Equal(Rates.Gems.Select(Card),
+            Enumerable.Range(0, Rates.Gems.Count).Select(i => Text($"{Exchange}gems{i}/amount") + "/" + Text($"{Exchange}gems{i}/buyButton/price")));
+        Assert.Equal(Rates.Coins.Select(Card),
+            Enumerable.Range(0, Rates.Coins.Count).Select(i => Text($"{Exchange}coins{i}/amount") + "/" + Text($"{Exchange}coins{i}/buyButton/price")));
+        Assert.Equal(Card(Rates.Ticket), Text($"{Exchange}ticket/amount") + "/" + Text($"{Exchange}ticket/buyButton/price"));
         Assert.Equal(["100", "100", "1000"], new[] { 1, 2, 3 }.Select(i => Text($"{Gifts}installOffer{i}/installButton/reward")));
         for (var id = 1; id <= 3; id++)
         {

@@ -11,11 +11,12 @@ public sealed class StoredBoxTests
 {
     private const int Catalog = 8;
     private const int Coins = 1200, Gems = 70;
+    private static readonly BoxTable Boxes = GameContent.Load(new TestAppServices()).Boxes;
 
     /// <summary>Every draw at the top of its kind's range, before the first tap.</summary>
     private static OpenedBox Fresh(int box)
     {
-        var kind = BoxTable.Kinds[box];
+        var kind = Boxes.Kinds[box];
         return new OpenedBox
         {
             id = box,
@@ -31,7 +32,7 @@ public sealed class StoredBoxTests
     /// <summary>Every draw at the bottom of its range, before the first tap.</summary>
     private static OpenedBox Low(int box)
     {
-        var kind = BoxTable.Kinds[box];
+        var kind = Boxes.Kinds[box];
         var row = Fresh(box);
         (row.coins, row.gems, row.pointsCount, row.unlock) = (kind.Coins.Min, kind.Gems.Min, 1, 0);
         return row;
@@ -40,14 +41,14 @@ public sealed class StoredBoxTests
     /// <summary>Tapped, its coins and gems paid and one fighter's points shown; one fighter's points still to come.</summary>
     private static OpenedBox Revealing(int box)
     {
-        var kind = BoxTable.Kinds[box];
+        var kind = Boxes.Kinds[box];
         var row = Fresh(box);
         row.tapped = true;
         row.shown =
         [
             new RevealEntry { kind = RevealKind.Coins, amount = row.coins },
             new RevealEntry { kind = RevealKind.Gems, amount = row.gems },
-            new RevealEntry { kind = RevealKind.Points, amount = BoxTable.Points.Max - 1, fighter = 2 },
+            new RevealEntry { kind = RevealKind.Points, amount = Boxes.Points.Max - 1, fighter = 2 },
         ];
         (row.coins, row.gems, row.pointsCount) = (0, 0, kind.MostFighters - 1);
         return row;
@@ -73,26 +74,26 @@ public sealed class StoredBoxTests
 
     private static readonly Dictionary<string, Func<int, OpenedBox>> Tampered = new()
     {
-        ["coins above the kind's"] = b => With(Fresh(b), r => r.coins = BoxTable.Kinds[b].Coins.Max),
-        ["coins below the kind's"] = b => With(Low(b), r => r.coins = BoxTable.Kinds[b].Coins.Min - 1),
-        ["gems above the kind's"] = b => With(Fresh(b), r => r.gems = BoxTable.Kinds[b].Gems.Max),
-        ["gems below the kind's"] = b => With(Low(b), r => r.gems = BoxTable.Kinds[b].Gems.Min - 1),
-        ["more fighters than the kind pays"] = b => With(Fresh(b), r => r.pointsCount = BoxTable.Kinds[b].MostFighters + 1),
+        ["coins above the kind's"] = b => With(Fresh(b), r => r.coins = Boxes.Kinds[b].Coins.Max),
+        ["coins below the kind's"] = b => With(Low(b), r => r.coins = Boxes.Kinds[b].Coins.Min - 1),
+        ["gems above the kind's"] = b => With(Fresh(b), r => r.gems = Boxes.Kinds[b].Gems.Max),
+        ["gems below the kind's"] = b => With(Low(b), r => r.gems = Boxes.Kinds[b].Gems.Min - 1),
+        ["more fighters than the kind pays"] = b => With(Fresh(b), r => r.pointsCount = Boxes.Kinds[b].MostFighters + 1),
         ["no fighter before the tap"] = b => With(Low(b), r => r.pointsCount = 0),
-        ["a new-fighter roll above the kind's"] = b => With(Fresh(b), r => r.unlock = BoxTable.Kinds[b].FighterRoll),
+        ["a new-fighter roll above the kind's"] = b => With(Fresh(b), r => r.unlock = Boxes.Kinds[b].FighterRoll),
         ["a new-fighter roll below any"] = b => With(Low(b), r => r.unlock = -2),
         ["stored with other coins"] = b => With(Fresh(b), r => r.heldCoins = Coins - 1),
         ["stored with other gems"] = b => With(Revealing(b), r => r.heldGems = Gems + 1),
-        ["coins shown and still to come"] = b => With(Revealing(b), r => r.coins = BoxTable.Kinds[b].Coins.Min),
-        ["gems shown and still to come"] = b => With(Revealing(b), r => r.gems = BoxTable.Kinds[b].Gems.Max - 1),
-        ["shown coins above the kind's"] = b => With(Revealing(b), r => r.shown[0].amount = BoxTable.Kinds[b].Coins.Max),
+        ["coins shown and still to come"] = b => With(Revealing(b), r => r.coins = Boxes.Kinds[b].Coins.Min),
+        ["gems shown and still to come"] = b => With(Revealing(b), r => r.gems = Boxes.Kinds[b].Gems.Max - 1),
+        ["shown coins above the kind's"] = b => With(Revealing(b), r => r.shown[0].amount = Boxes.Kinds[b].Coins.Max),
         ["points shown and to come for more fighters than the kind pays"] = b => With(Revealing(b), r => r.pointsCount++),
         ["one fighter's points shown twice"] = b => With(Revealing(b), r =>
         {
             r.shown.Add(r.shown[2]);
             r.pointsCount = Math.Max(0, r.pointsCount - 1);
         }),
-        ["points above a box's"] = b => With(Revealing(b), r => r.shown[2].amount = BoxTable.Points.Max),
+        ["points above a box's"] = b => With(Revealing(b), r => r.shown[2].amount = Boxes.Points.Max),
         ["a new fighter shown with its roll left"] = b => With(Unlocked(b), r => r.unlock = 1),
         ["a new fighter shown before the points"] = b => With(Unlocked(b), r => r.pointsCount = 1),
         ["gems shown before the coins"] = b => With(Revealing(b), r => (r.shown[0], r.shown[1]) = (r.shown[1], r.shown[0])),
@@ -107,7 +108,7 @@ public sealed class StoredBoxTests
     {
         var rows = new TheoryData<int, string>();
         foreach (var name in cases)
-            for (var box = 0; box < BoxTable.Kinds.Length; box++)
+            for (var box = 0; box < Boxes.Kinds.Count; box++)
                 rows.Add(box, name);
         return rows;
     }
@@ -118,7 +119,7 @@ public sealed class StoredBoxTests
         using var host = new TestHost();
         var stored = Store(host, Written[row](box));
 
-        var read = OpenedBox.Read(host.Store, Catalog, out var damaged);
+        var read = OpenedBox.Read(host.Store, Boxes, Catalog, out var damaged);
 
         Assert.False(damaged);
         Assert.Equal(stored, Text(read!));
@@ -130,7 +131,7 @@ public sealed class StoredBoxTests
         using var host = new TestHost();
         Store(host, Tampered[row](box));
 
-        Assert.Null(OpenedBox.Read(host.Store, Catalog, out var damaged));
+        Assert.Null(OpenedBox.Read(host.Store, Boxes, Catalog, out var damaged));
         Assert.True(damaged);
     }
 

@@ -47,10 +47,13 @@ public static class BoxPlayer
         opener.swipeMenu.currentIndex = page;
     }
 
-    /// <summary>Opens box <paramref name="box"/> from its own page (box 6 from any).</summary>
+    /// <summary>The box table as the game loaded it.</summary>
+    public static BoxTable Boxes(TestHost host) => Opener(host).boxes!;
+
+    /// <summary>Opens box <paramref name="box"/> from its own page (a box off the carousel from the first).</summary>
     public static void Open(TestHost host, int box)
     {
-        OnPage(host, box % 6);
+        OnPage(host, Boxes(host).Find(box)?.Page ?? 0);
         Opener(host).openChest($"{box},1");
     }
 

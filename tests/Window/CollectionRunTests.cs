@@ -1,4 +1,5 @@
 using System.Text.Json;
+using CrystalCrates.Game;
 using Xunit.Abstractions;
 
 namespace CrystalCrates.Tests;
@@ -16,7 +17,7 @@ public sealed class CollectionRunTests(ITestOutputHelper log) : IDisposable
     [WindowFact]
     public void A_player_upgrades_and_selects_a_fighter_then_collects_the_quest_it_completed()
     {
-        var fight = Enumerable.Range(0, 24).Select(i => i switch
+        var fight = Enumerable.Range(0, GameContent.Load(new TestAppServices()).Fighters.Count).Select(i => i switch
         {
             0 => new { points = 0, power = 1, unlocked = true },
             9 => new { points = 50, power = 1, unlocked = true },

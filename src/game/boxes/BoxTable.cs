@@ -1,11 +1,12 @@
 namespace CrystalCrates.Game;
 
-/// <summary>What a box costs: nothing, coins or gems.</summary>
+/// <summary>What a box costs: nothing, coins, gems, or a rewarded video watched for it.</summary>
 public enum BoxCurrency
 {
     None,
     Coins,
     Gems,
+    Video,
 }
 
 /// <summary>A half-open range of whole numbers: <see cref="Min"/> ≤ value &lt; <see cref="Max"/>.</summary>
@@ -15,19 +16,30 @@ public readonly record struct RollRange(int Min, int Max)
 }
 
 /// <summary>
-/// One kind of box: its price, what it rolls and how many fighters get power points. Below
+/// One kind of box: how it looks, its price, what it rolls and how many fighters get power points. Below
 /// <see cref="Threshold"/> candidates the count is 1, otherwise it is drawn from <see cref="Count"/>.
 /// A new fighter comes only when the draw from [0, <see cref="FighterRoll"/>) is exactly 1.
 /// </summary>
-public sealed record BoxKind(
-    int Price,
-    BoxCurrency Currency,
-    RollRange Coins,
-    RollRange Gems,
-    int FighterRoll,
-    int Threshold,
-    RollRange Count)
+public sealed record BoxKind
 {
+    public required int Id { get; init; }
+
+    /// <summary>The language key of its name.</summary>
+    public required string Name { get; init; }
+
+    public required string Picture { get; init; }
+
+    /// <summary>Its page on the carousel; a box off the carousel is opened by the game, never asked for.</summary>
+    public int? Page { get; init; }
+
+    public required int Price { get; init; }
+    public required BoxCurrency Currency { get; init; }
+    public required RollRange Coins { get; init; }
+    public required RollRange Gems { get; init; }
+    public required int FighterRoll { get; init; }
+    public required int Threshold { get; init; }
+    public required RollRange Count { get; init; }
+
     /// <summary>The quest that counts one step when this box is opened, if any.</summary>
     public int? Quest { get; init; }
 
@@ -38,27 +50,27 @@ public sealed record BoxKind(
 
     /// <summary>The most fighters one box of this kind gives power points to.</summary>
     public int MostFighters => Math.Max(1, Count.Max - 1);
+
+    /// <summary>What a control sends to open this box: "id,1".</summary>
+    public string Request => Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",1";
 }
 
-/// <summary>The seven boxes, by id.</summary>
-public static class BoxTable
+/// <summary>The box kinds by id, as assets/content/boxes.json gives them.</summary>
+public sealed class BoxTable
 {
-    public static readonly BoxKind[] Kinds =
-    [
-        new(0, BoxCurrency.None, new(10, 30), new(0, 3), 40, 3, new(1, 2)),
-        new(250, BoxCurrency.Coins, new(180, 240), new(0, 6), 35, 4, new(1, 3)),
-        new(30, BoxCurrency.Gems, new(200, 300), new(15, 30), 20, 4, new(1, 5)),
-        new(0, BoxCurrency.None, new(200, 500), new(30, 100), 3, 5, new(1, 4)),
-        new(100, BoxCurrency.Gems, new(100, 200), new(60, 120), 10, 6, new(1, 5)),
-        new(45000, BoxCurrency.Coins, new(15000, 30000), new(400, 1000), 2, 7, new(1, 6)) { Quest = 2 },
-        new(0, BoxCurrency.None, new(300, 500), new(30, 40), 3, 5, new(1, 4)) { BattleReward = true },
-    ];
-
-    /// <summary>The box a won battle pays.</summary>
-    public const int BattleBox = 6;
+    public required IReadOnlyList<BoxKind> Kinds { get; init; }
 
     /// <summary>The power points one fighter gets from a box.</summary>
-    public static readonly RollRange Points = new(5, 15);
+    public required RollRange Points { get; init; }
 
-    public static BoxKind? Find(int id) => id >= 0 && id < Kinds.Length ? Kinds[id] : null;
+    /// <summary>The box a won battle pays.</summary>
+    public BoxKind BattleBox => Kinds.Single(k => k.BattleReward);
+
+    /// <summary>The box a rewarded video pays.</summary>
+    public BoxKind VideoBox => Kinds.Single(k => k.Currency == BoxCurrency.Video);
+
+    /// <summary>The boxes on the carousel, in page order.</summary>
+    public IEnumerable<BoxKind> Carousel => Kinds.Where(k => k.Page is not null).OrderBy(k => k.Page);
+
+    public BoxKind? Find(int id) => id >= 0 && id < Kinds.Count ? Kinds[id] : null;
 }

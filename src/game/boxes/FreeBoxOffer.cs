@@ -17,9 +17,9 @@ public sealed class FreeBoxOffer : Behaviour
     {
         get
         {
-            if (carousel is not { pos: { } pos } || opener is null || opener.Stage != BoxStage.None)
+            if (carousel is not { pos: { } pos } || opener is null || opener.Stage != BoxStage.None
+                || opener.boxes?.VideoBox.Page is not { } page)
                 return false;
-            var page = boxOpener.FreeBox;
             var bar = carousel.scrollbar?.GetComponent<Scrollbar>();
             return carousel.currentIndex == page && page < pos.Length && bar is not null && MathF.Abs(bar.Value - pos[page]) < 0.01f
                 && !Engine.Input.PointerHeld;

@@ -26,7 +26,7 @@ public sealed class OpenedBox
     public int heldGems;
 
     /// <summary>The stored box, or null when there is none; a text that does not fit is reported through <paramref name="damaged"/>.</summary>
-    public static OpenedBox? Read(PreferenceStore store, int catalogSize, out bool damaged)
+    public static OpenedBox? Read(PreferenceStore store, BoxTable boxes, int catalogSize, out bool damaged)
     {
         damaged = false;
         var text = store.GetString(Key);
@@ -36,7 +36,7 @@ public sealed class OpenedBox
         {
             var box = GameJson.Deserialize(text, GameData.Json.OpenedBox);
             damaged = box is null
-                || !OpenedBoxRules.Fits(box, catalogSize, store.GetInt(gameManager.CoinsKey), store.GetInt(gameManager.GemsKey));
+                || !OpenedBoxRules.Fits(box, boxes, catalogSize, store.GetInt(gameManager.CoinsKey), store.GetInt(gameManager.GemsKey));
             return damaged ? null : box;
         }
         catch (JsonException)

@@ -7,16 +7,16 @@ namespace CrystalCrates.Game;
 /// </summary>
 internal static class OpenedBoxRules
 {
-    public static bool Fits(OpenedBox box, int catalogSize, int coins, int gems)
+    public static bool Fits(OpenedBox box, BoxTable boxes, int catalogSize, int coins, int gems)
     {
-        if (BoxTable.Find(box.id) is not { } kind || box.shown is not { } shown || shown.Any(e => e is null || !e.Fits(catalogSize)))
+        if (boxes.Find(box.id) is not { } kind || box.shown is not { } shown || shown.Any(e => e is null || !e.Fits(catalogSize)))
             return false;
         return box.heldCoins == coins && box.heldGems == gems
             && (box.tapped || shown.Count == 0)
             && InRevealOrder(box, shown)
             && Amount(box.coins, Credits(shown, RevealKind.Coins), kind.Coins)
             && Amount(box.gems, Credits(shown, RevealKind.Gems), kind.Gems)
-            && Points(box, Credits(shown, RevealKind.Points), kind)
+            && Points(box, Credits(shown, RevealKind.Points), kind, boxes.Points)
             && NewFighter(box.unlock, Credits(shown, RevealKind.Fighter), kind);
     }
 
@@ -43,10 +43,10 @@ internal static class OpenedBoxRules
         _ => false,
     };
 
-    private static bool Points(OpenedBox box, RevealEntry[] credited, BoxKind kind) =>
+    private static bool Points(OpenedBox box, RevealEntry[] credited, BoxKind kind, RollRange points) =>
         box.pointsCount >= 0 && (box.tapped || box.pointsCount >= 1)
         && box.pointsCount + credited.Length <= kind.MostFighters
-        && credited.All(e => BoxTable.Points.Holds(e.amount))
+        && credited.All(e => points.Holds(e.amount))
         && credited.Select(e => e.fighter).Distinct().Count() == credited.Length;
 
     // The roll is spent (-1) once the fighter is shown, or when every fighter was owned already.

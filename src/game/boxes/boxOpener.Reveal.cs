@@ -104,7 +104,7 @@ public sealed partial class boxOpener
         SetBackground(5);
         var random = Engine.Random;
         var fighter = inventory!.fighters[openedFightersID[random.Range(0, openedFightersID.Count)]];
-        var points = random.Range(BoxTable.Points.Min, BoxTable.Points.Max);
+        var points = random.Range(boxes!.Points.Min, boxes.Points.Max);
         var need = fighter.power * inventory.doublePoint;
         openedFightersID.Remove(fighter.id);
         fightersRandomCount -= 1;
@@ -201,7 +201,7 @@ public sealed partial class boxOpener
         if (freeBoxOwed)
         {
             freeBoxOwed = false;
-            openChest($"{FreeBox},{FromVideo}");
+            openChest(VideoRequest);
         }
         else
             OpenRewardBox();

@@ -10,6 +10,7 @@ namespace CrystalCrates.Game;
 public sealed partial class boxOpener : Behaviour
 {
     public gameManager? gameManager;
+    public BoxTable? boxes;
     public inventory? inventory;
     public swipeMenu? swipeMenu;
     public questManager? questManager;
@@ -48,8 +49,7 @@ public sealed partial class boxOpener : Behaviour
     private bool tapped;
     private readonly List<RevealEntry> shown = [];
 
-    /// <summary>The box a rewarded video pays, and the second number of the video's request.</summary>
-    public const int FreeBox = 3;
+    /// <summary>The second number of the request a finished video sends for its box.</summary>
     public const int FromVideo = 3;
 
     /// <summary>Where the box on screen is: none, opened and waiting for the tap, or being revealed.</summary>
@@ -60,7 +60,7 @@ public sealed partial class boxOpener : Behaviour
 
     protected override void OnStart()
     {
-        if (OpenedBox.Read(Engine.Store, inventory!.fighters.Length, out var damaged) is { } opened)
+        if (OpenedBox.Read(Engine.Store, boxes!, inventory!.fighters.Length, out var damaged) is { } opened)
         {
             Resume(opened);
             return;
@@ -73,12 +73,12 @@ public sealed partial class boxOpener : Behaviour
     private void OpenRewardBox()
     {
         if (Engine.Store.GetInt(WonKey) == 1)
-            openChest("6,1");
+            openChest(boxes!.BattleBox.Request);
     }
 
     /// <summary>
-    /// Opens box "id,any" if the carousel shows it and the player can pay; box 6 opens on any page, and so does
-    /// the free box a finished video pays ("3,3").
+    /// Opens box "id,any" if the carousel shows it and the player can pay; the battle's reward box opens on any page,
+    /// and so does the free box a finished video pays ("3,3").
     /// </summary>
     public void openChest(string data)
     {
@@ -99,10 +99,11 @@ public sealed partial class boxOpener : Behaviour
             return;
         }
         id = box;
-        var onPage = swipeMenu is not null && swipeMenu.currentIndex == id;
+        var kind = boxes!.Find(id);
+        var onPage = kind?.Page is { } page && swipeMenu is not null && swipeMenu.currentIndex == page;
         if (onPage)
             bgANIM?.Prepare();
-        if (BoxTable.Find(id) is not { } kind || !(onPage || kind.BattleReward || PaidByVideo(box, from)))
+        if (kind is null || !(onPage || kind.BattleReward || PaidByVideo(box, from)))
             return;
         if (kind.BattleReward)
             gameManager!.showInter();
@@ -120,7 +121,10 @@ public sealed partial class boxOpener : Behaviour
     }
 
     // The video was watched for this box: where the carousel went meanwhile, or after a restart, does not matter.
-    private static bool PaidByVideo(int box, int from) => box == FreeBox && from == FromVideo;
+    private bool PaidByVideo(int box, int from) => box == boxes!.VideoBox.Id && from == FromVideo;
+
+    /// <summary>What a finished video sends: its box and <see cref="FromVideo"/> ("3,3").</summary>
+    public string VideoRequest => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{boxes!.VideoBox.Id},{FromVideo}");
 
     /// <summary>Shows again the box a closed game left open, with what is left of its content.</summary>
     private void Resume(OpenedBox opened)
@@ -177,7 +181,7 @@ public sealed partial class boxOpener : Behaviour
         else if (kind.Currency == BoxCurrency.Gems)
             gm.gems -= kind.Price;
         // Stored with the box itself: a game closed on the box screen must not give the price back.
-        if (kind.Currency != BoxCurrency.None)
+        if (kind.Currency is BoxCurrency.Coins or BoxCurrency.Gems)
             gm.applyStats();
         return true;
     }

@@ -262,7 +262,8 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
         switch (adsID)
         {
             case 0:
-                Engine.MainCamera?.GetComponent<boxOpener>()?.openChest($"{boxOpener.FreeBox},{boxOpener.FromVideo}");
+                if (Engine.MainCamera?.GetComponent<boxOpener>() is { } opener)
+                    opener.openChest(opener.VideoRequest);
                 break;
             case 1:
                 coins = Balance.Add(coins, 1000);

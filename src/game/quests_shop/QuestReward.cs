@@ -9,17 +9,15 @@ public enum QuestCurrency
 /// <summary>What a quest pays when it is collected.</summary>
 public readonly record struct QuestReward(QuestCurrency Currency, int Amount)
 {
-    /// <summary>The reward of each quest, by quest id.</summary>
-    public static IReadOnlyList<QuestReward> Table { get; } =
-    [
-        new(QuestCurrency.Gems, 10),
-        new(QuestCurrency.Coins, 2000),
-        new(QuestCurrency.Gems, 6000),
-        new(QuestCurrency.Gems, 500),
-        new(QuestCurrency.Coins, 10000),
-        new(QuestCurrency.Coins, 500),
-        new(QuestCurrency.Gems, 1000),
-    ];
+    /// <summary>The currencies a quest's entry in assets/content/quests.json may pay in, by the name written there.</summary>
+    public static IReadOnlyDictionary<string, QuestCurrency> Currencies { get; } = new Dictionary<string, QuestCurrency>
+    {
+        ["coins"] = QuestCurrency.Coins,
+        ["gems"] = QuestCurrency.Gems,
+    };
+
+    /// <summary>The reward a checked quest entry pays.</summary>
+    public static QuestReward Of(questClass quest) => new(Currencies[quest.currency!], quest.reward);
 
     /// <summary>Adds the reward to the game manager's balance; the caller stores it.</summary>
     public void PayTo(gameManager gameManager)

@@ -13,15 +13,6 @@ public enum ShopOutcome
 /// <summary>One exchange of the shop: the price in the paying currency and the amount received.</summary>
 public readonly record struct ShopRate(int Price, int Amount)
 {
-    /// <summary>Gems bought with coins, by the id a control passes to <c>buyGem</c>.</summary>
-    public static IReadOnlyList<ShopRate> Gems { get; } = [new(210, 10), new(860, 40), new(3200, 150), new(6300, 300)];
-
-    /// <summary>Coins bought with gems, by the id a control passes to <c>buyCoins</c>.</summary>
-    public static IReadOnlyList<ShopRate> Coins { get; } = [new(10, 200), new(40, 850), new(150, 3100), new(300, 6200)];
-
-    /// <summary>One battle ticket, bought with coins.</summary>
-    public static ShopRate Ticket { get; } = new(1900, 1);
-
     /// <summary>Takes the price and adds the amount; anything but <see cref="ShopOutcome.Bought"/> changes nothing.</summary>
     public ShopOutcome TryPay(ref int paying, ref int receiving)
     {

@@ -10,6 +10,9 @@ namespace CrystalCrates.Game;
 /// </summary>
 public sealed class questManager : Behaviour
 {
+    /// <summary>The quests whose events the game counts, ids 0 to 6; content/quests.json gives each its target and reward.</summary>
+    public const int Counted = 7;
+
     public questClass[] quests = [];
     public gameManager? gameManager;
 
@@ -43,7 +46,7 @@ public sealed class questManager : Behaviour
                 return;
         }
         var gm = gameManager!;
-        QuestReward.Table[id].PayTo(gm);
+        QuestReward.Of(quest).PayTo(gm);
         if (gm.boxSound is { } sound)
         {
             sound.Clip = gm.getCollectSound;

@@ -12,6 +12,7 @@ public sealed class shopClass : Behaviour
     private const int ShopQuest = 5;
 
     public gameManager? gameManager;
+    public ShopRates? rates;
     public SceneObject? installGemDest1;
     public SceneObject? installGemDest2;
     public SceneObject? installGemDest3;
@@ -40,15 +41,15 @@ public sealed class shopClass : Behaviour
     }
 
     /// <summary>Buys gems with coins at the rate of <paramref name="id"/>.</summary>
-    public void buyGem(int id) => Exchange(ShopRate.Gems, id, ref Gm.coins, ref Gm.gems, "NOT_ENOUGH_COINS");
+    public void buyGem(int id) => Exchange(rates!.Gems, id, ref Gm.coins, ref Gm.gems, "NOT_ENOUGH_COINS");
 
     /// <summary>Buys coins with gems at the rate of <paramref name="id"/>.</summary>
-    public void buyCoins(int id) => Exchange(ShopRate.Coins, id, ref Gm.gems, ref Gm.coins, "NOT_ENOUGH_GEMS");
+    public void buyCoins(int id) => Exchange(rates!.Coins, id, ref Gm.gems, ref Gm.coins, "NOT_ENOUGH_GEMS");
 
     /// <summary>Buys one battle ticket with coins.</summary>
     public void buyTicket()
     {
-        var outcome = ShopRate.Ticket.TryPay(ref Gm.coins, ref Gm.tickets);
+        var outcome = rates!.Ticket.TryPay(ref Gm.coins, ref Gm.tickets);
         if (outcome != ShopOutcome.Bought)
         {
             Gm.showMessage(Refusal(outcome, "NOT_ENOUGH_COINS"));

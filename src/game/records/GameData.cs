@@ -11,6 +11,8 @@ namespace CrystalCrates.Game;
 [JsonSerializable(typeof(List<string>))]
 [JsonSerializable(typeof(List<questClass>))]
 [JsonSerializable(typeof(BattleContent))]
+[JsonSerializable(typeof(BoxTableFile))]
+[JsonSerializable(typeof(ShopFile))]
 internal sealed partial class GameData : JsonSerializerContext
 {
     public static GameData Json { get; } = new(GameJson.Options(new PictureNameConverter()));

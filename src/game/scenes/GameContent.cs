@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using CrystalCrates.Platform;
 
@@ -10,18 +11,26 @@ public sealed class GameContent
     public required IReadOnlyList<fightersClass> Fighters { get; init; }
     public required IReadOnlyList<string> Nicknames { get; init; }
 
-    /// <summary>The quests as configured (id and target); each scene load builds its own from them.</summary>
+    /// <summary>The quests as configured (id, target and reward); each scene load builds its own from them.</summary>
     public required IReadOnlyList<questClass> Quests { get; init; }
 
+    public required BoxTable Boxes { get; init; }
+    public required ShopRates Shop { get; init; }
     public required BattleContent Battle { get; init; }
 
-    public static GameContent Load(IAppServices app) => new()
+    public static GameContent Load(IAppServices app)
     {
-        Fighters = Read(app, "content/fighters.json", GameData.Json.ListfightersClass),
-        Nicknames = Read(app, "content/nicknames.json", GameData.Json.ListString),
-        Quests = CheckQuests(Read(app, "content/quests.json", GameData.Json.ListquestClass)),
-        Battle = CheckBattle(Read(app, "content/battle.json", GameData.Json.BattleContent)),
-    };
+        var quests = CheckQuests(Read(app, "content/quests.json", GameData.Json.ListquestClass));
+        return new()
+        {
+            Fighters = Read(app, "content/fighters.json", GameData.Json.ListfightersClass),
+            Nicknames = Read(app, "content/nicknames.json", GameData.Json.ListString),
+            Quests = quests,
+            Boxes = CheckBoxQuests(Read(app, "content/boxes.json", GameData.Json.BoxTableFile).Check(), quests.Count),
+            Shop = Read(app, "content/shop.json", GameData.Json.ShopFile).Check(),
+            Battle = CheckBattle(Read(app, "content/battle.json", GameData.Json.BattleContent)),
+        };
+    }
 
     /// <summary>The battle shows five bots on six-slot panels and names each from a non-empty pool.</summary>
     private static BattleContent CheckBattle(BattleContent battle)
@@ -31,20 +40,40 @@ public sealed class GameContent
         return battle;
     }
 
-    /// <summary>Quest ids are positions and each needs a reward; a target of 0 would make a bar of nothing.</summary>
-    private static List<questClass> CheckQuests(List<questClass> quests)
+    /// <summary>Quest ids are positions and each pays something; a target of 0 would make a bar of nothing.</summary>
+    private static List<questClass> CheckQuests(List<questClass?> quests)
     {
-        if (quests.Count != QuestReward.Table.Count)
-            throw new InvalidDataException($"content/quests.json holds {quests.Count} quests; the game pays rewards for {QuestReward.Table.Count}");
-        for (var i = 0; i < quests.Count; i++)
-            if (quests[i].id != i || quests[i].need < 1)
-                throw new InvalidDataException($"content/quests.json: quest at {i} needs id {i} and a target of at least 1");
-        return quests;
+        if (quests.Count != questManager.Counted)
+            throw new InvalidDataException($"content/quests.json holds {quests.Count} quests; the game counts {questManager.Counted}");
+        return ContentEntry.Each("content/quests.json", quests, (quest, entry) =>
+        {
+            entry.Id(quest.id);
+            entry.Number(quest.need, "need", 1);
+            entry.Choice(quest.currency, "currency", QuestReward.Currencies);
+            entry.Number(quest.reward, "reward", 1);
+            return quest;
+        });
+    }
+
+    private static BoxTable CheckBoxQuests(BoxTable boxes, int quests)
+    {
+        foreach (var kind in boxes.Kinds)
+            if (kind.Quest >= quests)
+                throw new InvalidDataException($"content/boxes.json entry {kind.Id}: quest {kind.Quest} is not in content/quests.json");
+        return boxes;
     }
 
     private static T Read<T>(IAppServices app, string name, JsonTypeInfo<T> type)
     {
         var text = app.LoadText(name) ?? throw new InvalidDataException($"content table {name} is missing");
-        return GameJson.Deserialize(text, type) ?? throw new InvalidDataException($"content table {name} is empty");
+        try
+        {
+            return GameJson.Deserialize(text, type) ?? throw new InvalidDataException($"content table {name} is empty");
+        }
+        catch (JsonException e)
+        {
+            // The reader's message names the place, such as $.boxes[3].price.
+            throw new InvalidDataException($"content table {name} is not of its shape: {e.Message}", e);
+        }
     }
 }

@@ -51,8 +51,8 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
         var lists = cameraObject.AddComponent(new switches());
         var quests = cameraObject.AddComponent(new questManager { gameManager = gm });
         // After the game manager, so its start-up has set the main background before a reward box replaces it.
-        var opener = cameraObject.AddComponent(new boxOpener { gameManager = gm, inventory = inventory, questManager = quests });
-        var shop = cameraObject.AddComponent(new shopClass { gameManager = gm });
+        var opener = cameraObject.AddComponent(new boxOpener { gameManager = gm, boxes = content.Boxes, inventory = inventory, questManager = quests });
+        var shop = cameraObject.AddComponent(new shopClass { gameManager = gm, rates = content.Shop });
 
         var canvas = UiNode.Canvas(engine, "Canvas");
         gm.bg = canvas.Add("bg").Stretch().Image(Backgrounds[1]).Obj.GetComponent<Image>();
@@ -73,16 +73,18 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
         gm.statsScreen = BuildStatsBar(canvas, gm);
         gm.msgObj = BuildToast(canvas);
         opener.swipeMenu = gm.mainScreen.GetComponentInChildren<swipeMenu>();
-        // Each page's box opens its box: "k,1" asks for box k, which opens only while the carousel shows page k.
+        // Each page's box opens its box: "k,1" asks for box k, which opens only while the carousel shows its page.
         // The free box is paid for by watching a video instead.
-        for (var box = 0; box < 6; box++)
-        {
-            var request = box.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",1";
-            if (box != boxOpener.FreeBox)
-                BoxCarousel.BoxButton(opener.swipeMenu!, box).OnClick.Bind(opener, o => o.openChest(request));
-        }
         var freeBox = cameraObject.AddComponent(new FreeBoxOffer { carousel = opener.swipeMenu, opener = opener, gameManager = gm });
-        BoxCarousel.BoxButton(opener.swipeMenu!, boxOpener.FreeBox).OnClick.Bind(freeBox, f => f.watch());
+        foreach (var kind in content.Boxes.Carousel)
+        {
+            var button = BoxCarousel.BoxButton(opener.swipeMenu!, kind.Page!.Value);
+            var request = kind.Request;
+            if (kind.Currency == BoxCurrency.Video)
+                button.OnClick.Bind(freeBox, f => f.watch());
+            else
+                button.OnClick.Bind(opener, o => o.openChest(request));
+        }
 
         var kept = cameraObject.AddComponent(new SettingsControls { settings = settings });
         SettingsMenu.Build(new UiNode(engine, gm.mainScreen), lists, kept);
@@ -169,7 +171,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
         MenuButton(menu, "questsButton", "MENU_QUESTS", "icons/quest", 0, "ui/button_blue").OnClick(gm, g => g.switchMenu(g.mainScreen!.Parent!.Find("questsScreen")!))
             .OnClick(quests, q => q.generateQuests());
         MenuButton(menu, "shopButton", "MENU_SHOP", "icons/shop", -110, "ui/button_blue").OnClick(gm, g => g.switchMenu(g.mainScreen!.Parent!.Find("shopScreen")!));
-        BoxCarousel.Build(main);
+        BoxCarousel.Build(main, content.Boxes);
 
         var mode = main.Add("modeButton").Anchor(1, 0).At(-30, ToastBand.Clear + 130).Size(320, 96).Panel("ui/panel", 28);
         mode.OnClick(gm, g => g.showPanel(g.gameScreen!));

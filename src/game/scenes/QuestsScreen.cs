@@ -58,7 +58,7 @@ public static class QuestsScreen
         var fill = bar.Add("fillArea").Stretch(5, 5, 5, 5).Add("fill").Stretch().Image(FillPicture, Palette.Teal);
         var slider = bar.With(new Slider { Fill = fill.Obj });
 
-        var reward = QuestReward.Table[id];
+        var reward = QuestReward.Of(configured);
         var coins = reward.Currency == QuestCurrency.Coins;
         details.Add("rewardIcon").Anchor(1, 0.5f, 0.5f, 0.5f).At(-330, 2).Size(44, 44).Picture(coins ? "icons/coin" : "icons/gem");
         details.Add("rewardAmount").Anchor(1, 0.5f, 0, 0.5f).At(-304, 0).Size(104, 44)
@@ -101,6 +101,8 @@ public static class QuestsScreen
             id = id,
             count = configured.count,
             need = configured.need,
+            currency = configured.currency,
+            reward = configured.reward,
             questProgressText = progressText,
             questTextUI = description.Obj.GetComponent<TextTranslator>(),
             progress = slider,

@@ -33,23 +33,24 @@ public static class ShopScreen
     {
         var body = new UiNode(screen.Engine!, screen.Find("body")!);
         var offers = body.Add("offers").Stretch(24, 24, 24, 92).FillWidth(MostWidth, LeastWidth, 24);
+        var rates = shop.rates!;
         var grid = offers.Add("exchange").Stretch().Across(0, GridShare, 0, Gap / 2);
-        for (var id = 0; id < ShopRate.Gems.Count; id++)
+        for (var id = 0; id < rates.Gems.Count; id++)
         {
-            var rate = ShopRate.Gems[id];
+            var rate = rates.Gems[id];
             var i = id;
             Card(grid, "gems" + Number(id), id, 0, "SHOP_GEMS", Currency.Gems, rate.Amount)
                 .Price(Currency.Coins, rate.Price).OnClick(shop, s => s.buyGem(i));
         }
-        for (var id = 0; id < ShopRate.Coins.Count; id++)
+        for (var id = 0; id < rates.Coins.Count; id++)
         {
-            var rate = ShopRate.Coins[id];
+            var rate = rates.Coins[id];
             var i = id;
             Card(grid, "coins" + Number(id), id, 1, "SHOP_COINS", Currency.Coins, rate.Amount)
                 .Price(Currency.Gems, rate.Price).OnClick(shop, s => s.buyCoins(i));
         }
-        Card(grid, "ticket", 0, 2, "SHOP_TICKET", Currency.Tickets, ShopRate.Ticket.Amount)
-            .Price(Currency.Coins, ShopRate.Ticket.Price).OnClick(shop, s => s.buyTicket());
+        Card(grid, "ticket", 0, 2, "SHOP_TICKET", Currency.Tickets, rates.Ticket.Amount)
+            .Price(Currency.Coins, rates.Ticket.Price).OnClick(shop, s => s.buyTicket());
         // The rewarded videos pay what the game manager pays for reward ids 1 to 3.
         (Currency Pays, int Amount)[] videos = [(Currency.Coins, 1000), (Currency.Gems, 50), (Currency.Tickets, 1)];
         for (var id = 1; id <= videos.Length; id++)

@@ -139,7 +139,7 @@ public sealed class BattleEndTests
         host.Restart();
         using var _ = host.StartGame();
         Assert.Equal(crate, BoxPlayer.Shown(host, "boxScreen"));
-        Assert.Equal(crate ? BoxTable.BattleBox : 0, BoxPlayer.Opener(host).id);
+        Assert.Equal(crate ? BoxPlayer.Boxes(host).BattleBox.Id : 0, BoxPlayer.Opener(host).id);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class BattleEndTests
         Assert.Equal(1, loads);
         // The menu opens the reward box at once, in place of the flag the win stored.
         Assert.Equal(0, host.Store.GetInt("wonGemGrab"));
-        Assert.Equal(BoxTable.BattleBox, GameJson.Deserialize(host.Store.GetString(OpenedBox.Key), GameData.Json.OpenedBox)!.id);
+        Assert.Equal(GameContent.Load(host.App).Boxes.BattleBox.Id, GameJson.Deserialize(host.Store.GetString(OpenedBox.Key), GameData.Json.OpenedBox)!.id);
     }
 
     [Fact]

@@ -9,13 +9,16 @@ namespace CrystalCrates.Tests;
 public sealed class RosterTests
 {
     [Theory]
-    [InlineData(false, 0, "Bot1")]
-    [InlineData(true, 23, "Bot99")]
-    public void Bot_names_are_a_base_name_Bot_and_a_number_from_1_to_99(bool high, int fighter, string suffix)
+    [InlineData(false, "Bot1")]
+    [InlineData(true, "Bot99")]
+    public void Bot_names_are_a_base_name_Bot_and_a_number_from_1_to_99(bool high, string suffix)
     {
         using var host = BattleHost.StartBattle(new EdgeRandom(high));
-        var names = GameContent.Load(host.App).Battle.botNames;
+        var content = GameContent.Load(host.App);
+        var names = content.Battle.botNames;
         var expected = (high ? names[^1] : names[0]) + suffix;
+        // The lowest and highest draws give the catalog's first and last fighter.
+        var fighter = high ? content.Fighters.Count - 1 : 0;
         Assert.All(host.Manager().player, p => Assert.Equal((expected, fighter), (p.name, p.fighterID)));
     }
 
@@ -36,11 +39,10 @@ public sealed class RosterTests
         }
     }
 
-    [Theory]
-    [InlineData(99)]
-    [InlineData(-1)]
-    [InlineData(24)]
-    [InlineData(3)]
+    /// <summary>Past either end of the catalog, the first id past its last fighter, and a fighter not owned.</summary>
+    public static TheoryData<int> StrangeSelections => [99, -1, GameContent.Load(new TestAppServices()).Fighters.Count, 3];
+
+    [Theory, MemberData(nameof(StrangeSelections))]
     public void A_stored_fighter_outside_the_catalog_or_not_owned_plays_fighter_zero(int stored)
     {
         using var host = BattleHost.StartBattle(store: s =>

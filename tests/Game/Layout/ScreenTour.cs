@@ -57,7 +57,7 @@ public static class ScreenTour
     // The details walk every fighter of the catalog, so each one's names and description are laid out.
     private static (int, int, int)[] Owned(string screen) => screen switch
     {
-        "fighter unlocked" => [.. Enumerable.Range(0, 24).Select(i => (i, 1 + i % 3, i % 2 * 50))],
+        "fighter unlocked" => [.. Enumerable.Range(0, GameContent.Load(new TestAppServices()).Fighters.Count).Select(i => (i, 1 + i % 3, i % 2 * 50))],
         "reveal" => [.. Enumerable.Range(0, 6).Select(i => (i, 1, 0))],
         _ => [(0, 1, 30), (1, 1, 0), (2, 1, 0)],
     };
