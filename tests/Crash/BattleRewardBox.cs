@@ -1,3 +1,5 @@
+using CrystalCrates.Game;
+
 namespace CrystalCrates.Tests.Crash;
 
 /// <summary>
@@ -6,13 +8,11 @@ namespace CrystalCrates.Tests.Crash;
 /// </summary>
 public sealed class BattleRewardBox : CrashAction
 {
-    private const string WonKey = "wonGemGrab";
-
     private static readonly string[] Finish = ["wait 0.5", .. Reveal.Taps, "store", "quit"];
 
     public override string Name => "battle-reward-box";
 
-    public override IReadOnlyList<string> Prepare(StoreValues profile) => ["store-int " + WonKey + " 1"];
+    public override IReadOnlyList<string> Prepare(StoreValues profile) => ["store-int " + StoreKeys.WonBattle + " 1"];
 
     public override IReadOnlyList<string> Lead => [];
 
@@ -20,7 +20,7 @@ public sealed class BattleRewardBox : CrashAction
 
     public override void CheckWholeRun(StoreValues before, StoreValues after)
     {
-        Assert.Equal((1, 0), (before.Int(WonKey), after.Int(WonKey)));
+        Assert.Equal((1, 0), (before.Int(StoreKeys.WonBattle), after.Int(StoreKeys.WonBattle)));
         BoxContent.BattleReward.AssertPaidOnce(before, after, price: 0, everyStep: true, "the run without a kill");
     }
 
@@ -28,7 +28,7 @@ public sealed class BattleRewardBox : CrashAction
     public override void CheckAfterKill(CrashCase crash)
     {
         var second = crash.Restart(Finish).Stores.Single();
-        Assert.True(second.Int(WonKey) == 0, $"{crash}: after a second run \"{WonKey}\" is still {second.Int(WonKey)}");
+        Assert.True(second.Int(StoreKeys.WonBattle) == 0, $"{crash}: after a second run \"{StoreKeys.WonBattle}\" is still {second.Int(StoreKeys.WonBattle)}");
         BoxContent.BattleReward.AssertPaidOnce(crash.Before, second, price: 0, everyStep: false, $"{crash}, over it and a second run");
         var third = crash.Restart(Finish).Stores.Single();
         Assert.True(third.Holdings == second.Holdings,

@@ -13,7 +13,7 @@ public sealed class AnimationTests
     private static TestHost Menu()
     {
         var host = new TestHost();
-        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
         return host.StartGame();
     }
 

@@ -84,7 +84,7 @@ public sealed class BoxOpeningTests
 
         var left = opens ? balance - price : balance;
         Assert.Equal(coins ? (left, 7) : (7, left), (gm.coins, gm.gems));
-        Assert.Equal(coins ? (left, 7) : (7, left), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
+        Assert.Equal(coins ? (left, 7) : (7, left), (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems)));
         Assert.Equal(opens, Shown(host, "boxScreen"));
         Assert.Equal(!opens, Shown(host, "mainScreen"));
         var message = GameMultiLang.GetTraduction(coins ? "NOT_ENOUGH_COINS" : "NOT_ENOUGH_GEMS");
@@ -209,12 +209,12 @@ public sealed class BoxOpeningTests
     {
         using var host = Start(coins: 50_000);
         Open(host, 5);
-        Assert.Equal("1,False", host.Store.GetString("quest2"));
-        Assert.StartsWith("0,", host.Store.GetString("quest0"));
+        Assert.Equal("1,False", host.Store.GetString(StoreKeys.Quest(2)));
+        Assert.StartsWith("0,", host.Store.GetString(StoreKeys.Quest(0)));
 
         using var other = Start(coins: 50_000, gems: 500);
         Open(other, 4);
-        Assert.StartsWith("0,", other.Store.GetString("quest2"));
+        Assert.StartsWith("0,", other.Store.GetString(StoreKeys.Quest(2)));
     }
 
     [Fact]
@@ -229,7 +229,7 @@ public sealed class BoxOpeningTests
         Assert.Equal(1, Opener(host).fightersRandomCount);
         var rolled = Opener(host).coinRandom;
         host.Frames();
-        Assert.Equal(0, host.Store.GetInt(boxOpener.WonKey));
+        Assert.Equal(0, host.Store.GetInt(StoreKeys.WonBattle));
 
         // Closed before the first tap: the same box, not a new roll, is shown again.
         host.Restart();
@@ -238,7 +238,7 @@ public sealed class BoxOpeningTests
         var opener = Opener(host);
         Assert.Equal(rolled, opener.coinRandom);
         opener.TapTap();
-        Assert.Equal(5 + rolled, host.Store.GetInt("coins"));
+        Assert.Equal(5 + rolled, host.Store.GetInt(StoreKeys.Coins));
 
         // Closed after the coins: they are not paid again.
         host.Restart();
@@ -276,7 +276,7 @@ public sealed class BoxOpeningTests
         opener = Opener(host);
         Assert.Equal((BoxStage.Opened, box), (opener.Stage, opener.id));
         Assert.Equal(rolled, (opener.coinRandom, opener.gemRandom, opener.fightersRandomCount, opener.unlockRandomFighter));
-        Assert.Equal((50_000 - coinPrice, 500 - gemPrice), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
+        Assert.Equal((50_000 - coinPrice, 500 - gemPrice), (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems)));
         Assert.True(Shown(host, "boxScreen"));
         Assert.False(Shown(host, "mainScreen"));
     }
@@ -294,15 +294,15 @@ public sealed class BoxOpeningTests
     {
         var host = new TestHost();
         BoxPlayer.Prepare(host, 10, 10, [(0, 1, 0), (1, 1, 0), (2, 1, 0)]);
-        host.Store.SetString(OpenedBox.Key, stored);
+        host.Store.SetString(StoreKeys.OpenedBox, stored);
         using var _ = host.StartGame();
 
         Assert.True(Shown(host, "mainScreen"));
         Assert.Equal(BoxStage.None, Opener(host).Stage);
-        Assert.False(host.Store.HasKey(OpenedBox.Key));
-        Assert.Equal([(OpenedBox.Key, stored)], AsideRows.Read(host.DataDir));
+        Assert.False(host.Store.HasKey(StoreKeys.OpenedBox));
+        Assert.Equal([(StoreKeys.OpenedBox, stored)], AsideRows.Read(host.DataDir));
         Assert.Equal(StoreProblem.DataSetAside, host.Store.UnreadProblem);
-        Assert.Equal((10, 10), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
+        Assert.Equal((10, 10), (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems)));
     }
 
     [Fact]

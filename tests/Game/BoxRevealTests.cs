@@ -48,7 +48,7 @@ public sealed class BoxRevealTests
     private static string BoxSound(TestHost host) => host.Audio.Played.Last(p => p.Clip.Name is not ("toast" or "tick")).Clip.Name;
 
     private static JsonElement Stored(TestHost host, int id) =>
-        JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight")[id];
+        JsonDocument.Parse(host.Store.GetString(StoreKeys.FighterProgress)).RootElement.GetProperty("fight")[id];
 
     [Fact]
     public void Each_tap_shows_the_next_reward_with_its_background_particles_sound_and_the_steps_still_to_come()
@@ -108,7 +108,7 @@ public sealed class BoxRevealTests
         host.Run(1);
 
         Assert.Equal(1, BoxesOpened(host));
-        Assert.Equal("1,False", host.Store.GetString("quest0"));
+        Assert.Equal("1,False", host.Store.GetString(StoreKeys.Quest(0)));
         Assert.Equal(BoxStage.None, Opener(host).Stage);
         Assert.True(Shown(host, "mainScreen"));
 
@@ -193,10 +193,10 @@ public sealed class BoxRevealTests
 
         // Closed here; by the next start the last locked fighter is owned too.
         host.Restart();
-        var progress = JsonNode.Parse(host.Store.GetString("data"))!;
+        var progress = JsonNode.Parse(host.Store.GetString(StoreKeys.FighterProgress))!;
         foreach (var fighter in progress["fight"]!.AsArray())
             fighter!["unlocked"] = true;
-        host.Store.SetString("data", progress.ToJsonString());
+        host.Store.SetString(StoreKeys.FighterProgress, progress.ToJsonString());
         host.StartGame();
         var screens = new List<string>();
         for (var i = 0; i < 2; i++)
@@ -279,14 +279,14 @@ public sealed class BoxRevealTests
         opener.gemRandom = 5;
         opener.fightersRandomCount = 2;
         opener.unlockRandomFighter = 1;
-        Assert.Equal((50, 40), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
+        Assert.Equal((50, 40), (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems)));
 
         Tap(host);
         var coins = 50 + opener.coinRandom;
-        Assert.Equal((coins, 40), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
-        Assert.Equal(["1,False", "1,False"], new[] { host.Store.GetString("quest0"), host.Store.GetString("quest4") });
+        Assert.Equal((coins, 40), (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems)));
+        Assert.Equal(["1,False", "1,False"], new[] { host.Store.GetString(StoreKeys.Quest(0)), host.Store.GetString(StoreKeys.Quest(4)) });
         Tap(host);
-        Assert.Equal(45, host.Store.GetInt("gems"));
+        Assert.Equal(45, host.Store.GetInt(StoreKeys.Gems));
         Tap(host);
         var catalog = host.Component<inventory>().fighters;
         var first = catalog.Single(f => f.points > 0);
@@ -318,8 +318,8 @@ public sealed class BoxRevealTests
         Assert.Equal(first.points, catalog[first.id].points);
         Assert.Equal(4, catalog.Count(f => f.unlocked));
         Assert.Equal(5, Opener(host).totalContent!.Children.Count(e => e.ActiveSelf));
-        Assert.Equal((coins, 45), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
-        Assert.Equal(["1,False", "1,False"], new[] { host.Store.GetString("quest0"), host.Store.GetString("quest4") });
+        Assert.Equal((coins, 45), (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems)));
+        Assert.Equal(["1,False", "1,False"], new[] { host.Store.GetString(StoreKeys.Quest(0)), host.Store.GetString(StoreKeys.Quest(4)) });
 
         Tap(host);
         host.Restart();
@@ -335,13 +335,13 @@ public sealed class BoxRevealTests
         var opener = OpenWith(host, gems: 0, fighters: 1, newFighter: 1);
         Tap(host);
         Tap(host);
-        Assert.StartsWith("0,", host.Store.GetString("quest1"));
+        Assert.StartsWith("0,", host.Store.GetString(StoreKeys.Quest(1)));
         Tap(host);
 
         var newcomer = host.Component<inventory>().fighters.Single(f => f.unlocked && f.id != 0);
         Assert.True(Stored(host, newcomer.id).GetProperty("unlocked").GetBoolean());
-        Assert.Equal("1,False", host.Store.GetString("quest3"));
-        Assert.StartsWith("1,", host.Store.GetString("quest1"));
+        Assert.Equal("1,False", host.Store.GetString(StoreKeys.Quest(3)));
+        Assert.StartsWith("1,", host.Store.GetString(StoreKeys.Quest(1)));
         Assert.Equal(GameMultiLang.GetTraduction("d" + newcomer.discription), opener.unlockedFighterDiscription!.Text);
     }
 

@@ -15,7 +15,7 @@ public sealed class CarouselTests
     private static TestHost ReturningPlayer(string language = "en")
     {
         var host = new TestHost(language);
-        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
         return host.StartGame();
     }
 
@@ -311,9 +311,9 @@ public sealed class CarouselTests
     public void Page_Up_and_Page_Down_turn_the_carousel_only_while_nothing_covers_it(string cover, int[] pages)
     {
         var host = new TestHost();
-        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
         if (cover == "the store notice")
-            host.Store.SetString(OpenedBox.Key, "{not json");
+            host.Store.SetString(StoreKeys.OpenedBox, "{not json");
         using var _ = host.StartGame();
         var carousel = host.Component<swipeMenu>();
         carousel.setLevel(3);

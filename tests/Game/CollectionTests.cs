@@ -23,9 +23,9 @@ public sealed class CollectionTests
                 ? new { points = 0, power = 1, unlocked = false }
                 : new { points = mine[0].Points, power = mine[0].Power, unlocked = true };
         });
-        host.Store.SetString("nickname", "Lumen");
-        host.Store.SetInt("coins", coins);
-        host.Store.SetString("data", JsonSerializer.Serialize(new { fight }));
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
+        host.Store.SetInt(StoreKeys.Coins, coins);
+        host.Store.SetString(StoreKeys.FighterProgress, JsonSerializer.Serialize(new { fight }));
         return host.StartGame();
     }
 
@@ -120,11 +120,11 @@ public sealed class CollectionTests
         Assert.Equal("33", Text(player, Details + "unlockedPanel/upgradeButton/price"));
         Assert.Equal("3", Text(player, Details + "unlockedPanel/nextPower/value"));
         Assert.False(player.Find(Details + "unlockedPanel/upgradeButton").GetComponent<Button>()!.Interactable);
-        Assert.Equal(0, player.Store.GetInt("coins"));
-        var saved = JsonDocument.Parse(player.Store.GetString("data")).RootElement.GetProperty("fight")[id];
+        Assert.Equal(0, player.Store.GetInt(StoreKeys.Coins));
+        var saved = JsonDocument.Parse(player.Store.GetString(StoreKeys.FighterProgress)).RootElement.GetProperty("fight")[id];
         Assert.Equal("{\"points\":5,\"power\":3,\"unlocked\":true}", saved.GetRawText());
         Assert.Contains(player.Audio.Played, p => p.Clip.Name == "point");
-        Assert.Equal("1,False", player.Store.GetString("quest6"));
+        Assert.Equal("1,False", player.Store.GetString(StoreKeys.Quest(6)));
         Assert.Contains(player.DrawnTexts(), t => t.Text == GameMultiLang.GetTraduction("YOU_DONE_QUEST"));
     }
 
@@ -142,7 +142,7 @@ public sealed class CollectionTests
         }
 
         Assert.Equal([(2, 110, true), (3, 70, true), (4, 10, false)], seen);
-        Assert.Equal(1000 - 10 - 20 - 30, host.Store.GetInt("coins"));
+        Assert.Equal(1000 - 10 - 20 - 30, host.Store.GetInt(StoreKeys.Coins));
     }
 
     [Fact]
@@ -151,12 +151,12 @@ public sealed class CollectionTests
         using var host = Profile(50_000_000, (0, 1_000_000, int.MaxValue));
         Inventory(host).showFighter(0);
         Assert.False(host.Find(Details + "unlockedPanel/upgradeButton").GetComponent<Button>()!.Interactable);
-        var stored = host.Store.GetString("data");
+        var stored = host.Store.GetString(StoreKeys.FighterProgress);
 
         Inventory(host).uprgadeFighter();
 
         Assert.Equal((50_000_000, 1_000_000, int.MaxValue), (host.Component<gameManager>().coins, Fighter(host, 0).power, Fighter(host, 0).points));
-        Assert.Equal(stored, host.Store.GetString("data"));
+        Assert.Equal(stored, host.Store.GetString(StoreKeys.FighterProgress));
     }
 
     [Fact]
@@ -164,12 +164,12 @@ public sealed class CollectionTests
     {
         using var host = Profile(9, (0, 1, 25));
         Inventory(host).showFighter(0);
-        var before = host.Store.GetString("data");
+        var before = host.Store.GetString(StoreKeys.FighterProgress);
 
         host.Click(Details + "unlockedPanel/upgradeButton");
 
         Assert.Equal((9, 1, 25), (host.Component<gameManager>().coins, Fighter(host, 0).power, Fighter(host, 0).points));
-        Assert.Equal(before, host.Store.GetString("data"));
+        Assert.Equal(before, host.Store.GetString(StoreKeys.FighterProgress));
         Assert.Contains(host.DrawnTexts(), t => t.Text == "Not enough coins!");
     }
 
@@ -180,7 +180,7 @@ public sealed class CollectionTests
         OpenCollection(host);
         host.Click(Blocks + "unlockedBlock/fighter2");
         host.Click(Details + "unlockedPanel/selectButton");
-        Assert.Equal(2, host.Store.GetInt("selectedFighterID"));
+        Assert.Equal(2, host.Store.GetInt(StoreKeys.SelectedFighter));
         Assert.False(host.Find(Details + "unlockedPanel/selectButton").GetComponent<Button>()!.Interactable);
 
         host.Restart();
@@ -213,7 +213,7 @@ public sealed class CollectionTests
         Inventory(host).selectFighter();
         Inventory(host).uprgadeFighter();
 
-        Assert.Equal(0, host.Store.GetInt("selectedFighterID"));
+        Assert.Equal(0, host.Store.GetInt(StoreKeys.SelectedFighter));
         Assert.Equal((500, 1, 0, false), (host.Component<gameManager>().coins, locked.power, locked.points, locked.unlocked));
     }
 
@@ -224,8 +224,8 @@ public sealed class CollectionTests
     public void A_stored_selection_outside_the_catalog_or_of_a_locked_fighter_reads_as_fighter_zero(int stored)
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "Lumen");
-        host.Store.SetInt("selectedFighterID", stored);
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
+        host.Store.SetInt(StoreKeys.SelectedFighter, stored);
         host.StartGame();
 
         Assert.Equal(GameMultiLang.GetTraduction(Fighter(host, 0).name), Text(host, "Canvas/mainScreen/fighterArea/fighterName"));
@@ -237,10 +237,10 @@ public sealed class CollectionTests
     public void The_main_screen_shows_the_selected_fighter_as_the_start_up_has_read_and_mended_it()
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "Lumen");
-        host.Store.SetInt("selectedFighterID", 3);
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
+        host.Store.SetInt(StoreKeys.SelectedFighter, 3);
         // Fighter 3's entry is out of range, so the start-up takes it back to the catalog's locked one.
-        host.Store.SetString("data", "{\"fight\":[{\"points\":0,\"power\":7,\"unlocked\":true},{\"points\":0,\"power\":1,\"unlocked\":false}," +
+        host.Store.SetString(StoreKeys.FighterProgress, "{\"fight\":[{\"points\":0,\"power\":7,\"unlocked\":true},{\"points\":0,\"power\":1,\"unlocked\":false}," +
             "{\"points\":0,\"power\":1,\"unlocked\":false},{\"points\":0,\"power\":-5,\"unlocked\":true}]}");
         host.StartGame();
         host.Frames();

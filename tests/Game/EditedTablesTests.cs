@@ -48,7 +48,7 @@ public sealed class EditedTablesTests
         Assert.Equal("boxes/box4", host.Find(Page1 + "boxButton").GetComponent<Image>()!.Picture!.Name);
         Open(host, 1);
         Assert.Equal(opens ? BoxStage.Opened : BoxStage.None, Opener(host).Stage);
-        Assert.Equal((100_000, opens ? 0 : gems), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
+        Assert.Equal((100_000, opens ? 0 : gems), (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems)));
         if (opens)
             Assert.Equal("boxes/box4", Opener(host).imageOfBox!.Picture!.Name);
     }
@@ -61,7 +61,7 @@ public sealed class EditedTablesTests
 
         Assert.Equal(("7", "100"), (Text(host, card + "amount"), Text(host, card + "buyButton/price")));
         host.Component<shopClass>().buyGem(0);
-        Assert.Equal((50, 7), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
+        Assert.Equal((50, 7), (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems)));
     }
 
     [Fact]
@@ -71,6 +71,6 @@ public sealed class EditedTablesTests
 
         Assert.Equal("123", Text(host, "Canvas/questsScreen/body/questList/quest1/details/rewardAmount"));
         host.Component<questManager>().collectReward(1);
-        Assert.Equal((0, 123), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
+        Assert.Equal((0, 123), (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems)));
     }
 }

@@ -48,7 +48,7 @@ public sealed class FreeBoxTests
         Assert.True(BoxPlayer.Shown(host, "boxScreen"));
         Assert.Equal((BoxStage.Opened, BoxPlayer.Boxes(host).VideoBox.Id), (BoxPlayer.Opener(host).Stage, BoxPlayer.Opener(host).id));
         Assert.Equal((500, 0), (gm.coins, gm.gems));
-        Assert.Equal(500, host.Store.GetInt("coins"));
+        Assert.Equal(500, host.Store.GetInt(StoreKeys.Coins));
     }
 
     [Theory]

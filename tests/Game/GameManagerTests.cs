@@ -23,13 +23,13 @@ public sealed class GameManagerTests
         Assert.False(gm.mainScreen!.ActiveSelf);
         Assert.False(gm.statsScreen!.ActiveSelf);
         Assert.Equal("bg/bg0", gm.bg!.Picture!.Name);
-        Assert.Equal(0, host.Store.GetInt("coins"));
-        Assert.Equal(0, host.Store.GetInt("gems"));
-        Assert.Equal(1, host.Store.GetInt("tickets"));
-        Assert.True(host.Store.HasKey("selectedFighterID"));
-        Assert.Equal(0, host.Store.GetInt("selectedFighterID"));
-        Assert.False(host.Store.HasKey("nickname"));
-        Assert.Equal(CatalogJson(Content(host)), host.Store.GetString("data"));
+        Assert.Equal(0, host.Store.GetInt(StoreKeys.Coins));
+        Assert.Equal(0, host.Store.GetInt(StoreKeys.Gems));
+        Assert.Equal(1, host.Store.GetInt(StoreKeys.Tickets));
+        Assert.True(host.Store.HasKey(StoreKeys.SelectedFighter));
+        Assert.Equal(0, host.Store.GetInt(StoreKeys.SelectedFighter));
+        Assert.False(host.Store.HasKey(StoreKeys.Nickname));
+        Assert.Equal(CatalogJson(Content(host)), host.Store.GetString(StoreKeys.FighterProgress));
         Assert.Equal(Content(host).Fighters.Count, gm.inventory!.fighters.Length);
         Assert.Equal(60, host.App.TargetFrameRate);
         Assert.Equal("1", gm.ticketText!.Text);
@@ -45,7 +45,7 @@ public sealed class GameManagerTests
         gm.coins = 300;
         gm.gems = 25;
         host.Frames();
-        Assert.Equal((300, 25, 1), (host.Store.GetInt("coins"), host.Store.GetInt("gems"), host.Store.GetInt("tickets")));
+        Assert.Equal((300, 25, 1), (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems), host.Store.GetInt(StoreKeys.Tickets)));
         Assert.Equal("300", gm.coinsText!.Text);
     }
 
@@ -54,24 +54,24 @@ public sealed class GameManagerTests
     {
         using var host = new TestHost().StartGame();
         host.Component<gameManager>().tickets = 5;
-        host.Store.SetString("data", "{\"fight\":[{\"points\":99,\"power\":9,\"unlocked\":true}]}");
-        host.Store.SetInt("tickets", 0);
+        host.Store.SetString(StoreKeys.FighterProgress, "{\"fight\":[{\"points\":99,\"power\":9,\"unlocked\":true}]}");
+        host.Store.SetInt(StoreKeys.Tickets, 0);
         host.Restart();
         host.StartGame();
         var gm = host.Component<gameManager>();
         Assert.True(gm.loginScreen!.ActiveSelf);
-        Assert.Equal(1, host.Store.GetInt("tickets"));
-        Assert.Equal(CatalogJson(Content(host)), host.Store.GetString("data"));
+        Assert.Equal(1, host.Store.GetInt(StoreKeys.Tickets));
+        Assert.Equal(CatalogJson(Content(host)), host.Store.GetString(StoreKeys.FighterProgress));
     }
 
     [Fact]
     public void Stored_progress_that_owns_no_fighter_gives_fighter_zero_back_and_saves_it()
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
-        host.Store.SetString("data", "{\"fight\":[{\"points\":4,\"power\":2,\"unlocked\":false}]}");
+        host.Store.SetString(StoreKeys.Nickname, "x");
+        host.Store.SetString(StoreKeys.FighterProgress, "{\"fight\":[{\"points\":4,\"power\":2,\"unlocked\":false}]}");
         host.StartGame();
-        var fight = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight");
+        var fight = JsonDocument.Parse(host.Store.GetString(StoreKeys.FighterProgress)).RootElement.GetProperty("fight");
         Assert.Equal(Content(host).Fighters.Count, fight.GetArrayLength());
         Assert.Equal("{\"points\":4,\"power\":2,\"unlocked\":true}", fight[0].GetRawText());
         Assert.True(host.Component<gameManager>().inventory!.fighters[0].unlocked);
@@ -81,10 +81,10 @@ public sealed class GameManagerTests
     public void A_returning_player_lands_on_the_main_menu_with_the_stored_nickname_and_balances()
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "MossyComet");
-        host.Store.SetInt("coins", 1234);
-        host.Store.SetInt("gems", 56);
-        host.Store.SetInt("tickets", 7);
+        host.Store.SetString(StoreKeys.Nickname, "MossyComet");
+        host.Store.SetInt(StoreKeys.Coins, 1234);
+        host.Store.SetInt(StoreKeys.Gems, 56);
+        host.Store.SetInt(StoreKeys.Tickets, 7);
         host.StartGame();
         var gm = host.Component<gameManager>();
         Assert.True(gm.mainScreen!.ActiveSelf);
@@ -104,10 +104,10 @@ public sealed class GameManagerTests
     public void A_negative_stored_balance_reads_as_zero_and_is_set_aside(string key, int stored)
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
-        host.Store.SetInt("coins", 40);
-        host.Store.SetInt("gems", 5);
-        host.Store.SetInt("tickets", 2);
+        host.Store.SetString(StoreKeys.Nickname, "x");
+        host.Store.SetInt(StoreKeys.Coins, 40);
+        host.Store.SetInt(StoreKeys.Gems, 5);
+        host.Store.SetInt(StoreKeys.Tickets, 2);
         host.Store.SetInt(key, stored);
         host.StartGame();
         host.Frames();
@@ -116,7 +116,7 @@ public sealed class GameManagerTests
         int Expected(string k, int kept) => k == key ? 0 : kept;
         var expected = (Expected("coins", 40), Expected("gems", 5), Expected("tickets", 2));
         Assert.Equal(expected, (gm.coins, gm.gems, gm.tickets));
-        Assert.Equal(expected, (host.Store.GetInt("coins"), host.Store.GetInt("gems"), host.Store.GetInt("tickets")));
+        Assert.Equal(expected, (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems), host.Store.GetInt(StoreKeys.Tickets)));
         Assert.Equal(expected, (int.Parse(gm.coinsText!.Text), int.Parse(gm.gemsText!.Text), int.Parse(gm.ticketText!.Text)));
         Assert.Equal([(key, stored.ToString(System.Globalization.CultureInfo.InvariantCulture))], AsideRows.Read(host.DataDir));
         Assert.Equal(StoreProblem.DataSetAside, host.Store.UnreadProblem);
@@ -126,9 +126,9 @@ public sealed class GameManagerTests
     public void A_profile_without_fighter_progress_gets_fighter_zero_and_a_full_list()
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
+        host.Store.SetString(StoreKeys.Nickname, "x");
         host.StartGame();
-        var save = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight");
+        var save = JsonDocument.Parse(host.Store.GetString(StoreKeys.FighterProgress)).RootElement.GetProperty("fight");
         Assert.Equal(Content(host).Fighters.Count, save.GetArrayLength());
         Assert.True(save[0].GetProperty("unlocked").GetBoolean());
         Assert.True(host.Component<gameManager>().inventory!.fighters[0].unlocked);
@@ -142,11 +142,11 @@ public sealed class GameManagerTests
     public void Damaged_progress_is_kept_aside_rebuilt_from_the_catalog_and_reported(string damaged)
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
-        host.Store.SetString("data", damaged);
+        host.Store.SetString(StoreKeys.Nickname, "x");
+        host.Store.SetString(StoreKeys.FighterProgress, damaged);
         host.StartGame();
         Assert.Equal(damaged, host.Store.GetString("data_damaged"));
-        Assert.Equal(CatalogJson(Content(host)), host.Store.GetString("data"));
+        Assert.Equal(CatalogJson(Content(host)), host.Store.GetString(StoreKeys.FighterProgress));
         Assert.Contains(host.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("data_damaged"));
         Assert.True(host.Component<gameManager>().mainScreen!.ActiveSelf);
     }
@@ -155,8 +155,8 @@ public sealed class GameManagerTests
     public void A_short_list_keeps_its_entries_and_new_fighters_start_from_the_catalog_and_extra_entries_are_carried()
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
-        host.Store.SetString("data", "{\"fight\":[{\"points\":5,\"power\":3,\"unlocked\":true},{\"points\":9,\"power\":2,\"unlocked\":true}]}");
+        host.Store.SetString(StoreKeys.Nickname, "x");
+        host.Store.SetString(StoreKeys.FighterProgress, "{\"fight\":[{\"points\":5,\"power\":3,\"unlocked\":true},{\"points\":9,\"power\":2,\"unlocked\":true}]}");
         host.StartGame();
         var gm = host.Component<gameManager>();
         Assert.Equal((5, 3, true), (gm.inventory!.fighters[0].points, gm.inventory.fighters[0].power, gm.inventory.fighters[0].unlocked));
@@ -164,14 +164,14 @@ public sealed class GameManagerTests
         Assert.False(gm.inventory.fighters[2].unlocked);
         gm.applyFightersStats();
         var catalog = Content(host).Fighters.Count;
-        Assert.Equal(catalog, JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight").GetArrayLength());
+        Assert.Equal(catalog, JsonDocument.Parse(host.Store.GetString(StoreKeys.FighterProgress)).RootElement.GetProperty("fight").GetArrayLength());
 
-        var longer = host.Store.GetString("data").Replace("]}", ",{\"points\":77,\"power\":4,\"unlocked\":true}]}");
-        host.Store.SetString("data", longer);
+        var longer = host.Store.GetString(StoreKeys.FighterProgress).Replace("]}", ",{\"points\":77,\"power\":4,\"unlocked\":true}]}");
+        host.Store.SetString(StoreKeys.FighterProgress, longer);
         gm.loadFighterStats();
         gm.inventory.fighters[0].points = 6;
         gm.applyFightersStats();
-        var fight = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight");
+        var fight = JsonDocument.Parse(host.Store.GetString(StoreKeys.FighterProgress)).RootElement.GetProperty("fight");
         Assert.Equal(catalog + 1, fight.GetArrayLength());
         Assert.Equal(77, fight[catalog].GetProperty("points").GetInt32());
         Assert.Equal(6, fight[0].GetProperty("points").GetInt32());
@@ -191,9 +191,9 @@ public sealed class GameManagerTests
     public void A_fighter_entry_out_of_range_is_set_aside_and_only_that_fighter_starts_from_the_catalog(int power, int points)
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
+        host.Store.SetString(StoreKeys.Nickname, "x");
         var stored = Progress(Entry(7, 4, true), Entry(9, 2, true), Entry(0, 1, false), Entry(points, power, true));
-        host.Store.SetString("data", stored);
+        host.Store.SetString(StoreKeys.FighterProgress, stored);
         host.StartGame();
         host.Frames();
 
@@ -202,7 +202,7 @@ public sealed class GameManagerTests
         Assert.Equal((configured.points, configured.power, configured.unlocked), (catalog[3].points, catalog[3].power, catalog[3].unlocked));
         Assert.Equal((7, 4, true), (catalog[0].points, catalog[0].power, catalog[0].unlocked));
         Assert.Equal((9, 2, true), (catalog[1].points, catalog[1].power, catalog[1].unlocked));
-        var fight = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight");
+        var fight = JsonDocument.Parse(host.Store.GetString(StoreKeys.FighterProgress)).RootElement.GetProperty("fight");
         Assert.Equal(Entry(configured.points, configured.power, configured.unlocked), fight[3].GetRawText());
         Assert.Equal(Entry(7, 4, true), fight[0].GetRawText());
         Assert.Equal([("data", stored)], AsideRows.Read(host.DataDir));
@@ -216,8 +216,8 @@ public sealed class GameManagerTests
     public void A_fighter_entry_at_the_edge_of_the_range_is_kept_as_stored(int power, int points)
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
-        host.Store.SetString("data", Progress(Entry(7, 4, true), Entry(points, power, true)));
+        host.Store.SetString(StoreKeys.Nickname, "x");
+        host.Store.SetString(StoreKeys.FighterProgress, Progress(Entry(7, 4, true), Entry(points, power, true)));
         host.StartGame();
 
         var fighter = host.Component<gameManager>().inventory!.fighters[1];
@@ -230,11 +230,11 @@ public sealed class GameManagerTests
     {
         using var host = new TestHost().StartGame();
         var gm = host.Component<gameManager>();
-        var before = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight").EnumerateArray().Select(e => e.GetRawText()).ToList();
+        var before = JsonDocument.Parse(host.Store.GetString(StoreKeys.FighterProgress)).RootElement.GetProperty("fight").EnumerateArray().Select(e => e.GetRawText()).ToList();
         gm.inventory!.fighters[3].power = 2;
         gm.inventory.fighters[3].points = 10;
         gm.applyFightersStats();
-        var after = JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight").EnumerateArray().Select(e => e.GetRawText()).ToList();
+        var after = JsonDocument.Parse(host.Store.GetString(StoreKeys.FighterProgress)).RootElement.GetProperty("fight").EnumerateArray().Select(e => e.GetRawText()).ToList();
         Assert.Equal("{\"points\":10,\"power\":2,\"unlocked\":false}", after[3]);
         Assert.Equal(before.Where((_, i) => i != 3), after.Where((_, i) => i != 3));
     }
@@ -289,15 +289,15 @@ public sealed class GameManagerTests
     public void A_battle_costs_a_ticket_that_is_stored_before_the_battle_loads()
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
-        host.Store.SetInt("tickets", 1);
+        host.Store.SetString(StoreKeys.Nickname, "x");
+        host.Store.SetInt(StoreKeys.Tickets, 1);
         host.StartGame();
         var gm = host.Component<gameManager>();
         gm.changeLevel(2);
         host.Frames();
         Assert.Equal(0, host.Engine.SceneIndex);
         gm.changeLevel(1);
-        Assert.Equal(0, host.Store.GetInt("tickets"));
+        Assert.Equal(0, host.Store.GetInt(StoreKeys.Tickets));
         host.Frames(2);
         Assert.Equal(1, host.Engine.SceneIndex);
 
@@ -317,8 +317,8 @@ public sealed class GameManagerTests
     public void One_battle_spends_one_ticket_however_often_it_is_asked_for_in_the_frame_it_is_bought(bool byThePlayButton)
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
-        host.Store.SetInt("tickets", 2);
+        host.Store.SetString(StoreKeys.Nickname, "x");
+        host.Store.SetInt(StoreKeys.Tickets, 2);
         host.StartGame();
         var gm = host.Component<gameManager>();
         var loads = 0;
@@ -347,7 +347,7 @@ public sealed class GameManagerTests
 
         Assert.Equal(GameBootstrap.BattleScene, host.Engine.SceneIndex);
         Assert.Equal(1, loads);
-        Assert.Equal(1, host.Store.GetInt("tickets"));
+        Assert.Equal(1, host.Store.GetInt(StoreKeys.Tickets));
     }
 
     [Theory]
@@ -366,7 +366,7 @@ public sealed class GameManagerTests
     public void Switching_to_a_sub_menu_and_back_slides_the_stats_bar_home()
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
+        host.Store.SetString(StoreKeys.Nickname, "x");
         host.StartGame();
         var gm = host.Component<gameManager>();
         host.Click("Canvas/mainScreen/menuColumn/fightersButton");
@@ -387,7 +387,7 @@ public sealed class GameManagerTests
     public void Escape_closes_an_open_sub_menu()
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
+        host.Store.SetString(StoreKeys.Nickname, "x");
         host.StartGame();
         var gm = host.Component<gameManager>();
         gm.switchMenu(host.Find("Canvas/questsScreen"));
@@ -400,7 +400,7 @@ public sealed class GameManagerTests
     public void A_keyboard_player_comes_back_from_a_sub_menu_to_the_button_that_opened_it()
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
+        host.Store.SetString(StoreKeys.Nickname, "x");
         host.StartGame();
         var fighters = host.Find("Canvas/mainScreen/menuColumn/fightersButton").GetComponent<Button>()!;
         host.PressKey(Key.Tab);
@@ -425,14 +425,14 @@ public sealed class GameManagerTests
         host.Engine.LoadScene(0);
         host.Frames(2);
         Assert.NotSame(catalog, host.Component<gameManager>().inventory!.fighters);
-        Assert.Equal(CatalogJson(Content(host)), host.Store.GetString("data"));
+        Assert.Equal(CatalogJson(Content(host)), host.Store.GetString(StoreKeys.FighterProgress));
     }
 
     [Fact]
     public void Balances_survive_a_restart_of_the_process()
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
+        host.Store.SetString(StoreKeys.Nickname, "x");
         host.StartGame();
         var gm = host.Component<gameManager>();
         gm.coins = 500;

@@ -16,7 +16,7 @@ public sealed class KeptSettingsTests
     private static TestHost ReturningPlayer(TestHost? host = null)
     {
         host ??= new TestHost();
-        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
         return host.StartGame();
     }
 
@@ -85,8 +85,8 @@ public sealed class KeptSettingsTests
         ReturningPlayer(host);
         OpenMenu(host);
 
-        Assert.Equal((30, 75, 1), (host.Store.GetInt(PlayerSettings.SfxVolumeKey), host.Store.GetInt(PlayerSettings.MusicVolumeKey),
-            host.Store.GetInt(PlayerSettings.FullScreenKey)));
+        Assert.Equal((30, 75, 1), (host.Store.GetInt(StoreKeys.SfxVolume), host.Store.GetInt(StoreKeys.MusicVolume),
+            host.Store.GetInt(StoreKeys.FullScreen)));
         Assert.True(host.Settings.FullScreen);
         Assert.Equal("ui/toggle_on", Picture(host, FullScreenToggle));
         Assert.Equal((0.3f, 0.75f), (host.Find(SfxSlider).GetComponent<Slider>()!.Value, host.Find(MusicSlider).GetComponent<Slider>()!.Value));
@@ -95,7 +95,7 @@ public sealed class KeptSettingsTests
         Assert.Equal(0.6f * 0.75f, MusicVoice(host).Volume, 3);
         host.App.RequestFullScreen(false);
         host.Frames();
-        Assert.Equal(0, host.Store.GetInt(PlayerSettings.FullScreenKey));
+        Assert.Equal(0, host.Store.GetInt(StoreKeys.FullScreen));
     }
 
     [Theory]
@@ -111,7 +111,7 @@ public sealed class KeptSettingsTests
         host.Component<SettingsControls>().setSfxVolume(percent);
 
         Assert.Equal(heard, ClickVolume(host), 3);
-        Assert.Equal((int)MathF.Round(heard * 100), host.Store.GetInt(PlayerSettings.SfxVolumeKey));
+        Assert.Equal((int)MathF.Round(heard * 100), host.Store.GetInt(StoreKeys.SfxVolume));
         // The toast keeps its own toggle rule, but not the player's volume.
         host.Component<gameManager>().toastSound!.Play();
         Assert.Equal(heard, host.Audio.Played[^1].Volume, 3);
@@ -146,24 +146,24 @@ public sealed class KeptSettingsTests
         // What the window does on F11 or Alt+Enter.
         host.App.RequestFullScreen(true);
         host.Frames();
-        Assert.Equal(("ui/toggle_on", 1), (Picture(host, FullScreenToggle), host.Store.GetInt(PlayerSettings.FullScreenKey)));
+        Assert.Equal(("ui/toggle_on", 1), (Picture(host, FullScreenToggle), host.Store.GetInt(StoreKeys.FullScreen)));
 
         host.Click(FullScreenToggle);
 
         Assert.False(host.App.FullScreen);
-        Assert.Equal(("ui/toggle_off", 0), (Picture(host, FullScreenToggle), host.Store.GetInt(PlayerSettings.FullScreenKey)));
+        Assert.Equal(("ui/toggle_off", 0), (Picture(host, FullScreenToggle), host.Store.GetInt(StoreKeys.FullScreen)));
     }
 
     [Theory]
-    [InlineData(PlayerSettings.SfxVolumeKey, -1)]
-    [InlineData(PlayerSettings.SfxVolumeKey, 101)]
-    [InlineData(PlayerSettings.SfxVolumeKey, "loud")]
-    [InlineData(PlayerSettings.MusicVolumeKey, int.MinValue)]
-    [InlineData(PlayerSettings.MusicVolumeKey, 1000)]
-    [InlineData(PlayerSettings.MusicVolumeKey, "50")]
-    [InlineData(PlayerSettings.FullScreenKey, 2)]
-    [InlineData(PlayerSettings.FullScreenKey, -1)]
-    [InlineData(PlayerSettings.FullScreenKey, "yes")]
+    [InlineData(StoreKeys.SfxVolume, -1)]
+    [InlineData(StoreKeys.SfxVolume, 101)]
+    [InlineData(StoreKeys.SfxVolume, "loud")]
+    [InlineData(StoreKeys.MusicVolume, int.MinValue)]
+    [InlineData(StoreKeys.MusicVolume, 1000)]
+    [InlineData(StoreKeys.MusicVolume, "50")]
+    [InlineData(StoreKeys.FullScreen, 2)]
+    [InlineData(StoreKeys.FullScreen, -1)]
+    [InlineData(StoreKeys.FullScreen, "yes")]
     public void A_stored_setting_out_of_range_or_of_text_reads_as_its_default_and_is_set_aside(string key, object stored)
     {
         using var host = new TestHost();

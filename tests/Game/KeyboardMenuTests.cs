@@ -1,4 +1,5 @@
 using CrystalCrates.Desktop;
+using CrystalCrates.Game;
 using CrystalCrates.Platform;
 
 namespace CrystalCrates.Tests;
@@ -13,7 +14,7 @@ public sealed class KeyboardMenuTests
     private static TestHost ReturningPlayer()
     {
         var host = new TestHost();
-        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
         return host.StartGame();
     }
 
@@ -47,7 +48,7 @@ public sealed class KeyboardMenuTests
         host.PressKey(Key.Enter);
         Assert.False(dropdown.IsOpen);
         Assert.Equal(1, dropdown.Value);
-        Assert.Equal("ru", host.Store.GetString("_language"));
+        Assert.Equal("ru", host.Store.GetString(StoreKeys.Language));
         // The menu is rebuilt in the new language, with the settings closed as on every load.
         Assert.Contains(host.DrawnTexts(), t => t.Text == "Играть");
         Assert.False(host.Find(Main + "settingsMenu").ActiveSelf);
@@ -64,7 +65,7 @@ public sealed class KeyboardMenuTests
         host.PressKey(Key.Enter);
         host.Frames();
 
-        Assert.Equal("ru", host.Store.GetString("_language"));
+        Assert.Equal("ru", host.Store.GetString(StoreKeys.Language));
         Assert.Same(Control(host, "Canvas/loginScreen/panel/languageDropdown"), host.Engine.Ui.Focused);
     }
 

@@ -16,8 +16,8 @@ public sealed class LocalizationTests
     public void The_first_start_picks_the_language_by_the_system_language(string system, int index, string code)
     {
         using var host = new TestHost(system).StartGame();
-        Assert.Equal(index, host.Store.GetInt("_language_index"));
-        Assert.Equal(code, host.Store.GetString("_language"));
+        Assert.Equal(index, host.Store.GetInt(StoreKeys.LanguageIndex));
+        Assert.Equal(code, host.Store.GetString(StoreKeys.Language));
         Assert.Contains("Languages/" + code, host.App.LoadedResources);
         Assert.Equal(index, host.Find("Canvas/mainScreen/settingsMenu/languageRow/languageDropdown").GetComponent<Dropdown>()!.Value);
     }
@@ -26,8 +26,8 @@ public sealed class LocalizationTests
     public void A_stored_choice_wins_over_the_system_language_and_labels_show_its_texts()
     {
         using var host = new TestHost("ru");
-        host.Store.SetInt("_language_index", 0);
-        host.Store.SetString("_language", "en");
+        host.Store.SetInt(StoreKeys.LanguageIndex, 0);
+        host.Store.SetString(StoreKeys.Language, "en");
         host.StartGame();
         var title = host.Find("Canvas/loginScreen/panel/confirmButton/label").GetComponent<TextLabel>()!.Text;
         Assert.Equal(GameMultiLang.GetTraduction("LOGIN_CONFIRM"), title);
@@ -43,8 +43,8 @@ public sealed class LocalizationTests
     public void A_stored_code_without_a_language_file_leaves_every_label_showing_its_key(string code)
     {
         using var host = new TestHost();
-        host.Store.SetInt("_language_index", 0);
-        host.Store.SetString("_language", code);
+        host.Store.SetInt(StoreKeys.LanguageIndex, 0);
+        host.Store.SetString(StoreKeys.Language, code);
         host.StartGame();
         Assert.Empty(GameMultiLang.Fields!);
         Assert.Equal("LOGIN_CONFIRM", host.Find("Canvas/loginScreen/panel/confirmButton/label").GetComponent<TextLabel>()!.Text);
@@ -98,8 +98,8 @@ public sealed class LocalizationTests
         using var host = new TestHost(system);
         var loads = 0;
         host.Engine.SceneLoaded += _ => loads++;
-        host.Store.SetInt("_language_index", 1);
-        host.Store.SetString("_language", "ru");
+        host.Store.SetInt(StoreKeys.LanguageIndex, 1);
+        host.Store.SetString(StoreKeys.Language, "ru");
         host.StartGame();
         host.Frames(10);
         Assert.Equal(1, loads);
@@ -119,15 +119,15 @@ public sealed class LocalizationTests
         using var host = new TestHost();
         var loads = 0;
         host.Engine.SceneLoaded += _ => loads++;
-        host.Store.SetInt("_language_index", index);
-        host.Store.SetString("_language", code);
+        host.Store.SetInt(StoreKeys.LanguageIndex, index);
+        host.Store.SetString(StoreKeys.Language, code);
         host.StartGame();
         host.Frames(2);
 
         Assert.Equal(shown, host.Find("Canvas/mainScreen/settingsMenu/languageRow/languageDropdown").GetComponent<Dropdown>()!.Value);
         Assert.Equal(shown, host.Find("Canvas/loginScreen/panel/languageDropdown").GetComponent<RichTextDropdown>()!.Value);
         Assert.Equal(1, loads);
-        Assert.Equal((index, code), (host.Store.GetInt("_language_index"), host.Store.GetString("_language")));
+        Assert.Equal((index, code), (host.Store.GetInt(StoreKeys.LanguageIndex), host.Store.GetString(StoreKeys.Language)));
     }
 
     [Fact]
@@ -138,8 +138,8 @@ public sealed class LocalizationTests
         host.Engine.SceneLoaded += index => loads += index == 0 ? 1 : 100;
         var english = GameMultiLang.GetTraduction("LOGIN_CONFIRM");
         host.Find("Canvas/mainScreen/settingsMenu/languageRow/languageDropdown").GetComponent<Dropdown>()!.Value = 1;
-        Assert.Equal(1, host.Store.GetInt("_language_index"));
-        Assert.Equal("ru", host.Store.GetString("_language"));
+        Assert.Equal(1, host.Store.GetInt(StoreKeys.LanguageIndex));
+        Assert.Equal("ru", host.Store.GetString(StoreKeys.Language));
         Assert.True(host.Logged(LogLevel.Information, "language changed to ru"));
         host.Frames(2);
         Assert.Equal(1, loads);
@@ -186,7 +186,7 @@ public sealed class LocalizationTests
         Assert.Equal(0, drop.Value);
         drop.Value = 1;
         host.Frames(2);
-        Assert.Equal("ru", host.Store.GetString("_language"));
+        Assert.Equal("ru", host.Store.GetString(StoreKeys.Language));
         Assert.Equal(1, host.Find("Canvas/loginScreen/panel/languageDropdown").GetComponent<RichTextDropdown>()!.Value);
         Assert.Contains(host.DrawnTexts(), t => t.Path.EndsWith("languageDropdown/caption") && t.Text == "Русский");
     }

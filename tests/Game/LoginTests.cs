@@ -14,7 +14,7 @@ public sealed class LoginTests
         host.Type("Nova Fox");
         host.Click("Canvas/loginScreen/panel/confirmButton");
         var gm = host.Component<gameManager>();
-        Assert.Equal("Nova Fox", host.Store.GetString("nickname"));
+        Assert.Equal("Nova Fox", host.Store.GetString(StoreKeys.Nickname));
         Assert.True(gm.mainScreen!.ActiveSelf);
         Assert.True(gm.statsScreen!.ActiveSelf);
         Assert.False(gm.loginScreen!.ActiveSelf);
@@ -24,7 +24,7 @@ public sealed class LoginTests
         host.Restart();
         host.StartGame();
         Assert.True(host.Component<gameManager>().mainScreen!.ActiveSelf);
-        Assert.Equal(1, host.Store.GetInt("tickets"));
+        Assert.Equal(1, host.Store.GetInt(StoreKeys.Tickets));
     }
 
     [Fact]
@@ -33,11 +33,11 @@ public sealed class LoginTests
         using var host = new TestHost().StartGame();
         var auth = host.Component<authClass>();
         auth.auth();
-        Assert.False(host.Store.HasKey("nickname"));
+        Assert.False(host.Store.HasKey(StoreKeys.Nickname));
         Assert.True(auth.gameManager!.loginScreen!.ActiveSelf);
         auth.nickname!.Text = "   ";
         auth.auth();
-        Assert.Equal("   ", host.Store.GetString("nickname"));
+        Assert.Equal("   ", host.Store.GetString(StoreKeys.Nickname));
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class LoginTests
         using var host = new TestHost().StartGame();
         host.Type("Ab\u0007cdefghijklmnopqrstuvwxyz");
         host.PressKey(Key.Enter);
-        Assert.Equal("Abcdefghijklmnop", host.Store.GetString("nickname"));
+        Assert.Equal("Abcdefghijklmnop", host.Store.GetString(StoreKeys.Nickname));
     }
 
     [Fact]

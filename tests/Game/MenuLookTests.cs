@@ -103,7 +103,7 @@ public sealed class MenuLookTests
     public void The_mode_button_names_the_mode_once_by_the_name_its_pop_up_uses(string language)
     {
         using var host = new TestHost(language);
-        host.Store.SetString("nickname", "x");
+        host.Store.SetString(StoreKeys.Nickname, "x");
         host.StartGame();
         var gm = host.Component<gameManager>();
         gm.showPanel(gm.gameScreen!);

@@ -12,7 +12,7 @@ public sealed class PadMenuTests
     private static TestHost ReturningPlayer()
     {
         var host = new TestHost();
-        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
         return host.StartGame();
     }
 
@@ -103,7 +103,7 @@ public sealed class PadMenuTests
         }
         host.Run(0.5f);
 
-        Assert.Equal("", host.Store.GetString("openedBox"));
+        Assert.Equal("", host.Store.GetString(StoreKeys.OpenedBox));
         Assert.Same(box, host.Engine.Ui.Focused);
     }
 

@@ -17,7 +17,7 @@ public sealed class PopupDimTests
     {
         var host = new TestHost();
         using var _ = host;
-        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
         host.StartGame();
         host.Run(1);
 

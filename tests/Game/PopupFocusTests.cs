@@ -72,7 +72,7 @@ public sealed class PopupFocusTests
     private static TestHost ReturningPlayer()
     {
         var host = new TestHost();
-        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
         return host.StartGame();
     }
 

@@ -64,7 +64,7 @@ public sealed class PressSoundTests
         if (setUp == "notice")
         {
             // A value the store cannot read is set aside at start, and the notice says so.
-            host.Store.SetInt("gems", 3);
+            host.Store.SetInt(StoreKeys.Gems, 3);
             host.Store.Dispose();
             using (var connection = new SqliteConnection($"Data Source={Path.Combine(host.DataDir, PreferenceStore.DatabaseFileName)};Pooling=False"))
             {

@@ -14,7 +14,7 @@ public sealed class QuestTests
     private static TestHost Player(params (int Id, string Text)[] stored)
     {
         var host = new TestHost();
-        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
         foreach (var key in Keys)
             host.Store.SetString(key, "0,False");
         foreach (var (id, text) in stored)
@@ -61,21 +61,21 @@ public sealed class QuestTests
         for (var i = 0; i < 4; i++)
             quests.addCount(0);
         Assert.Equal("", Toast(host));
-        Assert.Equal("4,False", host.Store.GetString("quest0"));
+        Assert.Equal("4,False", host.Store.GetString(StoreKeys.Quest(0)));
 
         quests.addCount(0);
         Assert.Equal(GameMultiLang.GetTraduction("YOU_DONE_QUEST"), Toast(host));
-        Assert.Equal("5,False", host.Store.GetString("quest0"));
+        Assert.Equal("5,False", host.Store.GetString(StoreKeys.Quest(0)));
         Assert.Equal(5, QuestLog(host).Count(m => m == "0 added"));
         Assert.Equal(QuestState.Complete, quests.quests[0].State());
 
         // A lower-case flag the game never writes itself: any save would turn it into "False".
-        host.Store.SetString("quest0", "5,false");
+        host.Store.SetString(StoreKeys.Quest(0), "5,false");
         quests.loadQuests();
         var logged = QuestLog(host).Count;
         var toasts = host.Audio.Played.Count(p => p.Clip.Name == "toast");
         quests.addCount(0);
-        Assert.Equal("5,false", host.Store.GetString("quest0"));
+        Assert.Equal("5,false", host.Store.GetString(StoreKeys.Quest(0)));
         Assert.Equal(logged, QuestLog(host).Count);
         Assert.Equal(toasts, host.Audio.Played.Count(p => p.Clip.Name == "toast"));
         Assert.Equal(5, quests.quests[0].count);
@@ -102,16 +102,16 @@ public sealed class QuestTests
         quests.collectReward(4);
         var paid = 700 + Pays(host, 4);
         Assert.Equal(paid, gm.coins);
-        Assert.Equal(paid, host.Store.GetInt("coins"));
+        Assert.Equal(paid, host.Store.GetInt(StoreKeys.Coins));
         Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), gm.coinsText!.Text);
         Assert.Same(gm.getCollectSound, gm.boxSound!.Clip);
         Assert.Single(host.Audio.Played, p => p.Clip.Name == "collect");
-        Assert.Equal("50,True", host.Store.GetString("quest4"));
+        Assert.Equal("50,True", host.Store.GetString(StoreKeys.Quest(4)));
         Assert.Equal(GameMultiLang.GetTraduction("QUEST_DONE"), quests.quests[4].questProgressText!.Text);
 
         quests.collectReward(4);
         Assert.Equal(GameMultiLang.GetTraduction("ALREADY_QUEST_DONE"), Toast(host));
-        Assert.Equal(paid, host.Store.GetInt("coins"));
+        Assert.Equal(paid, host.Store.GetInt(StoreKeys.Coins));
         Assert.Single(host.Audio.Played, p => p.Clip.Name == "collect");
     }
 
@@ -121,14 +121,14 @@ public sealed class QuestTests
         using var host = Player((1, "1,False"));
         Quests(host).collectReward(1);
         var paid = Pays(host, 1);
-        Assert.Equal(paid, host.Store.GetInt("coins"));
+        Assert.Equal(paid, host.Store.GetInt(StoreKeys.Coins));
 
         host.Restart();
         host.StartGame();
         Quests(host).collectReward(1);
         Assert.Equal(paid, host.Component<gameManager>().coins);
-        Assert.Equal(paid, host.Store.GetInt("coins"));
-        Assert.Equal("1,True", host.Store.GetString("quest1"));
+        Assert.Equal(paid, host.Store.GetInt(StoreKeys.Coins));
+        Assert.Equal("1,True", host.Store.GetString(StoreKeys.Quest(1)));
         Assert.Equal(GameMultiLang.GetTraduction("ALREADY_QUEST_DONE"), Toast(host));
     }
 
@@ -141,7 +141,7 @@ public sealed class QuestTests
         var logged = QuestLog(host).Count;
         Quests(host).collectReward(id);
         Assert.Equal("", Toast(host));
-        Assert.Equal((0, 0), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
+        Assert.Equal((0, 0), (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems)));
         Assert.DoesNotContain(host.Audio.Played, p => p.Clip.Name == "collect");
         Assert.Equal(stored, host.Store.GetString("quest" + id));
         Assert.Equal(logged, QuestLog(host).Count);
@@ -172,7 +172,7 @@ public sealed class QuestTests
         using var host = Player((2, "1," + flag));
         var quest = Quests(host).quests[2];
         Assert.Equal((1, done), (quest.count, quest.done));
-        Assert.Equal("1," + flag, host.Store.GetString("quest2"));
+        Assert.Equal("1," + flag, host.Store.GetString(StoreKeys.Quest(2)));
         Assert.DoesNotContain(host.Logs.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("quest2"));
     }
 
@@ -194,7 +194,7 @@ public sealed class QuestTests
         using var host = Player((0, "2,False"), (1, "1,True"), (3, damaged), (6, "1,False"));
         var quests = Quests(host).quests;
         Assert.Equal((0, false), (quests[3].count, quests[3].done));
-        Assert.Equal("0,false", host.Store.GetString("quest3"));
+        Assert.Equal("0,false", host.Store.GetString(StoreKeys.Quest(3)));
         Assert.Equal(damaged, host.Store.GetString("quest3.damaged"));
         Assert.Contains(host.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("quest3") && e.Message.Contains("quest3.damaged"));
         Assert.Equal((2, false), (quests[0].count, quests[0].done));
@@ -207,19 +207,19 @@ public sealed class QuestTests
     public void A_second_damaged_text_of_the_same_quest_is_kept_under_a_numbered_key()
     {
         using var host = Player((5, "first"));
-        host.Store.SetString("quest5", "second");
+        host.Store.SetString(StoreKeys.Quest(5), "second");
         Quests(host).loadQuests();
         Assert.Equal("first", host.Store.GetString("quest5.damaged"));
         Assert.Equal("second", host.Store.GetString("quest5.damaged2"));
-        Assert.Equal("0,false", host.Store.GetString("quest5"));
+        Assert.Equal("0,false", host.Store.GetString(StoreKeys.Quest(5)));
     }
 
     [Fact]
     public void A_quest_missing_from_a_set_up_store_starts_afresh()
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "Lumen");
-        host.Store.SetString("quest0", "3,False");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
+        host.Store.SetString(StoreKeys.Quest(0), "3,False");
         host.StartGame();
         Assert.Equal(3, Quests(host).quests[0].count);
         Assert.Equal(Keys[1..].Select(_ => "0,false"), Keys[1..].Select(host.Store.GetString));
@@ -237,11 +237,11 @@ public sealed class QuestTests
         Assert.Equal(5, quests.quests[0].count);
         Assert.Equal(QuestState.Complete, quests.quests[0].State());
         quests.addCount(0);
-        Assert.Equal(stored, host.Store.GetString("quest0"));
+        Assert.Equal(stored, host.Store.GetString(StoreKeys.Quest(0)));
 
         quests.collectReward(0);
-        Assert.Equal(Pays(host, 0), host.Store.GetInt("gems"));
-        Assert.Equal("5,True", host.Store.GetString("quest0"));
+        Assert.Equal(Pays(host, 0), host.Store.GetInt(StoreKeys.Gems));
+        Assert.Equal("5,True", host.Store.GetString(StoreKeys.Quest(0)));
     }
 
     [Fact]
@@ -252,7 +252,7 @@ public sealed class QuestTests
         gm.gems = int.MaxValue - 100;
         Quests(host).collectReward(2);
         Assert.Equal(int.MaxValue, gm.gems);
-        Assert.Equal(int.MaxValue, host.Store.GetInt("gems"));
+        Assert.Equal(int.MaxValue, host.Store.GetInt(StoreKeys.Gems));
     }
 
     [Theory]

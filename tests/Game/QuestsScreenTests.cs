@@ -13,10 +13,10 @@ public sealed class QuestsScreenTests
     private static TestHost PlayerOnTheQuestsScreen()
     {
         var host = new TestHost();
-        host.Store.SetString("nickname", "Lumen");
-        host.Store.SetString("quest0", "3,False");
-        host.Store.SetString("quest1", "1,False");
-        host.Store.SetString("quest2", "1,True");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
+        host.Store.SetString(StoreKeys.Quest(0), "3,False");
+        host.Store.SetString(StoreKeys.Quest(1), "1,False");
+        host.Store.SetString(StoreKeys.Quest(2), "1,True");
         for (var i = 3; i < 7; i++)
             host.Store.SetString("quest" + i, "0,False");
         host.StartGame();
@@ -80,8 +80,8 @@ public sealed class QuestsScreenTests
     {
         using var host = PlayerOnTheQuestsScreen();
         host.Click($"{List}quest1/collectButton");
-        Assert.Equal(Reward(1), host.Store.GetInt("coins"));
-        Assert.Equal("1,True", host.Store.GetString("quest1"));
+        Assert.Equal(Reward(1), host.Store.GetInt(StoreKeys.Coins));
+        Assert.Equal("1,True", host.Store.GetString(StoreKeys.Quest(1)));
         host.Frames();
         Assert.Equal([GameMultiLang.GetTraduction("quest1"), Pays(1), GameMultiLang.GetTraduction("QUEST_DONE")], RowTexts(host, 1));
         Assert.True(host.Find($"{List}quest1/check").ActiveSelf);
@@ -105,8 +105,8 @@ public sealed class QuestsScreenTests
         while (host.Engine.Ui.Focused != Collect(host, 1))
             host.PressKey(Key.Tab);
         host.PressKey(Key.Enter);
-        Assert.Equal("1,True", host.Store.GetString("quest1"));
-        Assert.Equal(Reward(1), host.Store.GetInt("coins"));
+        Assert.Equal("1,True", host.Store.GetString(StoreKeys.Quest(1)));
+        Assert.Equal(Reward(1), host.Store.GetInt(StoreKeys.Coins));
     }
 
     [Fact]

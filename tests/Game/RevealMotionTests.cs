@@ -85,7 +85,7 @@ public sealed class RevealMotionTests
         host.Run(0.3f);
         var amount = Opener(host).gemText!;
         Assert.InRange(Number(amount.Text), 1, 34);
-        Assert.Equal((42, 42), (host.Component<gameManager>().gems, host.Store.GetInt("gems")));
+        Assert.Equal((42, 42), (host.Component<gameManager>().gems, host.Store.GetInt(StoreKeys.Gems)));
 
         Tap(host, "getGemScreen");
 
@@ -95,7 +95,7 @@ public sealed class RevealMotionTests
         var ticks = Ticks(host);
         host.Run(1);
         Assert.Equal(("x35", ticks), (amount.Text, Ticks(host)));
-        Assert.Equal(42, host.Store.GetInt("gems"));
+        Assert.Equal(42, host.Store.GetInt(StoreKeys.Gems));
 
         Tap(host, "getGemScreen");
         Assert.True(Shown(host, "getPointsScreen"));
@@ -139,12 +139,12 @@ public sealed class RevealMotionTests
         Assert.Equal(1f, host.Find("Canvas/getCoinScreen").GetComponent<AlphaGroup>()!.Alpha);
         Assert.Equal("x" + opener.coinRandom.ToString(CultureInfo.InvariantCulture), opener.coinText!.Text);
         Assert.Equal((coins, 40), (host.Component<gameManager>().coins, host.Component<gameManager>().gems));
-        Assert.Equal((coins, 40), (host.Store.GetInt("coins"), host.Store.GetInt("gems")));
+        Assert.Equal((coins, 40), (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems)));
         Assert.Equal(BoxStage.Revealing, opener.Stage);
 
         Tap(host, "getCoinScreen");
         Assert.True(Shown(host, "getGemScreen"));
-        Assert.Equal(45, host.Store.GetInt("gems"));
+        Assert.Equal(45, host.Store.GetInt(StoreKeys.Gems));
     }
 
     [Fact]
@@ -258,7 +258,7 @@ public sealed class RevealMotionTests
     {
         using var host = Start(owned: [0]);
         var (cards, amounts, credited) = ToSummary(host);
-        var stored = (host.Store.GetInt("coins"), host.Store.GetInt("gems"), host.Store.GetString("data"));
+        var stored = (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems), host.Store.GetString(StoreKeys.FighterProgress));
         host.Run(after);
         Assert.True(amounts.Any(a => a.GetComponent<CountUp>() is { Playing: true }), "no amount was still counting at the tap");
 
@@ -272,7 +272,7 @@ public sealed class RevealMotionTests
         host.Run(1);
         Assert.Equal(credited, amounts.Select(a => Number(a.Text)));
         Assert.Equal(ticks, Ticks(host));
-        Assert.Equal(stored, (host.Store.GetInt("coins"), host.Store.GetInt("gems"), host.Store.GetString("data")));
+        Assert.Equal(stored, (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems), host.Store.GetString(StoreKeys.FighterProgress)));
 
         Tap(host, "getTotalScreen");
         Assert.True(Shown(host, "mainScreen"));

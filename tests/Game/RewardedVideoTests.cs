@@ -9,7 +9,7 @@ public sealed class RewardedVideoTests
     private static TestHost ReturningPlayer()
     {
         var host = new TestHost();
-        host.Store.SetString("nickname", "x");
+        host.Store.SetString(StoreKeys.Nickname, "x");
         host.StartGame();
         host.Run(HouseAds.LoadSeconds + 0.1f);
         return host;
@@ -27,7 +27,7 @@ public sealed class RewardedVideoTests
         host.Run(HouseAds.RewardedSeconds + 0.1f);
         host.Click("AdsOverlay/adPanel/closeButton");
         Assert.Equal((coins, gems, tickets), (gm.coins, gm.gems, gm.tickets));
-        Assert.Equal((coins, gems, tickets), (host.Store.GetInt("coins"), host.Store.GetInt("gems"), host.Store.GetInt("tickets")));
+        Assert.Equal((coins, gems, tickets), (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems), host.Store.GetInt(StoreKeys.Tickets)));
         Assert.Contains(host.Audio.Played, p => p.Clip.Name == "collect");
     }
 
@@ -38,7 +38,7 @@ public sealed class RewardedVideoTests
     public void A_video_paid_onto_a_full_balance_stops_at_the_largest_count(int id, string key, int stored)
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
+        host.Store.SetString(StoreKeys.Nickname, "x");
         host.Store.SetInt(key, stored);
         host.StartGame();
         host.Run(HouseAds.LoadSeconds + 0.1f);
@@ -74,7 +74,7 @@ public sealed class RewardedVideoTests
     public void After_a_scene_load_the_advert_service_no_longer_calls_the_game_manager_that_left(bool videoOpen)
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "x");
+        host.Store.SetString(StoreKeys.Nickname, "x");
         host.StartGame();
         if (videoOpen)
         {

@@ -1,3 +1,4 @@
+using CrystalCrates.Game;
 using CrystalCrates.ScreenSet;
 
 namespace CrystalCrates.Tests;
@@ -10,7 +11,7 @@ public sealed class ScreenSetTests
     public void The_screenshot_set_shows_the_main_screen_and_every_screen_the_menu_opens()
     {
         using var host = new TestHost();
-        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
         host.StartGame();
         // The screens a player moves between are the canvas's children that wait hidden until asked for.
         var screens = host.Find("Canvas").Children.Where(c => !c.ActiveSelf).Select(c => c.Name).Append("mainScreen").ToList();

@@ -13,7 +13,7 @@ public sealed class SelectedMarkTests
     {
         var host = new TestHost();
         BoxPlayer.Prepare(host, 0, 0, [.. owned.Select(id => (id, 1, 0))]);
-        host.Store.SetInt(SelectedFighter.Key, stored);
+        host.Store.SetInt(StoreKeys.SelectedFighter, stored);
         return host.StartGame();
     }
 

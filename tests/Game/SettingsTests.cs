@@ -12,7 +12,7 @@ public sealed class SettingsTests
     private static TestHost ReturningPlayer()
     {
         var host = new TestHost();
-        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
         return host.StartGame();
     }
 

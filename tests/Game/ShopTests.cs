@@ -22,10 +22,10 @@ public sealed class ShopTests
     private static TestHost Shopper(int coins = 0, int gems = 0, int tickets = 0, GameSettings? settings = null, string? dataDir = null)
     {
         var host = new TestHost(dataDir: dataDir, settings: settings ?? Pages);
-        host.Store.SetString("nickname", "Lumen");
-        host.Store.SetInt("coins", coins);
-        host.Store.SetInt("gems", gems);
-        host.Store.SetInt("tickets", tickets);
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
+        host.Store.SetInt(StoreKeys.Coins, coins);
+        host.Store.SetInt(StoreKeys.Gems, gems);
+        host.Store.SetInt(StoreKeys.Tickets, tickets);
         for (var i = 0; i < 7; i++)
             host.Store.SetString("quest" + i, "0,False");
         host.StartGame();
@@ -46,7 +46,7 @@ public sealed class ShopTests
     }
 
     private static (int, int, int) Stored(TestHost host) =>
-        (host.Store.GetInt("coins"), host.Store.GetInt("gems"), host.Store.GetInt("tickets"));
+        (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems), host.Store.GetInt(StoreKeys.Tickets));
 
     private static string Toast(TestHost host)
     {
@@ -95,7 +95,7 @@ public sealed class ShopTests
         Assert.Equal(expected, Balances(host));
         Assert.Equal(expected, Stored(host));
         Assert.Equal(expected, Labels(host));
-        Assert.Equal("1,False", host.Store.GetString("quest5"));
+        Assert.Equal("1,False", host.Store.GetString(StoreKeys.Quest(5)));
         Assert.Equal(1, Collects(host));
     }
 
@@ -110,7 +110,7 @@ public sealed class ShopTests
         Assert.Equal(GameMultiLang.GetTraduction(pays == "coins" ? "NOT_ENOUGH_COINS" : "NOT_ENOUGH_GEMS"), Toast(host));
         Assert.Equal(start, Balances(host));
         Assert.Equal(start, Stored(host));
-        Assert.Equal("0,False", host.Store.GetString("quest5"));
+        Assert.Equal("0,False", host.Store.GetString(StoreKeys.Quest(5)));
         Assert.Equal(0, Collects(host));
     }
 
@@ -129,7 +129,7 @@ public sealed class ShopTests
         Assert.Equal(GameMultiLang.GetTraduction("YOU_DONE_QUEST"), Toast(host));
         Assert.Equal([(ticket.Price + 100, 0, 0)], atToast);
         Assert.Equal((100, 0, ticket.Amount), Stored(host));
-        Assert.Equal("1,False", host.Store.GetString("quest5"));
+        Assert.Equal("1,False", host.Store.GetString(StoreKeys.Quest(5)));
 
         // The quest is complete now: a further purchase counts nothing and announces nothing.
         gm.gems = coins.Price;
@@ -137,7 +137,7 @@ public sealed class ShopTests
         host.Click(Exchange + "coins0/buyButton");
         Assert.Single(atToast);
         Assert.Equal((100 + coins.Amount, 0, ticket.Amount), Stored(host));
-        Assert.Equal("1,False", host.Store.GetString("quest5"));
+        Assert.Equal("1,False", host.Store.GetString(StoreKeys.Quest(5)));
     }
 
     /// <summary>Below the first rate, the first id past the longer list, and far beyond.</summary>
@@ -158,7 +158,7 @@ public sealed class ShopTests
         Assert.Equal((7000, 800, 0), Stored(host));
         Assert.Equal(("7000", "800"), (gm.coinsText!.Text, gm.gemsText!.Text));
         Assert.Equal("", Toast(host));
-        Assert.Equal("0,False", host.Store.GetString("quest5"));
+        Assert.Equal("0,False", host.Store.GetString(StoreKeys.Quest(5)));
         Assert.Equal(0, Collects(host));
     }
 
@@ -174,7 +174,7 @@ public sealed class ShopTests
         Assert.NotEqual("BALANCE_FULL", Toast(host));
         Assert.Equal(start, Balances(host));
         Assert.Equal(start, Stored(host));
-        Assert.Equal("0,False", host.Store.GetString("quest5"));
+        Assert.Equal("0,False", host.Store.GetString(StoreKeys.Quest(5)));
         Assert.Equal(0, Collects(host));
     }
 
@@ -187,7 +187,7 @@ public sealed class ShopTests
         host.Click(Exchange + card + "/buyButton");
 
         Assert.Equal(Only(gets, int.MaxValue), Stored(host));
-        Assert.Equal("1,False", host.Store.GetString("quest5"));
+        Assert.Equal("1,False", host.Store.GetString(StoreKeys.Quest(5)));
     }
 
     [Theory]
@@ -226,7 +226,7 @@ public sealed class ShopTests
             shop.installbtn(id);
             Assert.Equal((5 + coins, 5 + gems, 0), Stored(again));
             Assert.Empty(again.App.OpenedPages);
-            Assert.Equal("0,False", again.Store.GetString("quest5"));
+            Assert.Equal("0,False", again.Store.GetString(StoreKeys.Quest(5)));
         }
         finally
         {

@@ -15,10 +15,10 @@ public sealed class ShopVideoTests
     private static TestHost Viewer()
     {
         var host = new TestHost();
-        host.Store.SetString("nickname", "Lumen");
-        host.Store.SetInt("coins", 7);
-        host.Store.SetInt("gems", 7);
-        host.Store.SetInt("tickets", 7);
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
+        host.Store.SetInt(StoreKeys.Coins, 7);
+        host.Store.SetInt(StoreKeys.Gems, 7);
+        host.Store.SetInt(StoreKeys.Tickets, 7);
         host.StartGame();
         host.Click("Canvas/mainScreen/menuColumn/shopButton");
         host.Run(HouseAds.LoadSeconds + 0.1f);
@@ -26,7 +26,7 @@ public sealed class ShopVideoTests
     }
 
     private static (int, int, int) Stored(TestHost host) =>
-        (host.Store.GetInt("coins"), host.Store.GetInt("gems"), host.Store.GetInt("tickets"));
+        (host.Store.GetInt(StoreKeys.Coins), host.Store.GetInt(StoreKeys.Gems), host.Store.GetInt(StoreKeys.Tickets));
 
     private static (int, int, int) Balances(TestHost host)
     {

@@ -34,9 +34,9 @@ public sealed class StoreNoticeTests
     public void Values_set_aside_at_start_are_announced_until_the_player_closes_the_notice(string language, string opening)
     {
         using var host = new TestHost(language);
-        host.Store.SetString("nickname", "Lumen");
-        host.Store.SetInt("coins", 75);
-        host.Store.SetInt("gems", 3);
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
+        host.Store.SetInt(StoreKeys.Coins, 75);
+        host.Store.SetInt(StoreKeys.Gems, 3);
         AlterRow(host, "UPDATE prefs SET value = 99999999999 WHERE key = 'gems'");
         host.StartGame();
 
@@ -58,8 +58,8 @@ public sealed class StoreNoticeTests
     public void Esc_over_an_advert_on_the_notice_closes_only_the_advert()
     {
         var host = new TestHost();
-        host.Store.SetString("nickname", "Lumen");
-        host.Store.SetString(OpenedBox.Key, "{not json");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
+        host.Store.SetString(StoreKeys.OpenedBox, "{not json");
         using var _ = host.StartGame();
         host.Run(HouseAds.LoadSeconds);
         var ads = (HouseAds)host.Engine.Services.Ads!;
@@ -85,7 +85,7 @@ public sealed class StoreNoticeTests
         {
             other.Open();
             using var holdWriteLock = other.BeginTransaction(deferred: false);
-            host.Store.SetInt("coins", 10);
+            host.Store.SetInt(StoreKeys.Coins, 10);
             host.Frames();
         }
         host.Frames();
@@ -146,7 +146,7 @@ public sealed class StoreNoticeTests
 
         Assert.False(host.Store.SavePending);
         Assert.Equal(Saved, Toast(host));
-        Assert.True(host.Store.GetInt("coins") < 10_000);
+        Assert.True(host.Store.GetInt(StoreKeys.Coins) < 10_000);
         AssertOnDisk(host);
         Assert.Equal(1, showings());
     }
@@ -173,7 +173,7 @@ public sealed class StoreNoticeTests
         // The player closes the notice; the tries that fail after it leave it closed.
         using (new HeldWriteLock(host.DataDir))
         {
-            host.Store.SetInt("coins", 11);
+            host.Store.SetInt(StoreKeys.Coins, 11);
             host.Frames(2);
             Assert.True(host.Find(Notice).ActiveInHierarchy);
             host.PressKey(Key.Escape);
@@ -189,7 +189,7 @@ public sealed class StoreNoticeTests
         // A second episode is told again; this time the landing closes the notice the player left open.
         using (new HeldWriteLock(host.DataDir))
         {
-            host.Store.SetInt("coins", 12);
+            host.Store.SetInt(StoreKeys.Coins, 12);
             host.Frames(2);
             Assert.True(host.Find(Notice).ActiveInHierarchy);
             host.Run(1);

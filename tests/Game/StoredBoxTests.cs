@@ -143,10 +143,10 @@ public sealed class StoredBoxTests
 
     private static string Store(TestHost host, OpenedBox row)
     {
-        host.Store.SetInt(gameManager.CoinsKey, Coins);
-        host.Store.SetInt(gameManager.GemsKey, Gems);
+        host.Store.SetInt(StoreKeys.Coins, Coins);
+        host.Store.SetInt(StoreKeys.Gems, Gems);
         row.Write(host.Store);
-        return host.Store.GetString(OpenedBox.Key);
+        return host.Store.GetString(StoreKeys.OpenedBox);
     }
 
     private static string Text(OpenedBox row) => GameJson.Serialize(row, GameData.Json.OpenedBox);

@@ -114,8 +114,8 @@ public sealed class TextContrastTests
         if (screen != "login")
             BoxPlayer.Prepare(host, coins: 5000, gems: 500, owned: [(0, 1, 1000)]);
         // A quest half done and one complete, so every kind of bar is drawn.
-        host.Store.SetString("quest0", "3,False");
-        host.Store.SetString("quest1", "1,False");
+        host.Store.SetString(StoreKeys.Quest(0), "3,False");
+        host.Store.SetString(StoreKeys.Quest(1), "1,False");
         host.StartGame();
         foreach (var path in screen switch
         {

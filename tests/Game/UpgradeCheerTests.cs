@@ -14,7 +14,7 @@ public sealed class UpgradeCheerTests
     private const string Power = Details + "banner/power/value";
 
     private static int StoredPower(TestHost host, int id) =>
-        JsonDocument.Parse(host.Store.GetString("data")).RootElement.GetProperty("fight")[id].GetProperty("power").GetInt32();
+        JsonDocument.Parse(host.Store.GetString(StoreKeys.FighterProgress)).RootElement.GetProperty("fight")[id].GetProperty("power").GetInt32();
 
     /// <summary>Each text the plaque shows, in order, while the game runs for <paramref name="seconds"/>.</summary>
     private static List<string> Watch(TestHost host, float seconds, List<string>? seen = null)

@@ -27,12 +27,12 @@ public static class BoxPlayer
                 ? new { points = 0, power = 1, unlocked = false }
                 : new { points = mine[0].Points, power = mine[0].Power, unlocked = true };
         });
-        host.Store.SetString("nickname", "Lumen");
-        host.Store.SetInt("coins", coins);
-        host.Store.SetInt("gems", gems);
-        host.Store.SetString("data", JsonSerializer.Serialize(new { fight }));
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
+        host.Store.SetInt(StoreKeys.Coins, coins);
+        host.Store.SetInt(StoreKeys.Gems, gems);
+        host.Store.SetString(StoreKeys.FighterProgress, JsonSerializer.Serialize(new { fight }));
         if (wonBattle)
-            host.Store.SetInt(boxOpener.WonKey, 1);
+            host.Store.SetInt(StoreKeys.WonBattle, 1);
     }
 
     public static int CatalogSize(TestHost host) => GameContent.Load(host.App).Fighters.Count;

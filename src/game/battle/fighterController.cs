@@ -33,7 +33,7 @@ public sealed partial class fighterController : BattleFighter
     {
         // A stored id outside the catalog plays fighter 0, as the begin panel shows.
         fighterID = Manager.selectedFighter;
-        name = Engine.Store.GetString("nickname");
+        name = Engine.Store.GetString(StoreKeys.Nickname);
         var portrait = Manager.fighters[fighterID].portrait;
         // The arena shows the fighter the player plays, as the label does.
         if (GetComponent<SpriteRenderer>() is { } body)

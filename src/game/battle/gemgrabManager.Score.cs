@@ -109,7 +109,7 @@ public sealed partial class gemgrabManager
         ended = true;
         // Stored in the commit that shows the result, so the reward it promises survives a close from here on.
         if (WinPays)
-            Engine.Store.SetInt(boxOpener.WonKey, 1);
+            Engine.Store.SetInt(StoreKeys.WonBattle, 1);
         GetComponent<Camera>()?.TweenSize(6, 1);
         endScreen?.SetActive(true);
         if (endResultText is not null)
@@ -168,7 +168,7 @@ public sealed partial class gemgrabManager
         endReward?.SetActive(WinPays);
         watchAgainButton?.SetActive(input is { HasReplay: true });
         endImages[PlayerSlot].Picture = Portrait(selectedFighter);
-        endNames[PlayerSlot].Text = Engine.Store.GetString("nickname");
+        endNames[PlayerSlot].Text = Engine.Store.GetString(StoreKeys.Nickname);
         for (var i = 0; i < player.Length; i++)
         {
             endImages[i].Picture = Portrait(player[i].fighterID);

@@ -59,7 +59,7 @@ public sealed partial class gemgrabManager : Behaviour
         Object.TweenPositionY(BlueSpawn.Y, 2.2f);
         Follower.Enabled = false;
         beginImages[PlayerSlot].Picture = Portrait(selectedFighter);
-        beginNames[PlayerSlot].Text = Engine.Store.GetString("nickname");
+        beginNames[PlayerSlot].Text = Engine.Store.GetString(StoreKeys.Nickname);
         for (var i = 0; i < player.Length; i++)
         {
             player[i].fighterID = fighters[Engine.Random.Range(0, fighters.Length)].id;

@@ -10,7 +10,6 @@ namespace CrystalCrates.Game;
 public sealed class OpenedBox
 {
     /// <summary>The store key; an empty text means no box is open.</summary>
-    public const string Key = "openedBox";
 
     public int id;
     public bool tapped;
@@ -29,14 +28,14 @@ public sealed class OpenedBox
     public static OpenedBox? Read(PreferenceStore store, BoxTable boxes, int catalogSize, out bool damaged)
     {
         damaged = false;
-        var text = store.GetString(Key);
+        var text = store.GetString(StoreKeys.OpenedBox);
         if (text.Length == 0)
             return null;
         try
         {
             var box = GameJson.Deserialize(text, GameData.Json.OpenedBox);
             damaged = box is null
-                || !OpenedBoxRules.Fits(box, boxes, catalogSize, store.GetInt(gameManager.CoinsKey), store.GetInt(gameManager.GemsKey));
+                || !OpenedBoxRules.Fits(box, boxes, catalogSize, store.GetInt(StoreKeys.Coins), store.GetInt(StoreKeys.Gems));
             return damaged ? null : box;
         }
         catch (JsonException)
@@ -46,12 +45,12 @@ public sealed class OpenedBox
         }
     }
 
-    public void Write(PreferenceStore store) => store.SetString(Key, GameJson.Serialize(this, GameData.Json.OpenedBox));
+    public void Write(PreferenceStore store) => store.SetString(StoreKeys.OpenedBox, GameJson.Serialize(this, GameData.Json.OpenedBox));
 
     public static void Clear(PreferenceStore store)
     {
-        if (store.GetString(Key).Length > 0)
-            store.SetString(Key, "");
+        if (store.GetString(StoreKeys.OpenedBox).Length > 0)
+            store.SetString(StoreKeys.OpenedBox, "");
     }
 }
 

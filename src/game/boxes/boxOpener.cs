@@ -41,8 +41,6 @@ public sealed partial class boxOpener : Behaviour
     public readonly List<int> openedFightersID = [];
     public readonly List<int> lockedFightersID = [];
 
-    /// <summary>Set after a won battle; the reward box it pays is opened at the next start of the menu.</summary>
-    public const string WonKey = "wonGemGrab";
 
     private BoxStage stage;
     private bool freeBoxOwed;
@@ -66,13 +64,13 @@ public sealed partial class boxOpener : Behaviour
             return;
         }
         if (damaged)
-            Engine.Store.SetAside(OpenedBox.Key, "a box that cannot be opened again");
+            Engine.Store.SetAside(StoreKeys.OpenedBox, "a box that cannot be opened again");
         OpenRewardBox();
     }
 
     private void OpenRewardBox()
     {
-        if (Engine.Store.GetInt(WonKey) == 1)
+        if (Engine.Store.GetInt(StoreKeys.WonBattle) == 1)
             openChest(boxes!.BattleBox.Request);
     }
 
@@ -114,7 +112,7 @@ public sealed partial class boxOpener : Behaviour
         // The box is stored with its price (or in place of the won flag), in the same commit: a game
         // closed before the reveal ends opens this box again, and the reward box is paid only once.
         if (kind.BattleReward)
-            Engine.Store.SetInt(WonKey, 0);
+            Engine.Store.SetInt(StoreKeys.WonBattle, 0);
         tapped = false;
         shown.Clear();
         SaveOpened();
@@ -156,8 +154,8 @@ public sealed partial class boxOpener : Behaviour
         unlock = unlockRandomFighter,
         freeBoxOwed = freeBoxOwed,
         shown = [.. shown],
-        heldCoins = Engine.Store.GetInt(gameManager.CoinsKey),
-        heldGems = Engine.Store.GetInt(gameManager.GemsKey),
+        heldCoins = Engine.Store.GetInt(StoreKeys.Coins),
+        heldGems = Engine.Store.GetInt(StoreKeys.Gems),
     }.Write(Engine.Store);
 
     private bool Credited(RevealKind kind) => shown.Any(e => e.kind == kind);

@@ -129,7 +129,7 @@ public sealed class inventory : Behaviour
     {
         if (!fighters[infoId].unlocked)
             return;
-        Engine.Store.SetInt(SelectedFighter.Key, infoId);
+        Engine.Store.SetInt(StoreKeys.SelectedFighter, infoId);
         ShowSelection(true);
     }
 

@@ -10,14 +10,14 @@ public sealed partial class gameManager
     public void loadFighterStats()
     {
         var catalog = inventory!.fighters;
-        if (!Store.HasKey(FighterProgressText.Key))
+        if (!Store.HasKey(StoreKeys.FighterProgress))
         {
             if (catalog.Length > 0)
                 catalog[0].unlocked = true;
             applyFightersStats();
             return;
         }
-        var text = Store.GetString(FighterProgressText.Key);
+        var text = Store.GetString(StoreKeys.FighterProgress);
         var parsed = FighterProgressText.TryParse(text);
         if (parsed is null)
         {
@@ -59,7 +59,7 @@ public sealed partial class gameManager
             fighterStats.fight[i].power = catalog[i].power;
             fighterStats.fight[i].unlocked = catalog[i].unlocked;
         }
-        Store.SetString(FighterProgressText.Key, GameJson.Serialize(fighterStats, GameData.Json.fighterSave));
+        Store.SetString(StoreKeys.FighterProgress, GameJson.Serialize(fighterStats, GameData.Json.fighterSave));
         loadFighterStats();
     }
 
@@ -81,7 +81,7 @@ public sealed partial class gameManager
             reset = true;
         }
         if (reset)
-            Store.SetAside(FighterProgressText.Key, "fighter progress out of range");
+            Store.SetAside(StoreKeys.FighterProgress, "fighter progress out of range");
         return reset;
     }
 

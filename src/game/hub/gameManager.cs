@@ -66,9 +66,6 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
     /// <summary>The advertising key, a setting handed in by the scene.</summary>
     internal string adsAppKey = "";
 
-    /// <summary>The store keys of the three balances.</summary>
-    public const string CoinsKey = "coins", GemsKey = "gems", TicketsKey = "tickets";
-
     private PreferenceStore Store => Engine.Store;
     private bool battleBought;
 
@@ -80,22 +77,22 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
             ads.SetRewardedVideoListener(this);
         }
         Engine.App.TargetFrameRate = 60;
-        if (Store.HasKey("nickname"))
+        if (Store.HasKey(StoreKeys.Nickname))
         {
             bg!.Picture = bgs[1];
-            nicknameText!.Text = Store.GetString("nickname");
-            coins = StoredBalance(CoinsKey);
-            gems = StoredBalance(GemsKey);
-            tickets = StoredBalance(TicketsKey);
+            nicknameText!.Text = Store.GetString(StoreKeys.Nickname);
+            coins = StoredBalance(StoreKeys.Coins);
+            gems = StoredBalance(StoreKeys.Gems);
+            tickets = StoredBalance(StoreKeys.Tickets);
         }
         else
         {
             bg!.Picture = bgs[0];
             mainScreen!.SetActive(false);
             loginScreen!.SetActive(true);
-            Store.SetInt(GemsKey, 0);
-            Store.SetInt(CoinsKey, 0);
-            Store.SetInt(SelectedFighter.Key, 0);
+            Store.SetInt(StoreKeys.Gems, 0);
+            Store.SetInt(StoreKeys.Coins, 0);
+            Store.SetInt(StoreKeys.SelectedFighter, 0);
             tickets = 1;
             statsScreen!.SetActive(false);
             applyFightersStats();
@@ -117,9 +114,9 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
     /// <summary>Stores the three balances and redraws their labels.</summary>
     public void applyStats()
     {
-        Store.SetInt(CoinsKey, coins);
-        Store.SetInt(GemsKey, gems);
-        Store.SetInt(TicketsKey, tickets);
+        Store.SetInt(StoreKeys.Coins, coins);
+        Store.SetInt(StoreKeys.Gems, gems);
+        Store.SetInt(StoreKeys.Tickets, tickets);
         if (ticketText is not null)
             ticketText.Text = tickets.ToString(CultureInfo.InvariantCulture);
         if (coinsText is not null)

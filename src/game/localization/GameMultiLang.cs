@@ -39,21 +39,21 @@ public sealed partial class GameMultiLang : Behaviour
         Fields ??= [];
         Fields.Clear();
         var store = Engine.Store;
-        var code = store.HasKey("_language") ? store.GetString("_language") : defaultLang;
-        if (!store.HasKey("_language_index"))
+        var code = store.HasKey(StoreKeys.Language) ? store.GetString(StoreKeys.Language) : defaultLang;
+        if (!store.HasKey(StoreKeys.LanguageIndex))
         {
             if (SystemLanguageIsRussianSpeaking(Engine.App.SystemLanguage))
             {
-                store.SetInt("_language_index", 1);
-                store.SetString("_language", "ru");
+                store.SetInt(StoreKeys.LanguageIndex, 1);
+                store.SetString(StoreKeys.Language, "ru");
                 code = "ru";
                 if (langSelect is not null)
                     langSelect.Value = 1;
             }
             else
             {
-                store.SetInt("_language_index", 0);
-                store.SetString("_language", "en");
+                store.SetInt(StoreKeys.LanguageIndex, 0);
+                store.SetString(StoreKeys.Language, "en");
                 code = "en";
             }
         }

@@ -27,10 +27,10 @@ public abstract class LanguageDropDown<TWidget> : Behaviour where TWidget : Drop
     /// </summary>
     private int StoredIndex()
     {
-        var index = Engine.Store.GetInt("_language_index");
+        var index = Engine.Store.GetInt(StoreKeys.LanguageIndex);
         if (index >= 0 && index < myLangs.Length)
             return index;
-        return Math.Max(0, Array.IndexOf(myLangs, Engine.Store.GetString("_language")));
+        return Math.Max(0, Array.IndexOf(myLangs, Engine.Store.GetString(StoreKeys.Language)));
     }
 
     private void OnValueChanged(int value)
@@ -38,8 +38,8 @@ public abstract class LanguageDropDown<TWidget> : Behaviour where TWidget : Drop
         if (value < 0 || value >= myLangs.Length)
             return;
         index = value;
-        Engine.Store.SetInt("_language_index", index);
-        Engine.Store.SetString("_language", myLangs[index]);
+        Engine.Store.SetInt(StoreKeys.LanguageIndex, index);
+        Engine.Store.SetString(StoreKeys.Language, myLangs[index]);
         Log.LogInformation("language changed to {Code}", myLangs[index]);
         Engine.LoadScene(0);
     }

@@ -32,9 +32,9 @@ public sealed class authClass : Behaviour
         var gm = gameManager;
         gm.loginScreen!.SetActive(false);
         gm.mainScreen!.SetActive(true);
-        Engine.Store.SetString("nickname", nickname.Text);
+        Engine.Store.SetString(StoreKeys.Nickname, nickname.Text);
         gm.bg!.Picture = gm.bgs[1];
         gm.statsScreen!.SetActive(true);
-        gm.nicknameText!.Text = Engine.Store.GetString("nickname");
+        gm.nicknameText!.Text = Engine.Store.GetString(StoreKeys.Nickname);
     }
 }

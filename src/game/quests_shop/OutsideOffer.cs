@@ -10,9 +10,6 @@ public static class OutsideOffer
 
     public static bool Exists(int id) => id is >= First and <= Last;
 
-    /// <summary>The store key that is 1 once the reward of <paramref name="id"/> was paid.</summary>
-    public static string Flag(int id) => "installed" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     public static QuestReward Reward(int id) =>
         id == 3 ? new QuestReward(QuestCurrency.Coins, 1000) : new QuestReward(QuestCurrency.Gems, 100);
 

@@ -8,8 +8,6 @@ public static class QuestText
     /// <summary>What a quest holds before it was ever counted.</summary>
     public const string SetUp = "0,false";
 
-    public static string Key(int id) => "quest" + id.ToString(CultureInfo.InvariantCulture);
-
     public static string Format(questClass quest) =>
         quest.count.ToString(CultureInfo.InvariantCulture) + "," + (quest.done ? "True" : "False");
 

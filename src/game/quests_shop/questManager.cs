@@ -63,7 +63,7 @@ public sealed class questManager : Behaviour
     {
         foreach (var quest in quests)
         {
-            quest.questTextUI!.key = QuestText.Key(quest.id);
+            quest.questTextUI!.key = StoreKeys.Quest(quest.id);
             quest.questTextUI.translate();
             if (quest.done)
             {
@@ -80,10 +80,10 @@ public sealed class questManager : Behaviour
     /// <summary>Reads every quest from the store; the first time, stores them all as never counted instead.</summary>
     public void loadQuests()
     {
-        if (!Store.HasKey(QuestText.Key(0)))
+        if (!Store.HasKey(StoreKeys.Quest(0)))
         {
             foreach (var quest in quests)
-                Store.SetString(QuestText.Key(quest.id), QuestText.SetUp);
+                Store.SetString(StoreKeys.Quest(quest.id), QuestText.SetUp);
             return;
         }
         foreach (var quest in quests)
@@ -95,7 +95,7 @@ public sealed class questManager : Behaviour
     public void saveQuests()
     {
         foreach (var quest in quests)
-            Store.SetString(QuestText.Key(quest.id), QuestText.Format(quest));
+            Store.SetString(StoreKeys.Quest(quest.id), QuestText.Format(quest));
         Log.LogInformation("saved");
         loadQuests();
     }
@@ -104,7 +104,7 @@ public sealed class questManager : Behaviour
 
     private void Read(questClass quest)
     {
-        var key = QuestText.Key(quest.id);
+        var key = StoreKeys.Quest(quest.id);
         if (!Store.HasKey(key))
         {
             Log.LogWarning("stored quest {Key} was missing; it starts afresh", key);

@@ -35,7 +35,7 @@ public sealed class shopClass : Behaviour
                 // The whole card goes, so it does not read as a reward already paid.
                 Offer(id).Control?.Parent?.SetActive(false);
             }
-            else if (Engine.Store.GetInt(OutsideOffer.Flag(id)) == 1)
+            else if (Engine.Store.GetInt(StoreKeys.OutsideVisit(id)) == 1)
                 HideOffer(id);
         }
     }
@@ -61,11 +61,11 @@ public sealed class shopClass : Behaviour
     /// <summary>Pays outside-page reward <paramref name="id"/> once, then opens its page; an offer not made pays nothing.</summary>
     public void installbtn(int id)
     {
-        if (!OutsideOffer.Exists(id) || !OutsideOffer.Offered(Settings, id) || Engine.Store.GetInt(OutsideOffer.Flag(id)) != 0)
+        if (!OutsideOffer.Exists(id) || !OutsideOffer.Offered(Settings, id) || Engine.Store.GetInt(StoreKeys.OutsideVisit(id)) != 0)
             return;
         OutsideOffer.Reward(id).PayTo(Gm);
         Gm.applyStats();
-        Engine.Store.SetInt(OutsideOffer.Flag(id), 1);
+        Engine.Store.SetInt(StoreKeys.OutsideVisit(id), 1);
         HideOffer(id);
         Engine.App.OpenPage(OutsideOffer.Address(Settings, id));
     }

@@ -6,9 +6,6 @@ namespace CrystalCrates.Game;
 /// <summary>Reads the stored fighter progress and says when the text cannot be used as it stands.</summary>
 public static class FighterProgressText
 {
-    /// <summary>The store key of the progress text.</summary>
-    public const string Key = "data";
-
     /// <summary>The parsed record, or null when the text is not a progress record at all.</summary>
     public static fighterSave? TryParse(string text)
     {

@@ -62,8 +62,8 @@ public sealed class BattleInput : Behaviour
             GameVersion = Replay.CurrentVersion,
             Seed = seed,
             FighterId = manager.selectedFighter,
-            Nickname = Engine.Store.GetString("nickname"),
-            FighterProgress = Engine.Store.GetString(FighterProgressText.Key),
+            Nickname = Engine.Store.GetString(StoreKeys.Nickname),
+            FighterProgress = Engine.Store.GetString(StoreKeys.FighterProgress),
         };
         replays.Recording(this);
     }

@@ -47,9 +47,9 @@ public sealed class BattleReplays(Engine engine, ReplayFolder? folder)
     {
         overlay ??= engine.Store.BeginOverlay();
         // What the battle takes from the store, as it was (the watcher may own other fighters, or have upgraded since); texts keep the watcher's language.
-        engine.Store.SetString("nickname", replay.Nickname);
-        engine.Store.SetInt(SelectedFighter.Key, replay.FighterId);
-        engine.Store.SetString(FighterProgressText.Key, replay.FighterProgress);
+        engine.Store.SetString(StoreKeys.Nickname, replay.Nickname);
+        engine.Store.SetInt(StoreKeys.SelectedFighter, replay.FighterId);
+        engine.Store.SetString(StoreKeys.FighterProgress, replay.FighterProgress);
         Watched = replay;
         watchQueued = true;
         quitAfterWatching = quitAfterwards;

@@ -51,7 +51,7 @@ public static class QuestsScreen
         var details = row.Add("details").Stretch();
         var group = details.With(new AlphaGroup());
         var description = Between(details.Add("questTextUI").Size(0, 56), 0, DescriptionShare, 0, 6)
-            .Key(QuestText.Key(id), 24, Color.White, HorizontalAlign.Left);
+            .Key(StoreKeys.Quest(id), 24, Color.White, HorizontalAlign.Left);
 
         var bar = Between(details.Add("progress").Size(0, 32), DescriptionShare, 1, 6, 0).Panel("ui/bar", 16);
         // The bar's own shape, so it grows inside the rim, its end pointing on.

@@ -9,9 +9,6 @@ namespace CrystalCrates.Game;
 /// </summary>
 public sealed class PlayerSettings
 {
-    public const string SfxVolumeKey = "settings_sfxVolume";
-    public const string MusicVolumeKey = "settings_musicVolume";
-    public const string FullScreenKey = "settings_fullscreen";
     public const int MaxVolume = 100;
 
     private readonly Engine engine;
@@ -19,28 +16,28 @@ public sealed class PlayerSettings
     public PlayerSettings(Engine engine)
     {
         this.engine = engine;
-        engine.Mixer[AudioChannel.Effects] = Volume(SfxVolumeKey) / (float)MaxVolume;
-        engine.Mixer[AudioChannel.Music] = Volume(MusicVolumeKey) / (float)MaxVolume;
+        engine.Mixer[AudioChannel.Effects] = Volume(StoreKeys.SfxVolume) / (float)MaxVolume;
+        engine.Mixer[AudioChannel.Music] = Volume(StoreKeys.MusicVolume) / (float)MaxVolume;
         // Checked now too, so a damaged value is set aside with the first frame's commit, as the volumes are.
-        Read(FullScreenKey, 1);
+        Read(StoreKeys.FullScreen, 1);
         // The window tells of every switch, the keys' too, so the stored value always matches the window.
-        engine.App.FullScreenChanged += on => engine.Store.SetInt(FullScreenKey, on ? 1 : 0);
+        engine.App.FullScreenChanged += on => engine.Store.SetInt(StoreKeys.FullScreen, on ? 1 : 0);
     }
 
     public int SfxVolume
     {
-        get => Volume(SfxVolumeKey);
-        set => SetVolume(SfxVolumeKey, AudioChannel.Effects, value);
+        get => Volume(StoreKeys.SfxVolume);
+        set => SetVolume(StoreKeys.SfxVolume, AudioChannel.Effects, value);
     }
 
     public int MusicVolume
     {
-        get => Volume(MusicVolumeKey);
-        set => SetVolume(MusicVolumeKey, AudioChannel.Music, value);
+        get => Volume(StoreKeys.MusicVolume);
+        set => SetVolume(StoreKeys.MusicVolume, AudioChannel.Music, value);
     }
 
     /// <summary>The stored choice; before the player made one, the window setting of assets/settings.json.</summary>
-    public bool FullScreen => Read(FullScreenKey, 1) is { } flag ? flag == 1 : engine.Services.Settings.Fullscreen;
+    public bool FullScreen => Read(StoreKeys.FullScreen, 1) is { } flag ? flag == 1 : engine.Services.Settings.Fullscreen;
 
     private int Volume(string key) => Read(key, MaxVolume) ?? MaxVolume;
 

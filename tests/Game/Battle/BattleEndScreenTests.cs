@@ -12,8 +12,8 @@ public sealed class BattleEndScreenTests
     {
         var host = BattleHost.StartBattle(store: s =>
         {
-            s.SetString("_language", language);
-            s.SetInt("_language_index", language == "ru" ? 1 : 0);
+            s.SetString(StoreKeys.Language, language);
+            s.SetInt(StoreKeys.LanguageIndex, language == "ru" ? 1 : 0);
         });
         host.Engine.FitCanvas(width, height);
         host.StopGems();

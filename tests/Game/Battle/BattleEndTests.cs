@@ -115,8 +115,8 @@ public sealed class BattleEndTests
         gm.quitBattle();
         host.Frames();
         Assert.Equal(GameBootstrap.MenuScene, host.Engine.SceneIndex);
-        Assert.Equal(stored == 1, host.Store.HasKey("wonGemGrab"));
-        Assert.Equal(stored, host.Store.GetInt("wonGemGrab"));
+        Assert.Equal(stored == 1, host.Store.HasKey(StoreKeys.WonBattle));
+        Assert.Equal(stored, host.Store.GetInt(StoreKeys.WonBattle));
     }
 
     [Theory]
@@ -125,7 +125,7 @@ public sealed class BattleEndTests
     [InlineData("blue", false, false)]
     public void The_commit_that_shows_a_won_result_keeps_its_crate_through_a_close_before_Continue(string leader, bool toTheEnd, bool crate)
     {
-        var host = BattleHost.StartBattle(store: s => s.SetString("nickname", "Lumen"));
+        var host = BattleHost.StartBattle(store: s => s.SetString(StoreKeys.Nickname, "Lumen"));
         host.StopGems();
         host.Run(2.5f);
         var gm = host.Manager();
@@ -158,8 +158,8 @@ public sealed class BattleEndTests
         host.Frames(2);
         Assert.Equal(1, loads);
         // The menu opens the reward box at once, in place of the flag the win stored.
-        Assert.Equal(0, host.Store.GetInt("wonGemGrab"));
-        Assert.Equal(GameContent.Load(host.App).Boxes.BattleBox.Id, GameJson.Deserialize(host.Store.GetString(OpenedBox.Key), GameData.Json.OpenedBox)!.id);
+        Assert.Equal(0, host.Store.GetInt(StoreKeys.WonBattle));
+        Assert.Equal(GameContent.Load(host.App).Boxes.BattleBox.Id, GameJson.Deserialize(host.Store.GetString(StoreKeys.OpenedBox), GameData.Json.OpenedBox)!.id);
     }
 
     [Fact]

@@ -19,8 +19,8 @@ public sealed class BattleResultLookTests
     {
         var host = BattleHost.StartBattle(store: s =>
         {
-            s.SetString("_language", language);
-            s.SetInt("_language_index", language == "ru" ? 1 : 0);
+            s.SetString(StoreKeys.Language, language);
+            s.SetInt(StoreKeys.LanguageIndex, language == "ru" ? 1 : 0);
         });
         host.StopGems();
         host.Run(2.5f);

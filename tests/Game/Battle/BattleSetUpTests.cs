@@ -12,9 +12,9 @@ public sealed class BattleSetUpTests
     {
         using var host = BattleHost.StartBattle(store: s =>
         {
-            s.SetString("nickname", "MossyComet");
-            s.SetString("data", "{\"fight\":[" + string.Join(",", Enumerable.Range(0, 4).Select(i => $"{{\"points\":0,\"power\":1,\"unlocked\":{(i is 0 or 3 ? "true" : "false")}}}")) + "]}");
-            s.SetInt("selectedFighterID", 3);
+            s.SetString(StoreKeys.Nickname, "MossyComet");
+            s.SetString(StoreKeys.FighterProgress, "{\"fight\":[" + string.Join(",", Enumerable.Range(0, 4).Select(i => $"{{\"points\":0,\"power\":1,\"unlocked\":{(i is 0 or 3 ? "true" : "false")}}}")) + "]}");
+            s.SetInt(StoreKeys.SelectedFighter, 3);
         });
         var gm = host.Manager();
         var content = GameContent.Load(host.App);

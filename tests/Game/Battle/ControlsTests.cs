@@ -146,7 +146,7 @@ public sealed class ControlsTests
         host.Click("Canvas/pausePanel/panel/leaveButton");
         host.Frames(2);
         Assert.Equal(GameBootstrap.MenuScene, host.Engine.SceneIndex);
-        Assert.False(host.Store.HasKey("wonGemGrab"));
+        Assert.False(host.Store.HasKey(StoreKeys.WonBattle));
         Assert.Equal(1f, host.Engine.Time.Scale);
     }
 }

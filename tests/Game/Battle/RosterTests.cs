@@ -47,8 +47,8 @@ public sealed class RosterTests
     {
         using var host = BattleHost.StartBattle(store: s =>
         {
-            s.SetInt("selectedFighterID", stored);
-            s.SetString("data", "{\"fight\":[{\"points\":0,\"power\":1,\"unlocked\":true},{\"points\":0,\"power\":1,\"unlocked\":true}]}");
+            s.SetInt(StoreKeys.SelectedFighter, stored);
+            s.SetString(StoreKeys.FighterProgress, "{\"fight\":[{\"points\":0,\"power\":1,\"unlocked\":true},{\"points\":0,\"power\":1,\"unlocked\":true}]}");
         });
         var gm = host.Manager();
         Assert.Equal(gm.fighters[0].portrait, gm.beginImages[5].Picture);

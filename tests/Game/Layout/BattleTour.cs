@@ -13,7 +13,7 @@ public static class BattleTour
     {
         using var host = BattleHost.StartBattle(store: s =>
         {
-            s.SetString("nickname", "Lumen");
+            s.SetString(StoreKeys.Nickname, "Lumen");
             ScreenTour.Speak(s, language);
         }, measurer: RealFonts.Measurer);
         host.Engine.FitCanvas(windowWidth, windowHeight);

@@ -43,10 +43,10 @@ public static class ScreenTour
             Prepare(host, 150_000, 25_000, Owned(screen));
         Speak(host.Store, language);
         // Quest 0 under way, quest 1 ready to collect, quest 2 collected; outside offer 2 paid for.
-        host.Store.SetString("quest0", "3,False");
-        host.Store.SetString("quest1", "1,False");
-        host.Store.SetString("quest2", "1,True");
-        host.Store.SetInt(OutsideOffer.Flag(2), 1);
+        host.Store.SetString(StoreKeys.Quest(0), "3,False");
+        host.Store.SetString(StoreKeys.Quest(1), "1,False");
+        host.Store.SetString(StoreKeys.Quest(2), "1,True");
+        host.Store.SetInt(StoreKeys.OutsideVisit(2), 1);
         host.Engine.FitCanvas(windowWidth, windowHeight);
         host.StartGame();
         host.Run(1);
@@ -209,7 +209,7 @@ public static class ScreenTour
     private static IEnumerable<string> Notices(TestHost host)
     {
         const string notice = "NoticeCanvas/storeNotice";
-        host.Store.SetAside("gems", "out of range");
+        host.Store.SetAside(StoreKeys.Gems, "out of range");
         host.Frames(2);
         Expect(host, notice);
         yield return "data set aside";
@@ -219,7 +219,7 @@ public static class ScreenTour
         {
             other.Open();
             using var holdWriteLock = other.BeginTransaction(deferred: false);
-            host.Store.SetInt("coins", 10);
+            host.Store.SetInt(StoreKeys.Coins, 10);
             host.Frames();
         }
         host.Frames(2);
@@ -229,8 +229,8 @@ public static class ScreenTour
 
     public static void Speak(PreferenceStore store, string language)
     {
-        store.SetString("_language", language);
-        store.SetInt("_language_index", language == "ru" ? 1 : 0);
+        store.SetString(StoreKeys.Language, language);
+        store.SetInt(StoreKeys.LanguageIndex, language == "ru" ? 1 : 0);
     }
 
     /// <summary>The tour has reached what it meant to show; otherwise it would check some other screen.</summary>

@@ -29,8 +29,8 @@ public sealed class ToastBandTests
     {
         using var host = new TestHost(measurer: RealFonts.Measurer);
         Prepare(host, 100_000, 5000, [(0, 1, 30), (1, 1, 0), (2, 1, 0)]);
-        host.Store.SetString("_language", language);
-        host.Store.SetInt("_language_index", language == "ru" ? 1 : 0);
+        host.Store.SetString(StoreKeys.Language, language);
+        host.Store.SetInt(StoreKeys.LanguageIndex, language == "ru" ? 1 : 0);
         host.Engine.FitCanvas(windowWidth, windowHeight);
         host.StartGame();
         host.Run(1);

@@ -16,10 +16,10 @@ public sealed class WatchAgainTests
     internal static (TestHost Host, BattleOutcome Outcome) Played(int seed, string? progress = null, int fighter = 0)
     {
         var host = new TestHost(seed: seed);
-        host.Store.SetString("nickname", "Lumen");
+        host.Store.SetString(StoreKeys.Nickname, "Lumen");
         if (progress is not null)
-            host.Store.SetString(FighterProgressText.Key, progress);
-        host.Store.SetInt(SelectedFighter.Key, fighter);
+            host.Store.SetString(StoreKeys.FighterProgress, progress);
+        host.Store.SetInt(StoreKeys.SelectedFighter, fighter);
         host.StartGame(GameBootstrap.BattleScene);
         var pilot = new BattleAutopilot(host.Engine);
         for (var i = 0; i < MostFrames && !host.Manager().finished; i++)
