@@ -13,6 +13,7 @@ namespace CrystalCrates.Desktop;
 /// canvas-to-window transform: pictures come from the atlas at the size they cover on screen and text
 /// is drawn at its on-screen pixel size, so a large window is as sharp as a small one. Premultiplied
 /// alpha, linear filtering, a scissor rectangle per clip; consecutive commands on one atlas page batch.
+/// A flashed picture (a hit) gets a batch of its own drawn toward white.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -23,7 +24,9 @@ public sealed class DrawListRenderer : IDisposable
     private readonly PictureAtlas atlas;
     private readonly GameFonts fonts;
     private readonly RasterizerState scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly WhiteFlash whiteFlash;
     private XnaRectangle currentClip;
+    private float currentFlash;
     private XnaRectangle viewport;
     private Matrix3x2 toWindow = Matrix3x2.Identity;
     private float windowScale = 1;
@@ -36,6 +39,7 @@ public sealed class DrawListRenderer : IDisposable
         this.workers = workers;
         naturalSize = atlas.NaturalSize;
         batch = new SpriteBatch(device);
+        whiteFlash = new WhiteFlash(device);
     }
 
     /// <summary>Draws the commands in order into the bound target, placed by the window's canvas transform.</summary>
@@ -46,6 +50,7 @@ public sealed class DrawListRenderer : IDisposable
         var d = box.Destination;
         viewport = new XnaRectangle(d.X, d.Y, d.Width, d.Height);
         currentClip = viewport;
+        currentFlash = 0;
         Begin();
         foreach (var cmd in commands)
         {
@@ -54,10 +59,11 @@ public sealed class DrawListRenderer : IDisposable
             var clip = ClipOf(cmd);
             if (clip.Width <= 0 || clip.Height <= 0)
                 continue;
-            if (clip != currentClip)
+            var flash = cmd.Kind == DrawKind.Picture ? cmd.Flash : 0;
+            if (clip != currentClip || flash != currentFlash)
             {
                 batch.End();
-                currentClip = clip;
+                (currentClip, currentFlash) = (clip, flash);
                 Begin();
             }
             switch (cmd.Kind)
@@ -82,7 +88,8 @@ public sealed class DrawListRenderer : IDisposable
     private void Begin()
     {
         device.ScissorRectangle = currentClip;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissored);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissored,
+            currentFlash > 0 ? whiteFlash.For(currentFlash) : null);
     }
 
     private Placement Place(DrawCommand cmd) => Placement.Of(cmd.Transform * toWindow);
@@ -282,5 +289,6 @@ public sealed class DrawListRenderer : IDisposable
     {
         batch.Dispose();
         scissored.Dispose();
+        whiteFlash.Dispose();
     }
 }

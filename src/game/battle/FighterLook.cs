@@ -4,17 +4,24 @@ namespace CrystalCrates.Game;
 
 /// <summary>
 /// How a fighter reads in the arena: its facing follows its aim, its shots or its motion; a hit
-/// flashes its portrait; a death leaves a burst and hides the picture; spawn protection blinks.
+/// flashes its portrait white; a death leaves a burst and hides the picture; spawn protection blinks.
 /// </summary>
 public sealed class FighterLook : Behaviour
 {
-    private const float FlashSeconds = 0.12f;
+    /// <summary>How long a hit's white flash takes to fade from full to none.</summary>
+    public const float FlashSeconds = 0.1f;
     private const float ShotFacingSeconds = 0.4f;
-    private static readonly Color FlashColor = new(255, 120, 120);
     private static readonly Picture Muzzle = new("fx/star");
     private const float MuzzleReach = 0.7f;
     private const float MuzzleSize = 0.8f;
     private const float MuzzleSeconds = 0.12f;
+    private static readonly Picture KnockoutFlash = new("fx/burst");
+    private const float KnockoutFlashSize = 2.2f;
+    private const float KnockoutFlashSeconds = 0.2f;
+    private const int KnockoutPieces = 8;
+    private const float PieceReach = 1.4f;
+    private const float PieceSize = 0.4f;
+    private const float PieceSeconds = 0.4f;
     private const float BobHeight = 0.07f;
     private const float BobRate = 14f;
 
@@ -59,9 +66,11 @@ public sealed class FighterLook : Behaviour
         if (body is null || hidden)
             return;
         if (effects)
+        {
             Walk(body, dx * dx + dy * dy > 1e-8f);
-        flashLeft -= DeltaTime;
-        var color = flashLeft > 0 ? FlashColor : Color.White;
+            Fade(body);
+        }
+        var color = Color.White;
         // Spawn protection: the picture blinks until the team tag is back.
         if (Object.Tag == BattleWords.RespawnTag)
             color = color.WithAlpha(((int)(Time.Total * 8) & 1) == 0 ? 0.45f : 0.9f);
@@ -82,6 +91,15 @@ public sealed class FighterLook : Behaviour
             picture.FlipX = side > 0;
     }
 
+    /// <summary>The hit's flash: full white in the frame of the hit, fading straight to none.</summary>
+    private void Fade(SpriteRenderer picture)
+    {
+        var flash = Math.Max(0, flashLeft) / FlashSeconds;
+        flashLeft -= DeltaTime;
+        if (picture.Flash != flash)
+            picture.Flash = flash;
+    }
+
     public void Fired(float rotation)
     {
         MuzzleFlash(rotation);
@@ -92,7 +110,8 @@ public sealed class FighterLook : Behaviour
 
     public void Hit()
     {
-        flashLeft = FlashSeconds;
+        if (effects && body is not null)
+            (flashLeft, body.Flash) = (FlashSeconds, 1);
         hitSound?.Play();
         BattleFx.Knock(GetComponent<BattleFighter>()?.uiElement?.Child(1));
     }
@@ -102,6 +121,9 @@ public sealed class FighterLook : Behaviour
     {
         deathSound?.Play();
         Burst();
+        var at = Object.Position;
+        BattleFx.Flare(Engine, KnockoutFlash, at, KnockoutFlashSize, 0, KnockoutFlashSeconds);
+        BattleFx.Shatter(Engine, Muzzle, at, KnockoutPieces, PieceReach, PieceSize, PieceSeconds);
         Show(false);
     }
 
@@ -114,8 +136,9 @@ public sealed class FighterLook : Behaviour
     private void Show(bool shown)
     {
         hidden = !shown;
+        flashLeft = 0;
         if (body is not null)
-            body.Color = shown ? Color.White : Color.Transparent;
+            (body.Color, body.Flash) = (shown ? Color.White : Color.Transparent, 0);
         ring?.SetActive(shown);
         facing?.SetActive(shown);
         (lastX, lastY) = (Object.Position.X, Object.Position.Y);
@@ -131,7 +154,7 @@ public sealed class FighterLook : Behaviour
 
     private void Burst()
     {
-        if (burstPrefab is not null)
+        if (burstPrefab is not null && effects)
             Engine.Spawn(burstPrefab, Object.Position, 0);
     }
 }

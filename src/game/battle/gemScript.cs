@@ -15,6 +15,8 @@ public sealed class gemScript : Behaviour
     public const float GoneAfterSeconds = 0.1f;
 
     private const float SparkleSize = 1.1f;
+    private const float ScatterSeconds = 0.4f;
+    private const float HopHeight = 0.8f;
 
     /// <summary>The gem's own radius, so it lands clear of the walls.</summary>
     public float radius = 0.3f;
@@ -31,9 +33,12 @@ public sealed class gemScript : Behaviour
         // A gem dropped beside a wall lands on the walkable side of it.
         if (Engine.MainCamera?.GetComponent<ArenaWalls>() is { } walls)
             goal = walls.KeepOut(goal, radius);
-        Object.TweenLocalPosition(new Vector3(goal, Depth), 0.4f);
+        Object.TweenLocalPosition(new Vector3(goal, Depth), ScatterSeconds);
         if (GetComponent<SpriteRenderer>() is { } sprite)
+        {
             BattleFx.PopIn(sprite);
+            BattleFx.Hop(sprite, HopHeight, ScatterSeconds);
+        }
     }
 
     /// <summary>

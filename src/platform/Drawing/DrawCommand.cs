@@ -19,6 +19,7 @@ public enum DrawKind
 /// wide as the window's shape makes it) with y pointing down. <see cref="Transform"/> maps the element's local rectangle
 /// (0..Size.X, 0..Size.Y, y down) to the canvas. Colours already carry the alpha of every
 /// alpha group above the element. <see cref="IsShadow"/> marks the dark copy drawn under a label's text.
+/// <see cref="Flash"/> (0..1, world pictures only) mixes the picture toward white, which a multiplying colour cannot.
 /// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,
@@ -31,7 +32,8 @@ public readonly record struct DrawCommand(
     bool Bold,
     RectangleF? Clip,
     SceneObject Source,
-    bool IsShadow = false)
+    bool IsShadow = false,
+    float Flash = 0)
 {
     /// <summary>The canvas position of the local rectangle's centre.</summary>
     public Vector2 Center => Vector2.Transform(Size / 2, Transform);

@@ -63,7 +63,7 @@ internal sealed class DrawListBuilder(Engine engine)
                 * Matrix3x2.CreateRotation(obj.Rotation * MathF.PI / 180f)
                 * Matrix3x2.CreateTranslation(p.X + sprite.Offset.X, p.Y + sprite.Offset.Y);
             commands.Add(new DrawCommand(DrawKind.Picture, local * view, size, sprite.Color, sprite.Picture,
-                null, 0, false, null, obj));
+                null, 0, false, null, obj, Flash: Math.Clamp(sprite.Flash, 0f, 1f)));
         }
     }
 

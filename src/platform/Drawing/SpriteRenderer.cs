@@ -18,4 +18,7 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>Where the picture is drawn from its object's place, in world units: it moves the picture, never the object.</summary>
     public Vector2 Offset { get; set; }
+
+    /// <summary>How far the picture is drawn toward white: 0 as it is, 1 a white shape of it (a hit's flash).</summary>
+    public float Flash { get; set; }
 }
