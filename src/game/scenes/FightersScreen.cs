@@ -85,10 +85,10 @@ public static class FightersScreen
         bar.Add("icon").Anchor(0, 0.5f).At(-6, 0).Size(30, 30).Picture("icons/power");
         bar.Add("text").Stretch(14, 0, 4, 0).Key("", 17).Obj.GetComponent<TextTranslator>()!.Enabled = false;
         bar.With(new Slider { Fill = fill.Obj });
-        // Ink-rimmed like the badge, so it reads on every rarity's colour.
-        var mark = card.Add("selectedMark").Anchor(1, 1).At(-2, -4).Size(90, 32).Panel("ui/bar_fill", 12, Palette.Ink).Hidden();
+        // Ink-rimmed like the badge, so it reads on every rarity's colour; clear of the badge at its left.
+        var mark = card.Add("selectedMark").Anchor(1, 1).At(-3, -4).Size(82, 32).Panel("ui/bar_fill", 12, Palette.Ink).Hidden();
         mark.Add("face").Stretch(3, 3, 3, 3).Panel("ui/bar_fill", 12, Palette.Teal)
-            .Add("label").Stretch(4, 0, 4, 0).Key("SELECTED", 16, Palette.Ink).Label.Shadow = null;
+            .Add("label").Stretch(2, 0, 2, 0).Key("SELECTED", 16, Palette.Ink).Label.Shadow = null;
         return card.Obj;
     }
 
