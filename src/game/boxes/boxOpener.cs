@@ -204,6 +204,7 @@ public sealed partial class boxOpener : Behaviour
         stage = BoxStage.Opened;
         imageOfBox!.Picture = boxesSprites[id];
         gm.boxScreen!.SetActive(true);
+        onShow = gm.boxScreen;
         gm.mainScreen!.SetActive(false);
         gm.statsScreen!.SetActive(false);
         SetBackground(2);
