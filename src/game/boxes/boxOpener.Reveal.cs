@@ -151,10 +151,10 @@ public sealed partial class boxOpener
         gameManager!.applyFightersStats();
         imageOfFighter!.Picture = fighter.portrait;
         Translate(fighterNameText, fighter.name);
-        fighterSlider!.Child(2).GetComponent<TextLabel>()!.Text = Number(fighter.points) + "/" + Number(need);
+        fighterSlider!.Text.Text = Number(fighter.points) + "/" + Number(need);
         pointsCountText!.Text = "+" + Number(points);
-        fighterSlider.GetComponent<Slider>()!.Value = (float)fighter.points / need;
-        fighterSlider.Child(0).GetComponent<Image>()!.Color = inventory.FillColor(fighter);
+        fighterSlider.Slider.Value = (float)fighter.points / need;
+        fighterSlider.Fill.Color = inventory.FillColor(fighter);
         Credit(new RevealEntry { kind = RevealKind.Points, amount = points, fighter = fighter.id });
     }
 
@@ -207,30 +207,23 @@ public sealed partial class boxOpener
 
     private void AddEntry(RevealEntry credit)
     {
-        var fighter = credit.kind is RevealKind.Points or RevealKind.Fighter ? inventory!.fighters[credit.fighter] : null;
-        switch (credit.kind)
+        var template = credit.kind switch
         {
-            case RevealKind.Coins:
-                Spawn(coinTotalPrefab!).Child(0).GetComponent<TextLabel>()!.Text = Number(credit.amount);
-                break;
-            case RevealKind.Gems:
-                Spawn(gemTotalPrefab!).Child(0).GetComponent<TextLabel>()!.Text = Number(credit.amount);
-                break;
-            case RevealKind.Points:
-                var points = Spawn(fighterTotalPrefab!);
-                points.Child(0).GetComponent<TextLabel>()!.Text = "+" + Number(credit.amount);
-                points.Child(1).Child(0).GetComponent<Image>()!.Picture = fighter!.portrait;
-                Translate(points.Child(2).GetComponent<TextLabel>(), fighter.name);
-                break;
-            case RevealKind.Fighter:
-                var unlocked = Spawn(fightUnlockedTotalPrefab!);
-                unlocked.Child(0).Child(0).GetComponent<Image>()!.Picture = fighter!.portrait;
-                Translate(unlocked.Child(1).GetComponent<TextLabel>(), fighter.name);
-                break;
+            RevealKind.Coins => coinTotalPrefab,
+            RevealKind.Gems => gemTotalPrefab,
+            RevealKind.Points => fighterTotalPrefab,
+            _ => fightUnlockedTotalPrefab,
+        };
+        var card = Engine.SpawnLocal(template!, totalContent!).GetComponent<RewardCard>()!;
+        if (card.amount is { } amount)
+            amount.Text = (credit.kind == RevealKind.Points ? "+" : "") + Number(credit.amount);
+        if (credit.kind is RevealKind.Points or RevealKind.Fighter)
+        {
+            var fighter = inventory!.fighters[credit.fighter];
+            card.portrait!.Picture = fighter.portrait;
+            Translate(card.name, fighter.name);
         }
     }
-
-    private SceneObject Spawn(SceneObject template) => Engine.SpawnLocal(template, totalContent!);
 
     /// <summary>The gem and points screens still to come after the one on show.</summary>
     private void ShowCount()

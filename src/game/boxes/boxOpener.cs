@@ -18,7 +18,7 @@ public sealed partial class boxOpener : Behaviour
     public Picture[] boxesSprites = [];
     public SceneObject? totalContent;
     public Image? imageOfFighter;
-    public SceneObject? fighterSlider;
+    public PointsBar? fighterSlider;
     public Image? imageOfUnlockedFighter;
     public VideoPlayer? bgANIM;
     public SceneObject? coinTotalPrefab;
