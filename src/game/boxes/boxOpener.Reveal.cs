@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using CrystalCrates.Platform;
 
 namespace CrystalCrates.Game;
@@ -17,11 +16,16 @@ public sealed partial class boxOpener
 
     private RevealStep[] Order(gameManager gm) =>
     [
-        new(RevealStepKind.Coins, gm.getCoinScreen!, () => Owed(RevealKind.Coins, coinRandom), PayCoins, 3, 2, gm.getCoinSound, true),
-        new(RevealStepKind.Gems, gm.getGemScreen!, () => Owed(RevealKind.Gems, gemRandom), PayGems, 4, 3, gm.getGemSound, true),
-        new(RevealStepKind.Points, gm.getPointsScreen!, PointsOwed, PayPoints, 5, -1, gm.getPointSound, true),
-        new(RevealStepKind.Fighter, gm.unlockFighterScreen!, () => unlockRandomFighter == 1, PayFighter, 3, 4, gm.getFighterSound, false),
-        new(RevealStepKind.Summary, gm.getTotalScreen!, () => true, PopInSummary, 0, -1, gm.getTotalSound, false),
+        new(RevealStepKind.Coins, gm.getCoinScreen!, () => Owed(RevealKind.Coins, coinRandom), PayCoins,
+            Background: 3, Particle: 2, gm.getCoinSound, ShowsCounter: true),
+        new(RevealStepKind.Gems, gm.getGemScreen!, () => Owed(RevealKind.Gems, gemRandom), PayGems,
+            Background: 4, Particle: 3, gm.getGemSound, ShowsCounter: true),
+        new(RevealStepKind.Points, gm.getPointsScreen!, PointsOwed, PayPoints,
+            Background: 5, Particle: -1, gm.getPointSound, ShowsCounter: true),
+        new(RevealStepKind.Fighter, gm.unlockFighterScreen!, () => unlockRandomFighter == 1, PayFighter,
+            Background: 3, Particle: 4, gm.getFighterSound, ShowsCounter: false),
+        new(RevealStepKind.Summary, gm.getTotalScreen!, () => true, PopInSummary,
+            Background: 0, Particle: -1, gm.getTotalSound, ShowsCounter: false),
     ];
 
     /// <summary>The tap on the box screen: gathers the candidates and shows the first step the box owes.</summary>
@@ -97,7 +101,7 @@ public sealed partial class boxOpener
     {
         if (stage != BoxStage.Revealing)
             return;
-        var step = Steps.Skip((int)first).First(s => s.Owed());
+        var step = Steps.SkipWhile(s => s.Kind != first).First(s => s.Owed());
         step.Pay();
         var gm = gameManager!;
         Play(step.Sound);
