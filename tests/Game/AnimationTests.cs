@@ -160,10 +160,14 @@ public sealed class AnimationTests
         {
             var menu = e.CreateUi("menu", canvas);
             menu.Rect!.AnchoredPosition = new Vector2(0, 30);
-            e.CreateUi("backdrop", menu).AddComponent(new Image());
+            var backdrop = e.CreateUi("backdrop", menu).AddComponent(new Image());
+            var buttons = new SceneObject[3];
             for (var i = 1; i <= 3; i++)
-                e.CreateUi("button" + i, menu).Rect!.AnchoredPosition = new Vector2(0, 100 * i);
-            menu.AddComponent(new menuAnim { inType = EasingCurve.Linear(), btnType = EasingCurve.Linear() });
+            {
+                buttons[i - 1] = e.CreateUi("button" + i, menu);
+                buttons[i - 1].Rect!.AnchoredPosition = new Vector2(0, 100 * i);
+            }
+            menu.AddComponent(new menuAnim { inType = EasingCurve.Linear(), btnType = EasingCurve.Linear(), backdrop = backdrop, buttons = buttons });
             menu.SetActive(false);
         });
     }

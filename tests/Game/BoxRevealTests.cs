@@ -220,8 +220,8 @@ public sealed class BoxRevealTests
 
         var points = host.Component<inventory>().fighters[0].points;
         Assert.InRange(points, 50, 59);
-        Assert.Equal($"{points}/40", opener.fighterSlider!.Child(2).GetComponent<TextLabel>()!.Text);
-        Assert.Equal(1f, opener.fighterSlider.GetComponent<Slider>()!.Value);
+        Assert.Equal($"{points}/40", opener.fighterSlider!.Text.Text);
+        Assert.Equal(1f, opener.fighterSlider.Slider.Value);
         Assert.Equal($"+{points - 45}", opener.pointsCountText!.Text);
         Assert.Equal(GameMultiLang.GetTraduction("F_JABSTRIPE"), opener.fighterNameText!.Text);
     }

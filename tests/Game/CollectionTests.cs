@@ -88,6 +88,25 @@ public sealed class CollectionTests
         Assert.Empty(host.Find(Blocks + "unlockedBlock").Children);
     }
 
+    [Fact]
+    public void Every_entry_shows_its_own_fighter_and_the_templates_stay_blank()
+    {
+        using var host = Profile(0, (0, 3, 0), (5, 1, 0));
+        OpenCollection(host);
+
+        var inv = Inventory(host);
+        foreach (var fighter in inv.fighters)
+        {
+            var entry = Blocks + (fighter.unlocked ? "unlockedBlock/" : "lockedBlock/") + "fighter" + fighter.id + "/";
+            Assert.Equal(fighter.portrait, host.Find(entry + "portrait").GetComponent<Image>()!.Picture);
+            Assert.Equal(GameMultiLang.GetTraduction(fighter.name), Text(host, entry + "name"));
+            Assert.Equal(FightersScreen.RarityColors[fighter.rairty], host.Find(entry + "rarity").GetComponent<Image>()!.Color);
+        }
+        Assert.Equal("3", Text(host, Blocks + "unlockedBlock/fighter0/powerBadge/power"));
+        foreach (var template in new[] { inv.unlockedFightPrefab!, inv.lockedFightPrefab! })
+            Assert.Null(template.Find("portrait")!.GetComponent<Image>()!.Picture);
+    }
+
     [Theory]
     [InlineData(20, false)]
     [InlineData(21, true)]

@@ -309,7 +309,7 @@ public sealed class RevealMotionTests
         using var host = Start(0, 0, [(0, 1, 4)]);
         var opener = OpenWith(host, gems: 0, fighters: 1, newFighter: 0);
         TapTo(host, "getGemScreen");
-        var slider = opener.fighterSlider!.GetComponent<Slider>()!;
+        var slider = opener.fighterSlider!.Slider;
         var points = host.Component<inventory>().fighters[0].points;
         host.Frames(2);
         Assert.InRange(slider.Value, 4f / 20f, points / 20f - 0.05f);

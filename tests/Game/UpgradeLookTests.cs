@@ -46,7 +46,7 @@ public sealed class UpgradeLookTests
         opener.getGem("0,1");
 
         Assert.True(Shown(host, "getPointsScreen"));
-        Assert.Equal(ready ? inventory.ReadyColor : inventory.InProgressColor, opener.fighterSlider!.Child(0).GetComponent<Image>()!.Color);
+        Assert.Equal(ready ? inventory.ReadyColor : inventory.InProgressColor, opener.fighterSlider!.Fill.Color);
     }
 
     [Fact]

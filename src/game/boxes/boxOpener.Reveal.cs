@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using CrystalCrates.Platform;
 
 namespace CrystalCrates.Game;
@@ -9,7 +8,27 @@ public sealed partial class boxOpener
 {
     private const float EntryStep = 0.1f;
 
-    /// <summary>The tap on the box screen: gathers the candidates and shows the coins.</summary>
+    private RevealStep[]? steps;
+    private SceneObject? onShow;
+
+    // The order of the reveal; a step the box does not owe is passed over, and the points step comes back for each fighter.
+    private RevealStep[] Steps => steps ??= Order(gameManager!);
+
+    private RevealStep[] Order(gameManager gm) =>
+    [
+        new(RevealStepKind.Coins, gm.getCoinScreen!, () => Owed(RevealKind.Coins, coinRandom), PayCoins,
+            Background: 3, Particle: 2, gm.getCoinSound, ShowsCounter: true),
+        new(RevealStepKind.Gems, gm.getGemScreen!, () => Owed(RevealKind.Gems, gemRandom), PayGems,
+            Background: 4, Particle: 3, gm.getGemSound, ShowsCounter: true),
+        new(RevealStepKind.Points, gm.getPointsScreen!, PointsOwed, PayPoints,
+            Background: 5, Particle: -1, gm.getPointSound, ShowsCounter: true),
+        new(RevealStepKind.Fighter, gm.unlockFighterScreen!, () => unlockRandomFighter == 1, PayFighter,
+            Background: 3, Particle: 4, gm.getFighterSound, ShowsCounter: false),
+        new(RevealStepKind.Summary, gm.getTotalScreen!, () => true, PopInSummary,
+            Background: 0, Particle: -1, gm.getTotalSound, ShowsCounter: false),
+    ];
+
+    /// <summary>The tap on the box screen: gathers the candidates and shows the first step the box owes.</summary>
     public void TapTap()
     {
         if (stage != BoxStage.Opened)
@@ -29,157 +48,27 @@ public sealed partial class boxOpener
         if (catalog.All(f => f.unlocked))
             unlockRandomFighter = -1;
         getCoin(Number(coinRandom) + ",1");
-        equalCount = fightersRandomCount + (gemRandom != 0 ? 1 : 0);
-        ShowCount();
-        gameManager!.equalScreen!.SetActive(true);
-        // Shown again after its coins were paid: the reveal goes on from the first step still owed.
-        if (coinRandom == 0)
-        {
-            gameManager.boxScreen!.SetActive(false);
-            getGem("0,1");
-        }
     }
 
     public void getCoin(string data)
     {
-        if (stage != BoxStage.Revealing)
-            return;
-        var gm = gameManager!;
-        gm.setParticle(2);
-        if (!BoxRequest.GoesOn(data) || coinRandom == 0)
-            return;
-        Play(gm.getCoinSound);
-        gm.boxScreen!.SetActive(false);
-        gm.getCoinScreen!.SetActive(true);
-        SetBackground(3);
-        gm.coins = Balance.Add(gm.coins, coinRandom);
-        coinText!.Text = "x" + Number(coinRandom);
-        gm.applyStats();
-        equalCount -= 1;
-        ShowCount();
-        Credit(new RevealEntry { kind = RevealKind.Coins, amount = coinRandom });
+        if (BoxRequest.GoesOn(data))
+            ShowFrom(RevealStepKind.Coins);
     }
 
     public void getGem(string data)
     {
-        if (stage != BoxStage.Revealing || !BoxRequest.GoesOn(data))
-            return;
-        if (gemRandom == 0)
-        {
-            getPoints(Number(fightersRandomCount) + ",1");
-            return;
-        }
-        var gm = gameManager!;
-        Play(gm.getGemSound);
-        gm.getCoinScreen!.SetActive(false);
-        gm.getGemScreen!.SetActive(true);
-        SetBackground(4);
-        gm.setParticle(3);
-        gm.gems = Balance.Add(gm.gems, gemRandom);
-        gemText!.Text = "x" + Number(gemRandom);
-        gm.applyStats();
-        equalCount -= 1;
-        ShowCount();
-        Credit(new RevealEntry { kind = RevealKind.Gems, amount = gemRandom });
+        if (BoxRequest.GoesOn(data))
+            ShowFrom(RevealStepKind.Gems);
     }
 
-    public void getPoints(string data)
-    {
-        if (stage != BoxStage.Revealing)
-            return;
-        // No owned fighter can take points (only a catalog that owns none): the count is spent on nobody.
-        if (openedFightersID.Count == 0)
-            fightersRandomCount = 0;
-        if (!BoxRequest.GoesOn(data) || fightersRandomCount == 0)
-        {
-            unlockFighter();
-            return;
-        }
-        var gm = gameManager!;
-        gm.setParticle(-1);
-        Play(gm.getPointSound);
-        gm.getCoinScreen!.SetActive(false);
-        gm.getGemScreen!.SetActive(false);
-        gm.getPointsScreen!.SetActive(true);
-        SetBackground(5);
-        var random = Engine.Random;
-        var fighter = inventory!.fighters[openedFightersID[random.Range(0, openedFightersID.Count)]];
-        var points = random.Range(boxes!.Points.Min, boxes.Points.Max);
-        var need = fighter.power * inventory.doublePoint;
-        openedFightersID.Remove(fighter.id);
-        fightersRandomCount -= 1;
-        fighter.points = Balance.Add(fighter.points, points);
-        // Stored at once, so points seen on screen survive the game being closed here.
-        gm.applyFightersStats();
-        imageOfFighter!.Picture = fighter.portrait;
-        Translate(fighterNameText, fighter.name);
-        fighterSlider!.Child(2).GetComponent<TextLabel>()!.Text = Number(fighter.points) + "/" + Number(need);
-        pointsCountText!.Text = "+" + Number(points);
-        fighterSlider.GetComponent<Slider>()!.Value = (float)fighter.points / need;
-        fighterSlider.Child(0).GetComponent<Image>()!.Color = inventory.FillColor(fighter);
-        equalCount -= 1;
-        ShowCount();
-        Credit(new RevealEntry { kind = RevealKind.Points, amount = points, fighter = fighter.id });
-    }
+    /// <summary>With or without the go-ahead: a box that pays no points goes on to its new fighter either way.</summary>
+    public void getPoints(string data) => ShowFrom(RevealStepKind.Points);
 
-    public void unlockFighter()
-    {
-        if (stage != BoxStage.Revealing)
-            return;
-        var gm = gameManager!;
-        if (fightersRandomCount > 0)
-        {
-            gm.getPointsScreen!.SetActive(false);
-            getPoints(Number(fightersRandomCount) + ",1");
-            return;
-        }
-        if (unlockRandomFighter != 1)
-        {
-            getTotal();
-            return;
-        }
-        // Nothing more to unlock from this box, whatever the next tap asks.
-        unlockRandomFighter = -1;
-        Play(gm.getFighterSound);
-        gm.equalScreen!.SetActive(false);
-        gm.getPointsScreen!.SetActive(false);
-        gm.unlockFighterScreen!.SetActive(true);
-        SetBackground(3);
-        gm.setParticle(4);
-        var catalog = inventory!.fighters;
-        lockedFightersID.Clear();
-        lockedFightersID.AddRange(catalog.Where(f => !f.unlocked).Select(f => f.id));
-        var fighter = catalog[lockedFightersID[Engine.Random.Range(0, lockedFightersID.Count)]];
-        fighter.unlocked = true;
-        imageOfUnlockedFighter!.Picture = fighter.portrait3D;
-        Translate(unlockedFighterName, fighter.name);
-        Translate(unlockedFighterDiscription, "d" + fighter.discription);
-        gm.applyFightersStats();
-        questManager?.addCount(1);
-        questManager?.addCount(3);
-        Credit(new RevealEntry { kind = RevealKind.Fighter, fighter = fighter.id });
-    }
+    /// <summary>The way on from the points: the next fighter's points while owed, then the new fighter.</summary>
+    public void unlockFighter() => ShowFrom(RevealStepKind.Points);
 
-    public void getTotal()
-    {
-        if (stage != BoxStage.Revealing)
-            return;
-        var gm = gameManager!;
-        gm.setParticle(-1);
-        gm.equalScreen!.SetActive(false);
-        gm.getPointsScreen!.SetActive(false);
-        gm.unlockFighterScreen!.SetActive(false);
-        SetBackground(0);
-        Play(gm.getTotalSound);
-        var delay = 0f;
-        foreach (var entry in totalContent!.Children)
-            if (entry.ActiveSelf)
-            {
-                delay += EntryStep;
-                PopIn(entry, delay);
-            }
-        gm.getTotalScreen!.SetActive(true);
-    }
+    public void getTotal() => ShowFrom(RevealStepKind.Summary);
 
     public void getDone()
     {
@@ -189,7 +78,7 @@ public sealed partial class boxOpener
         OpenedBox.Clear(Engine.Store);
         var gm = gameManager!;
         gm.setParticle(0);
-        gm.getTotalScreen!.SetActive(false);
+        onShow!.SetActive(false);
         SetBackground(1);
         gm.mainScreen!.SetActive(true);
         Engine.Ui.IgnorePointerUntilReleased(); // a box lies under the pointer now; the rest of a fast burst of taps must not buy it
@@ -205,6 +94,102 @@ public sealed partial class boxOpener
         }
         else
             OpenRewardBox();
+    }
+
+    /// <summary>Pays the first step from <paramref name="first"/> on that the box owes and shows its screen in place of the one on show.</summary>
+    private void ShowFrom(RevealStepKind first)
+    {
+        if (stage != BoxStage.Revealing)
+            return;
+        var step = Steps.SkipWhile(s => s.Kind != first).First(s => s.Owed());
+        step.Pay();
+        var gm = gameManager!;
+        Play(step.Sound);
+        onShow!.SetActive(false);
+        step.Screen.SetActive(true);
+        onShow = step.Screen;
+        gm.equalScreen!.SetActive(step.ShowsCounter);
+        ShowCount();
+        SetBackground(step.Background);
+        gm.setParticle(step.Particle);
+    }
+
+    private bool Owed(RevealKind kind, int amount) => amount != 0 && !Credited(kind);
+
+    private bool PointsOwed()
+    {
+        // No owned fighter can take points (only a catalog that owns none): the count is spent on nobody.
+        if (openedFightersID.Count == 0)
+            fightersRandomCount = 0;
+        return fightersRandomCount > 0;
+    }
+
+    private void PayCoins()
+    {
+        var gm = gameManager!;
+        gm.coins = Balance.Add(gm.coins, coinRandom);
+        coinText!.Text = "x" + Number(coinRandom);
+        gm.applyStats();
+        Credit(new RevealEntry { kind = RevealKind.Coins, amount = coinRandom });
+    }
+
+    private void PayGems()
+    {
+        var gm = gameManager!;
+        gm.gems = Balance.Add(gm.gems, gemRandom);
+        gemText!.Text = "x" + Number(gemRandom);
+        gm.applyStats();
+        Credit(new RevealEntry { kind = RevealKind.Gems, amount = gemRandom });
+    }
+
+    private void PayPoints()
+    {
+        var random = Engine.Random;
+        var fighter = inventory!.fighters[openedFightersID[random.Range(0, openedFightersID.Count)]];
+        var points = random.Range(boxes!.Points.Min, boxes.Points.Max);
+        var need = fighter.power * inventory.doublePoint;
+        openedFightersID.Remove(fighter.id);
+        fightersRandomCount -= 1;
+        fighter.points = Balance.Add(fighter.points, points);
+        // Stored at once, so points seen on screen survive the game being closed here.
+        gameManager!.applyFightersStats();
+        imageOfFighter!.Picture = fighter.portrait;
+        Translate(fighterNameText, fighter.name);
+        fighterSlider!.Text.Text = Number(fighter.points) + "/" + Number(need);
+        pointsCountText!.Text = "+" + Number(points);
+        fighterSlider.Slider.Value = (float)fighter.points / need;
+        fighterSlider.Fill.Color = inventory.FillColor(fighter);
+        Credit(new RevealEntry { kind = RevealKind.Points, amount = points, fighter = fighter.id });
+    }
+
+    private void PayFighter()
+    {
+        // Nothing more to unlock from this box, whatever the next tap asks.
+        unlockRandomFighter = -1;
+        var catalog = inventory!.fighters;
+        lockedFightersID.Clear();
+        lockedFightersID.AddRange(catalog.Where(f => !f.unlocked).Select(f => f.id));
+        var fighter = catalog[lockedFightersID[Engine.Random.Range(0, lockedFightersID.Count)]];
+        fighter.unlocked = true;
+        imageOfUnlockedFighter!.Picture = fighter.portrait3D;
+        Translate(unlockedFighterName, fighter.name);
+        Translate(unlockedFighterDiscription, "d" + fighter.discription);
+        gameManager!.applyFightersStats();
+        questManager?.addCount(1);
+        questManager?.addCount(3);
+        Credit(new RevealEntry { kind = RevealKind.Fighter, fighter = fighter.id });
+    }
+
+    // Before the summary shows: its cards read their delays as they are shown.
+    private void PopInSummary()
+    {
+        var delay = 0f;
+        foreach (var entry in totalContent!.Children)
+            if (entry.ActiveSelf)
+            {
+                delay += EntryStep;
+                PopIn(entry, delay);
+            }
     }
 
     /// <summary>Each summary entry pops in after its own delay, in the order the rewards were handed out.</summary>
@@ -226,32 +211,30 @@ public sealed partial class boxOpener
 
     private void AddEntry(RevealEntry credit)
     {
-        var fighter = credit.kind is RevealKind.Points or RevealKind.Fighter ? inventory!.fighters[credit.fighter] : null;
-        switch (credit.kind)
+        var template = credit.kind switch
         {
-            case RevealKind.Coins:
-                Spawn(coinTotalPrefab!).Child(0).GetComponent<TextLabel>()!.Text = Number(credit.amount);
-                break;
-            case RevealKind.Gems:
-                Spawn(gemTotalPrefab!).Child(0).GetComponent<TextLabel>()!.Text = Number(credit.amount);
-                break;
-            case RevealKind.Points:
-                var points = Spawn(fighterTotalPrefab!);
-                points.Child(0).GetComponent<TextLabel>()!.Text = "+" + Number(credit.amount);
-                points.Child(1).Child(0).GetComponent<Image>()!.Picture = fighter!.portrait;
-                Translate(points.Child(2).GetComponent<TextLabel>(), fighter.name);
-                break;
-            case RevealKind.Fighter:
-                var unlocked = Spawn(fightUnlockedTotalPrefab!);
-                unlocked.Child(0).Child(0).GetComponent<Image>()!.Picture = fighter!.portrait;
-                Translate(unlocked.Child(1).GetComponent<TextLabel>(), fighter.name);
-                break;
+            RevealKind.Coins => coinTotalPrefab,
+            RevealKind.Gems => gemTotalPrefab,
+            RevealKind.Points => fighterTotalPrefab,
+            _ => fightUnlockedTotalPrefab,
+        };
+        var card = Engine.SpawnLocal(template!, totalContent!).GetComponent<RewardCard>()!;
+        if (card.amount is { } amount)
+            amount.Text = (credit.kind == RevealKind.Points ? "+" : "") + Number(credit.amount);
+        if (credit.kind is RevealKind.Points or RevealKind.Fighter)
+        {
+            var fighter = inventory!.fighters[credit.fighter];
+            card.portrait!.Picture = fighter.portrait;
+            Translate(card.name, fighter.name);
         }
     }
 
-    private SceneObject Spawn(SceneObject template) => Engine.SpawnLocal(template, totalContent!);
-
-    private void ShowCount() => equalCountText!.Text = Number(equalCount);
+    /// <summary>The gem and points screens still to come after the one on show.</summary>
+    private void ShowCount()
+    {
+        equalCount = fightersRandomCount + (Owed(RevealKind.Gems, gemRandom) ? 1 : 0);
+        equalCountText!.Text = Number(equalCount);
+    }
 
     private static void Translate(TextLabel? label, string key)
     {

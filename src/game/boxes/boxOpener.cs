@@ -18,7 +18,7 @@ public sealed partial class boxOpener : Behaviour
     public Picture[] boxesSprites = [];
     public SceneObject? totalContent;
     public Image? imageOfFighter;
-    public SceneObject? fighterSlider;
+    public PointsBar? fighterSlider;
     public Image? imageOfUnlockedFighter;
     public VideoPlayer? bgANIM;
     public SceneObject? coinTotalPrefab;
@@ -202,6 +202,7 @@ public sealed partial class boxOpener : Behaviour
         stage = BoxStage.Opened;
         imageOfBox!.Picture = boxesSprites[id];
         gm.boxScreen!.SetActive(true);
+        onShow = gm.boxScreen;
         gm.mainScreen!.SetActive(false);
         gm.statsScreen!.SetActive(false);
         SetBackground(2);

@@ -25,9 +25,12 @@ public sealed class inventory : Behaviour
     public TextTranslator? fighterRarityTextInfo;
     public Image? imageOfFighterInfo;
     public Image? imageOfBannerInfo;
-    public Slider? fighterPointsProgress;
+    public PointsBar? fighterPointsProgress;
     public Button? uprgadeBtn;
+    public TextLabel? upgradePriceText;
+    public TextTranslator? upgradeLabel;
     public Button? selectBtn;
+    public TextTranslator? selectLabel;
     public TextLabel? uprgadedPowerText;
     public PowerCheer? powerCheer;
     public SceneObject? lockedPanel;
@@ -54,13 +57,14 @@ public sealed class inventory : Behaviour
             var entry = fighter.unlocked
                 ? Engine.SpawnLocal(unlockedFightPrefab!, unlockedBlock!)
                 : Engine.SpawnLocal(lockedFightPrefab!, lockedBlock!);
-            entry.Child(1).GetComponent<Image>()!.Picture = fighter.portrait;
-            Translate(entry.Child(fighter.unlocked ? 3 : 4), fighter.name);
-            entry.Child(0).GetComponent<Image>()!.Color = RarityColor(fighter);
+            var card = entry.GetComponent<FighterCard>()!;
+            card.portrait!.Picture = fighter.portrait;
+            Set(card.name, fighter.name);
+            card.rarity!.Color = RarityColor(fighter);
             if (fighter.unlocked)
             {
-                FillProgress(entry, fighter);
-                entry.Child(5).SetActive(fighter.id == selected);
+                FillProgress(card, fighter);
+                card.selectedMark!.SetActive(fighter.id == selected);
             }
             entry.GetComponent<fightInfo>()!.id = fighter.id;
             // A name of its own, so every entry has a path (scripts and tests address them).
@@ -68,31 +72,30 @@ public sealed class inventory : Behaviour
         }
     }
 
-    private void FillProgress(SceneObject entry, fightersClass fighter)
+    private void FillProgress(FighterCard card, fightersClass fighter)
     {
         var need = fighter.power * doublePoint;
-        var bar = entry.Child(4);
-        var label = bar.Child(2);
+        var bar = card.bar!;
+        var label = bar.Text;
         var translator = label.GetComponent<TextTranslator>()!;
+        bar.Fill.Color = FillColor(fighter);
         if (Ready(fighter))
         {
-            bar.GetComponent<Slider>()!.Value = 1;
-            bar.Child(0).GetComponent<Image>()!.Color = FillColor(fighter);
-            ColorBarText(label.GetComponent<TextLabel>()!, ready: true);
+            bar.Slider.Value = 1;
+            ColorBarText(label, ready: true);
             translator.Enabled = true;
             translator.key = "UPRGADE";
             translator.translate();
         }
         else
         {
-            bar.GetComponent<Slider>()!.Value = (float)fighter.points / need;
-            bar.Child(0).GetComponent<Image>()!.Color = FillColor(fighter);
-            ColorBarText(label.GetComponent<TextLabel>()!, ready: false);
+            bar.Slider.Value = (float)fighter.points / need;
+            ColorBarText(label, ready: false);
             // Disabled, so its own start does not write a key over the numbers.
             translator.Enabled = false;
-            label.GetComponent<TextLabel>()!.Text = Fraction(fighter.points, need);
+            label.Text = Fraction(fighter.points, need);
         }
-        entry.Child(2).Child(0).GetComponent<TextLabel>()!.Text = Number(fighter.power);
+        card.power!.Text = Number(fighter.power);
     }
 
     /// <summary>Shows the details screen for catalog fighter <paramref name="id"/>.</summary>
@@ -165,16 +168,17 @@ public sealed class inventory : Behaviour
     private void ShowUpgradeState(fightersClass fighter)
     {
         maxPoint2 = fighter.power * doublePoint;
-        fighterPointsProgress!.Value = (float)fighter.points / maxPoint2;
-        fighterPointsProgress.Object.Child(2).GetComponent<TextLabel>()!.Text = Fraction(fighter.points, maxPoint2);
+        var bar = fighterPointsProgress!;
+        bar.Slider.Value = (float)fighter.points / maxPoint2;
+        bar.Text.Text = Fraction(fighter.points, maxPoint2);
         priceUprgade = fighter.power * (fighter.rairty + 10);
-        uprgadeBtn!.Object.Child(0).GetComponent<TextLabel>()!.Text = Number(priceUprgade);
+        upgradePriceText!.Text = Number(priceUprgade);
         var ready = Ready(fighter);
-        fighterPointsProgress.Object.Child(0).GetComponent<Image>()!.Color = FillColor(fighter);
-        ColorBarText(fighterPointsProgress.Object.Child(2).GetComponent<TextLabel>()!, ready);
-        uprgadeBtn.Interactable = ready;
+        bar.Fill.Color = FillColor(fighter);
+        ColorBarText(bar.Text, ready);
+        uprgadeBtn!.Interactable = ready;
         // A button that cannot be pressed says why.
-        Set(uprgadeBtn.Object.Child(2).GetComponent<TextTranslator>(),
+        Set(upgradeLabel,
             ready ? "UPGRADE_BUTTON" : fighter.power >= PowerRange.Max ? "TOP_POWER" : "MORE_POINTS");
     }
 
@@ -187,13 +191,11 @@ public sealed class inventory : Behaviour
     private void ShowSelection(bool selected)
     {
         selectBtn!.Interactable = !selected;
-        Set(selectBtn.Object.Child(0).GetComponent<TextTranslator>(), selected ? "SELECTED" : "SELECT");
+        Set(selectLabel, selected ? "SELECTED" : "SELECT");
     }
 
     private Color RarityColor(fightersClass fighter) =>
         fighter.rairty >= 0 && fighter.rairty < typeColors.Length ? typeColors[fighter.rairty] : Color.White;
-
-    private static void Translate(SceneObject label, string key) => Set(label.GetComponent<TextTranslator>(), key);
 
     private static void Set(TextTranslator? translator, string key)
     {

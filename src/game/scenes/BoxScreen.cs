@@ -33,9 +33,15 @@ public static class BoxScreen
     private static CrateBurst Burst(UiNode canvas, Image box)
     {
         var burst = canvas.Add("crateBurst").Stretch().Hidden();
-        burst.Add("flash").Stretch().Image(new Picture("ui/white"), Color.White.WithAlpha(0));
-        burst.Add("ring").At(0, 20).Size(300, 300).Picture("fx/burst");
-        burst.Add("crate").At(0, 20).Size(380, 380).Image(null, preserveAspect: true);
-        return burst.With(new CrateBurst { box = box });
+        var flash = burst.Add("flash").Stretch().Image(new Picture("ui/white"), Color.White.WithAlpha(0));
+        var ring = burst.Add("ring").At(0, 20).Size(300, 300).Picture("fx/burst");
+        var crate = burst.Add("crate").At(0, 20).Size(380, 380).Image(null, preserveAspect: true);
+        return burst.With(new CrateBurst
+        {
+            box = box,
+            flash = flash.Obj.GetComponent<Image>(),
+            ring = ring.Obj.GetComponent<Image>(),
+            crate = crate.Obj.GetComponent<Image>(),
+        });
     }
 }

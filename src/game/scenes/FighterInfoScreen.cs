@@ -72,8 +72,8 @@ public static class FighterInfoScreen
         var fill = bar.Add("fill").Stretch(0, 4, 0, 4).Image(Picture.Sliced("ui/bar_fill", 10), inventory.InProgressColor);
         fill.Rect.AnchorMax = new Vector2(0, 1);
         bar.Add("icon").Anchor(0, 0.5f).At(-10, 0).Size(52, 52).Picture("icons/power");
-        bar.Add("text").Stretch(30, 0, 10, 0).Text("", 26);
-        inventory.fighterPointsProgress = bar.With(new Slider { Fill = fill.Obj });
+        var text = bar.Add("text").Stretch(30, 0, 10, 0).Text("", 26).Label;
+        inventory.fighterPointsProgress = PointsBar.On(bar, fill, text);
         // Shown after an upgrade, with the power reached.
         var next = panel.Add("nextPower").Anchor(1, 1).At(0, 0).Size(160, 52).Panel("ui/bar", 24).Hidden();
         next.Add("icon").Anchor(0, 0.5f, 0.5f, 0.5f).At(30, 2).Size(44, 44).Picture("icons/power");
@@ -82,14 +82,20 @@ public static class FighterInfoScreen
         // The two buttons share the column's width.
         var upgrade = Half(panel.Add("upgradeButton"), 0).Bottom(0, 100).Panel("ui/button_green", 28).OnClick(inventory, i => i.uprgadeFighter());
         // Dark on the bright green: gold or white there reads at under 2:1.
-        upgrade.Add("price").Anchor(0.5f, 0.5f, 0, 0.5f).At(-4, -20).Size(100, 40).Text("10", 28, Palette.Ink, HorizontalAlign.Left).Label.Shadow = null;
+        var price = upgrade.Add("price").Anchor(0.5f, 0.5f, 0, 0.5f).At(-4, -20).Size(100, 40).Text("10", 28, Palette.Ink, HorizontalAlign.Left).Label;
+        price.Shadow = null;
         upgrade.Add("coin").Anchor(0.5f, 0.5f).At(-28, -20).Size(38, 38).Picture("icons/coin");
-        upgrade.Add("label").Stretch(12, 0, 12, 0).Top(-8, 44).Key("UPGRADE_BUTTON", 30, Palette.Ink).Label.Shadow = null;
+        var label = upgrade.Add("label").Stretch(12, 0, 12, 0).Top(-8, 44).Key("UPGRADE_BUTTON", 30, Palette.Ink);
+        label.Label.Shadow = null;
         inventory.uprgadeBtn = upgrade.Obj.GetComponent<Button>();
+        inventory.upgradePriceText = price;
+        inventory.upgradeLabel = Translated(label);
 
         var select = Half(panel.Add("selectButton"), 1).Bottom(0, 100).Panel("ui/button_yellow", 28).OnClick(inventory, i => i.selectFighter());
-        select.Add("label").Stretch(12, 0, 12, 0).Key("SELECT", 32, Palette.Ink).Label.Shadow = null;
+        var selectLabel = select.Add("label").Stretch(12, 0, 12, 0).Key("SELECT", 32, Palette.Ink);
+        selectLabel.Label.Shadow = null;
         inventory.selectBtn = select.Obj.GetComponent<Button>();
+        inventory.selectLabel = Translated(selectLabel);
         return panel.Obj;
     }
 

@@ -65,50 +65,54 @@ public static class FightersScreen
         return block.Obj;
     }
 
-    /// <summary>
-    /// Children by position: 0 rarity card, 1 portrait, 2 power badge (0: power), 3 name, 4 progress bar (0: fill,
-    /// 2: text), 5 the mark of the fighter chosen for battle.
-    /// </summary>
+    /// <summary>The rarity card, portrait, power badge, name, points bar and the mark of the fighter chosen for battle.</summary>
     private static SceneObject UnlockedTemplate(Engine engine)
     {
-        var card = Card(engine, "unlockedFight");
-        card.Add("portrait").Anchor(0.5f, 1).At(0, -8).Size(104, 104).Image(null, preserveAspect: true);
+        var (card, parts) = Card(engine, "unlockedFight");
+        parts.portrait = Image(card.Add("portrait").Anchor(0.5f, 1).At(0, -8).Size(104, 104).Image(null, preserveAspect: true));
         // An Ink ring round the gold face, so the badge stands out on the legendary card's gold too.
         var badge = card.Add("powerBadge").Anchor(0, 1).At(2, -2).Size(50, 50).Picture("ui/circle", Palette.Ink);
         var power = badge.Add("power").Stretch(4, 4, 4, 4).Picture("ui/circle", Palette.Gold).Text("1", 22, Palette.Ink);
         power.Label.Shadow = null;
+        parts.power = power.Label;
         // The rarity colours are bright, so white names need the rim to read on them.
-        card.Add("name").Anchor(0.5f, 0).At(0, 50).Size(132, 32).Key("", 19).Rimmed();
+        parts.name = Translator(card.Add("name").Anchor(0.5f, 0).At(0, 50).Size(132, 32).Key("", 19).Rimmed());
         var bar = card.Add("progress").Anchor(0.5f, 0).At(0, 14).Size(124, 30).Image(Picture.Sliced("ui/bar", 14));
         var fill = bar.Add("fill").Stretch(0, 3, 0, 3).Image(Picture.Sliced("ui/bar_fill", 10), inventory.InProgressColor);
         fill.Rect.AnchorMax = new Vector2(0, 1);
         bar.Add("icon").Anchor(0, 0.5f).At(-6, 0).Size(30, 30).Picture("icons/power");
-        bar.Add("text").Stretch(14, 0, 4, 0).Key("", 17).Obj.GetComponent<TextTranslator>()!.Enabled = false;
-        bar.With(new Slider { Fill = fill.Obj });
+        var text = bar.Add("text").Stretch(14, 0, 4, 0).Key("", 17);
+        Translator(text).Enabled = false;
+        parts.bar = PointsBar.On(bar, fill, text.Label);
         // Ink-rimmed like the badge, so it reads on every rarity's colour; clear of the badge at its left.
         var mark = card.Add("selectedMark").Anchor(1, 1).At(-3, -4).Size(82, 32).Panel("ui/bar_fill", 12, Palette.Ink).Hidden();
         mark.Add("face").Stretch(3, 3, 3, 3).Panel("ui/bar_fill", 12, Palette.Teal)
             .Add("label").Stretch(2, 0, 2, 0).Key("SELECTED", 16, Palette.Ink).Label.Shadow = null;
+        parts.selectedMark = mark.Obj;
         return card.Obj;
     }
 
-    /// <summary>Children by position: 0 rarity card, 1 portrait (a dark silhouette), 2 shade, 3 lock, 4 name.</summary>
+    /// <summary>The rarity card, the portrait as a dark silhouette, a shade, the lock and the name.</summary>
     private static SceneObject LockedTemplate(Engine engine)
     {
-        var card = Card(engine, "lockedFight");
-        card.Add("portrait").Anchor(0.5f, 1).At(0, -8).Size(110, 110).Image(null, new Color(40, 30, 70), preserveAspect: true);
+        var (card, parts) = Card(engine, "lockedFight");
+        parts.portrait = Image(card.Add("portrait").Anchor(0.5f, 1).At(0, -8).Size(110, 110).Image(null, new Color(40, 30, 70), preserveAspect: true));
         card.Add("shade").Stretch(4, 4, 4, 4).Image(Picture.Sliced("ui/card", 18), new Color(20, 12, 40, 110));
         card.Add("lock").Anchor(0.5f, 1).At(0, -50).Size(56, 56).Picture("icons/lock");
-        card.Add("name").Anchor(0.5f, 0).At(0, 26).Size(132, 44).Key("", 19, Palette.Lavender);
+        parts.name = Translator(card.Add("name").Anchor(0.5f, 0).At(0, 26).Size(132, 44).Key("", 19, Palette.Lavender));
         return card.Obj;
     }
 
-    private static UiNode Card(Engine engine, string name)
+    private static (UiNode Card, FighterCard Parts) Card(Engine engine, string name)
     {
         var card = UiNode.Template(engine, name).Size(CardSize.X, CardSize.Y);
-        card.Add("rarity").Stretch().Image(Picture.Sliced("ui/card", 18));
+        var rarity = card.Add("rarity").Stretch().Image(Picture.Sliced("ui/card", 18));
         card.With(new Button());
         card.With(new fightInfo());
-        return card;
+        return (card, card.With(new FighterCard { rarity = Image(rarity) }));
     }
+
+    private static Image Image(UiNode node) => node.Obj.GetComponent<Image>()!;
+
+    private static TextTranslator Translator(UiNode node) => node.Obj.GetComponent<TextTranslator>()!;
 }

@@ -14,11 +14,12 @@ public static class GameModeScreen
 
     public static SceneObject Build(UiNode canvas, gameManager gm)
     {
-        // The dim is the screen itself, so the panel body is child 0, the part that zooms.
+        // The dim is the screen itself; the panel zooms.
         var screen = canvas.Add("gameScreen").Stretch().Image(null, Palette.Dim, blocks: true).Hidden();
         screen.With(new AlphaGroup());
         var anim = screen.With(new animSyst { inType = ZoomIn, outType = ZoomOut });
         var panel = screen.Add("panel").Size(620, 420).Panel("ui/panel", 28);
+        anim.body = panel.Obj;
         panel.Add("icon").At(0, 120).Size(120, 120).Picture("icons/gem");
         panel.Add("title").At(0, 30).Size(560, 56).Key("GEM_GRAB", 40, Palette.Gold);
         panel.Add("hint").At(0, -40).Size(540, 80).Key("GEM_GRAB_HINT", 24, Palette.Lavender);

@@ -67,10 +67,9 @@ public static class RevealScreens
         var fill = bar.Add("fill").Stretch(0, 4, 0, 4).Image(Picture.Sliced("ui/bar_fill", 10), inventory.InProgressColor);
         fill.Rect.AnchorMax = new Vector2(0, 1);
         bar.Add("icon").Anchor(0, 0.5f).At(-10, 0).Size(52, 52).Picture("icons/power");
-        bar.Add("text").Stretch(30, 0, 10, 0).Text("", 26);
-        bar.With(new Slider { Fill = fill.Obj });
+        var text = bar.Add("text").Stretch(30, 0, 10, 0).Text("", 26).Label;
+        opener.fighterSlider = PointsBar.On(bar, fill, text);
         bar.With(new BarGrow { opener = opener });
-        opener.fighterSlider = bar.Obj;
         screen.Add("countPlate").At(300, -180).Size(130, 60).Panel("ui/bar", 24);
         opener.pointsCountText = screen.Add("pointsCountText").At(300, -180).Size(120, 60)
             .Text("", 40, Palette.Gold).Label;

@@ -4,7 +4,7 @@ namespace CrystalCrates.Game;
 
 /// <summary>
 /// The summary at the end of a reveal: one card per reward in centred rows, from four templates whose
-/// children the box opener fills by position, and its one way on, the Done button, which pops in once
+/// named parts (<see cref="RewardCard"/>) the box opener fills, and its one way on, the Done button, which pops in once
 /// the cards have and their amounts have counted up: a tap before that shows every card and amount at
 /// once, the next one returns to the main screen.
 /// </summary>
@@ -38,44 +38,49 @@ public static class SummaryScreen
         return screen.Titled("TOTAL", hint: false).OnTap(opener, o => o.getDone());
     }
 
-    /// <summary>Children: 0 the amount, 1 the icon.</summary>
+    /// <summary>The amount above the currency's icon.</summary>
     private static SceneObject Currency(Engine engine, string name, string icon, Color color, AudioSource ticks)
     {
         var card = Card(engine, name);
         // Rimmed: the gem's pink alone reads at under 4.5:1 on the card's purple.
-        card.Add("amount").Anchor(0.5f, 0).At(0, 24).Size(CardWidth - 12, 44).Text("", 32, color).Rimmed().With(Count(ticks));
+        var amount = card.Add("amount").Anchor(0.5f, 0).At(0, 24).Size(CardWidth - 12, 44).Text("", 32, color).Rimmed();
+        amount.With(Count(ticks));
         card.Add("icon").Anchor(0.5f, 1).At(0, -24).Size(100, 100).Picture(icon);
+        card.With(new RewardCard { amount = amount.Label });
         return card.Obj;
     }
 
-    /// <summary>Children: 0 "+points", 1 the portrait frame (0: portrait), 2 the name, 3 the power icon.</summary>
+    /// <summary>"+points" beside the power icon, over the fighter's portrait and name.</summary>
     private static SceneObject Points(Engine engine, AudioSource ticks)
     {
         var card = Card(engine, "fighterTotal");
         // Beside the power icon, clear of it: the amount's box starts where the icon ends.
-        card.Add("points").Anchor(0.5f, 0).At(26, 12).Size(76, 40).Text("", 28, Palette.Gold, HorizontalAlign.Left).With(Count(ticks));
-        Portrait(card, -10);
-        card.Add("name").Anchor(0.5f, 0).At(0, 52).Size(CardWidth - 8, 32).Key("", 20);
+        var points = card.Add("points").Anchor(0.5f, 0).At(26, 12).Size(76, 40).Text("", 28, Palette.Gold, HorizontalAlign.Left);
+        points.With(Count(ticks));
+        var portrait = Portrait(card, -10);
+        var name = card.Add("name").Anchor(0.5f, 0).At(0, 52).Size(CardWidth - 8, 32).Key("", 20);
         card.Add("powerIcon").Anchor(0.5f, 0).At(-34, 14).Size(36, 36).Picture("icons/power");
+        card.With(new RewardCard { amount = points.Label, portrait = portrait, name = name.Label });
         return card.Obj;
     }
 
-    /// <summary>Children: 0 the portrait frame (0: portrait), 1 the name, 2 the "new" tag.</summary>
+    /// <summary>The new fighter's portrait and name, tagged as new.</summary>
     private static SceneObject NewFighter(Engine engine)
     {
         var card = Card(engine, "fightUnlockedTotal");
-        Portrait(card, -34);
-        card.Add("name").Anchor(0.5f, 0).At(0, 30).Size(CardWidth - 8, 32).Key("", 20, Palette.Gold);
+        var portrait = Portrait(card, -34);
+        var name = card.Add("name").Anchor(0.5f, 0).At(0, 30).Size(CardWidth - 8, 32).Key("", 20, Palette.Gold);
         card.Add("tag").Anchor(0.5f, 1).At(0, -6).Size(CardWidth - 16, 28).Panel("ui/bar", 12)
             .Add("label").Stretch().Key("NEW_FIGHTER", 16, Palette.Teal);
+        card.With(new RewardCard { portrait = portrait, name = name.Label });
         return card.Obj;
     }
 
     private static CountUp Count(AudioSource ticks) => new() { tick = ticks, duration = CountSeconds };
 
-    private static void Portrait(UiNode card, float top) =>
+    private static Image Portrait(UiNode card, float top) =>
         card.Add("portraitFrame").Anchor(0.5f, 1).At(0, top).Size(100, 100)
-            .Add("portrait").Stretch().Image(null, preserveAspect: true);
+            .Add("portrait").Stretch().Image(null, preserveAspect: true).Obj.GetComponent<Image>()!;
 
     private static readonly EasingCurve Pop = new(new CurveKey(0, 0, 0, 3), new CurveKey(0.7f, 1.1f), new CurveKey(1, 1));
 

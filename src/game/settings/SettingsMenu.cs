@@ -25,9 +25,11 @@ public static class SettingsMenu
         // Its foot stays clear of the toast band.
         var panel = main.Add("settingsMenu").Anchor(1, 1).At(120, -100).Size(RowWidth + 20, CanvasShape.Height - 100 - ToastBand.Clear).Hidden();
         // The backdrop takes presses, so nothing behind the menu can be pressed through it.
-        panel.Add("backdrop").Stretch().Image(Picture.Sliced("ui/panel", 28), blocks: true);
-        settings.buttonSFX = Toggle(Row(panel, "soundRow", -66, "icons/sound", "SOUND"), settings, s => s.SFX());
-        settings.buttonMusic = Toggle(Row(panel, "musicRow", -124, "icons/music", "MUSIC"), settings, s => s.music());
+        var backdrop = panel.Add("backdrop").Stretch().Image(Picture.Sliced("ui/panel", 28), blocks: true);
+        var soundRow = Row(panel, "soundRow", -66, "icons/sound", "SOUND");
+        settings.buttonSFX = Toggle(soundRow, settings, s => s.SFX());
+        var musicRow = Row(panel, "musicRow", -124, "icons/music", "MUSIC");
+        settings.buttonMusic = Toggle(musicRow, settings, s => s.music());
         var languageRow = Row(panel, "languageRow", -356, "icons/language", "LANGUAGE");
         var language = languageRow.Add("languageDropdown").Anchor(1, 0.5f, 1, 0.5f).At(-4, 0).Size(150, 52);
         var caption = language.Add("caption").Stretch(12, 0, 34, 0)
@@ -36,7 +38,14 @@ public static class SettingsMenu
         panel.Add("title").Anchor(0.5f, 1).At(0, -18).Size(260, 44).Key("SETTINGS_TITLE", 30, Palette.Gold);
         SettingsDesktopRows.Build(panel, controls, ToggleSprites);
         ControlsCard.Build(panel, -420);
-        panel.With(new menuAnim { inType = SlideIn, btnType = SlideIn, dim = dim });
+        panel.With(new menuAnim
+        {
+            inType = SlideIn,
+            btnType = SlideIn,
+            dim = dim,
+            backdrop = backdrop.Obj.GetComponent<Image>(),
+            buttons = [soundRow.Obj, musicRow.Obj, languageRow.Obj],
+        });
         panel.With(new FocusTrap());
 
         settings.menuPanel = panel.Obj;

@@ -4,7 +4,7 @@ namespace CrystalCrates.Game;
 
 /// <summary>
 /// A side menu that slides in with its buttons following one after another and slides out when closed.
-/// Child 0 is the backdrop image, children 1 to 3 the buttons. Its dim, if any, fades in and out with it.
+/// Its builder hands it the backdrop and the three buttons. Its dim, if any, fades in and out with it.
 /// </summary>
 public sealed class menuAnim : Behaviour
 {
@@ -14,6 +14,8 @@ public sealed class menuAnim : Behaviour
     public EasingCurve outAnim = EasingCurve.EaseInOut();
     public SceneObject? obj;
     public AlphaGroup? dim;
+    public Image? backdrop;
+    public SceneObject[] buttons = [];
 
     private static readonly Color ClearWhite = new(255, 255, 255, 0);
     private static readonly float[] ButtonDelays = [0.05f, 0.1f, 0.15f];
@@ -29,14 +31,13 @@ public sealed class menuAnim : Behaviour
         obj = Object;
         // A slide-out still under way must not hide the menu that was just opened again.
         running.Stop();
-        var backdrop = obj.Child(0).GetComponent<Image>()!;
-        backdrop.Color = ClearWhite;
-        for (var i = 1; i <= 3; i++)
-            obj.Child(i).Rect!.AnchoredX = 270;
+        backdrop!.Color = ClearWhite;
+        foreach (var button in buttons)
+            button.Rect!.AnchoredX = 270;
         obj.Rect!.AnchoredX = 120;
         running.Add(obj.TweenAnchoredX(-120, 0.4f).SetCurve(inType));
-        for (var i = 1; i <= 3; i++)
-            running.Add(obj.Child(i).TweenAnchoredX(10, 0.15f).SetDelay(ButtonDelays[i - 1]).SetCurve(btnType));
+        for (var i = 0; i < buttons.Length; i++)
+            running.Add(buttons[i].TweenAnchoredX(10, 0.15f).SetDelay(ButtonDelays[i]).SetCurve(btnType));
         running.Add(backdrop.TweenColor(Color.White, 0.5f).SetDelay(0.2f));
         if (dim is not null)
         {
@@ -51,8 +52,8 @@ public sealed class menuAnim : Behaviour
         obj = Object;
         running.Stop();
         running.Add(obj.TweenAnchoredX(400, 0.2f).OnComplete(disable));
-        for (var i = 1; i <= 3; i++)
-            running.Add(obj.Child(i).TweenAnchoredX(ButtonOutX[i - 1], 0.1f));
+        for (var i = 0; i < buttons.Length; i++)
+            running.Add(buttons[i].TweenAnchoredX(ButtonOutX[i], 0.1f));
         if (dim is not null)
             running.Add(dim.TweenAlpha(0, DimOut));
     }
