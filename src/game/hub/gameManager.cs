@@ -57,6 +57,7 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
 
     // Message
     public SceneObject? msgObj;
+    public TextTranslator? msgText;
 
     // Classes
     public fighterSave fighterStats = new();
@@ -179,9 +180,8 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
         msgObj!.SetActive(false);
         msgObj.SetActive(true);
         toastSound?.Play();
-        var translator = msgObj.Child(0).GetComponent<TextTranslator>()!;
-        translator.key = message;
-        translator.translate();
+        msgText!.key = message;
+        msgText.translate();
         StartRoutine("hideObject", hideObject());
     }
 

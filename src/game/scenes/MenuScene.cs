@@ -64,7 +64,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
         gm.fighterInfoScreen = FighterInfoScreen.Build(canvas, inventory, gm);
         gm.gameScreen = GameModeScreen.Build(canvas, gm);
         gm.statsScreen = StatsBar.Build(canvas, gm);
-        gm.msgObj = MenuToast.Build(canvas);
+        MenuToast.Build(canvas, gm);
         opener.swipeMenu = gm.mainScreen.GetComponentInChildren<swipeMenu>();
         // Each page's box opens its box: "k,1" asks for box k, which opens only while the carousel shows its page.
         // The free box is paid for by watching a video instead.

@@ -8,7 +8,7 @@ public static class MenuToast
     // The message slides up into its band within 0.3 s and rests there, so it reads still.
     private static readonly EasingCurve Rise = new(new CurveKey(0, 0, 0, 10), new CurveKey(0.15f, 1), new CurveKey(1, 1));
 
-    public static SceneObject Build(UiNode canvas)
+    public static void Build(UiNode canvas, gameManager gm)
     {
         // A slim band along the bottom edge, below the lowest control, title and picture of every screen;
         // the toast rises into it from beyond the edge.
@@ -16,7 +16,9 @@ public static class MenuToast
         var toast = place.Add("msgObj").At(0, -100).Size(ToastBand.Width, ToastBand.Height).Panel("ui/toast", ToastBand.Height / 2).Hidden();
         toast.With(new AlphaGroup());
         toast.With(new msgAnim { movement = Rise });
-        toast.Add("text").Stretch(20, 0, 20, 0).Key("", 22).Label.Wrap = false;
-        return toast.Obj;
+        var text = toast.Add("text").Stretch(20, 0, 20, 0).Key("", 22);
+        text.Label.Wrap = false;
+        gm.msgObj = toast.Obj;
+        gm.msgText = text.Obj.GetComponent<TextTranslator>();
     }
 }
