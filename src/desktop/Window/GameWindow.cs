@@ -2,34 +2,8 @@ using CrystalCrates.Platform;
 using Microsoft.Extensions.Logging;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
-using XnaGameTime = Microsoft.Xna.Framework.GameTime;
 
 namespace CrystalCrates.Desktop;
-
-/// <summary>What the window opens with: known from the settings and window.json, before the game is made.</summary>
-public sealed record WindowOpening(GameBasics Basics, WindowPlacement Placement, SvgRasterizer Pictures)
-{
-    /// <summary>True when no placement was kept: the window opens at the configured size, grown with the display's scale.</summary>
-    public bool FirstStart { get; init; }
-}
-
-/// <summary>The game the window runs, made on a worker while the window opens; without a game, the exit code says why.</summary>
-public sealed record GameWindowOptions(PreparedGame? Game, int ExitCode)
-{
-    public static GameWindowOptions Failed(int exitCode) => new(null, exitCode);
-
-    public Func<IScreenshotSink, ScriptRunner?> CreateRunner { get; init; } = _ => null;
-    public string? ScreenshotPath { get; init; }
-    public double? StopAfterSeconds { get; init; }
-    public PicturePrefetch? FirstFrame { get; init; }
-
-    /// <summary>Whether the window opens in full screen: the command line's choice, else the player's stored setting.</summary>
-    public bool FullScreen { get; init; }
-
-    /// <summary>Where to write one line per frame for the benchmarks; null for none.</summary>
-    public string? FrameLogPath { get; init; }
-}
 
 /// <summary>
 /// The game's window, resizable, drawn at its display's real pixels (<see cref="HighDensityWindow"/>): the canvas
@@ -38,14 +12,9 @@ public sealed record GameWindowOptions(PreparedGame? Game, int ExitCode)
 /// exists: while the game and its first frame's pictures are still being made it only answers the close button and
 /// the signals, so the game can be closed at any moment.
 /// </summary>
-public sealed class GameWindow : Microsoft.Xna.Framework.Game
+public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
 {
     private const int MaxCatchUpFrames = 5;
-    private const int MonoGameUpdatesBeforeFirstDraw = 2;
-    // Under Xvfb the first presented frames can still have the window's old size.
-    private const int FramesBeforeScreenshot = 2;
-    private static readonly TimeSpan BusyStep = TimeSpan.FromMilliseconds(3);
-    private const double WarmupDelay = 1.0;
     // How long one turn of the loop waits for the game to be ready: short enough to answer the window at once.
     private static readonly TimeSpan LoadingWait = TimeSpan.FromMilliseconds(15);
 
@@ -195,164 +164,6 @@ public sealed class GameWindow : Microsoft.Xna.Framework.Game
             graphics.ApplyChanges();
         }
         initialPlacement = placement;
-    }
-
-    protected override void Update(XnaGameTime gameTime)
-    {
-        if (signals.Requested)
-        {
-            Exit();
-            return;
-        }
-        if (!running && !StartGame())
-            return;
-        frameLog?.Begin();
-        now = gameTime.TotalGameTime;
-        app.HasFocus = IsActive;
-        // The worker stepped the first frame while the window opened: it is drawn as it stands, and
-        // the loop's own steps (and the script's first line) begin after it, on the fixed clock.
-        // MonoGame updates once before its loop and once before its first draw; a window that gets
-        // no draw at all starts stepping after those all the same.
-        if (!firstFrameOffered)
-        {
-            if (updatesBeforeFirstDraw++ < MonoGameUpdatesBeforeFirstDraw)
-            {
-                base.Update(gameTime);
-                return;
-            }
-            StepOnTheFixedClock();
-        }
-        // The keys and the settings' switch take one path, so the switch and the stored setting follow F11 too.
-        if (fullScreenKeys.TakeToggle())
-            app.RequestFullScreen(!app.FullScreen);
-        if (app.TakeFullScreenRequest() is { } fullScreen)
-        {
-            windowState.SetFullScreen(fullScreen);
-            app.FullScreenSwitched(windowState.IsFullScreen);
-        }
-        // After a resize or a full-screen switch, which reset the back buffer to the window's points.
-        pixelsPerPoint = HighDensityWindow.FollowDrawable(GraphicsDevice, Window);
-        var enterTaken = fullScreenKeys.EnterTaken(Keyboard.GetState().IsKeyDown(Keys.Enter));
-        // A script drives the input itself, as a tester at the controls would.
-        if (runner is null)
-        {
-            input.Sample(engine.Input.Next, CurrentLetterbox(), IsActive);
-            if (enterTaken)
-                engine.Input.Next.KeysDown.Remove(CrystalCrates.Platform.Key.Enter);
-        }
-        runner?.BeforeFrame();
-        if (runner is { IsFinished: true })
-        {
-            ExitCode = runner.ExitCode;
-            Exit();
-            return;
-        }
-        var window = CurrentLetterbox();
-        engine.FitCanvas(window.WindowWidth, window.WindowHeight);
-        var step = 1f / frameRate;
-        var stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-        engine.Step(step);
-        var stepTime = System.Diagnostics.Stopwatch.GetElapsedTime(stepStarted);
-        gameSeconds += step;
-        frames++;
-        if (app.QuitRequested)
-            Exit();
-        if (app.TargetFrameRate != frameRate)
-            ApplyFrameRate();
-        windowState.Update(now);
-        // A heavy step (a screen opening) leaves this frame no room for uploads.
-        if (stepTime < BusyStep)
-        {
-            // A picture drawn from a neighbouring size is redrawn once its own size arrives.
-            if (pictureWorkers.UploadSome() > 0)
-                drawn.Invalidate();
-            glyphs.RenderSome();
-        }
-        if (options.StopAfterSeconds is { } limit && gameSeconds >= limit && frames >= FramesBeforeScreenshot)
-            TakeScreenshotAndExit();
-        base.Update(gameTime);
-    }
-
-    private void TakeScreenshotAndExit()
-    {
-        if (options.ScreenshotPath is { } path && screenshots.Capture(path) is { } problem)
-        {
-            basics.Log.LogError("{Problem}", problem);
-            Console.Error.WriteLine(problem);
-            ExitCode = ExitCodes.ScreenshotFailed;
-        }
-        Exit();
-    }
-
-    // A frame that would repeat the picture on screen is neither drawn nor presented.
-    protected override bool BeginDraw()
-    {
-        if (!running)
-            return false;
-        // From the first chance to draw on (drawn or, in a hidden window, not), the game steps on the fixed clock.
-        if (!firstFrameOffered)
-            StepOnTheFixedClock();
-        frameLog?.BeginDraw();
-        var pp = GraphicsDevice.PresentationParameters;
-        if (windowEvents.TakeExposed())
-            drawn.Invalidate();
-        if (!pacer.MayDraw(windowEvents.IsHidden, IsActive, now)
-            || drawn.Matches(frameCommands = CurrentPicture(out frameBackground), frameBackground, pp.BackBufferWidth, pp.BackBufferHeight))
-        {
-            frameLog?.End(gameSeconds, drawn: false);
-            return false;
-        }
-        return base.BeginDraw();
-    }
-
-    protected override void Draw(XnaGameTime gameTime)
-    {
-        var box = CurrentLetterbox();
-        presenter.Present(frameCommands, frameBackground, box);
-        drawn.Remember(frameCommands, frameBackground, box.WindowWidth, box.WindowHeight);
-        pacer.Drawn(now);
-        if (!firstSceneFrameShown && !engine.SceneFresh)
-        {
-            firstSceneFrameShown = true;
-            var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            basics.Log.LogInformation("first frame presented after {Milliseconds} ms", (int)sinceStart.TotalMilliseconds);
-            StartupCollections.Resume();
-        }
-        base.Draw(gameTime);
-    }
-
-    protected override void EndDraw()
-    {
-        base.EndDraw();
-        frameLog?.End(gameSeconds, drawn: true);
-        // Not in the scene's first second: the game settles its start then, and slowing those
-        // frames has lost keys typed into the first screen.
-        if (warmupAt is { } at && gameSeconds >= at + WarmupDelay && !engine.SceneFresh)
-        {
-            warmupAt = null;
-            var scale = CurrentLetterbox().Scale;
-            pictureWorkers.PrepareScene(engine, scale);
-            Engine.PrepareSpawning(SceneWalk.Templates(engine));
-            glyphs.PrepareScene(engine, scale, CrystalCrates.Game.GameMultiLang.Fields?.Values ?? Enumerable.Empty<string>());
-        }
-    }
-
-    /// <summary>This frame's picture; right after a scene load, whose scene has not run a frame yet, the last one.</summary>
-    private IReadOnlyList<DrawCommand> CurrentPicture(out CrystalCrates.Platform.Color background)
-    {
-        if (engine.SceneFresh)
-        {
-            background = drawn.Background;
-            return drawn.Commands;
-        }
-        background = engine.MainCamera?.Background ?? CrystalCrates.Platform.Color.Black;
-        return engine.BuildDrawList();
-    }
-
-    private void DrawCurrentPictureInto(Letterbox box, Microsoft.Xna.Framework.Graphics.RenderTarget2D target)
-    {
-        var commands = CurrentPicture(out var background);
-        presenter.Present(commands, background, box, target);
     }
 
     private Letterbox CurrentLetterbox()

@@ -1,0 +1,101 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Xna.Framework.Input;
+using XnaGameTime = Microsoft.Xna.Framework.GameTime;
+
+namespace CrystalCrates.Desktop;
+
+// One turn of the loop: the window's own keys and switches, the input, the game's step and the uploads it leaves room for.
+public sealed partial class GameWindow
+{
+    private const int MonoGameUpdatesBeforeFirstDraw = 2;
+    // Under Xvfb the first presented frames can still have the window's old size.
+    private const int FramesBeforeScreenshot = 2;
+    private static readonly TimeSpan BusyStep = TimeSpan.FromMilliseconds(3);
+
+    protected override void Update(XnaGameTime gameTime)
+    {
+        if (signals.Requested)
+        {
+            Exit();
+            return;
+        }
+        if (!running && !StartGame())
+            return;
+        frameLog?.Begin();
+        now = gameTime.TotalGameTime;
+        app.HasFocus = IsActive;
+        // The worker stepped the first frame while the window opened: it is drawn as it stands, and
+        // the loop's own steps (and the script's first line) begin after it, on the fixed clock.
+        // MonoGame updates once before its loop and once before its first draw; a window that gets
+        // no draw at all starts stepping after those all the same.
+        if (!firstFrameOffered)
+        {
+            if (updatesBeforeFirstDraw++ < MonoGameUpdatesBeforeFirstDraw)
+            {
+                base.Update(gameTime);
+                return;
+            }
+            StepOnTheFixedClock();
+        }
+        // The keys and the settings' switch take one path, so the switch and the stored setting follow F11 too.
+        if (fullScreenKeys.TakeToggle())
+            app.RequestFullScreen(!app.FullScreen);
+        if (app.TakeFullScreenRequest() is { } fullScreen)
+        {
+            windowState.SetFullScreen(fullScreen);
+            app.FullScreenSwitched(windowState.IsFullScreen);
+        }
+        // After a resize or a full-screen switch, which reset the back buffer to the window's points.
+        pixelsPerPoint = HighDensityWindow.FollowDrawable(GraphicsDevice, Window);
+        var enterTaken = fullScreenKeys.EnterTaken(Keyboard.GetState().IsKeyDown(Keys.Enter));
+        // A script drives the input itself, as a tester at the controls would.
+        if (runner is null)
+        {
+            input.Sample(engine.Input.Next, CurrentLetterbox(), IsActive);
+            if (enterTaken)
+                engine.Input.Next.KeysDown.Remove(CrystalCrates.Platform.Key.Enter);
+        }
+        runner?.BeforeFrame();
+        if (runner is { IsFinished: true })
+        {
+            ExitCode = runner.ExitCode;
+            Exit();
+            return;
+        }
+        var window = CurrentLetterbox();
+        engine.FitCanvas(window.WindowWidth, window.WindowHeight);
+        var step = 1f / frameRate;
+        var stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        engine.Step(step);
+        var stepTime = System.Diagnostics.Stopwatch.GetElapsedTime(stepStarted);
+        gameSeconds += step;
+        frames++;
+        if (app.QuitRequested)
+            Exit();
+        if (app.TargetFrameRate != frameRate)
+            ApplyFrameRate();
+        windowState.Update(now);
+        // A heavy step (a screen opening) leaves this frame no room for uploads.
+        if (stepTime < BusyStep)
+        {
+            // A picture drawn from a neighbouring size is redrawn once its own size arrives.
+            if (pictureWorkers.UploadSome() > 0)
+                drawn.Invalidate();
+            glyphs.RenderSome();
+        }
+        if (options.StopAfterSeconds is { } limit && gameSeconds >= limit && frames >= FramesBeforeScreenshot)
+            TakeScreenshotAndExit();
+        base.Update(gameTime);
+    }
+
+    private void TakeScreenshotAndExit()
+    {
+        if (options.ScreenshotPath is { } path && screenshots.Capture(path) is { } problem)
+        {
+            basics.Log.LogError("{Problem}", problem);
+            Console.Error.WriteLine(problem);
+            ExitCode = ExitCodes.ScreenshotFailed;
+        }
+        Exit();
+    }
+}
