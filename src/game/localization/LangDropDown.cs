@@ -9,7 +9,7 @@ namespace CrystalCrates.Game;
 /// </summary>
 public abstract class LanguageDropDown<TWidget> : Behaviour where TWidget : Dropdown
 {
-    internal string[] myLangs = ["en", "ru"];
+    internal string[] myLangs = GameLanguages.Codes;
     public TWidget? drp;
     public int index;
 

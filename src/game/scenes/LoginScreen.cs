@@ -35,7 +35,7 @@ public static class LoginScreen
         var language = panel.Add("languageDropdown").Anchor(1, 1).At(-20, -20).Size(190, 52);
         var caption = language.Add("caption").Stretch(14, 0, 36, 0)
             .With(new RichTextLabel { FontSize = 20, Color = Palette.Ink, Align = HorizontalAlign.Left, Shadow = null });
-        LanguagePicker.Build(language, new RichTextDropdown { Options = ["<b>English</b>", "<b>Русский</b>"] }, caption, new RichTextLangDropDown());
+        LanguagePicker.Build(language, new RichTextDropdown { Options = [.. GameLanguages.Names.Select(name => $"<b>{name}</b>")] }, caption, new RichTextLangDropDown());
         return login.Obj;
     }
 }

@@ -34,7 +34,7 @@ public static class SettingsMenu
         var language = languageRow.Add("languageDropdown").Anchor(1, 0.5f, 1, 0.5f).At(-4, 0).Size(150, 52);
         var caption = language.Add("caption").Stretch(12, 0, 34, 0)
             .With(new TextLabel { FontSize = 20, Color = Palette.Ink, Align = HorizontalAlign.Left, Shadow = null });
-        LanguagePicker.Build(language, new Dropdown { Options = ["English", "Русский"] }, caption, new LangDropDown());
+        LanguagePicker.Build(language, new Dropdown { Options = [.. GameLanguages.Names] }, caption, new LangDropDown());
         panel.Add("title").Anchor(0.5f, 1).At(0, -18).Size(260, 44).Key("SETTINGS_TITLE", 30, Palette.Gold);
         SettingsDesktopRows.Build(panel, controls, ToggleSprites);
         ControlsCard.Build(panel, -420);
