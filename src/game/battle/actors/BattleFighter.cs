@@ -16,6 +16,8 @@ public abstract class BattleFighter : Behaviour
 
     public int health = FullHealth;
     public int crystalls;
+
+    /// <summary>The name its shots carry and the kill feed shows.</summary>
     public string name = "";
     public IMatch? match;
     public SceneObject? uiElement;
