@@ -32,18 +32,18 @@ public static class BattleBench
         var engine = battle.Engine;
         for (var i = 0; i < 180; i++)
             engine.Step(BattleSimulation.FrameSeconds);
-        var manager0 = engine.FindComponent<gemgrabManager>()!;
+        var fighter0 = engine.FindComponent<fighterController>()!;
         var pilot0 = new BattleAutopilot(engine);
         // A game plays for minutes: measure the steady state, after the runtime has optimised the hot code
         // (tiered compilation waits for a quiet spell, so a warm-up by frame count alone can end too early).
         var warmUp = Stopwatch.StartNew();
         for (var f = -100_000; warmUp.Elapsed < WarmUp; f++)
         {
-            TopUp(engine, manager0, f);
+            TopUp(engine, fighter0, f);
             pilot0.Drive();
             engine.Step(BattleSimulation.FrameSeconds);
         }
-        var manager = engine.FindComponent<gemgrabManager>()!;
+        var fighter = engine.FindComponent<fighterController>()!;
         var pilot = new BattleAutopilot(engine);
         var times = new double[frames];
         var empty = new double[frames];
@@ -52,7 +52,7 @@ public static class BattleBench
         long allocated = 0;
         for (var f = -120; f < frames; f++)
         {
-            TopUp(engine, manager, f);
+            TopUp(engine, fighter, f);
             pilot.Drive();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
@@ -80,7 +80,7 @@ public static class BattleBench
     }
 
     /// <summary>Keeps 300 shots flying across the arena and 60 gems lying on it.</summary>
-    private static void TopUp(Engine engine, gemgrabManager manager, int frame)
+    private static void TopUp(Engine engine, BattleFighter kit, int frame)
     {
         // The fighters must stay on the field under 300 shots: they take the hits but never fall.
         foreach (var f in engine.FindAllWithTag(BattleWords.RedTag).Concat(engine.FindAllWithTag(BattleWords.BlueTag)))
@@ -91,11 +91,11 @@ public static class BattleBench
         {
             var x = ((i * 37) + frame) % 160 / 10f - 8;
             var y = ((i * 53) + frame) % 220 / 10f - 11;
-            var shot = engine.Spawn(manager.powerPrefab!, new Vector3(x, y, 10), i * 29 % 360);
+            var shot = engine.Spawn(kit.powerPrefab!, new Vector3(x, y, 10), i * 29 % 360);
             shot.GetComponent<power>()!.ShowAs(i % 2 == 0 ? BattleWords.PowerTag : BattleWords.EnemyPowerTag);
         }
         for (var i = engine.FindAllWithTag(BattleWords.CrystallTag).Count; i < Gems; i++)
-            engine.Spawn(manager.crystallPrefab!, new Vector3(((i * 41) + frame) % 150 / 10f - 7.5f, ((i * 67) + frame) % 200 / 10f - 10, 5), 0);
+            engine.Spawn(kit.gemPrefab!, new Vector3(((i * 41) + frame) % 150 / 10f - 7.5f, ((i * 67) + frame) % 200 / 10f - 10, 5), 0);
     }
 
     public static int Simulation(int battles)

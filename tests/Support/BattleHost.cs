@@ -41,7 +41,7 @@ public static class BattleHost
     public static SceneObject SpawnBot(this TestHost host, int id, Vector3 at)
     {
         host.Manager().addFighter(id);
-        var bot = host.Bots().Single(b => b.ids == id && b.Object.Position == (id < 2 ? gemgrabManager.BlueSpawn : gemgrabManager.RedSpawn)).Object;
+        var bot = host.Bots().Single(b => b.ids == id && b.Object.Position == (id < 2 ? TeamSpawns.Blue : TeamSpawns.Red)).Object;
         bot.Position = at;
         return bot;
     }
@@ -50,6 +50,12 @@ public static class BattleHost
         host.DrawnTexts().Where(t => t.Path == "Canvas/toastText").Select(t => t.Text).FirstOrDefault();
 
     public static fighterController Fighter(this TestHost host) => host.Find("playerFighter").GetComponent<fighterController>()!;
+
+    /// <summary>The gem the builder hands every fighter to drop, the same as the spawner's.</summary>
+    public static SceneObject GemTemplate(this TestHost host) => host.Fighter().gemPrefab!;
+
+    /// <summary>The shot the builder hands every fighter.</summary>
+    public static SceneObject ShotTemplate(this TestHost host) => host.Fighter().powerPrefab!;
 
     /// <summary>A battle after its opening, with no bots and no gems but the test's own.</summary>
     public static TestHost EmptyArena(IRandomSource? random = null, bool effects = false)
@@ -64,7 +70,7 @@ public static class BattleHost
     /// <summary>A projectile of one team's tag placed at <paramref name="at"/>; it hits what it overlaps on the next physics step.</summary>
     public static SceneObject Shoot(this TestHost host, string tag, Vector3 at, string shooter = "Sniper")
     {
-        var shot = host.Engine.Spawn(host.Manager().powerPrefab!, at, 0);
+        var shot = host.Engine.Spawn(host.ShotTemplate(), at, 0);
         var p = shot.GetComponent<power>()!;
         p.nickname = shooter;
         p.ShowAs(tag);

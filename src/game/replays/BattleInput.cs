@@ -12,7 +12,8 @@ namespace CrystalCrates.Game;
 /// </summary>
 public sealed class BattleInput : Behaviour
 {
-    public gemgrabManager? manager;
+    /// <summary>The match this input records or plays back, read only for how it stands.</summary>
+    public IMatchStanding? match;
     public BattleReplays? replays;
     public int seed;
 
@@ -55,13 +56,13 @@ public sealed class BattleInput : Behaviour
 
     protected override void OnCreated()
     {
-        if (playback is not null || replays?.Folder is null || manager is null)
+        if (playback is not null || replays?.Folder is null || match is null)
             return;
         recording = new Replay
         {
             GameVersion = Replay.CurrentVersion,
             Seed = seed,
-            FighterId = manager.selectedFighter,
+            FighterId = match.selectedFighter,
             Nickname = Engine.Store.GetString(StoreKeys.Nickname),
             FighterProgress = Engine.Store.GetString(StoreKeys.FighterProgress),
         };
@@ -131,11 +132,11 @@ public sealed class BattleInput : Behaviour
         shots = 0;
         if (r.Steps.Count == 0)
             r.StepSeconds = Time.UnscaledDelta;
-        if (manager is { } m)
+        if (match is { } m)
         {
             if (IsCheckStep(r.Steps.Count))
                 r.Checks.Add(State.Fingerprint(m));
-            atLastStep = BattleOutcome.Of(m, r.FighterId);
+            atLastStep = m.Outcome(r.FighterId);
         }
         stepOpen = true;
     }
@@ -150,7 +151,7 @@ public sealed class BattleInput : Behaviour
         nextShot += shots;
         if (nextStep < r.Steps.Count)
         {
-            if (manager is { } m && !FollowsRecording(r, m))
+            if (match is { } m && !FollowsRecording(r, m))
             {
                 Stop();
                 replays?.Diverged(r, nextStep * (double)r.StepSeconds);
@@ -160,7 +161,7 @@ public sealed class BattleInput : Behaviour
             return;
         }
         Stop();
-        if (manager is not { } ended)
+        if (match is not { } ended)
             return;
         var outcome = atLastStep ?? BattleOutcome.Of(ended);
         if (r.Outcome is { } recorded && recorded != outcome)
@@ -175,10 +176,10 @@ public sealed class BattleInput : Behaviour
     }
 
     /// <summary>Compares the battle with the recording where it kept a fingerprint; notes how it stands as the last step begins.</summary>
-    private bool FollowsRecording(Replay r, gemgrabManager m)
+    private bool FollowsRecording(Replay r, IMatchStanding m)
     {
         if (nextStep == r.Steps.Count - 1)
-            atLastStep = BattleOutcome.Of(m, r.FighterId);
+            atLastStep = m.Outcome(r.FighterId);
         return !IsCheckStep(nextStep) || State.Fingerprint(m) == r.Checks[nextStep / Replay.StepsPerCheck - 1];
     }
 
@@ -201,10 +202,10 @@ public sealed class BattleInput : Behaviour
 
     private void SaveRecording()
     {
-        if (recording is not { } r || manager is null)
+        if (recording is not { } r || match is null)
             return;
         recording = null;
-        replays?.Save(r, atLastStep ?? BattleOutcome.Of(manager));
+        replays?.Save(r, atLastStep ?? BattleOutcome.Of(match));
     }
 
     protected override void OnDestroyed()

@@ -8,12 +8,7 @@ public readonly record struct BattleOutcome(string Winner, int BlueGems, int Red
     /// <summary>The winner of a battle that was left (or closed) before its result was final.</summary>
     public const string NoWinner = "none (left before the end)";
 
-    public static BattleOutcome Of(gemgrabManager manager) => Of(manager, manager.selectedFighter);
-
-    /// <summary>The same with the fighter known already: the manager reads it from the store's progress text each time, too slow for every step.</summary>
-    public static BattleOutcome Of(gemgrabManager manager, int fighter) => new(
-        !manager.ended ? NoWinner : manager.winning ? BattleWords.Blue : BattleWords.Red,
-        manager.blueCrystalls, manager.redCrystalls, manager.blueKills, manager.redKills, fighter);
+    public static BattleOutcome Of(IMatchStanding match) => match.Outcome(match.selectedFighter);
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
         "winner: {0}; score (gems): blue {1}, red {2}; kills: blue {3}, red {4}; player's fighter: {5}", Winner, BlueGems, RedGems, BlueKills, RedKills, Fighter);

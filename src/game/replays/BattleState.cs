@@ -18,7 +18,7 @@ public sealed class BattleState(Engine engine)
     private readonly List<SceneObject> found = [];
     private ulong hash;
 
-    public ulong Fingerprint(gemgrabManager manager)
+    public ulong Fingerprint(IMatchStanding match)
     {
         hash = Offset;
         foreach (var tag in Tags)
@@ -38,16 +38,13 @@ public sealed class BattleState(Engine engine)
                 }
             }
         }
-        Add(manager.blueCrystalls);
-        Add(manager.redCrystalls);
-        Add(manager.blueKills);
-        Add(manager.redKills);
-        Add((manager.ended ? 1 : 0) | (manager.winning ? 2 : 0) | (manager.winning2 ? 4 : 0));
+        match.Print(this);
         return hash;
     }
 
+    /// <summary>Mixes one value into the fingerprint being taken.</summary>
     // FNV-1a, a byte at a time: the same on every machine, unlike the runtime's per-process string and object hashes.
-    private void Add(int value)
+    public void Add(int value)
     {
         for (var i = 0; i < 4; i++, value >>= 8)
             hash = (hash ^ (byte)value) * Prime;

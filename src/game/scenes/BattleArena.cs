@@ -58,7 +58,7 @@ public static class BattleArena
     {
         var fighter = engine.Create("playerFighter");
         fighter.Tag = BattleWords.BlueTag;
-        fighter.Position = gemgrabManager.BlueSpawn;
+        fighter.Position = TeamSpawns.Blue;
         var look = BattleTemplates.Body(fighter, "battle/ring_blue", parts);
         var light = engine.Create("powerLight", fighter);
         var indicator = Sprite(light, "battle/aim", new Vector2(1.1f, 3.2f), 1);

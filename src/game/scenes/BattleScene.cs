@@ -24,33 +24,40 @@ public sealed class BattleScene(GameContent content, SoundBank sounds, BattleRep
         var player = BattleArena.Build(engine, cameraObject, parts);
 
         var battle = content.Battle;
+        var ourBot = BattleTemplates.Bot("ourBot", BattleWords.BlueTag, new ourBotController(), "battle/ring_blue", parts);
+        var enemyBot = BattleTemplates.Bot("enemyBot", BattleWords.RedTag, new botController(), "battle/ring_red", parts);
+        var gem = BattleTemplates.Gem();
+        var power = BattleTemplates.Power(BattleWords.PowerTag, battle.projectileLifeTime);
+        var ourLabel = BattleLabels.Template(engine, "FighterUI", blue: true, battle.labelOffset);
+        var enemyLabel = BattleLabels.Template(engine, "enemyFighterUI", blue: false, battle.labelOffset);
+        var shot = Source(engine, cameraObject, "shot", sounds.Shot);
         var gm = new gemgrabManager
         {
             fighters = [.. content.Fighters.Select(f => new fightersCl { id = f.id, portrait = f.portrait })],
             nicknames = battle.botNames,
             player = [.. battle.roster.Select(code => new players { type = code })],
-            ourPrefab = BattleTemplates.Bot("ourBot", BattleWords.BlueTag, new ourBotController(), "battle/ring_blue", parts),
-            enemyPrefab = BattleTemplates.Bot("enemyBot", BattleWords.RedTag, new botController(), "battle/ring_red", parts),
-            crystallPrefab = BattleTemplates.Gem(),
-            powerPrefab = BattleTemplates.Power(BattleWords.PowerTag, battle.projectileLifeTime),
-            FighterUIPrefab = FighterLabels.Template(engine, "FighterUI", blue: true, battle.labelOffset),
-            enemyFighterUIPrefab = FighterLabels.Template(engine, "enemyFighterUI", blue: false, battle.labelOffset),
-            shot = Source(engine, cameraObject, "shot", sounds.Shot),
+            ourPrefab = ourBot,
+            enemyPrefab = enemyBot,
+            FighterUIPrefab = ourLabel,
+            enemyFighterUIPrefab = enemyLabel,
             pickSound = Source(engine, cameraObject, "pickSound", sounds.Pick),
             bgMusic = Source(engine, cameraObject, "bgMusic", sounds.BattleMusic, AudioChannel.Music, loop: true),
             endMusic = sounds.EndMusic,
             input = input,
         };
-        input.manager = gm;
+        // The manager owns the battle's input; the input only reads how the match stands.
+        input.match = gm;
 
         var labels = UiNode.Canvas(engine, "fighterCanvas");
         gm.fighterCanvas = labels.Obj;
-        var playerLabel = FighterLabels.Fill(labels.Add("playerUI"), Palette.Gold, FighterLabels.BlueTeam, battle.labelOffset);
+        var playerLabel = BattleLabels.Player(labels, battle.labelOffset);
         var fighter = player.GetComponent<fighterController>()!;
-        fighter.gameManager = gm;
+        fighter.fighters = gm.fighters;
         fighter.input = input;
         fighter.uiElement = playerLabel;
-        fighter.powerPrefab = gm.powerPrefab;
+        // Each fighter's kit: the match it reports to, its shot, the gem it drops and the shot's sound.
+        foreach (var f in new BattleFighter[] { fighter, ourBot.GetComponent<BotRecord>()!, enemyBot.GetComponent<BotRecord>()! })
+            (f.match, f.powerPrefab, f.gemPrefab, f.shotSound) = (gm, power, gem, shot);
 
         var canvas = UiNode.Canvas(engine, "Canvas");
         canvas.Obj.CanvasOrder = 1;
@@ -58,10 +65,13 @@ public sealed class BattleScene(GameContent content, SoundBank sounds, BattleRep
         BattleHud.Build(canvas, gm);
         BattleControlsUi.Build(canvas, fighter, fireArea, input);
         KillFeed.Build(engine, canvas, gm);
+        BattleLabels.FeedEntry(gm.blueDead);
+        BattleLabels.FeedEntry(gm.redDead);
         gm.endScreen = ResultPanel.Build(canvas, gm);
         gm.beginPan = RosterPanels.BuildBegin(canvas, gm);
         gm.gemgrabEndScreen = RosterPanels.BuildEnd(canvas, gm);
-        canvas.With(PausePanel.Build(canvas, gm));
+        var pause = canvas.With(PausePanel.Build(canvas, gm));
+        pause.input = input;
         if (input.Watching)
             canvas.With(WatchBar.Build(canvas, input, fighter));
 
@@ -71,7 +81,7 @@ public sealed class BattleScene(GameContent content, SoundBank sounds, BattleRep
             cameraObject.AddComponent(new ScreenShake { follower = follower });
         cameraObject.AddComponent(new generateCrystalls
         {
-            crystalPrefab = gm.crystallPrefab,
+            crystalPrefab = gem,
             gemSound = Source(engine, cameraObject, "gemSound", sounds.GemSpawn),
         });
         cameraObject.AddComponent(new GemGrabDetector());

@@ -31,16 +31,16 @@ public static class BattleTemplates
     public static FighterLook Body(SceneObject fighter, string ring, LookParts parts)
     {
         var body = fighter.AddComponent(new SpriteRenderer { Size = new Vector2(1.2f), SortingOrder = 3 });
-        var under = Child(fighter, "ring", new Vector3(0, -0.2f, 0));
+        var under = Part(fighter, "ring", new Vector3(0, -0.2f, 0));
         under.AddComponent(new SpriteRenderer { Picture = new Picture(ring), Size = new Vector2(1.15f), SortingOrder = 2 });
-        var facing = Child(fighter, "facing", Vector3.Zero);
+        var facing = Part(fighter, "facing", Vector3.Zero);
         facing.AddComponent(new SpriteRenderer { Picture = new Picture(ring + "_facing"), Size = new Vector2(1.5f), SortingOrder = 2 });
         fighter.AddComponent(new CircleCollider { Radius = FighterRadius });
         fighter.AddComponent(new custDetector());
         return new FighterLook { body = body, ring = under, facing = facing, burstPrefab = parts.Burst, hitSound = parts.Hit, deathSound = parts.Death };
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 at)
+    private static SceneObject Part(SceneObject parent, string name, Vector3 at)
     {
         var child = new SceneObject(name) { LocalPosition = at };
         if (parent.Engine is { } engine)
@@ -66,8 +66,8 @@ public static class BattleTemplates
         var blue = new Picture("battle/power_blue");
         var blueTrail = new Picture("battle/trail_blue");
         shot.AddComponent(new SpriteRenderer { Picture = blue, Size = new Vector2(0.38f), SortingOrder = 5 });
-        var trail = Child(shot, "trail", new Vector3(0, -0.32f, 0));
-        trail.AddComponent(new SpriteRenderer { Picture = blueTrail, Size = new Vector2(0.3f, 0.6f), SortingOrder = 4 });
+        var trail = Part(shot, "trail", new Vector3(0, -0.32f, 0))
+            .AddComponent(new SpriteRenderer { Picture = blueTrail, Size = new Vector2(0.3f, 0.6f), SortingOrder = 4 });
         shot.AddComponent(new CircleCollider { Radius = PowerRadius, Group = ContactGroups.Shots, IgnoredGroups = ContactGroups.ShotsIgnore });
         shot.AddComponent(new power
         {
@@ -76,6 +76,7 @@ public static class BattleTemplates
             blueTrail = blueTrail,
             redPicture = new Picture("battle/power_red"),
             redTrail = new Picture("battle/trail_red"),
+            trail = trail,
         });
         return shot;
     }

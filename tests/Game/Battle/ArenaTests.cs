@@ -52,7 +52,7 @@ public sealed class ArenaTests
     public void A_projectile_flies_five_units_a_second_along_its_up_axis_keeping_its_depth(float rotation, float x, float y, float seconds)
     {
         using var host = AfterOpening();
-        var shot = host.Engine.Spawn(host.Manager().powerPrefab!, new Vector3(x, y, 10), rotation);
+        var shot = host.Engine.Spawn(host.ShotTemplate(), new Vector3(x, y, 10), rotation);
         var start = shot.Position;
         host.Run(seconds);
         var flown = shot.Position - start;
@@ -72,7 +72,7 @@ public sealed class ArenaTests
     public void A_projectile_ends_at_a_wall_or_when_its_lifetime_is_over(float rotation, float x, float y, float seconds, bool flying)
     {
         using var host = AfterOpening();
-        var shot = host.Engine.Spawn(host.Manager().powerPrefab!, new Vector3(x, y, 10), rotation);
+        var shot = host.Engine.Spawn(host.ShotTemplate(), new Vector3(x, y, 10), rotation);
         host.Run(seconds);
         Assert.Equal(flying, shot.IsAlive);
     }
@@ -131,7 +131,7 @@ public sealed class ArenaTests
     {
         using var host = AfterOpening();
         var walls = host.Engine.MainCamera!.Object.GetComponent<ArenaWalls>()!;
-        var gems = Enumerable.Range(0, 20).Select(_ => host.Engine.Spawn(host.Manager().crystallPrefab!, new Vector3(x, y, 5), 0)).ToList();
+        var gems = Enumerable.Range(0, 20).Select(_ => host.Engine.Spawn(host.GemTemplate(), new Vector3(x, y, 5), 0)).ToList();
         host.Run(0.45f);
         foreach (var gem in gems)
         {
@@ -149,7 +149,7 @@ public sealed class ArenaTests
     {
         using var host = AfterOpening();
         var gm = host.Manager();
-        var gem = host.Engine.Spawn(gm.crystallPrefab!, new Vector3(0, 0, 5), 0);
+        var gem = host.Engine.Spawn(host.GemTemplate(), new Vector3(0, 0, 5), 0);
         host.Run(0.5f);
         var blue = host.SpawnBot(0, gem.Position with { Z = 10 }).GetComponent<BotRecord>()!;
         var red = host.SpawnBot(2, gem.Position with { Z = 10 }).GetComponent<BotRecord>()!;
@@ -164,7 +164,7 @@ public sealed class ArenaTests
     public void A_picked_gem_is_pulled_toward_its_collector_over_its_pull_and_goes_a_tenth_of_a_second_later()
     {
         using var host = BattleHost.EmptyArena();
-        var gem = host.Engine.Spawn(host.Manager().crystallPrefab!, new Vector3(0, 0, 5), 0);
+        var gem = host.Engine.Spawn(host.GemTemplate(), new Vector3(0, 0, 5), 0);
         host.Run(0.5f);
         var from = new Vector2(gem.Position.X, gem.Position.Y);
         var collector = host.Fighter().Object;
@@ -186,7 +186,7 @@ public sealed class ArenaTests
     {
         using var host = AfterOpening();
         var gm = host.Manager();
-        var gem = host.Engine.Spawn(gm.crystallPrefab!, new Vector3(0, 0, 5), 0);
+        var gem = host.Engine.Spawn(host.GemTemplate(), new Vector3(0, 0, 5), 0);
         host.Run(0.5f);
         host.Engine.Destroy(gem);
         host.SpawnBot(0, gem.Position with { Z = 10 });
@@ -200,8 +200,8 @@ public sealed class ArenaTests
         using var host = AfterOpening();
         var gm = host.Manager();
         // The near gem lies far off in depth; the far one at the bot's own depth.
-        var near = host.Engine.Spawn(gm.crystallPrefab!, new Vector3(2, 0, 5), 0);
-        var far = host.Engine.Spawn(gm.crystallPrefab!, new Vector3(-4, 0, 5), 0);
+        var near = host.Engine.Spawn(host.GemTemplate(), new Vector3(2, 0, 5), 0);
+        var far = host.Engine.Spawn(host.GemTemplate(), new Vector3(-4, 0, 5), 0);
         host.Run(0.5f);
         near.Position = near.Position with { Z = -40 };
         far.Position = far.Position with { Z = 10 };

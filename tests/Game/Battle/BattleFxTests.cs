@@ -34,9 +34,9 @@ public sealed class BattleFxTests
     public void A_gem_pops_in_to_its_own_size_with_its_collider_whole_from_the_start(bool effects)
     {
         using var host = BattleHost.EmptyArena(effects: effects);
-        var gem = host.Engine.Spawn(host.Manager().crystallPrefab!, new Vector3(2, 2, gemScript.Depth), 0);
+        var gem = host.Engine.Spawn(host.GemTemplate(), new Vector3(2, 2, gemScript.Depth), 0);
         var sprite = gem.GetComponent<SpriteRenderer>()!;
-        var full = host.Manager().crystallPrefab!.GetComponent<SpriteRenderer>()!.Size;
+        var full = host.GemTemplate().GetComponent<SpriteRenderer>()!.Size;
         host.Frames();
         Assert.Equal(effects, sprite.Size.X < full.X * 0.8f);
         Assert.Equal(Vector3.One, gem.LocalScale);
@@ -51,7 +51,7 @@ public sealed class BattleFxTests
     {
         using var host = BattleHost.EmptyArena(effects: effects);
         var fighter = host.Fighter();
-        var gem = host.Engine.Spawn(host.Manager().crystallPrefab!, new Vector3(3, 0, gemScript.Depth), 0);
+        var gem = host.Engine.Spawn(host.GemTemplate(), new Vector3(3, 0, gemScript.Depth), 0);
         host.Run(0.5f);
         var lay = gem.Position;
         fighter.Object.Position = new Vector3(lay.X, lay.Y, fighter.Object.Position.Z);

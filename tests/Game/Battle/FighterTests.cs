@@ -156,7 +156,7 @@ public sealed class FighterTests
         Assert.Equal(["5", "4", "3", "2", "1"], shown);
         Assert.Equal(new Vector3(3, 2, 10), body.Position);
         host.Run(0.2f);
-        Assert.Equal(gemgrabManager.BlueSpawn, body.Position);
+        Assert.Equal(TeamSpawns.Blue, body.Position);
         Assert.Equal((BattleWords.RespawnTag, true, true, false), (body.Tag, collider.Enabled, fighter.joystick.Object.ActiveSelf, fighter.respawnText!.Object.ActiveSelf));
         host.Run(0.2f);
         Assert.Equal(0.5f, fighter.uiElement.GetComponent<AlphaGroup>()!.Alpha, 2);
@@ -197,7 +197,7 @@ public sealed class FighterTests
         using var host = BattleHost.EmptyArena();
         var gm = host.Manager();
         var fighter = host.Fighter();
-        var gem = host.Engine.Spawn(gm.crystallPrefab!, new Vector3(4, 4, 5), 0);
+        var gem = host.Engine.Spawn(host.GemTemplate(), new Vector3(4, 4, 5), 0);
         host.Run(0.5f);
         fighter.health = 5;
         // A lethal shot and a gem reach the fighter in the same physics step.

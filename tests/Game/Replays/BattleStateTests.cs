@@ -13,7 +13,7 @@ public sealed class BattleStateTests
         var host = BattleHost.StartBattle();
         host.Run(4);
         host.Shoot(BattleWords.EnemyPowerTag, new Vector3(3, 3, 0)).Rotation = 30;
-        host.Engine.Spawn(host.Manager().crystallPrefab!, new Vector3(-2, 1, 5), 0);
+        host.Engine.Spawn(host.GemTemplate(), new Vector3(-2, 1, 5), 0);
         host.Frames();
         return host;
     }

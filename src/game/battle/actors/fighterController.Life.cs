@@ -14,7 +14,7 @@ public sealed partial class fighterController
     public override void demage(int count, string names)
     {
         // Once the result is final nothing hurts: a death then would pull the camera back from the end view.
-        if (dead || Manager.ended)
+        if (dead || Match.Over)
             return;
         health -= count;
         if (health <= 0)
@@ -26,7 +26,7 @@ public sealed partial class fighterController
             StartRoutine(BattleWords.Dead, Dead());
             return;
         }
-        Manager.StartRoutine(Manager.eventEffect("red", 0.2f));
+        Match.PlayerHit();
         TweenHealth(health / (float)FullHealth);
         GetComponent<FighterLook>()?.Hit();
     }
@@ -48,11 +48,11 @@ public sealed partial class fighterController
         Engine.MainCamera?.GetComponent<ScreenShake>()?.Shake(ScreenShake.KnockoutSeconds, ScreenShake.KnockoutReach);
 
         DropGems();
-        Manager.addCrystalls(crystalls, BattleWords.Blue, false);
+        Match.GemsDropped(BattleWords.Blue, crystalls);
         health = FullHealth;
         TweenHealth(1);
         respawnText?.Object.SetActive(true);
-        Manager.deadNotif(name, deadby, BattleWords.Blue);
+        Match.KnockedOut(name, deadby, BattleWords.Blue);
 
         var counter = RespawnCountdown;
         while (counter > 0)
@@ -67,13 +67,13 @@ public sealed partial class fighterController
         ShowCarried();
         joystick?.Object.SetActive(true);
         powerJoystick?.Object.SetActive(true);
-        Object.Position = gemgrabManager.BlueSpawn;
+        Object.Position = TeamSpawns.Blue;
         uiElement?.SetActive(true);
         respawnText?.Object.SetActive(false);
         FadeLabel(0.5f, 0.1f, force: true);
         collider.Enabled = true;
         // After the end the camera keeps the end view, as it does for the damage rule.
-        if (!Manager.ended)
+        if (!Match.Over)
             Engine.MainCamera?.TweenSize(5, 1);
         dead = false;
         GetComponent<FighterLook>()?.Respawned();

@@ -14,12 +14,12 @@ public abstract partial class BotRecord
         var d = target.Position - Object.Position;
         // Two fighters on one spot give no direction; straight up serves.
         var angle = d.X == 0 && d.Y == 0 ? 0 : fighterController.AimAngle(d.X, d.Y);
-        if (Manager.powerPrefab is { } template)
+        if (powerPrefab is { } template)
         {
             var shot = Engine.Spawn(template, Object.Position, angle);
-            Manager.shot?.Play();
+            shotSound?.Play();
             var projectile = shot.GetComponent<power>()!;
-            projectile.nickname = Manager.player[ids].name;
+            projectile.nickname = name;
             projectile.ShowAs(Team.projectileTag);
             shot.Rotation = angle;
             GetComponent<FighterLook>()?.Fired(angle);

@@ -18,6 +18,9 @@ public sealed class power : Behaviour
     /// <summary>The look of each team's shots: the blue side's, and the enemy's.</summary>
     public Picture? bluePicture, redPicture, blueTrail, redTrail;
 
+    /// <summary>The trail drawn behind the shot.</summary>
+    public SpriteRenderer? trail;
+
     /// <summary>Tags the shot for its team and paints it in that team's colours.</summary>
     public void ShowAs(string tag)
     {
@@ -25,7 +28,7 @@ public sealed class power : Behaviour
         var enemy = tag == BattleWords.EnemyPowerTag;
         if (GetComponent<SpriteRenderer>() is { } sprite)
             sprite.Picture = enemy ? redPicture : bluePicture;
-        if (Object.ChildCount > 0 && Object.Child(0).GetComponent<SpriteRenderer>() is { } trail)
+        if (trail is not null)
             trail.Picture = enemy ? redTrail : blueTrail;
     }
 

@@ -29,18 +29,18 @@ public abstract partial class BotRecord
     }
 
     /// <summary>
-    /// The bot's death, once: its gems drop, the feed names <paramref name="name"/>, it comes back in
+    /// The bot's death, once: its gems drop, the feed names <paramref name="killer"/>, it comes back in
     /// 5 s. It is hidden at once, so for the rest of the frame it neither acts nor is a target.
     /// </summary>
-    public void Dead(string name)
+    public void Dead(string killer)
     {
-        if (dead || gameManager is not { } manager)
+        if (dead || match is not { } m)
             return;
         dead = true;
         DropGems();
-        manager.deadNotif(manager.player[ids].name, name, teamWord);
-        manager.StartRoutine(manager.respawnEnemy(ids));
-        manager.addCrystalls(crystalls, teamWord, false);
+        m.KnockedOut(name, killer, teamWord);
+        m.RespawnWanted(ids);
+        m.GemsDropped(teamWord, crystalls);
         GetComponent<FighterLook>()?.Died();
         Object.SetActive(false);
         Engine.Destroy(uiElement);

@@ -10,7 +10,11 @@ namespace CrystalCrates.Game;
 /// </summary>
 public sealed class BattlePause : Behaviour
 {
-    public gemgrabManager? gameManager;
+    /// <summary>The match it pauses.</summary>
+    public IMatch? gameManager;
+
+    /// <summary>The battle's controls: a replay being watched has its own pause.</summary>
+    public BattleInput? input;
     public SceneObject? panel;
     public SceneObject? card;
 
@@ -18,19 +22,18 @@ public sealed class BattlePause : Behaviour
 
     protected override void OnFrame()
     {
-        // A replay being watched has its own pause.
-        if (gameManager is not { } gm || gm.input is { Watching: true })
+        if (gameManager is not { } match || input is { Watching: true })
             return;
         if (Engine.Ui.EscapeUnhandled || Engine.Input.WasPressed(Key.Menu))
         {
-            if (gm.finished)
+            if (match.Closed)
                 leave();
             else if (paused)
                 resume();
             else
                 pause();
         }
-        else if (!paused && !Engine.App.HasFocus && !gm.finished)
+        else if (!paused && !Engine.App.HasFocus && !match.Closed)
             pause();
     }
 
@@ -66,7 +69,7 @@ public sealed class BattlePause : Behaviour
     public void leave()
     {
         resume();
-        gameManager?.quitBattle();
+        gameManager?.Leave();
     }
 
     // Game time must run again in whatever scene comes next.

@@ -36,7 +36,6 @@ public abstract partial class BotRecord : BattleFighter
     {
         choise = BattleWords.Idle;
         StartRoutine(BattleWords.RandomMove, randomMove());
-        gameManager = Engine.MainCamera?.GetComponent<gemgrabManager>();
     }
 
     protected override void OnFrame()

@@ -37,7 +37,7 @@ public sealed class BattleAutopilot(Engine engine)
 
         Vector2 goal;
         if (fighter.health < WeakHealth || (fighter.crystalls >= 3 && enemyDistance < Reach))
-            goal = Flat(gemgrabManager.BlueSpawn);
+            goal = Flat(TeamSpawns.Blue);
         else if (gem is { } g)
             goal = g;
         else

@@ -113,7 +113,7 @@ public sealed class FighterLook : Behaviour
         if (effects && body is not null)
             (flashLeft, body.Flash) = (FlashSeconds, 1);
         hitSound?.Play();
-        BattleFx.Knock(GetComponent<BattleFighter>()?.uiElement?.Child(1));
+        BattleFx.Knock(GetComponent<BattleFighter>()?.Badge?.health?.Object);
     }
 
     /// <summary>The picture goes, the object stays: its routines carry the respawn.</summary>

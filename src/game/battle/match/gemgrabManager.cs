@@ -12,8 +12,6 @@ public sealed partial class gemgrabManager : Behaviour
 {
     public const int PlayerSlot = 5;
 
-    public static readonly Vector3 BlueSpawn = new(0, -6, 10);
-    public static readonly Vector3 RedSpawn = new(0, 6, 10);
     private static readonly Vector3 BlueLabelSpawn = new(100, 100, 10);
     private static readonly Vector3 RedLabelSpawn = new(100, -100, 10);
 
@@ -26,14 +24,11 @@ public sealed partial class gemgrabManager : Behaviour
     public SceneObject? enemyFighterUIPrefab;
     public SceneObject? fighterCanvas;
     public SceneObject? gemgrabEndScreen;
-    public SceneObject? powerPrefab;
-    public SceneObject? crystallPrefab;
     public SceneObject? blueLight, redLight;
     public Slider? blueBar, redBar;
     public TextLabel? blueTextCount, redTextCount;
     public string[] nicknames = [];
     public Image? eventFX;
-    public AudioSource? shot;
     public AudioSource? pickSound;
     public AudioSource? bgMusic;
     public AudioClip? endMusic;
@@ -56,7 +51,7 @@ public sealed partial class gemgrabManager : Behaviour
 
     protected override void OnCreated()
     {
-        Object.TweenPositionY(BlueSpawn.Y, 2.2f);
+        Object.TweenPositionY(TeamSpawns.Blue.Y, 2.2f);
         Follower.Enabled = false;
         beginImages[PlayerSlot].Picture = Portrait(selectedFighter);
         beginNames[PlayerSlot].Text = Engine.Store.GetString(StoreKeys.Nickname);
@@ -96,14 +91,14 @@ public sealed partial class gemgrabManager : Behaviour
         if (code is not (0 or 1))
             return;
         var blue = code == 0;
-        var bot = Engine.Spawn(blue ? ourPrefab! : enemyPrefab!, blue ? BlueSpawn : RedSpawn, 0);
+        var bot = Engine.Spawn(blue ? ourPrefab! : enemyPrefab!, blue ? TeamSpawns.Blue : TeamSpawns.Red, 0);
         var label = Engine.Spawn(blue ? FighterUIPrefab! : enemyFighterUIPrefab!, blue ? BlueLabelSpawn : RedLabelSpawn, 0);
         var controller = bot.GetComponent<BotRecord>()!;
         controller.uiElement = label;
         controller.ids = id;
+        controller.name = player[id].name;
         label.SetParent(fighterCanvas);
-        label.Child(0).GetComponent<TextLabel>()!.Text = player[id].name;
-        label.Child(3).Child(0).Child(0).GetComponent<Image>()!.Picture = Portrait(player[id].fighterID);
+        controller.Badge?.Show(player[id].name, Portrait(player[id].fighterID));
         // The body shows the fighter too, so the arena reads like the begin panel.
         if (bot.GetComponent<SpriteRenderer>() is { } body)
             body.Picture = Portrait(player[id].fighterID);

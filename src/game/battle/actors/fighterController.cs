@@ -16,10 +16,11 @@ public sealed partial class fighterController : BattleFighter
     public BattleInput? input;
     public SceneObject? crystalCounter;
     public SpriteRenderer? powerLight;
-    public SceneObject? powerPrefab;
     public TextLabel? respawnText;
+
+    /// <summary>The battle's portrait table, entry k for fighter k.</summary>
+    public fightersCl[] fighters = [];
     public int fighterID;
-    public string name = "";
     private string deadby = "";
 
     protected override string teamWord => BattleWords.Blue;
@@ -32,16 +33,13 @@ public sealed partial class fighterController : BattleFighter
     protected override void OnCreated()
     {
         // A stored id outside the catalog plays fighter 0, as the begin panel shows.
-        fighterID = Manager.selectedFighter;
+        fighterID = SelectedFighter.Id(Engine.Store, fighters.Length);
         name = Engine.Store.GetString(StoreKeys.Nickname);
-        var portrait = Manager.fighters[fighterID].portrait;
+        var portrait = fighters[fighterID].portrait;
         // The arena shows the fighter the player plays, as the label does.
         if (GetComponent<SpriteRenderer>() is { } body)
             body.Picture = portrait;
-        if (uiElement is null)
-            return;
-        uiElement.Child(0).GetComponent<TextLabel>()!.Text = name;
-        uiElement.Child(3).Child(0).Child(0).GetComponent<Image>()!.Picture = portrait;
+        Badge?.Show(name, portrait);
     }
 
     protected override void OnFrame()
@@ -80,7 +78,7 @@ public sealed partial class fighterController : BattleFighter
         var rotation = powerLight?.Object.Rotation ?? 0;
         var shot = Engine.Spawn(powerPrefab, Object.Position, rotation);
         shot.GetComponent<power>()!.nickname = name;
-        Manager.shot?.Play();
+        shotSound?.Play();
         GetComponent<FighterLook>()?.Fired(rotation);
         cust(false);
     }

@@ -34,9 +34,7 @@ public sealed partial class gemgrabManager
             redKills++;
         if (template is null || list is null)
             return;
-        var entry = Engine.SpawnLocal(template, list);
-        entry.Child(0).GetComponent<TextLabel>()!.Text = name2;
-        entry.Child(1).GetComponent<TextLabel>()!.Text = name;
+        Engine.SpawnLocal(template, list).GetComponent<FeedEntry>()?.Show(name2, name);
     }
 
     /// <summary>Brings roster entry <paramref name="id"/> back after 5 s; run as a routine of the manager so it outlives the bot.</summary>

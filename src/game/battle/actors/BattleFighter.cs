@@ -16,8 +16,15 @@ public abstract class BattleFighter : Behaviour
 
     public int health = FullHealth;
     public int crystalls;
-    public gemgrabManager? gameManager;
+
+    /// <summary>The name its shots carry and the kill feed shows.</summary>
+    public string name = "";
+    public IMatch? match;
     public SceneObject? uiElement;
+
+    /// <summary>The shot this fighter fires, the gem it drops and the sound of a shot; handed over by the builder.</summary>
+    public SceneObject? powerPrefab, gemPrefab;
+    public AudioSource? shotSound;
 
     /// <summary>True from the lethal hit until the fighter is back (or, for a bot, removed): no contact, move or shot counts.</summary>
     public bool dead { get; protected set; }
@@ -25,10 +32,13 @@ public abstract class BattleFighter : Behaviour
     // The label's last fade target; a bush's contact asks for the same fade every physics step.
     private float labelAlpha = 1;
 
-    /// <summary>The team word this fighter reports to the match manager.</summary>
+    /// <summary>The team word this fighter reports to the match.</summary>
     protected abstract string teamWord { get; }
 
-    protected gemgrabManager Manager => gameManager ?? throw new InvalidOperationException("a fighter without its match manager");
+    protected IMatch Match => match ?? throw new InvalidOperationException("a fighter without its match");
+
+    /// <summary>The parts of the overhead label this fighter writes.</summary>
+    public FighterBadge? Badge => uiElement?.GetComponent<FighterBadge>();
 
     /// <summary>The tag of the shots that hurt this fighter.</summary>
     protected abstract string hurtBy { get; }
@@ -69,16 +79,16 @@ public abstract class BattleFighter : Behaviour
     {
         crystalls++;
         ShowCarried();
-        Manager.addCrystalls(1, teamWord, true);
+        Match.GemsPicked(teamWord, 1);
     }
 
     protected void ShowCarried()
     {
-        if (uiElement?.Child(2).Child(0).GetComponent<TextLabel>() is { } label)
+        if (Badge?.gemCount is { } label)
             label.Text = crystalls.ToString(CultureInfo.InvariantCulture);
     }
 
-    protected void TweenHealth(float to) => uiElement?.Child(1).GetComponent<Slider>()?.TweenValue(to, 0.2f);
+    protected void TweenHealth(float to) => Badge?.health?.TweenValue(to, 0.2f);
 
     /// <summary>A gem's contact: the gem flies in and counts for the first fighter that touches it.</summary>
     protected bool PickUp(Collider other)
@@ -102,7 +112,7 @@ public abstract class BattleFighter : Behaviour
     /// <summary>Leaves one gem per carried gem where the fighter fell.</summary>
     protected void DropGems()
     {
-        if (Manager.crystallPrefab is not { } gem)
+        if (gemPrefab is not { } gem)
             return;
         var p = Object.Position;
         for (var i = 0; i < crystalls; i++)
