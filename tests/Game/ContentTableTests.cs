@@ -51,6 +51,8 @@ public sealed class ContentTableTests
         ["no coin rates"] = ("shop", t => t["coins"] = new JsonArray(), "content/shop.json coins holds no entries"),
         ["a free ticket"] = ("shop", t => t["ticket"]!["price"] = 0, "content/shop.json ticket: price must be at least 1"),
         ["no ticket"] = ("shop", t => t.AsObject().Remove("ticket"), "content/shop.json: ticket is missing"),
+        ["a video that pays nothing"] = ("shop", t => t["videos"]!["gems"] = 0, "content/shop.json videos: gems must be at least 1"),
+        ["no video rewards"] = ("shop", t => t.AsObject().Remove("videos"), "content/shop.json: videos is missing"),
     };
 
     public static TheoryData<string> BrokenTables => [.. Broken.Keys];

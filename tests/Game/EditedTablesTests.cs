@@ -65,6 +65,20 @@ public sealed class EditedTablesTests
     }
 
     [Fact]
+    public void A_video_card_shows_and_pays_the_reward_of_its_entry()
+    {
+        using var host = Edited("shop", t => t["videos"]!["gems"] = 77);
+        const string card = "Canvas/shopScreen/body/offers/exchange/video2/";
+        host.Click("Canvas/mainScreen/menuColumn/shopButton");
+        host.Run(HouseAds.LoadSeconds + 0.1f);
+
+        Assert.Equal("77", Text(host, card + "amount"));
+        host.Click(card + "buyButton");
+        host.Run(HouseAds.RewardedSeconds + 0.5f);
+        Assert.Equal(77, host.Store.GetInt(StoreKeys.Gems));
+    }
+
+    [Fact]
     public void A_quest_row_shows_and_pays_the_reward_of_its_entry()
     {
         using var host = Edited("quests", t => (t[1]!["currency"], t[1]!["reward"]) = ("gems", 123), quests: (1, "1,False"));

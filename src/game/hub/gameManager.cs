@@ -59,6 +59,9 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
     public SceneObject? msgObj;
     public TextTranslator? msgText;
 
+    /// <summary>What a watched video pays, from the shop's table.</summary>
+    internal VideoRewards videoRewards;
+
     // Classes
     public fighterSave fighterStats = new();
     public inventory? inventory;
@@ -263,15 +266,15 @@ public sealed partial class gameManager : Behaviour, IRewardedVideoListener
                     opener.openChest(opener.VideoRequest);
                 break;
             case 1:
-                coins = Balance.Add(coins, 1000);
+                coins = Balance.Add(coins, videoRewards.Coins);
                 PlayCollect();
                 break;
             case 2:
-                gems = Balance.Add(gems, 50);
+                gems = Balance.Add(gems, videoRewards.Gems);
                 PlayCollect();
                 break;
             case 3:
-                tickets = Balance.Add(tickets, 1);
+                tickets = Balance.Add(tickets, videoRewards.Tickets);
                 PlayCollect();
                 break;
         }

@@ -25,6 +25,7 @@ public sealed class MenuScene(GameContent content, SoundBank sounds, PlayerSetti
         {
             inventory = inventory,
             adsAppKey = engine.Services.Settings.AdsAppKey,
+            videoRewards = content.Shop.Videos,
             bgs = Backgrounds,
             boxOpenSound = sounds.BoxOpen,
             getCoinSound = sounds.Coin,

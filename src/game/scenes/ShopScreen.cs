@@ -52,7 +52,7 @@ public static class ShopScreen
         Card(grid, "ticket", 0, 2, "SHOP_TICKET", Currency.Tickets, rates.Ticket.Amount)
             .Price(Currency.Coins, rates.Ticket.Price).OnClick(shop, s => s.buyTicket());
         // The rewarded videos pay what the game manager pays for reward ids 1 to 3.
-        (Currency Pays, int Amount)[] videos = [(Currency.Coins, 1000), (Currency.Gems, 50), (Currency.Tickets, 1)];
+        (Currency Pays, int Amount)[] videos = [(Currency.Coins, rates.Videos.Coins), (Currency.Gems, rates.Videos.Gems), (Currency.Tickets, rates.Videos.Tickets)];
         for (var id = 1; id <= videos.Length; id++)
         {
             var i = id;
