@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using System.Linq;
-using System.Text;
 using Microsoft.CodeAnalysis;
 
 namespace CrystalCrates.Generators;
@@ -13,7 +12,7 @@ namespace CrystalCrates.Generators;
 internal sealed class CollectionList(ShapeContext context)
 {
     private readonly HashSet<string> seen = [];
-    private readonly StringBuilder registrations = new();
+    private readonly NameSwitch shapes = new("C", "CollectionShape");
 
     public void Note(ITypeSymbol type)
     {
@@ -36,17 +35,17 @@ internal sealed class CollectionList(ShapeContext context)
         var made = (type.ContainingNamespace?.ToDisplayString(), type.MetadataName) switch
         {
             ("System.Collections.Generic", "List`1" or "IList`1" or "IReadOnlyList`1" or "ICollection`1" or "IReadOnlyCollection`1" or "IEnumerable`1")
-                => ($"global::System.Collections.Generic.List<{args[0]}>", $"(({{0}})c).Add(({args[0]})k)"),
+                => ("List`1", $"global::System.Collections.Generic.List<{args[0]}>", $"(({{0}})c).Add(({args[0]})k)"),
             ("System.Collections.Generic", "HashSet`1" or "ISet`1" or "IReadOnlySet`1")
-                => ($"global::System.Collections.Generic.HashSet<{args[0]}>", $"(({{0}})c).Add(({args[0]})k)"),
+                => ("HashSet`1", $"global::System.Collections.Generic.HashSet<{args[0]}>", $"(({{0}})c).Add(({args[0]})k)"),
             ("System.Collections.Generic", "Dictionary`2" or "IDictionary`2" or "IReadOnlyDictionary`2")
-                => ($"global::System.Collections.Generic.Dictionary<{args[0]}, {args[1]}>", $"(({{0}})c).Add(({args[0]})k, ({args[1]})v)"),
-            _ => ((string, string)?)null,
+                => ("Dictionary`2", $"global::System.Collections.Generic.Dictionary<{args[0]}, {args[1]}>", $"(({{0}})c).Add(({args[0]})k, ({args[1]})v)"),
+            _ => ((string, string, string)?)null,
         };
-        if (made is not (string name, string add) || !context.Nameable(type) || !seen.Add(name))
+        if (made is not (string runtimeName, string name, string add) || !context.Nameable(type) || !seen.Add(name))
             return;
-        registrations.AppendLine($"        TypeShapes.Add(new CollectionShape(typeof({name}), static () => new {name}(), static (c, k, v) => {string.Format(add, name)}));");
+        shapes.Add(runtimeName, $"new CollectionShape(typeof({name}), static () => new {name}(), static (c, k, v) => {string.Format(add, name)})");
     }
 
-    public string Registrations() => registrations.ToString();
+    public string Write(string method) => shapes.Write(method);
 }

@@ -10,7 +10,8 @@ internal sealed class ShapeWriter
 {
     private readonly ShapeContext context;
     private readonly StringBuilder accessors = new();
-    private readonly StringBuilder registrations = new();
+    private readonly StringBuilder reflected = new();
+    private readonly NameSwitch shapes = new("T", "TypeShape");
     private readonly CollectionList collections;
     private int count;
 
@@ -35,12 +36,12 @@ internal sealed class ShapeWriter
             return; // The copier refuses to copy a value it has no shape for rather than share its references.
         var name = nameable ? ShapeContext.Name(type) : null;
         var fields = FieldList.Of(type, context.Compilation);
-        var shapes = fields.Select(f => name is not null && context.Nameable(f.Type) ? FieldShape(type, name, f) : NamedFieldShape(type, f)).ToList();
+        var fieldShapes = fields.Select(f => name is not null && context.Nameable(f.Type) ? FieldShape(type, name, f) : NamedFieldShape(type, f)).ToList();
         var operations = context.IsComponent(type)
             ? $"[{string.Join(", ", OperationList.Of(type, context).Select(OperationShape))}]"
             : "null";
         var typeOf = name is not null ? $"typeof({name})" : $"global::System.Type.GetType(\"{ShapeContext.RuntimeName(type)}\", true)";
-        registrations.AppendLine($"        TypeShapes.Add(new TypeShape({typeOf}, [{string.Join(", ", shapes)}], {operations}));");
+        shapes.Add(type.MetadataName, $"new TypeShape({typeOf}, [{string.Join(", ", fieldShapes)}], {operations})");
         foreach (var f in fields)
             collections.Note(f.Type);
     }
@@ -50,10 +51,10 @@ internal sealed class ShapeWriter
     private string NamedFieldShape(INamedTypeSymbol type, FieldInfo field)
     {
         var info = $"R{count++}";
-        accessors.AppendLine($"    private static readonly global::System.Reflection.FieldInfo {info} = global::System.Type.GetType(\"{ShapeContext.RuntimeName(type)}\", true)");
-        accessors.AppendLine($"        .GetField(\"{field.Name}\", global::System.Reflection.BindingFlags.Instance | global::System.Reflection.BindingFlags.Public | global::System.Reflection.BindingFlags.NonPublic | global::System.Reflection.BindingFlags.DeclaredOnly);");
+        reflected.AppendLine($"    internal static readonly global::System.Reflection.FieldInfo {info} = global::System.Type.GetType(\"{ShapeContext.RuntimeName(type)}\", true)");
+        reflected.AppendLine($"        .GetField(\"{field.Name}\", global::System.Reflection.BindingFlags.Instance | global::System.Reflection.BindingFlags.Public | global::System.Reflection.BindingFlags.NonPublic | global::System.Reflection.BindingFlags.DeclaredOnly);");
         var isPrivate = field.IsPrivate ? "true" : "false";
-        return $"new FieldShape(\"{field.Name}\", {info}.FieldType, {isPrivate}, static o => {info}.GetValue(o), static (o, v) => {info}.SetValue(o, v))";
+        return $"new FieldShape(\"{field.Name}\", ReflectedMembers.{info}.FieldType, {isPrivate}, static o => ReflectedMembers.{info}.GetValue(o), static (o, v) => ReflectedMembers.{info}.SetValue(o, v))";
     }
 
     private string FieldShape(INamedTypeSymbol type, string typeName, FieldInfo field)
@@ -83,9 +84,9 @@ internal sealed class ShapeWriter
         else
         {
             var info = $"M{count++}";
-            accessors.AppendLine($"    private static readonly global::System.Reflection.MethodInfo {info} = global::System.Type.GetType(\"{ShapeContext.RuntimeName(method.ContainingType)}\", true)");
-            accessors.AppendLine($"        .GetMethod(\"{method.Name}\", global::System.Reflection.BindingFlags.Instance | global::System.Reflection.BindingFlags.Public | global::System.Reflection.BindingFlags.DeclaredOnly, [{string.Join(", ", types)}]);");
-            body = $"{info}.Invoke(c, global::System.Reflection.BindingFlags.DoNotWrapExceptions, null, a, null)";
+            reflected.AppendLine($"    internal static readonly global::System.Reflection.MethodInfo {info} = global::System.Type.GetType(\"{ShapeContext.RuntimeName(method.ContainingType)}\", true)");
+            reflected.AppendLine($"        .GetMethod(\"{method.Name}\", global::System.Reflection.BindingFlags.Instance | global::System.Reflection.BindingFlags.Public | global::System.Reflection.BindingFlags.DeclaredOnly, [{string.Join(", ", types)}]);");
+            body = $"ReflectedMembers.{info}.Invoke(c, global::System.Reflection.BindingFlags.DoNotWrapExceptions, null, a, null)";
         }
         return $"new OperationShape(\"{method.Name}\", [{string.Join(", ", types)}], [{names}], static (c, a) => {body})";
     }
@@ -100,11 +101,16 @@ internal sealed class ShapeWriter
         file static class TypeShapeTable
         {
             [ModuleInitializer]
-            internal static void Register()
-            {
-        {{registrations}}{{collections.Registrations()}}    }
+            internal static void Register() => TypeShapes.AddSource(Types, Collections);
 
+        {{shapes.Write("Types")}}
+        {{collections.Write("Collections")}}
         {{accessors}}}
+
+        // Looked up the first time a shape that needs one is made.
+        file static class ReflectedMembers
+        {
+        {{reflected}}}
 
         """;
 }
