@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using CrystalCrates.Platform;
 
 namespace CrystalCrates.Desktop;
@@ -39,7 +38,7 @@ public static class SceneWalk
     {
         foreach (var field in Fields(component.GetType()))
         {
-            switch (field.GetValue(component))
+            switch (field.Get(component))
             {
                 case SceneObject one:
                     yield return one;
@@ -53,20 +52,24 @@ public static class SceneWalk
         }
     }
 
-    private static readonly Dictionary<Type, FieldInfo[]> FieldsByType = [];
+    private static readonly Dictionary<Type, FieldShape[]> FieldsByType = [];
 
-    private static FieldInfo[] Fields(Type type)
+    // As reflection lists a class's fields: its own, and those its bases do not keep private.
+    private static FieldShape[] Fields(Type type)
     {
         lock (FieldsByType)
         {
             if (!FieldsByType.TryGetValue(type, out var fields))
             {
-                fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                    .Where(f => typeof(SceneObject).IsAssignableFrom(f.FieldType) || typeof(IEnumerable<SceneObject>).IsAssignableFrom(f.FieldType))
-                    .ToArray();
-                FieldsByType[type] = fields;
+                var found = new List<FieldShape>();
+                for (var t = type; t is not null && TypeShapes.Of(t) is { } shape; t = t.BaseType)
+                    found.AddRange(shape.Fields.Where(f => (t == type || !f.IsPrivate) && HoldsObjects(f.Type)));
+                FieldsByType[type] = fields = [.. found];
             }
             return fields;
         }
     }
+
+    private static bool HoldsObjects(Type type) =>
+        typeof(SceneObject).IsAssignableFrom(type) || typeof(IEnumerable<SceneObject>).IsAssignableFrom(type);
 }

@@ -16,8 +16,9 @@ public static class HighDensityWindow
     private const BindingFlags StaticField = BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.Static;
 
     /// <summary>MonoGame's delegate to SDL_CreateWindow, which every window it makes is created through.</summary>
+    /// <remarks>Named in full, so that trimming and native compilation see the field and keep it.</remarks>
     public static FieldInfo? CreateWindowField =>
-        typeof(Microsoft.Xna.Framework.Game).Assembly.GetType("Sdl+Window")?.GetField("SDL_CreateWindow", StaticField);
+        Type.GetType("Sdl+Window, MonoGame.Framework")?.GetField("SDL_CreateWindow", StaticField);
 
     /// <summary>Makes every window MonoGame creates from now on high-density; false when this MonoGame has no such call.</summary>
     public static bool AllowForNewWindows()

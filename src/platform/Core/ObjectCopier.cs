@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace CrystalCrates.Platform;
 
@@ -7,10 +8,10 @@ namespace CrystalCrates.Platform;
 /// Deep-copies an object tree with its components and field values. References to objects and
 /// components inside the copied tree point into the copy; references outside keep pointing where
 /// they did. Plain data records of the game are copied; shared resources and outside types are not.
+/// Fields and collections are reached through the build's shape tables (<see cref="TypeShapes"/>).
 /// </summary>
 internal static class ObjectCopier
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
     private static readonly Assembly PlatformAssembly = typeof(SceneObject).Assembly;
     private static readonly Dictionary<Assembly, bool> OwnAssemblies = [];
 
@@ -42,18 +43,24 @@ internal static class ObjectCopier
         return copy;
     }
 
+    // The fields declared on the type and on its bases of ours, short of the engine's own bookkeeping.
     private static void RemapFields(object target, Dictionary<object, object> map)
     {
-        foreach (var f in Fields(target.GetType()))
+        for (var t = target.GetType(); t is not null && t != typeof(Behaviour) && t != typeof(Component) && IsOwnDataType(t); t = t.BaseType)
         {
-            var value = f.GetValue(target);
-            var mapped = CopyValue(value, f.FieldType, map);
-            if (!ReferenceEquals(mapped, value))
-                f.SetValue(target, mapped);
+            var shape = TypeShapes.Of(t)
+                ?? throw new InvalidOperationException($"{t} has no shape to copy it by");
+            foreach (var field in shape.Fields)
+            {
+                var value = field.Get(target);
+                var mapped = CopyValue(value, map);
+                if (!ReferenceEquals(mapped, value))
+                    field.Set(target, mapped);
+            }
         }
     }
 
-    private static object? CopyValue(object? value, Type declared, Dictionary<object, object> map)
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -64,7 +71,7 @@ internal static class ObjectCopier
             case SceneObject or Component:
                 return map.TryGetValue(value, out var inTree) ? inTree : value;
             case ICopyable copyable:
-                return map.TryGetValue(value, out var done) ? done : map[value] = copyable.CopyWith(v => CopyValue(v, typeof(object), map));
+                return map.TryGetValue(value, out var done) ? done : map[value] = copyable.CopyWith(v => CopyValue(v, map));
         }
         var type = value.GetType();
         if (type.IsPrimitive || type.IsEnum)
@@ -75,38 +82,13 @@ internal static class ObjectCopier
         {
             var clone = (Array)array.Clone();
             map[value] = clone;
-            var elementType = type.GetElementType()!;
-            if (!IsPlainValue(elementType))
+            if (!IsPlainValue(type.GetElementType()!))
                 for (var i = 0; i < clone.Length; i++)
-                    clone.SetValue(CopyValue(clone.GetValue(i), elementType, map), i);
+                    clone.SetValue(CopyValue(clone.GetValue(i), map), i);
             return clone;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)Activator.CreateInstance(type)!;
-            map[value] = list;
-            var elementType = type.GetGenericArguments()[0];
-            foreach (var item in (IList)value)
-                list.Add(IsPlainValue(elementType) ? item : CopyValue(item, elementType, map));
-            return list;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
-        {
-            var dictionary = (IDictionary)Activator.CreateInstance(type)!;
-            map[value] = dictionary;
-            foreach (DictionaryEntry entry in (IDictionary)value)
-                dictionary.Add(CopyValue(entry.Key, typeof(object), map)!, CopyValue(entry.Value, typeof(object), map));
-            return dictionary;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>))
-        {
-            var set = Activator.CreateInstance(type)!;
-            map[value] = set;
-            var add = type.GetMethod("Add")!;
-            foreach (var item in (IEnumerable)value)
-                add.Invoke(set, [CopyValue(item, typeof(object), map)]);
-            return set;
-        }
+        if (IsCopiedCollection(type))
+            return CopyCollection(value, type, map);
         if (type.IsValueType)
         {
             if (!IsOwnDataType(type))
@@ -122,6 +104,32 @@ internal static class ObjectCopier
         map[value] = shallow;
         RemapFields(shallow, map);
         return shallow;
+    }
+
+    private static bool IsCopiedCollection(Type type)
+    {
+        if (!type.IsGenericType)
+            return false;
+        var definition = type.GetGenericTypeDefinition();
+        return definition == typeof(List<>) || definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>);
+    }
+
+    private static object CopyCollection(object value, Type type, Dictionary<object, object> map)
+    {
+        var shape = TypeShapes.CollectionOf(type)
+            ?? throw new InvalidOperationException($"{type} is held by no field of a declared type the build saw, so it has no shape");
+        var copy = shape.Create();
+        map[value] = copy;
+        if (value is IDictionary dictionary)
+        {
+            foreach (DictionaryEntry entry in dictionary)
+                shape.Add(copy, CopyValue(entry.Key, map), CopyValue(entry.Value, map));
+            return copy;
+        }
+        var plain = IsPlainValue(type.GetGenericArguments()[0]);
+        foreach (var item in (IEnumerable)value)
+            shape.Add(copy, plain ? item : CopyValue(item, map), null);
+        return copy;
     }
 
     private static bool IsPlainValue(Type t) =>
@@ -156,26 +164,9 @@ internal static class ObjectCopier
         }
     }
 
-    private static readonly MethodInfo CloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
-
-    private static object MemberwiseCloneOf(object value) => CloneMethod.Invoke(value, null)!;
-
-    private static FieldInfo[] Fields(Type type)
-    {
-        lock (FieldCache)
-        {
-            if (FieldCache.TryGetValue(type, out var cached))
-                return cached;
-            var list = new List<FieldInfo>();
-            for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(object); t = t.BaseType)
-                list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-            // A number, a name or an outside struct is copied as it stands: reading it back through
-            // reflection would only box it.
-            list.RemoveAll(f => IsPlainValue(f.FieldType));
-            return FieldCache[type] = [.. list];
-        }
-    }
+    // A boxed struct is cloned as a new box.
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "MemberwiseClone")]
+    private static extern object MemberwiseCloneOf(object value);
 }
 
 /// <summary>A platform value that knows how to copy itself with remapped references (UI events).</summary>

@@ -3,7 +3,10 @@ using System.Reflection;
 
 namespace CrystalCrates.Platform;
 
-/// <summary>Calls a public operation of the first live component of a class, converting text arguments.</summary>
+/// <summary>
+/// Calls a public operation of the first live component of a class, converting text arguments. The classes and
+/// their operations come from the build's shape tables (<see cref="TypeShapes"/>), not from reflection.
+/// </summary>
 public static class ScriptCall
 {
     /// <summary>Runs "TYPE.METHOD" with arguments; returns what the operation returned, or null.</summary>
@@ -12,14 +15,21 @@ public static class ScriptCall
         var (typeName, methodName) = SplitTarget(target);
         var component = FindComponent(engine, typeName)
             ?? throw new ScriptException($"no live component '{typeName}'");
-        var method = FindMethod(component.GetType(), methodName, args.Count);
-        var parameters = method.GetParameters();
+        var operation = FindOperation(component.GetType(), methodName, args.Count);
         var values = new object?[args.Count];
         for (var i = 0; i < args.Count; i++)
-            values[i] = parameters[i].ParameterType == typeof(SceneObject)
+            values[i] = operation.ParameterTypes[i] == typeof(SceneObject)
                 ? engine.Find(args[i]) ?? throw new ScriptException($"no element '{args[i]}'")
-                : Convert(args[i], parameters[i]);
-        return method.Invoke(component, values);
+                : Convert(args[i], operation, i);
+        try
+        {
+            return operation.Call(component, values);
+        }
+        catch (Exception e)
+        {
+            // Reported as a failure of the called operation, as a reflected call would report it.
+            throw new TargetInvocationException(e);
+        }
     }
 
     /// <summary>
@@ -29,14 +39,13 @@ public static class ScriptCall
     public static void Check(string target, IReadOnlyList<string> args)
     {
         var (typeName, methodName) = SplitTarget(target);
-        var types = ComponentTypes(typeName);
+        var types = TypeShapes.ComponentsNamed(typeName);
         if (types.Count != 1)
             return;
-        var method = FindMethod(types[0], methodName, args.Count);
-        var parameters = method.GetParameters();
+        var operation = FindOperation(types[0], methodName, args.Count);
         for (var i = 0; i < args.Count; i++)
-            if (parameters[i].ParameterType != typeof(SceneObject))
-                Convert(args[i], parameters[i]);
+            if (operation.ParameterTypes[i] != typeof(SceneObject))
+                Convert(args[i], operation, i);
     }
 
     private static (string Type, string Method) SplitTarget(string target)
@@ -47,9 +56,8 @@ public static class ScriptCall
         return (target[..dot], target[(dot + 1)..]);
     }
 
-    private static MethodInfo FindMethod(Type type, string name, int argCount) =>
-        type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
-            .FirstOrDefault(m => m.Name == name && m.GetParameters().Length == argCount)
+    private static OperationShape FindOperation(Type type, string name, int argCount) =>
+        TypeShapes.Of(type)?.Operations?.FirstOrDefault(o => o.Name == name && o.ParameterTypes.Length == argCount)
         ?? throw new ScriptException($"{type.Name} has no public {name} taking {argCount} argument(s)");
 
     private static Component? FindComponent(Engine engine, string typeName)
@@ -62,36 +70,13 @@ public static class ScriptCall
         return null;
     }
 
-    // Only assemblies built on the engine can hold component classes.
-    private static List<Type> ComponentTypes(string name)
+    private static object Convert(string text, OperationShape operation, int index)
     {
-        var platform = typeof(Component).Assembly;
-        return AppDomain.CurrentDomain.GetAssemblies()
-            .Where(a => a == platform || a.GetReferencedAssemblies().Any(r => r.Name == platform.GetName().Name))
-            .SelectMany(LoadableTypes)
-            .Where(t => t.Name == name && t.IsSubclassOf(typeof(Component)))
-            .ToList();
-    }
-
-    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types.OfType<Type>();
-        }
-    }
-
-    private static object Convert(string text, ParameterInfo parameter)
-    {
-        var type = parameter.ParameterType;
+        var type = operation.ParameterTypes[index];
         if (type == typeof(string))
             return text;
         return Parse(text, type)
-            ?? throw new ScriptException($"'{text}' does not fit {parameter.Name} ({type.Name})");
+            ?? throw new ScriptException($"'{text}' does not fit {operation.ParameterNames[index]} ({type.Name})");
     }
 
     private static object? Parse(string text, Type type)
