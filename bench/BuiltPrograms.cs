@@ -24,7 +24,7 @@ public static class BuiltPrograms
     }
 
     /// <summary>
-    /// Every build that start-up is timed on: the release build (self-contained, ReadyToRun composite), then the
+    /// Every build that start-up is timed on: the release build (self-contained, compiled natively), then the
     /// framework-dependent Release and Debug builds. Null, saying how to build them, when one is missing.
     /// </summary>
     public static List<BuiltPair>? All()
@@ -32,7 +32,7 @@ public static class BuiltPrograms
         var pairs = new List<BuiltPair>();
         foreach (var (name, game, bare, slug) in new[]
         {
-            ("release build (self-contained, ReadyToRun composite)", "bench/bin/programs/release/game/CrystalCrates", "bench/bin/programs/release/bare/BareWindow", "release"),
+            ("release build (self-contained, compiled natively)", "bench/bin/programs/release/game/CrystalCrates", "bench/bin/programs/release/bare/BareWindow", "release"),
             ("dotnet build -c Release", "src/desktop/bin/Release/net10.0/CrystalCrates.dll", "bench/BareWindow/bin/Release/net10.0/BareWindow.dll", "run-release"),
             ("dotnet build -c Debug", "src/desktop/bin/Debug/net10.0/CrystalCrates.dll", "bench/BareWindow/bin/Debug/net10.0/BareWindow.dll", "run-debug"),
         })

@@ -1,6 +1,6 @@
 #!/bin/sh
 # Builds every program the window benchmarks start, into bench/bin/programs (or $1):
-# the release build (self-contained, ReadyToRun, composite with the runtime) of the game and of the bare window, and the
+# the release build of the game (self-contained, compiled natively) and of the bare window (ReadyToRun, composite with the runtime), and the
 # framework-dependent Debug and Release builds that "dotnet run" makes. Benchmarks measure
 # whatever was built last, so run this again after pulling.
 set -e
