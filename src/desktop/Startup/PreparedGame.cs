@@ -8,10 +8,10 @@ namespace CrystalCrates.Desktop;
 /// The log, the settings and the store being opened: the first things made, and all the window
 /// needs to open. With a window, the log and the store (whose first connection is the slowest of the
 /// three) open on workers side by side while the settings are read; without one, everything stays on one thread
-/// but the content tables, which are read on a worker from the start either way (the scenes wait for them last).
+/// but the content tables and the synthesised sounds, which are made on workers from the start either way (the scenes wait for them last).
 /// </summary>
 public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory Logs, ILogger Log, GameSettings Settings,
-    Task<PreferenceStore?> Store, Task<GameFonts> Fonts, Task<GameContent> Content) : IDisposable
+    Task<PreferenceStore?> Store, Task<GameFonts> Fonts, Task<GameContent> Content, Task<SoundBank> Sounds) : IDisposable
 {
     public static GameBasics Open(string assetsDir, string dataDir, string[] args, bool onWorkers)
     {
@@ -20,6 +20,7 @@ public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory
         Task<GameFonts> fonts;
         // A table that cannot be read stops the game where the tables are first needed, as any other start-up fault.
         var content = Task.Run(() => GameContent.Load(new AssetResources(assetsDir).LoadText));
+        var sounds = Task.Run(() => new SoundBank());
         if (onWorkers)
         {
             logging = Task.Run(() => OpenLog(dataDir));
@@ -36,7 +37,7 @@ public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory
         var (logs, log, _) = logging.Result;
         foreach (var warning in settings.Warnings)
             log.LogWarning("{Warning}", warning);
-        return new GameBasics(assetsDir, dataDir, logs, log, settings, store, fonts, content);
+        return new GameBasics(assetsDir, dataDir, logs, log, settings, store, fonts, content, sounds);
     }
 
     private sealed record GameLogOpened(ILoggerFactory Logs, ILogger Log, string? Problem);
@@ -141,7 +142,7 @@ public sealed class PreparedGame : IDisposable
         });
         var replays = BattleReplays.InDataFolder(engine);
         var tables = basics.Content.GetAwaiter().GetResult();
-        var game = new PreparedGame(store, audio, app, engine, tables, replays, GameBootstrap.Start(engine, tables, firstScene, replays));
+        var game = new PreparedGame(store, audio, app, engine, tables, replays, GameBootstrap.Start(engine, tables, firstScene, replays, basics.Sounds.GetAwaiter().GetResult()));
         if (!engine.HasScene(firstScene))
         {
             Console.Error.WriteLine($"there is no scene {firstScene}: the scenes are 0 (menu) and 1 (battle)");
