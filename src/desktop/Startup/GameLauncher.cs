@@ -47,8 +47,10 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         // From the start: a shutdown while the game is still being made closes it as the close button does.
         using var signals = new TerminationSignal();
         StartupCollections.HoldOff();
+        // The first frame waits on its pictures most of all: they are parsed from the first moment, beside the basics.
+        var pictures = Task.Run(() => Preloading(AssetResources.FindAssetsRoot()));
         var basics = Task.Run(() => GameBasics.Open(AssetResources.FindAssetsRoot(), DataDir(), args, onWorkers: true));
-        var opening = basics.ContinueWith(b => Opening(b.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+        var opening = basics.ContinueWith(b => Opening(b.Result, pictures.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
         var ready = opening.ContinueWith(o => Prepare(o.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
         try
         {
@@ -65,8 +67,8 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
         {
             // The window may close before the game is made: the game is finished, then closed as always,
             // without waiting for pictures no one will see.
-            if (opening.IsCompletedSuccessfully)
-                opening.Result.Pictures.StopLoading();
+            if (pictures.IsCompletedSuccessfully)
+                pictures.Result.StopLoading();
             Task.WhenAny(ready).Wait();
             if (ready.IsCompletedSuccessfully)
             {
@@ -74,23 +76,28 @@ public sealed class GameLauncher(CommandLineOptions options, string[] args, IRea
                     Task.WhenAny(first.Done).Wait();
                 ready.Result.Game?.Dispose();
             }
-            if (opening.IsCompletedSuccessfully)
-                opening.Result.Pictures.Dispose();
+            if (pictures.IsCompletedSuccessfully)
+                pictures.Result.Dispose();
             if (basics.IsCompletedSuccessfully)
                 basics.Result.Dispose();
         }
+    }
+
+    private static SvgRasterizer Preloading(string assetsDir)
+    {
+        var pictures = new SvgRasterizer(Path.Combine(assetsDir, "pictures"));
+        pictures.PreloadAll();
+        return pictures;
     }
 
     private string DataDir() => DataDirectory.Resolve(options.DataDir, ProcessEnvironment());
 
     /// <summary>
     /// The saved placement (read once: the window opens with it), the settings the window opens with,
-    /// and the pictures, every one of them being parsed on a few threads from now on.
+    /// and the pictures, every one of them being parsed on a few threads already.
     /// </summary>
-    private static WindowOpening Opening(GameBasics basics)
+    private static WindowOpening Opening(GameBasics basics, SvgRasterizer pictures)
     {
-        var pictures = new SvgRasterizer(Path.Combine(basics.AssetsDir, "pictures"));
-        pictures.PreloadAll();
         var saved = WindowPlacement.Load(basics.DataDir);
         var placement = saved ?? new WindowPlacement(basics.Settings.WindowWidth, basics.Settings.WindowHeight, null, null).Clamped();
         return new WindowOpening(basics, placement, pictures) { FirstStart = saved is null };

@@ -7,16 +7,20 @@ namespace CrystalCrates.Desktop;
 /// <summary>
 /// The log, the settings and the store being opened: the first things made, and all the window
 /// needs to open. With a window, the log and the store (whose first connection is the slowest of the
-/// three) open on workers side by side while the settings are read; without one, everything stays on one thread.
+/// three) open on workers side by side while the settings are read; without one, everything stays on one thread
+/// but the content tables and the synthesised sounds, which are made on workers from the start either way (the scenes wait for them last).
 /// </summary>
 public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory Logs, ILogger Log, GameSettings Settings,
-    Task<PreferenceStore?> Store, Task<GameFonts> Fonts) : IDisposable
+    Task<PreferenceStore?> Store, Task<GameFonts> Fonts, Task<GameContent> Content, Task<SoundBank> Sounds) : IDisposable
 {
     public static GameBasics Open(string assetsDir, string dataDir, string[] args, bool onWorkers)
     {
         Task<GameLogOpened> logging;
         Task<PreferenceStore?> store;
         Task<GameFonts> fonts;
+        // A table that cannot be read stops the game where the tables are first needed, as any other start-up fault.
+        var content = Task.Run(() => GameContent.Load(new AssetResources(assetsDir).LoadText));
+        var sounds = Task.Run(() => new SoundBank());
         if (onWorkers)
         {
             logging = Task.Run(() => OpenLog(dataDir));
@@ -33,7 +37,7 @@ public sealed record GameBasics(string AssetsDir, string DataDir, ILoggerFactory
         var (logs, log, _) = logging.Result;
         foreach (var warning in settings.Warnings)
             log.LogWarning("{Warning}", warning);
-        return new GameBasics(assetsDir, dataDir, logs, log, settings, store, fonts);
+        return new GameBasics(assetsDir, dataDir, logs, log, settings, store, fonts, content, sounds);
     }
 
     private sealed record GameLogOpened(ILoggerFactory Logs, ILogger Log, string? Problem);
@@ -114,11 +118,12 @@ public sealed class PreparedGame : IDisposable
         exitCode = ExitCodes.Ok;
         var app = new DesktopAppServices(new AssetResources(basics.AssetsDir), new PageOpener(basics.Log), hasWindow: !headless,
             forceOffline: basics.Settings.ForceOffline);
-        // The tables are read while the store finishes opening.
-        var content = Task.Run(() => GameContent.Load(app));
-        var audio = headless ? new SilentAudioSink() : MonoGameAudioSink.Create(basics.Log);
+        // The sound device opens while the store finishes opening.
+        var opening = headless ? Task.FromResult<IAudioSink>(new SilentAudioSink()) : Task.Run(() => MonoGameAudioSink.Create(basics.Log));
         var fonts = basics.Fonts.Result;
-        if (basics.Store.Result is not { } store)
+        var store = basics.Store.Result;
+        var audio = opening.Result;
+        if (store is null)
         {
             (audio as IDisposable)?.Dispose();
             exitCode = ExitCodes.StoreUnavailable;
@@ -136,8 +141,8 @@ public sealed class PreparedGame : IDisposable
             Settings = basics.Settings,
         });
         var replays = BattleReplays.InDataFolder(engine);
-        var tables = content.GetAwaiter().GetResult();
-        var game = new PreparedGame(store, audio, app, engine, tables, replays, GameBootstrap.Start(engine, tables, firstScene, replays));
+        var tables = basics.Content.GetAwaiter().GetResult();
+        var game = new PreparedGame(store, audio, app, engine, tables, replays, GameBootstrap.Start(engine, tables, firstScene, replays, basics.Sounds.GetAwaiter().GetResult()));
         if (!engine.HasScene(firstScene))
         {
             Console.Error.WriteLine($"there is no scene {firstScene}: the scenes are 0 (menu) and 1 (battle)");

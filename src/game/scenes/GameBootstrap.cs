@@ -13,9 +13,10 @@ public static class GameBootstrap
 
     /// <summary>The same with the content tables read already, for a start that reads them while the store opens.</summary>
     /// <param name="replays">Where battles are recorded and replays watched; by default the data folder's replays.</param>
-    public static PlayerSettings Start(Engine engine, GameContent content, int firstScene, BattleReplays? replays = null)
+    /// <param name="sounds">The synthesised sounds, made already by a start that makes them beside the rest; by default made here.</param>
+    public static PlayerSettings Start(Engine engine, GameContent content, int firstScene, BattleReplays? replays = null, SoundBank? sounds = null)
     {
-        var sounds = new SoundBank();
+        sounds ??= new SoundBank();
         var settings = new PlayerSettings(engine);
         engine.RegisterScene(MenuScene, new MenuScene(content, sounds, settings));
         engine.RegisterScene(BattleScene, new BattleScene(content, sounds, replays ?? BattleReplays.InDataFolder(engine)));

@@ -18,17 +18,20 @@ public sealed class GameContent
     public required ShopRates Shop { get; init; }
     public required BattleContent Battle { get; init; }
 
-    public static GameContent Load(IAppServices app)
+    public static GameContent Load(IAppServices app) => Load(app.LoadText);
+
+    /// <param name="loadText">An asset's text by name, or null when it is missing.</param>
+    public static GameContent Load(Func<string, string?> loadText)
     {
-        var quests = CheckQuests(Read(app, "content/quests.json", GameData.Json.ListquestClass));
+        var quests = CheckQuests(Read(loadText, "content/quests.json", GameData.Json.ListquestClass));
         return new()
         {
-            Fighters = Read(app, "content/fighters.json", GameData.Json.ListfightersClass),
-            Nicknames = Read(app, "content/nicknames.json", GameData.Json.ListString),
+            Fighters = Read(loadText, "content/fighters.json", GameData.Json.ListfightersClass),
+            Nicknames = Read(loadText, "content/nicknames.json", GameData.Json.ListString),
             Quests = quests,
-            Boxes = CheckBoxQuests(Read(app, "content/boxes.json", GameData.Json.BoxTableFile).Check(), quests.Count),
-            Shop = Read(app, "content/shop.json", GameData.Json.ShopFile).Check(),
-            Battle = CheckBattle(Read(app, "content/battle.json", GameData.Json.BattleContent)),
+            Boxes = CheckBoxQuests(Read(loadText, "content/boxes.json", GameData.Json.BoxTableFile).Check(), quests.Count),
+            Shop = Read(loadText, "content/shop.json", GameData.Json.ShopFile).Check(),
+            Battle = CheckBattle(Read(loadText, "content/battle.json", GameData.Json.BattleContent)),
         };
     }
 
@@ -63,9 +66,9 @@ public sealed class GameContent
         return boxes;
     }
 
-    private static T Read<T>(IAppServices app, string name, JsonTypeInfo<T> type)
+    private static T Read<T>(Func<string, string?> loadText, string name, JsonTypeInfo<T> type)
     {
-        var text = app.LoadText(name) ?? throw new InvalidDataException($"content table {name} is missing");
+        var text = loadText(name) ?? throw new InvalidDataException($"content table {name} is missing");
         try
         {
             return GameJson.Deserialize(text, type) ?? throw new InvalidDataException($"content table {name} is empty");
