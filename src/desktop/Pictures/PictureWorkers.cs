@@ -37,8 +37,8 @@ public sealed class PictureWorkers : IDisposable
     /// <summary>Queues sizes a frame is drawing from a neighbouring size for now.</summary>
     public void Request(IEnumerable<PictureKey> keys) => Enqueue(keys, urgent);
 
-    /// <summary>Queues every picture the scene may draw, shown or not, that the atlas does not hold.</summary>
-    public void PrepareScene(Engine engine, float windowScale) => Enqueue(SceneKeys.Of(engine, pictures, windowScale), ahead);
+    /// <summary>Queues every picture the scene may draw, shown or not (<see cref="SceneKeys"/>), that the atlas does not hold.</summary>
+    public void PrepareScene(IEnumerable<PictureKey> keys) => Enqueue(keys, ahead);
 
     private void Enqueue(IEnumerable<PictureKey> keys, ConcurrentQueue<PictureKey> queue)
     {

@@ -29,9 +29,8 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
     /// with no text yet (a template's name, a counter) may come to show any text of the language, so
     /// it gets every character of <paramref name="textsToCome"/>.
     /// </summary>
-    public void PrepareScene(Engine engine, float windowScale, IEnumerable<string> textsToCome)
+    public void PrepareScene(IReadOnlyList<TextLabel> labels, float windowScale, IEnumerable<string> textsToCome)
     {
-        var labels = SceneWalk.Components(engine).OfType<TextLabel>().ToList();
         // The texts the screens already hold come first: the language's other characters may take a few seconds.
         Enqueue(CharactersByFace(labels, windowScale, []));
         Enqueue(CharactersByFace(labels, windowScale, textsToCome));
@@ -51,19 +50,33 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
     public static Dictionary<(int Size, bool Bold), SortedSet<Rune>> CharactersByFace(IEnumerable<TextLabel> labels, float windowScale,
         IEnumerable<string> textsToCome)
     {
-        string? toCome = null;
         var faces = new Dictionary<(int Size, bool Bold), SortedSet<Rune>>();
+        var facesToCome = new HashSet<(int Size, bool Bold)>();
         foreach (var label in labels)
         {
             var face = (GameFonts.PixelSize(label.FontSize, windowScale), label.Bold);
             if (!faces.TryGetValue(face, out var characters))
                 faces[face] = characters = [];
-            var text = label.Text.Length > 0 ? label.Text : toCome ??= string.Concat(textsToCome);
-            foreach (var rune in (text + Digits).EnumerateRunes())
-                if (!Rune.IsWhiteSpace(rune))
-                    characters.Add(rune);
+            if (label.Text.Length == 0)
+                facesToCome.Add(face);
+            AddVisible(characters, label.Text + Digits);
+        }
+        // The language's texts are long: each face takes their characters once, not once per empty label.
+        if (facesToCome.Count > 0)
+        {
+            var toCome = new SortedSet<Rune>();
+            AddVisible(toCome, string.Concat(textsToCome));
+            foreach (var face in facesToCome)
+                faces[face].UnionWith(toCome);
         }
         return faces;
+    }
+
+    private static void AddVisible(SortedSet<Rune> characters, string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (!Rune.IsWhiteSpace(rune))
+                characters.Add(rune);
     }
 
     /// <summary>Renders queued glyphs until this frame's small budget is spent.</summary>

@@ -78,6 +78,7 @@ public sealed partial class GameWindow
         // A heavy step (a screen opening) leaves this frame no room for uploads.
         if (stepTime < BusyStep)
         {
+            warmup.RunSome();
             // A picture drawn from a neighbouring size is redrawn once its own size arrives.
             if (pictureWorkers.UploadSome() > 0)
                 drawn.Invalidate();

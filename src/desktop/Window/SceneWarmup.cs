@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Desktop;
+
+/// <summary>
+/// The warm-ups of a settled scene, so the first opening of each of its screens is quick: its pictures
+/// queued for the workers, a copy of each template, its glyphs queued. Done in small pieces over the
+/// frames that follow, a few milliseconds a frame, with what reads no scene object on worker threads,
+/// so no frame runs long (done at once, they took one frame of 40–70 ms).
+/// </summary>
+public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, GlyphWarmup glyphs, ILogger log)
+{
+    private static readonly TimeSpan Budget = TimeSpan.FromMilliseconds(3);
+
+    private IEnumerator<bool>? pieces;
+
+    public void Start(Engine engine, float windowScale, IEnumerable<string> textsToCome)
+    {
+        Stop();
+        pieces = Pieces(engine, windowScale, textsToCome).GetEnumerator();
+    }
+
+    /// <summary>Drops what is left: a newly loaded scene has other screens.</summary>
+    public void Stop()
+    {
+        pieces?.Dispose();
+        pieces = null;
+    }
+
+    /// <summary>Does pieces until this frame's budget is spent or a piece waits for a worker.</summary>
+    public void RunSome()
+    {
+        var started = Stopwatch.GetTimestamp();
+        while (pieces is not null && Stopwatch.GetElapsedTime(started) < Budget)
+        {
+            if (!pieces.MoveNext())
+                Stop();
+            else if (!pieces.Current)
+                return;
+        }
+    }
+
+    // Each step is a piece; false means waiting for a worker until the next frame.
+    private IEnumerable<bool> Pieces(Engine engine, float windowScale, IEnumerable<string> textsToCome)
+    {
+        // One walk, in one piece: the tree may change between frames.
+        var components = SceneWalk.Components(engine).ToList();
+        yield return true;
+        var pixelsPerUnit = SceneKeys.PixelsPerUnit(engine);
+        var commands = new List<DrawCommand>();
+        foreach (var component in components)
+        {
+            if (SceneKeys.Command(component, pixelsPerUnit) is { } command)
+                commands.Add(command);
+            yield return true;
+        }
+        // Measuring the files and listing the folder parse pictures: a worker's job.
+        var keys = Task.Run(() => SceneKeys.Of(commands, pictures, windowScale));
+        var templates = SceneWalk.Templates(engine).ToList();
+        yield return true;
+        // The copier's caches are locked and the copies are dropped: it only needs to have seen each type.
+        var spawning = Task.Run(() => Engine.PrepareSpawning(templates));
+        var labels = components.OfType<TextLabel>().ToList();
+        glyphs.PrepareScene(labels, windowScale, textsToCome);
+        yield return true;
+        while (!keys.IsCompleted)
+            yield return false;
+        if (keys.IsCompletedSuccessfully)
+            workers.PrepareScene(keys.Result);
+        else
+            log.LogWarning(keys.Exception, "the scene's pictures could not be listed ahead");
+        while (!spawning.IsCompleted)
+            yield return false;
+        if (spawning.Exception is { } problem)
+            log.LogWarning(problem, "the scene's templates could not be copied ahead");
+    }
+}
