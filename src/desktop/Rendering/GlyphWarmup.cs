@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using CrystalCrates.Platform;
 using Microsoft.Xna.Framework.Graphics;
@@ -8,13 +9,12 @@ namespace CrystalCrates.Desktop;
 
 /// <summary>
 /// Renders the glyphs of every text a scene holds, shown or hidden, into the font atlases ahead of
-/// use, a few characters a frame into a one-pixel target. The font library renders a glyph the
+/// use, a few characters at a time into a one-pixel target. The font library renders a glyph the
 /// first time it is drawn, which would otherwise land in the first frame of the screen showing it.
 /// </summary>
 public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDisposable
 {
     private const int CharactersPerDraw = 12;
-    private static readonly TimeSpan Budget = TimeSpan.FromMilliseconds(1);
 
     private readonly Queue<(string Characters, int Size, bool Bold)> pending = new();
     private readonly HashSet<(Rune, int, bool)> queued = [];
@@ -24,19 +24,8 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
     // Counters change their digits at any time.
     private const string Digits = "0123456789";
 
-    /// <summary>
-    /// Queues the characters of every label, and the digits, at the label's size on screen. A label
-    /// with no text yet (a template's name, a counter) may come to show any text of the language, so
-    /// it gets every character of <paramref name="textsToCome"/>.
-    /// </summary>
-    public void PrepareScene(IReadOnlyList<TextLabel> labels, float windowScale, IEnumerable<string> textsToCome)
-    {
-        // The texts the screens already hold come first: the language's other characters may take a few seconds.
-        Enqueue(CharactersByFace(labels, windowScale, []));
-        Enqueue(CharactersByFace(labels, windowScale, textsToCome));
-    }
-
-    private void Enqueue(Dictionary<(int Size, bool Bold), SortedSet<Rune>> faces)
+    /// <summary>Queues characters by face (<see cref="CharactersByFace"/>) that are not queued yet.</summary>
+    public void Queue(Dictionary<(int Size, bool Bold), SortedSet<Rune>> faces)
     {
         foreach (var ((size, bold), characters) in faces)
             foreach (var chunk in characters.Where(c => queued.Add((c, size, bold))).Chunk(CharactersPerDraw))
@@ -44,8 +33,11 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
     }
 
     /// <summary>
-    /// The characters each font face (pixel size, bold) will be asked to draw, white space left out; whole
-    /// code points, since the font library refuses half a surrogate pair.
+    /// The characters each font face (pixel size, bold) will be asked to draw: every label's and the digits,
+    /// at the label's size on screen, white space left out; whole code points, since the font library refuses
+    /// half a surrogate pair. A label with no text yet (a template's name, a counter) may come to show any
+    /// text of the language, so its face gets every character of <paramref name="textsToCome"/>. Reads only
+    /// the labels' text, size and weight, so it may run on a worker thread.
     /// </summary>
     public static Dictionary<(int Size, bool Bold), SortedSet<Rune>> CharactersByFace(IEnumerable<TextLabel> labels, float windowScale,
         IEnumerable<string> textsToCome)
@@ -79,18 +71,21 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
                 characters.Add(rune);
     }
 
-    /// <summary>Renders queued glyphs until this frame's small budget is spent.</summary>
-    public void RenderSome()
+    /// <summary>Renders queued glyphs while the last draw's time still fits in <paramref name="budget"/>.</summary>
+    public void RenderSome(TimeSpan budget)
     {
-        if (pending.Count == 0)
+        if (pending.Count == 0 || budget <= TimeSpan.Zero)
             return;
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var started = Stopwatch.GetTimestamp();
         device.SetRenderTarget(target);
         batch.Begin();
-        while (pending.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started) < Budget)
+        var last = TimeSpan.Zero;
+        while (pending.Count > 0 && Stopwatch.GetElapsedTime(started) + last < budget)
         {
+            var drawStarted = Stopwatch.GetTimestamp();
             var (characters, size, bold) = pending.Dequeue();
             fonts.Get(size, bold).DrawText(batch, characters, XnaVector2.Zero, XnaColor.White);
+            last = Stopwatch.GetElapsedTime(drawStarted);
         }
         batch.End();
         device.SetRenderTarget(null);

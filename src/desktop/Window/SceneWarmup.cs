@@ -12,14 +12,12 @@ namespace CrystalCrates.Desktop;
 /// </summary>
 public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, GlyphWarmup glyphs, ILogger log)
 {
-    private static readonly TimeSpan Budget = TimeSpan.FromMilliseconds(3);
-
     private IEnumerator<bool>? pieces;
 
     public void Start(Engine engine, float windowScale, IEnumerable<string> textsToCome)
     {
         Stop();
-        pieces = Pieces(engine, windowScale, textsToCome).GetEnumerator();
+        pieces = Pieces(engine, windowScale, textsToCome.ToList()).GetEnumerator();
     }
 
     /// <summary>Drops what is left: a newly loaded scene has other screens.</summary>
@@ -29,11 +27,11 @@ public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, 
         pieces = null;
     }
 
-    /// <summary>Does pieces until this frame's budget is spent or a piece waits for a worker.</summary>
-    public void RunSome()
+    /// <summary>Does pieces until <paramref name="budget"/> is spent or a piece waits for a worker.</summary>
+    public void RunSome(TimeSpan budget)
     {
         var started = Stopwatch.GetTimestamp();
-        while (pieces is not null && Stopwatch.GetElapsedTime(started) < Budget)
+        while (pieces is not null && Stopwatch.GetElapsedTime(started) < budget)
         {
             if (!pieces.MoveNext())
                 Stop();
@@ -43,11 +41,19 @@ public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, 
     }
 
     // Each step is a piece; false means waiting for a worker until the next frame.
-    private IEnumerable<bool> Pieces(Engine engine, float windowScale, IEnumerable<string> textsToCome)
+    private IEnumerable<bool> Pieces(Engine engine, float windowScale, List<string> textsToCome)
     {
-        // One walk, in one piece: the tree may change between frames.
+        // Each walk in one piece: the tree may change between frames.
         var components = SceneWalk.Components(engine).ToList();
         yield return true;
+        var templates = SceneWalk.Templates(engine).ToList();
+        yield return true;
+        // The copier's caches are locked and the copies are dropped: it only needs to have seen each type.
+        var spawning = Task.Run(() => Engine.PrepareSpawning(templates));
+        var labels = components.OfType<TextLabel>().ToList();
+        // The texts the screens already hold come first: the language's other characters may take a few seconds.
+        var faces = Task.Run(() => (Shown: GlyphWarmup.CharactersByFace(labels, windowScale, []),
+            ToCome: GlyphWarmup.CharactersByFace(labels, windowScale, textsToCome)));
         var pixelsPerUnit = SceneKeys.PixelsPerUnit(engine);
         var commands = new List<DrawCommand>();
         foreach (var component in components)
@@ -58,22 +64,28 @@ public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, 
         }
         // Measuring the files and listing the folder parse pictures: a worker's job.
         var keys = Task.Run(() => SceneKeys.Of(commands, pictures, windowScale));
-        var templates = SceneWalk.Templates(engine).ToList();
-        yield return true;
-        // The copier's caches are locked and the copies are dropped: it only needs to have seen each type.
-        var spawning = Task.Run(() => Engine.PrepareSpawning(templates));
-        var labels = components.OfType<TextLabel>().ToList();
-        glyphs.PrepareScene(labels, windowScale, textsToCome);
-        yield return true;
+        while (!faces.IsCompleted)
+            yield return false;
+        if (Succeeded(faces, "the scene's glyphs could not be listed ahead"))
+        {
+            glyphs.Queue(faces.Result.Shown);
+            yield return true;
+            glyphs.Queue(faces.Result.ToCome);
+            yield return true;
+        }
         while (!keys.IsCompleted)
             yield return false;
-        if (keys.IsCompletedSuccessfully)
+        if (Succeeded(keys, "the scene's pictures could not be listed ahead"))
             workers.PrepareScene(keys.Result);
-        else
-            log.LogWarning(keys.Exception, "the scene's pictures could not be listed ahead");
         while (!spawning.IsCompleted)
             yield return false;
-        if (spawning.Exception is { } problem)
-            log.LogWarning(problem, "the scene's templates could not be copied ahead");
+        Succeeded(spawning, "the scene's templates could not be copied ahead");
+    }
+
+    private bool Succeeded(Task task, string problem)
+    {
+        if (task.Exception is { } e)
+            log.LogWarning(e, "{Problem}", problem);
+        return task.IsCompletedSuccessfully;
     }
 }
