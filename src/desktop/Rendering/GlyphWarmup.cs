@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text;
 using CrystalCrates.Platform;
@@ -16,7 +17,7 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
 {
     private const int CharactersPerDraw = 12;
 
-    private readonly Queue<(string Characters, int Size, bool Bold)> pending = new();
+    private readonly ConcurrentQueue<(string Characters, int Size, bool Bold)> pending = new();
     private readonly HashSet<(Rune, int, bool)> queued = [];
     private readonly RenderTarget2D target = new(device, 1, 1);
     private readonly SpriteBatch batch = new(device);
@@ -24,12 +25,16 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
     // Counters change their digits at any time.
     private const string Digits = "0123456789";
 
-    /// <summary>Queues characters by face (<see cref="CharactersByFace"/>) that are not queued yet.</summary>
+    /// <summary>
+    /// Queues characters by face (<see cref="CharactersByFace"/>) that are not queued yet; from any thread,
+    /// so the first pass through this code is not paid by a frame.
+    /// </summary>
     public void Queue(Dictionary<(int Size, bool Bold), SortedSet<Rune>> faces)
     {
-        foreach (var ((size, bold), characters) in faces)
-            foreach (var chunk in characters.Where(c => queued.Add((c, size, bold))).Chunk(CharactersPerDraw))
-                pending.Enqueue((string.Concat(chunk), size, bold));
+        lock (queued)
+            foreach (var ((size, bold), characters) in faces)
+                foreach (var chunk in characters.Where(c => queued.Add((c, size, bold))).Chunk(CharactersPerDraw))
+                    pending.Enqueue((string.Concat(chunk), size, bold));
     }
 
     /// <summary>
@@ -74,16 +79,16 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
     /// <summary>Renders queued glyphs while the last draw's time still fits in <paramref name="budget"/>.</summary>
     public void RenderSome(TimeSpan budget)
     {
-        if (pending.Count == 0 || budget <= TimeSpan.Zero)
+        if (pending.IsEmpty || budget <= TimeSpan.Zero)
             return;
         var started = Stopwatch.GetTimestamp();
         device.SetRenderTarget(target);
         batch.Begin();
         var last = TimeSpan.Zero;
-        while (pending.Count > 0 && Stopwatch.GetElapsedTime(started) + last < budget)
+        while (Stopwatch.GetElapsedTime(started) + last < budget && pending.TryDequeue(out var item))
         {
             var drawStarted = Stopwatch.GetTimestamp();
-            var (characters, size, bold) = pending.Dequeue();
+            var (characters, size, bold) = item;
             fonts.Get(size, bold).DrawText(batch, characters, XnaVector2.Zero, XnaColor.White);
             last = Stopwatch.GetElapsedTime(drawStarted);
         }

@@ -7,7 +7,7 @@ namespace CrystalCrates.Desktop;
 /// <summary>
 /// The warm-ups of a settled scene, so the first opening of each of its screens is quick: its pictures
 /// queued for the workers, a copy of each template, its glyphs queued. Done in small pieces over the
-/// frames that follow, a few milliseconds a frame, with what reads no scene object on worker threads,
+/// frames that follow, a few milliseconds a frame, with what reads no scene tree on worker threads,
 /// so no frame runs long (done at once, they took one frame of 40–70 ms).
 /// </summary>
 public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, GlyphWarmup glyphs, ILogger log)
@@ -52,8 +52,11 @@ public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, 
         var spawning = Task.Run(() => Engine.PrepareSpawning(templates));
         var labels = components.OfType<TextLabel>().ToList();
         // The texts the screens already hold come first: the language's other characters may take a few seconds.
-        var faces = Task.Run(() => (Shown: GlyphWarmup.CharactersByFace(labels, windowScale, []),
-            ToCome: GlyphWarmup.CharactersByFace(labels, windowScale, textsToCome)));
+        var faces = Task.Run(() =>
+        {
+            glyphs.Queue(GlyphWarmup.CharactersByFace(labels, windowScale, []));
+            glyphs.Queue(GlyphWarmup.CharactersByFace(labels, windowScale, textsToCome));
+        });
         var pixelsPerUnit = SceneKeys.PixelsPerUnit(engine);
         var commands = new List<DrawCommand>();
         foreach (var component in components)
@@ -66,13 +69,7 @@ public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, 
         var keys = Task.Run(() => SceneKeys.Of(commands, pictures, windowScale));
         while (!faces.IsCompleted)
             yield return false;
-        if (Succeeded(faces, "the scene's glyphs could not be listed ahead"))
-        {
-            glyphs.Queue(faces.Result.Shown);
-            yield return true;
-            glyphs.Queue(faces.Result.ToCome);
-            yield return true;
-        }
+        Succeeded(faces, "the scene's glyphs could not be queued ahead");
         while (!keys.IsCompleted)
             yield return false;
         if (Succeeded(keys, "the scene's pictures could not be listed ahead"))
