@@ -11,7 +11,6 @@ namespace CrystalCrates.Desktop;
 /// </summary>
 public sealed class PictureWorkers : IDisposable
 {
-    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(2);
     // About 0.3 ms of copying under llvmpipe.
     private const int StripBytes = 256 * 1024;
     private static readonly int WorkerCount = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
@@ -37,8 +36,8 @@ public sealed class PictureWorkers : IDisposable
     /// <summary>Queues sizes a frame is drawing from a neighbouring size for now.</summary>
     public void Request(IEnumerable<PictureKey> keys) => Enqueue(keys, urgent);
 
-    /// <summary>Queues every picture the scene may draw, shown or not, that the atlas does not hold.</summary>
-    public void PrepareScene(Engine engine, float windowScale) => Enqueue(SceneKeys.Of(engine, pictures, windowScale), ahead);
+    /// <summary>Queues every picture the scene may draw, shown or not (<see cref="SceneKeys"/>), that the atlas does not hold.</summary>
+    public void PrepareScene(IEnumerable<PictureKey> keys) => Enqueue(keys, ahead);
 
     private void Enqueue(IEnumerable<PictureKey> keys, ConcurrentQueue<PictureKey> queue)
     {
@@ -50,12 +49,13 @@ public sealed class PictureWorkers : IDisposable
             }
     }
 
-    /// <summary>Uploads rasterised pictures, in strips, until this frame's small budget is spent; returns how many completed.</summary>
-    public int UploadSome()
+    /// <summary>Uploads rasterised pictures, in strips, while the last strip's time still fits in <paramref name="budget"/>; returns how many completed.</summary>
+    public int UploadSome(TimeSpan budget)
     {
         var started = Stopwatch.GetTimestamp();
         var completed = 0;
-        while (Stopwatch.GetElapsedTime(started) < UploadBudget)
+        var last = TimeSpan.Zero;
+        while (Stopwatch.GetElapsedTime(started) + last < budget)
         {
             if (current is null)
             {
@@ -64,7 +64,10 @@ public sealed class PictureWorkers : IDisposable
                 current = atlas.StartUpload(item.Key, item.Pixels);
                 continue;
             }
-            if (current.Continue(current.RowsFor(StripBytes)))
+            var stripStarted = Stopwatch.GetTimestamp();
+            var done = current.Continue(current.RowsFor(StripBytes));
+            last = Stopwatch.GetElapsedTime(stripStarted);
+            if (done)
             {
                 current = null;
                 completed++;

@@ -12,13 +12,18 @@ public static class SceneKeys
 {
     public static HashSet<PictureKey> Of(Engine engine, SvgRasterizer pictures, float windowScale)
     {
-        var toWindow = Matrix3x2.CreateScale(windowScale);
-        // The camera's own scale, which a narrow canvas lowers to keep the arena's width in view.
-        var pixelsPerUnit = engine.MainCamera is { } camera ? Letterbox.CanvasHeight / 2f / camera.HalfExtent.Y : (float?)null;
+        var pixelsPerUnit = PixelsPerUnit(engine);
         var commands = new List<DrawCommand>();
         foreach (var component in SceneWalk.Components(engine))
             if (Command(component, pixelsPerUnit) is { } command)
                 commands.Add(command);
+        return Of(commands, pictures, windowScale);
+    }
+
+    /// <summary>The keys of a scene's commands; reads no scene object, so it may run on a worker thread.</summary>
+    public static HashSet<PictureKey> Of(List<DrawCommand> commands, SvgRasterizer pictures, float windowScale)
+    {
+        var toWindow = Matrix3x2.CreateScale(windowScale);
         var keys = DrawListRenderer.Wanted(commands, pictures.NaturalSize, toWindow).ToHashSet();
         // Nine-slices are rasterised at their own file's size, which says nothing about another file.
         var stretched = DrawListRenderer.Wanted(commands.FindAll(c => c.Kind == DrawKind.Picture), pictures.NaturalSize, toWindow);
@@ -26,7 +31,12 @@ public static class SceneKeys
         return keys;
     }
 
-    private static DrawCommand? Command(Component component, float? pixelsPerUnit)
+    /// <summary>The camera's own scale, which a narrow canvas lowers to keep the arena's width in view.</summary>
+    public static float? PixelsPerUnit(Engine engine) =>
+        engine.MainCamera is { } camera ? Letterbox.CanvasHeight / 2f / camera.HalfExtent.Y : null;
+
+    /// <summary>What a component would draw at its place now, if it draws a picture.</summary>
+    public static DrawCommand? Command(Component component, float? pixelsPerUnit)
     {
         switch (component)
         {

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Text;
 using CrystalCrates.Platform;
 using Microsoft.Xna.Framework.Graphics;
@@ -8,15 +10,14 @@ namespace CrystalCrates.Desktop;
 
 /// <summary>
 /// Renders the glyphs of every text a scene holds, shown or hidden, into the font atlases ahead of
-/// use, a few characters a frame into a one-pixel target. The font library renders a glyph the
+/// use, a few characters at a time into a one-pixel target. The font library renders a glyph the
 /// first time it is drawn, which would otherwise land in the first frame of the screen showing it.
 /// </summary>
 public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDisposable
 {
     private const int CharactersPerDraw = 12;
-    private static readonly TimeSpan Budget = TimeSpan.FromMilliseconds(1);
 
-    private readonly Queue<(string Characters, int Size, bool Bold)> pending = new();
+    private readonly ConcurrentQueue<(string Characters, int Size, bool Bold)> pending = new();
     private readonly HashSet<(Rune, int, bool)> queued = [];
     private readonly RenderTarget2D target = new(device, 1, 1);
     private readonly SpriteBatch batch = new(device);
@@ -25,59 +26,71 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
     private const string Digits = "0123456789";
 
     /// <summary>
-    /// Queues the characters of every label, and the digits, at the label's size on screen. A label
-    /// with no text yet (a template's name, a counter) may come to show any text of the language, so
-    /// it gets every character of <paramref name="textsToCome"/>.
+    /// Queues characters by face (<see cref="CharactersByFace"/>) that are not queued yet; from any thread,
+    /// so the first pass through this code is not paid by a frame.
     /// </summary>
-    public void PrepareScene(Engine engine, float windowScale, IEnumerable<string> textsToCome)
+    public void Queue(Dictionary<(int Size, bool Bold), SortedSet<Rune>> faces)
     {
-        var labels = SceneWalk.Components(engine).OfType<TextLabel>().ToList();
-        // The texts the screens already hold come first: the language's other characters may take a few seconds.
-        Enqueue(CharactersByFace(labels, windowScale, []));
-        Enqueue(CharactersByFace(labels, windowScale, textsToCome));
-    }
-
-    private void Enqueue(Dictionary<(int Size, bool Bold), SortedSet<Rune>> faces)
-    {
-        foreach (var ((size, bold), characters) in faces)
-            foreach (var chunk in characters.Where(c => queued.Add((c, size, bold))).Chunk(CharactersPerDraw))
-                pending.Enqueue((string.Concat(chunk), size, bold));
+        lock (queued)
+            foreach (var ((size, bold), characters) in faces)
+                foreach (var chunk in characters.Where(c => queued.Add((c, size, bold))).Chunk(CharactersPerDraw))
+                    pending.Enqueue((string.Concat(chunk), size, bold));
     }
 
     /// <summary>
-    /// The characters each font face (pixel size, bold) will be asked to draw, white space left out; whole
-    /// code points, since the font library refuses half a surrogate pair.
+    /// The characters each font face (pixel size, bold) will be asked to draw: every label's and the digits,
+    /// at the label's size on screen, white space left out; whole code points, since the font library refuses
+    /// half a surrogate pair. A label with no text yet (a template's name, a counter) may come to show any
+    /// text of the language, so its face gets every character of <paramref name="textsToCome"/>. Reads only
+    /// the labels' text, size and weight, so it may run on a worker thread.
     /// </summary>
     public static Dictionary<(int Size, bool Bold), SortedSet<Rune>> CharactersByFace(IEnumerable<TextLabel> labels, float windowScale,
         IEnumerable<string> textsToCome)
     {
-        string? toCome = null;
         var faces = new Dictionary<(int Size, bool Bold), SortedSet<Rune>>();
+        var facesToCome = new HashSet<(int Size, bool Bold)>();
         foreach (var label in labels)
         {
             var face = (GameFonts.PixelSize(label.FontSize, windowScale), label.Bold);
             if (!faces.TryGetValue(face, out var characters))
                 faces[face] = characters = [];
-            var text = label.Text.Length > 0 ? label.Text : toCome ??= string.Concat(textsToCome);
-            foreach (var rune in (text + Digits).EnumerateRunes())
-                if (!Rune.IsWhiteSpace(rune))
-                    characters.Add(rune);
+            if (label.Text.Length == 0)
+                facesToCome.Add(face);
+            AddVisible(characters, label.Text + Digits);
+        }
+        // The language's texts are long: each face takes their characters once, not once per empty label.
+        if (facesToCome.Count > 0)
+        {
+            var toCome = new SortedSet<Rune>();
+            AddVisible(toCome, string.Concat(textsToCome));
+            foreach (var face in facesToCome)
+                faces[face].UnionWith(toCome);
         }
         return faces;
     }
 
-    /// <summary>Renders queued glyphs until this frame's small budget is spent.</summary>
-    public void RenderSome()
+    private static void AddVisible(SortedSet<Rune> characters, string text)
     {
-        if (pending.Count == 0)
+        foreach (var rune in text.EnumerateRunes())
+            if (!Rune.IsWhiteSpace(rune))
+                characters.Add(rune);
+    }
+
+    /// <summary>Renders queued glyphs while the last draw's time still fits in <paramref name="budget"/>.</summary>
+    public void RenderSome(TimeSpan budget)
+    {
+        if (pending.IsEmpty || budget <= TimeSpan.Zero)
             return;
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var started = Stopwatch.GetTimestamp();
         device.SetRenderTarget(target);
         batch.Begin();
-        while (pending.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started) < Budget)
+        var last = TimeSpan.Zero;
+        while (Stopwatch.GetElapsedTime(started) + last < budget && pending.TryDequeue(out var item))
         {
-            var (characters, size, bold) = pending.Dequeue();
+            var drawStarted = Stopwatch.GetTimestamp();
+            var (characters, size, bold) = item;
             fonts.Get(size, bold).DrawText(batch, characters, XnaVector2.Zero, XnaColor.White);
+            last = Stopwatch.GetElapsedTime(drawStarted);
         }
         batch.End();
         device.SetRenderTarget(null);

@@ -4,7 +4,7 @@ using XnaGameTime = Microsoft.Xna.Framework.GameTime;
 
 namespace CrystalCrates.Desktop;
 
-// Drawing a frame only when its picture changed, and preparing the scene's pictures once it has settled.
+// Drawing a frame only when its picture changed, and starting the scene's warm-up once it has settled.
 public sealed partial class GameWindow
 {
     private const double WarmupDelay = 1.0;
@@ -55,10 +55,7 @@ public sealed partial class GameWindow
         if (warmupAt is { } at && gameSeconds >= at + WarmupDelay && !engine.SceneFresh)
         {
             warmupAt = null;
-            var scale = CurrentLetterbox().Scale;
-            pictureWorkers.PrepareScene(engine, scale);
-            Engine.PrepareSpawning(SceneWalk.Templates(engine));
-            glyphs.PrepareScene(engine, scale, CrystalCrates.Game.GameMultiLang.Fields?.Values ?? Enumerable.Empty<string>());
+            warmup.Start(engine, CurrentLetterbox().Scale, CrystalCrates.Game.GameMultiLang.Fields?.Values ?? Enumerable.Empty<string>());
         }
     }
 

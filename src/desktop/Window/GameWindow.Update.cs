@@ -11,6 +11,8 @@ public sealed partial class GameWindow
     // Under Xvfb the first presented frames can still have the window's old size.
     private const int FramesBeforeScreenshot = 2;
     private static readonly TimeSpan BusyStep = TimeSpan.FromMilliseconds(3);
+    // What the uploads, glyphs and warm-up share of a frame at most: at 1920×1080 the draw takes 6–8 ms.
+    private static readonly TimeSpan BackgroundBudget = TimeSpan.FromMilliseconds(3);
 
     protected override void Update(XnaGameTime gameTime)
     {
@@ -78,10 +80,13 @@ public sealed partial class GameWindow
         // A heavy step (a screen opening) leaves this frame no room for uploads.
         if (stepTime < BusyStep)
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            TimeSpan Left() => BackgroundBudget - System.Diagnostics.Stopwatch.GetElapsedTime(started);
             // A picture drawn from a neighbouring size is redrawn once its own size arrives.
-            if (pictureWorkers.UploadSome() > 0)
+            if (pictureWorkers.UploadSome(Left()) > 0)
                 drawn.Invalidate();
-            glyphs.RenderSome();
+            glyphs.RenderSome(Left());
+            warmup.RunSome(Left());
         }
         if (options.StopAfterSeconds is { } limit && gameSeconds >= limit && frames >= FramesBeforeScreenshot)
             TakeScreenshotAndExit();

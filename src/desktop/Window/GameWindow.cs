@@ -44,6 +44,7 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
     private PictureAtlas atlas = null!;
     private PictureWorkers pictureWorkers = null!;
     private GlyphWarmup glyphs = null!;
+    private SceneWarmup warmup = null!;
     private DesktopInput input = null!;
     private IScreenshotSink screenshots = null!;
     private ScriptRunner? runner;
@@ -108,6 +109,7 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
         pictureWorkers = new PictureWorkers(pictures, atlas);
         presenter = new FramePresenter(GraphicsDevice, atlas, fonts, pictureWorkers);
         glyphs = new GlyphWarmup(GraphicsDevice, fonts);
+        warmup = new SceneWarmup(pictureWorkers, pictures, glyphs, basics.Log);
         input = new DesktopInput(Window);
         screenshots = new RenderTargetScreenshots(GraphicsDevice, CurrentLetterbox, DrawCurrentPictureInto);
         base.Initialize();
@@ -142,7 +144,11 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
             basics.Log.LogWarning("{Problem}", problem);
         ApplyFrameRate();
         // A scene's first frame shows new screens: prepare the pictures of the others after it.
-        engine.SceneLoaded += _ => warmupAt = gameSeconds;
+        engine.SceneLoaded += _ =>
+        {
+            warmupAt = gameSeconds;
+            warmup.Stop();
+        };
         windowState = new WindowState(graphics, Window, initialPlacement, basics.DataDir, basics.Log);
         windowState.Apply(options.FullScreen);
         app.FullScreenOpened(windowState.IsFullScreen);
