@@ -15,17 +15,21 @@ public sealed class HugText : Behaviour
     public float least;
     public float most;
 
+    private string? fittedText;
+    private float fittedWidth;
+
     protected override void OnShown() => Fit();
 
-    // The text is set after the panel shows, and a language change sets it again.
+    // The text is set after the panel shows, and a language change sets it again; it is measured only then.
     protected override void OnFrame() => Fit();
 
     private void Fit()
     {
         var label = text!;
         var width = label.Object.Rect!.Size.X;
-        if (width <= 0)
+        if (width <= 0 || (label.Text == fittedText && width == fittedWidth))
             return;
+        (fittedText, fittedWidth) = (label.Text, width);
         var runs = new[] { new TextRun(label.Text, new TextStyle(label.FontSize, label.Color, label.Bold)) };
         var height = Math.Clamp(TextLayout.PreferredHeight(runs, width, label.Wrap, Engine.TextMeasurer) + around, least, most);
         var rect = Object.Rect!;
