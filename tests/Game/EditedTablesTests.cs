@@ -18,9 +18,9 @@ public sealed class EditedTablesTests
         Prepare(host, coins, gems, [(0, 1, 0)]);
         // Without quest 0 in the store every quest is set up afresh, so each one is stored.
         for (var id = 0; id < questManager.Counted; id++)
-            host.Store.SetString("quest" + id, "0,False");
+            host.Store.SetString(StoreKeys.Quest(id), "0,False");
         foreach (var (id, text) in quests)
-            host.Store.SetString("quest" + id, text);
+            host.Store.SetString(StoreKeys.Quest(id), text);
         var name = $"content/{file}.json";
         var table = JsonNode.Parse(host.App.LoadText(name)!)!;
         change(table);

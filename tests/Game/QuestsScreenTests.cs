@@ -18,7 +18,7 @@ public sealed class QuestsScreenTests
         host.Store.SetString(StoreKeys.Quest(1), "1,False");
         host.Store.SetString(StoreKeys.Quest(2), "1,True");
         for (var i = 3; i < 7; i++)
-            host.Store.SetString("quest" + i, "0,False");
+            host.Store.SetString(StoreKeys.Quest(i), "0,False");
         host.StartGame();
         host.Click("Canvas/mainScreen/menuColumn/questsButton");
         // A frame on screen, as a player sees the rows before pressing one.

@@ -27,7 +27,7 @@ public sealed class ShopTests
         host.Store.SetInt(StoreKeys.Gems, gems);
         host.Store.SetInt(StoreKeys.Tickets, tickets);
         for (var i = 0; i < 7; i++)
-            host.Store.SetString("quest" + i, "0,False");
+            host.Store.SetString(StoreKeys.Quest(i), "0,False");
         host.StartGame();
         host.Click("Canvas/mainScreen/menuColumn/shopButton");
         return host;
@@ -204,7 +204,7 @@ public sealed class ShopTests
                 var offer = $"{Gifts}installOffer{id}/";
                 host.Click(offer + "installButton");
                 Assert.Equal((5 + coins, 5 + gems, 0), Stored(host));
-                Assert.Equal(1, host.Store.GetInt("installed" + id));
+                Assert.Equal(1, host.Store.GetInt(StoreKeys.OutsideVisit(id)));
                 Assert.Equal([page], host.App.OpenedPages);
                 Assert.False(host.Find(offer + "installButton").ActiveSelf);
                 Assert.Equal("", host.Find(offer + "installButton/reward").GetComponent<TextLabel>()!.Text);
@@ -243,7 +243,7 @@ public sealed class ShopTests
         using var host = Shopper(coins: 5);
         host.Component<shopClass>().installbtn(id);
         Assert.Equal((5, 0, 0), Stored(host));
-        Assert.False(host.Store.HasKey("installed" + id));
+        Assert.False(host.Store.HasKey(StoreKeys.OutsideVisit(id)));
         Assert.Empty(host.App.OpenedPages);
     }
 
