@@ -23,7 +23,6 @@ public sealed partial class GameWindow
         }
         if (!running && !StartGame())
             return;
-        frameLog?.Begin();
         now = gameTime.TotalGameTime;
         app.HasFocus = IsActive;
         // The worker stepped the first frame while the window opened: it is drawn as it stands, and
@@ -39,6 +38,16 @@ public sealed partial class GameWindow
             }
             StepOnTheFixedClock();
         }
+        // A frame behind its time catches up with a few steps before the next draw.
+        var steps = clock.WaitForSteps();
+        frameLog?.Begin();
+        for (var i = 0; i < steps && !closing; i++)
+            StepOnce();
+        base.Update(gameTime);
+    }
+
+    private void StepOnce()
+    {
         // The keys and the settings' switch take one path, so the switch and the stored setting follow F11 too.
         if (fullScreenKeys.TakeToggle())
             app.RequestFullScreen(!app.FullScreen);
@@ -61,7 +70,7 @@ public sealed partial class GameWindow
         if (runner is { IsFinished: true })
         {
             ExitCode = runner.ExitCode;
-            Exit();
+            Close();
             return;
         }
         var window = CurrentLetterbox();
@@ -73,7 +82,7 @@ public sealed partial class GameWindow
         gameSeconds += step;
         frames++;
         if (app.QuitRequested)
-            Exit();
+            Close();
         if (app.TargetFrameRate != frameRate)
             ApplyFrameRate();
         windowState.Update(now);
@@ -90,7 +99,6 @@ public sealed partial class GameWindow
         }
         if (options.StopAfterSeconds is { } limit && gameSeconds >= limit && frames >= FramesBeforeScreenshot)
             TakeScreenshotAndExit();
-        base.Update(gameTime);
     }
 
     private void TakeScreenshotAndExit()
@@ -101,6 +109,13 @@ public sealed partial class GameWindow
             Console.Error.WriteLine(problem);
             ExitCode = ExitCodes.ScreenshotFailed;
         }
+        Close();
+    }
+
+    // No further step runs in a frame that closes the window.
+    private void Close()
+    {
+        closing = true;
         Exit();
     }
 }

@@ -30,6 +30,7 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
     private float pixelsPerPoint = 1;
     private readonly DrawnFrame drawn = new();
     private readonly FramePacer pacer = new();
+    private readonly StepClock clock = new(new SleepingTimer());
     private readonly TerminationSignal signals;
     private Engine engine = null!;
     private DesktopAppServices app = null!;
@@ -37,6 +38,7 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
     private FrameLog? frameLog;
     private bool running;
     private bool firstFrameOffered;
+    private bool closing;
     private int updatesBeforeFirstDraw;
     private WindowState windowState = null!;
     private WindowEvents windowEvents = null!;
@@ -80,7 +82,8 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
         Window.Title = "Crystal Crates";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
-        // Off for the first frame only, which is shown as soon as it is ready rather than at the fixed clock's next tick.
+        // The loop keeps its own fixed clock (StepClock), which sleeps where MonoGame's spins; the first
+        // frame is shown as soon as it is ready rather than at the clock's next tick.
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.FromMilliseconds(50);
         var open = opening.Result;
@@ -181,14 +184,14 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
     private void StepOnTheFixedClock()
     {
         firstFrameOffered = true;
-        IsFixedTimeStep = true;
+        clock.Restart();
     }
 
     private void ApplyFrameRate()
     {
         frameRate = app.TargetFrameRate;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / frameRate);
-        MaxElapsedTime = TimeSpan.FromSeconds(MaxCatchUpFrames / (double)frameRate);
+        clock.Step = TimeSpan.FromSeconds(1.0 / frameRate);
+        clock.MaxSteps = MaxCatchUpFrames;
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
