@@ -54,6 +54,28 @@ public sealed class FramePresenter : IDisposable
         device.SetRenderTarget(null);
     }
 
+    /// <summary>
+    /// Draws a piece of each kind into the back buffer, never presented: done while the window waits for the
+    /// game, the renderer's code, the font's first glyphs and the driver's shaders are then ready for the first frame.
+    /// </summary>
+    public void Rehearse(Letterbox box)
+    {
+        var source = new SceneObject("rehearsal", isUi: true);
+        var at = System.Numerics.Matrix3x2.CreateTranslation(10, 10);
+        var size = new System.Numerics.Vector2(40, 40);
+        var white = CrystalCrates.Platform.Color.White;
+        DrawCommand[] pieces =
+        [
+            new(DrawKind.Fill, at, size, white, null, null, 0, false, null, source),
+            new(DrawKind.Text, at, size, white, null, "0", RehearsedFontSize, false, null, source, IsShadow: true),
+            new(DrawKind.Text, at, size, white, null, "0", RehearsedFontSize, true, new RectangleF(0, 0, 60, 60), source),
+        ];
+        Present(pieces, CrystalCrates.Platform.Color.Black, box);
+    }
+
+    // A size the menus' labels use, so the glyphs it renders are not wasted.
+    private const int RehearsedFontSize = 28;
+
     private static XnaColor Opaque(CrystalCrates.Platform.Color c) => new(c.R, c.G, c.B, (byte)255);
 
     public void Dispose()

@@ -21,6 +21,12 @@ public sealed partial class GameWindow
             Exit();
             return;
         }
+        if (!running && !rehearsed && !loading.IsCompleted)
+        {
+            // The window is ready before the game: its first frame's one-time costs are paid meanwhile.
+            rehearsed = true;
+            presenter.Rehearse(CurrentLetterbox());
+        }
         if (!running && !StartGame())
             return;
         now = gameTime.TotalGameTime;

@@ -39,6 +39,7 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
     private bool running;
     private bool firstFrameOffered;
     private bool closing;
+    private bool rehearsed;
     private int updatesBeforeFirstDraw;
     private WindowState windowState = null!;
     private WindowEvents windowEvents = null!;
