@@ -20,24 +20,34 @@ public sealed class SleepingTimer : IWaitTimer
 
     public void WaitUntil(long timestamp)
     {
-        var margin = OperatingSystem.IsWindows() ? CoarseMargin : FineMargin;
+        var margin = coarseOnly ? CoarseMargin : FineMargin;
         while (timestamp - Now is var left && left > margin)
             Sleep(left - margin);
         while (Now < timestamp)
             Thread.SpinWait(20);
     }
 
+    // Set if the system's C library cannot be reached (a system this was never run on): millisecond sleeps then.
+    private static bool coarseOnly = OperatingSystem.IsWindows();
+
     private static void Sleep(long ticks)
     {
-        if (OperatingSystem.IsWindows())
+        if (!coarseOnly)
         {
-            Thread.Sleep(1);
-            return;
+            var nanoseconds = ticks * 1_000_000_000 / Stopwatch.Frequency;
+            var request = new TimeSpec { Seconds = (nint)(nanoseconds / 1_000_000_000), Nanoseconds = (nint)(nanoseconds % 1_000_000_000) };
+            try
+            {
+                // Interrupted by a signal, it returns early; the loop sleeps again for what is left.
+                _ = NanoSleep(in request, IntPtr.Zero);
+                return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                coarseOnly = true;
+            }
         }
-        var nanoseconds = ticks * 1_000_000_000 / Stopwatch.Frequency;
-        var request = new TimeSpec { Seconds = (nint)(nanoseconds / 1_000_000_000), Nanoseconds = (nint)(nanoseconds % 1_000_000_000) };
-        // Interrupted by a signal, it returns early; the loop sleeps again for what is left.
-        _ = NanoSleep(in request, IntPtr.Zero);
+        Thread.Sleep(1);
     }
 
     [StructLayout(LayoutKind.Sequential)]
