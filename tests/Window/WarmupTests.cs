@@ -21,6 +21,22 @@ public sealed class WarmupTests
         Assert.Equal(templates.Count, templates.Distinct().Count());
     }
 
+    [Fact]
+    public void The_tree_alone_lists_every_component_the_walk_finds_there_hidden_screens_too_and_no_template()
+    {
+        using var host = new TestHost().StartGame();
+
+        var inTree = SceneWalk.InTree(host.Engine);
+        var walked = SceneWalk.Components(host.Engine).ToList();
+
+        // The walk adds what the behaviours hold outside the tree (the templates); the tree's own part is the same.
+        Assert.Equal(walked.Where(c => c.Object!.Engine is not null).ToHashSet(), inTree.ToHashSet());
+        Assert.Contains(inTree, c => c.Object!.Name == "fightersScreen" && !c.Object.ActiveInHierarchy);
+        Assert.DoesNotContain(inTree, c => c.Object!.Name == "unlockedFight");
+        SceneWalk.PrepareFields(inTree);
+        Assert.Equal(walked, SceneWalk.Components(host.Engine).ToList());
+    }
+
     // A card's name is set when the collection opens, so its label has no text before: every
     // character of the language is prepared at its size, and with it every name a card can show.
     [Theory]

@@ -29,6 +29,32 @@ public static class SceneWalk
         }
     }
 
+    /// <summary>The components of the scene's tree alone, without what its behaviours hold: no field is read.</summary>
+    public static List<Component> InTree(Engine engine)
+    {
+        var found = new List<Component>();
+        var pending = new Stack<SceneObject>(engine.Roots);
+        while (pending.Count > 0)
+        {
+            var obj = pending.Pop();
+            foreach (var child in obj.Children)
+                pending.Push(child);
+            found.AddRange(obj.Components);
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// Looks up, once per type, the fields the walk reads and reads them on one component of each type. The first
+    /// look is slow where code is compiled on first use (70 ms for the menu's types): a worker can take it.
+    /// </summary>
+    public static void PrepareFields(IEnumerable<Component> samples)
+    {
+        foreach (var sample in samples.DistinctBy(c => c.GetType()))
+            foreach (var field in Fields(sample.GetType()))
+                _ = field.Get(sample);
+    }
+
     /// <summary>The templates the scene's behaviours hold: whole objects outside the tree, copied into it when spawned.</summary>
     public static IEnumerable<SceneObject> Templates(Engine engine) =>
         Components(engine).SelectMany(HeldObjects).Where(o => o.Engine is null && o.Parent is null).Distinct();

@@ -43,6 +43,12 @@ public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, 
     // Each step is a piece; false means waiting for a worker until the next frame.
     private IEnumerable<bool> Pieces(Engine engine, float windowScale, List<string> textsToCome)
     {
+        var inTree = SceneWalk.InTree(engine);
+        yield return true;
+        var fields = Task.Run(() => SceneWalk.PrepareFields(inTree));
+        while (!fields.IsCompleted)
+            yield return false;
+        Succeeded(fields, "the scene's fields could not be looked up ahead");
         // Each walk in one piece: the tree may change between frames.
         var components = SceneWalk.Components(engine).ToList();
         yield return true;
