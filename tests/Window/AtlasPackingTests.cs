@@ -57,4 +57,37 @@ public sealed class AtlasPackingTests
     {
         Assert.Null(new ShelfPacker(64).Place(63, 10));
     }
+
+    [Fact]
+    public void Fits_answers_as_Place_would_and_leaves_the_page_as_it_was()
+    {
+        var asked = new ShelfPacker(256, padding: 2);
+        var untouched = new ShelfPacker(256, padding: 2);
+        var sizes = Enumerable.Range(0, 120).Select(i => (W: 5 + i * 37 % 90, H: 5 + i * 53 % 70));
+        var refused = 0;
+
+        foreach (var (w, h) in sizes)
+        {
+            var fits = asked.Fits(w, h);
+            Assert.Equal(fits, asked.Fits(w, h));
+            var spot = asked.Place(w, h);
+            Assert.Equal(fits, spot is not null);
+            Assert.Equal(untouched.Place(w, h), spot);
+            refused += fits ? 0 : 1;
+        }
+        Assert.InRange(refused, 1, 119);
+    }
+
+    [Fact]
+    public void A_rectangle_too_tall_for_the_page_leaves_the_current_shelf_open_for_smaller_ones()
+    {
+        var packer = new ShelfPacker(100, padding: 0);
+        Assert.Equal((0, 0), packer.Place(60, 50));
+
+        Assert.False(packer.Fits(50, 60));         // no shelf below has 60 rows left
+        Assert.Null(packer.Place(50, 60));
+        Assert.Equal((60, 0), packer.Place(40, 20));
+        Assert.Equal((0, 50), packer.Place(50, 50));
+    }
 }
+

@@ -94,6 +94,13 @@ public sealed class PictureAtlas(GraphicsDevice device, SvgRasterizer rasterizer
     }
 
     /// <summary>
+    /// True when the upload of <paramref name="key"/> may start with <paramref name="left"/> of the frame's
+    /// budget to go: a new texture it needs (<see cref="TextureCreationCost"/>) must fit in it, or be the frame's first work.
+    /// </summary>
+    public bool MayStartUpload(PictureKey key, TimeSpan left, bool firstWork) =>
+        sprites.ContainsKey(key) || pages.Creation.MayStart(pages.NewTextureBytes(key.Width + 2, key.Height + 2), left, firstWork);
+
+    /// <summary>
     /// Reserves the picture's place and returns an upload to finish a few rows at a time; null when
     /// there is nothing to upload (already held, or broken, which is recorded at once).
     /// </summary>

@@ -25,6 +25,8 @@ public sealed class PictureWorkers : IDisposable
     private readonly HashSet<PictureKey> requested = [];
     private readonly Task[] workers;
     private AtlasUpload? current;
+    // Rasterised, waiting for a frame with room for the texture it needs.
+    private (PictureKey Key, byte[]? Pixels)? next;
 
     public PictureWorkers(SvgRasterizer pictures, PictureAtlas atlas)
     {
@@ -49,21 +51,33 @@ public sealed class PictureWorkers : IDisposable
             }
     }
 
-    /// <summary>Uploads rasterised pictures, in strips, while the last strip's time still fits in <paramref name="budget"/>; returns how many completed.</summary>
+    /// <summary>
+    /// Uploads rasterised pictures, in strips, while the last strip's time still fits in <paramref name="budget"/>;
+    /// a picture that needs a new texture starts only when making it fits too. Returns how many completed.
+    /// </summary>
     public int UploadSome(TimeSpan budget)
     {
         var started = Stopwatch.GetTimestamp();
         var completed = 0;
         var last = TimeSpan.Zero;
+        var worked = false;
         while (Stopwatch.GetElapsedTime(started) + last < budget)
         {
             if (current is null)
             {
-                if (!ready.TryDequeue(out var item))
+                if (next is null && ready.TryDequeue(out var item))
+                    next = item;
+                if (next is not { } waiting)
                     break;
-                current = atlas.StartUpload(item.Key, item.Pixels);
+                var (key, pixels) = waiting;
+                if (pixels is not null && !atlas.MayStartUpload(key, budget - Stopwatch.GetElapsedTime(started), firstWork: !worked))
+                    break;
+                next = null;
+                worked = true;
+                current = atlas.StartUpload(key, pixels);
                 continue;
             }
+            worked = true;
             var stripStarted = Stopwatch.GetTimestamp();
             var done = current.Continue(current.RowsFor(StripBytes));
             last = Stopwatch.GetElapsedTime(stripStarted);
@@ -75,6 +89,9 @@ public sealed class PictureWorkers : IDisposable
         }
         return completed;
     }
+
+    /// <summary>True when a rasterised picture waits for the next frame, whose first work making its texture will be.</summary>
+    public bool Waiting => next is not null;
 
     private async Task Work()
     {

@@ -100,8 +100,12 @@ public sealed partial class GameWindow
             // A picture drawn from a neighbouring size is redrawn once its own size arrives.
             if (pictureWorkers.UploadSome(Left()) > 0)
                 drawn.Invalidate();
-            glyphs.RenderSome(Left());
-            warmup.RunSome(Left());
+            // A picture kept for a frame of its own keeps this one's rest too, as making its texture would have.
+            if (!pictureWorkers.Waiting)
+            {
+                glyphs.RenderSome(Left());
+                warmup.RunSome(Left());
+            }
         }
         if (options.StopAfterSeconds is { } limit && gameSeconds >= limit && frames >= FramesBeforeScreenshot)
             TakeScreenshotAndExit();
