@@ -25,6 +25,19 @@ public sealed class SceneKeysTests
         Assert.True(keys.Contains(new PictureKey(name, width, height)), string.Join(", ", keys.Where(k => k.Name == name)));
     }
 
+    [Theory]
+    [InlineData(0, "ui/joystick_base")]   // round, beside full-screen pictures of its folder
+    [InlineData(1, "battle/trail_red")]   // a long streak, beside the square arena floor
+    public void A_picture_in_no_image_yet_is_not_prepared_at_the_size_of_a_sibling_of_another_shape(int scene, string name)
+    {
+        using var host = new TestHost().StartGame(scene);
+        var natural = Pictures.NaturalSize(name)!.Value;
+
+        var sizes = SceneKeys.Of(host.Engine, Pictures, 1.5f).Where(k => k.Name == name).ToList();
+
+        Assert.All(sizes, k => Assert.InRange(k.Width / (float)k.Height / (natural.Width / natural.Height), 0.85f, 1.17f));
+    }
+
     [Fact]
     public void A_template_held_by_a_behaviour_outside_the_tree_is_prepared_too()
     {

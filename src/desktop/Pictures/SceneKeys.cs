@@ -6,7 +6,8 @@ namespace CrystalCrates.Desktop;
 /// <summary>
 /// The atlas keys a scene may draw, shown or not: every picture of every object in the tree, hidden
 /// ones and the templates its behaviours hold included, at the size it has there; and every other
-/// picture file at the sizes its folder's pictures are drawn at (a portrait set on an image later).
+/// picture file at the sizes its folder's pictures of the same shape are drawn at (a portrait set on an image
+/// later takes the place of another portrait; a round knob never takes the place of a full-screen picture).
 /// </summary>
 public static class SceneKeys
 {
@@ -61,10 +62,14 @@ public static class SceneKeys
             .ToDictionary(g => g.Key, g => g.Select(k => (k.Width, k.Height)).Distinct().ToArray());
         var named = keys.Select(k => k.Name).ToHashSet();
         foreach (var name in pictures.Names())
-            if (!named.Contains(name) && sizesByFolder.TryGetValue(Folder(name), out var sizes))
+            if (!named.Contains(name) && sizesByFolder.TryGetValue(Folder(name), out var sizes) && pictures.NaturalSize(name) is { } natural)
                 foreach (var (width, height) in sizes)
-                    keys.Add(new PictureKey(name, width, height));
+                    if (SameShape(natural.Width / natural.Height, width / (float)height))
+                        keys.Add(new PictureKey(name, width, height));
     }
+
+    // Within a sixth: sizes are whole pixels in buckets, and a picture drawn at its own aspect keeps it.
+    private static bool SameShape(float a, float b) => MathF.Abs(MathF.Log(a / b)) < MathF.Log(1.17f);
 
     private static string Folder(string name) => name.LastIndexOf('/') is var slash and >= 0 ? name[..slash] : "";
 }
