@@ -21,6 +21,8 @@ public static class Openings
             var runs = new List<OpeningFrames>();
             for (var i = 0; i < rounds; i++)
             {
+                // Other programs share the machine: each round says how loaded it was.
+                Console.WriteLine($"round {i + 1}, load {File.ReadAllText("/proc/loadavg").Trim()}");
                 runs.Add(script.Play(build.Game, ["--seed", PlayerOpenings.Seed, .. size]));
                 Console.WriteLine($"round {i + 1}, the first ten seconds: game (returning player, main menu) {FirstSeconds.Game(build.Game, returning, size)}");
                 Console.WriteLine($"round {i + 1}, the first ten seconds: bare window {FirstSeconds.Bare(build.Bare, width, height)}");
