@@ -23,28 +23,36 @@ public static class BuiltPrograms
         return null;
     }
 
-    /// <summary>
-    /// Every build that start-up is timed on: the release build (self-contained, compiled natively), then the
-    /// framework-dependent Release and Debug builds. Null, saying how to build them, when one is missing.
-    /// </summary>
+    // Every build that start-up is timed on: the release build (self-contained, compiled natively), then the
+    // framework-dependent Release and Debug builds.
+    private static readonly (string Name, string Game, string Bare, string Slug)[] Builds =
+    [
+        ("release build (self-contained, compiled natively)", "bench/bin/programs/release/game/CrystalCrates", "bench/bin/programs/release/bare/BareWindow", "release"),
+        ("dotnet build -c Release", "src/desktop/bin/Release/net10.0/CrystalCrates.dll", "bench/BareWindow/bin/Release/net10.0/BareWindow.dll", "run-release"),
+        ("dotnet build -c Debug", "src/desktop/bin/Debug/net10.0/CrystalCrates.dll", "bench/BareWindow/bin/Debug/net10.0/BareWindow.dll", "run-debug"),
+    ];
+
+    /// <summary>Every build, or null (saying how to build them) when one is missing.</summary>
     public static List<BuiltPair>? All()
     {
-        var pairs = new List<BuiltPair>();
-        foreach (var (name, game, bare, slug) in new[]
+        var pairs = Builds.Select(b => Named(b.Slug)).ToList();
+        return pairs.Contains(null) ? null : [.. pairs.OfType<BuiltPair>()];
+    }
+
+    /// <summary>The build named <paramref name="slug"/> ("release", "run-release", "run-debug"), or null saying what is missing.</summary>
+    public static BuiltPair? Named(string slug)
+    {
+        if (Builds.Where(b => b.Slug == slug).ToList() is not [var (name, game, bare, _)])
         {
-            ("release build (self-contained, compiled natively)", "bench/bin/programs/release/game/CrystalCrates", "bench/bin/programs/release/bare/BareWindow", "release"),
-            ("dotnet build -c Release", "src/desktop/bin/Release/net10.0/CrystalCrates.dll", "bench/BareWindow/bin/Release/net10.0/BareWindow.dll", "run-release"),
-            ("dotnet build -c Debug", "src/desktop/bin/Debug/net10.0/CrystalCrates.dll", "bench/BareWindow/bin/Debug/net10.0/BareWindow.dll", "run-debug"),
-        })
-        {
-            if (Find(game) is not { } g || Find(bare) is not { } b)
-            {
-                Console.Error.WriteLine($"missing {game} or {bare}: {HowToBuild}");
-                return null;
-            }
-            pairs.Add(new BuiltPair(name, g, b, slug));
+            Console.Error.WriteLine($"no build named '{slug}': one of {string.Join(", ", Builds.Select(b => b.Slug))}");
+            return null;
         }
-        return pairs;
+        if (Find(game) is not { } g || Find(bare) is not { } b)
+        {
+            Console.Error.WriteLine($"missing {game} or {bare}: {HowToBuild}");
+            return null;
+        }
+        return new BuiltPair(name, g, b, slug);
     }
 
     /// <summary>The draw-list replay (a window of its own, so a project of its own), or null saying how to build it.</summary>

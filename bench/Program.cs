@@ -7,6 +7,7 @@ public static class Program
     /// <summary>
     /// "startup [N]" times every build of the game (bench/build-programs.sh makes them) from process start to the first drawn menu frame, against the bare window;
     /// "window [ROUNDS] [SECONDS] [WIDTH HEIGHT]" measures the window's idle CPU and first screen openings (needs a display);
+    /// "openings [ROUNDS] [WIDTH HEIGHT] [release|run-release]" the longest frame of every first opening and the slow frames of the first ten seconds (needs a display);
     /// "store-latency [N]" times single store commits; "store-lock [SECONDS]" the frames' commits under another program's lock; "sounds [DIR]" writes every clip to WAV with its levels; "boxes [N]" opens and reveals N boxes headless;
     /// "battle-frame [N]" and "battle-sim [N]" time the battle's game logic and the headless simulation; "battle-drawn [SECONDS] [ROUNDS]" a drawn battle frame in the window;
     /// "draw-list [N]" plays the main menu's draw list N times with our renderer and with a bare SpriteBatch loop (needs a display);
@@ -23,6 +24,9 @@ public static class Program
         if (args.Length > 0 && args[0] == "window")
             return WindowCost.Run(args.Length > 1 ? int.Parse(args[1]) : 3, args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10,
                 args.Length > 3 ? int.Parse(args[3]) : 1280, args.Length > 4 ? int.Parse(args[4]) : 720);
+        if (args.Length > 0 && args[0] == "openings")
+            return Openings.Run(args.Length > 1 ? int.Parse(args[1]) : 3, args.Length > 2 ? int.Parse(args[2]) : 1280, args.Length > 3 ? int.Parse(args[3]) : 720,
+                args.Length > 4 ? args[4] : "release");
         if (args.Length > 0 && args[0] == "store-latency")
             return StoreLatency.Run(args.Length > 1 ? int.Parse(args[1]) : 5000);
         if (args.Length > 0 && args[0] == "store-lock")

@@ -45,6 +45,15 @@ public sealed class RunningProgram : IDisposable
 
     public int Id => process.Id;
 
+    /// <summary>Whether there is a display to open windows on; says how to get one when there is not.</summary>
+    public static bool HasDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return true;
+        Console.Error.WriteLine("needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+        return false;
+    }
+
     /// <summary>Milliseconds of the monotonic clock, the same clock the game's frame log uses.</summary>
     public static double Now => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace CrystalCrates.Bench;
 
@@ -30,13 +29,8 @@ public static class WindowCost
     public static int Run(int rounds, double seconds, int width = 1280, int height = 720)
     {
         Size = [$"--WindowWidth={width}", $"--WindowHeight={height}"];
-        if (BuiltPrograms.Find() is not var (game, bare))
+        if (BuiltPrograms.Find() is not var (game, bare) || !RunningProgram.HasDisplay())
             return 2;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return 2;
-        }
         var span = TimeSpan.FromSeconds(seconds);
         var data = Directory.CreateTempSubdirectory("cc-window-").FullName;
         try
@@ -58,16 +52,8 @@ public static class WindowCost
             Console.WriteLine($"window {width}×{height}");
             Console.WriteLine($"idle main menu, {rounds} rounds of {seconds:F0} s: median {Median(idle):F3} cores; bare window {Median(baseline):F3} cores; ratio median {Median(ratios):F2} (min {ratios.Min():F2}, max {ratios.Max():F2})");
             Console.WriteLine($"window in the background: median {Median(background):F3} cores (max {background.Max():F3}); unmapped: median {Median(unmapped):F3} cores");
-            var openings = Enumerable.Range(0, rounds).Select(_ => FirstOpenings(game)).ToList();
-            var idleFrames = openings.Select(o => o[0].Longest.Total).Order().ToList();
-            Console.WriteLine($"for comparison, the longest frame of the idle login screen in the second before the first click: median {idleFrames[rounds / 2]:F1} ms, worst {idleFrames[^1]:F1} ms");
-            for (var s = 1; s < openings[0].Count; s++)
-            {
-                var longest = openings.Select(o => o[s]).OrderBy(o => o.Longest.Total).ToList();
-                var worst = longest[^1].Longest;
-                Console.WriteLine($"first opening of {longest[0].Name}: longest frame, median of {rounds} runs {longest[rounds / 2].Longest.Total:F1} ms; "
-                    + $"worst {worst.Total:F1} ms (update {worst.Update:F1}, draw and present {worst.Draw:F1})");
-            }
+            var script = FirstOpenings();
+            OpeningReport.Print([.. script.Names], [.. Enumerable.Range(0, rounds).Select(_ => script.Play(game, Size))]);
             return 0;
         }
         finally
@@ -115,59 +101,17 @@ public static class WindowCost
         return (menu, background, unmapped);
     }
 
-    /// <summary>
-    /// Starts the game on a fresh data folder, logs in (the main menu's first opening) and opens
-    /// each screen once, closing it with Esc; each opening owns the frames from its click on.
-    /// </summary>
-    private static List<(string Name, Frame Longest)> FirstOpenings(string game)
+    /// <summary>Logs in on a fresh data folder (the main menu's first opening), then opens each screen once, closing it with Esc.</summary>
+    private static OpeningScript FirstOpenings()
     {
-        var data = Directory.CreateTempSubdirectory("cc-open-").FullName;
-        try
-        {
-            var lines = new List<string> { "wait 3", "call authClass.generateRandom", "wait 0.5", "click Canvas/loginScreen/panel/confirmButton" };
-            foreach (var (_, open) in Screens)
-                lines.AddRange(["wait 1.5", $"click {open}", "wait 1", "key Escape"]);
-            lines.AddRange(["wait 1", "quit"]);
-            var log = Path.Combine(data, "frames.txt");
-            using var program = RunningProgram.Start(game, ["--data-dir", data, "--frame-log", log, "--script", Script(data, [.. lines]), .. Size]);
-            if (program.WaitForExit(TimeSpan.FromSeconds(120)) != 0)
-                throw new InvalidOperationException($"the screen script failed:\n{program.Output}");
-            // Each "ok wait" arrives in the frame whose click comes next.
-            var marks = program.Lines.Where(l => l.Line == "ok wait").Select(l => l.At).ToList();
-            var frames = File.ReadAllLines(log).Select(Frame.Parse).ToList();
-            var names = new[] { "main menu (after logging in)" }.Concat(Screens.Select(s => s.Name)).ToArray();
-            // Marks: the first wait, the one before the log-in click, then two per screen.
-            var starts = new List<double> { marks[1] };
-            for (var i = 0; i < Screens.Length; i++)
-                starts.Add(marks[2 + 2 * i]);
-            Frame Longest(double from, double to) => frames.Where(f => f.At >= from && f.At < to).MaxBy(f => f.Total);
-            // First the idle screen before any click, as the measure of the machine's own noise.
-            var result = new List<(string, Frame)> { ("idle", Longest(marks[1] - 1050, marks[1] - 50)) };
-            for (var i = 0; i < names.Length; i++)
-            {
-                // The click's own frame is the one that began just before its mark arrived.
-                var from = starts[i] - 50;
-                result.Add((names[i], Longest(from, from + 700)));
-            }
-            return result;
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        var script = new OpeningScript().Then("wait 3", "call authClass.generateRandom", "wait 0.5")
+            .Open("main menu (after logging in)", "click Canvas/loginScreen/panel/confirmButton");
+        foreach (var (name, open) in Screens)
+            script.Then("wait 1.5").Open(name, $"click {open}").Then("wait 1", "key Escape");
+        return script.Then("wait 1", "quit");
     }
 
-    /// <summary>One line of the game's frame log: start (monotonic ms), then work in all, in updates and in the draw.</summary>
-    private readonly record struct Frame(double At, double Total, double Update, double Draw)
-    {
-        public static Frame Parse(string line)
-        {
-            var v = line.Split(' ').Take(4).Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-            return new Frame(v[0], v[1], v[2], v[3]);
-        }
-    }
-
-    private static string Script(string data, params string[] lines)
+    internal static string Script(string data, params string[] lines)
     {
         var path = Path.Combine(data, $"script-{Guid.NewGuid():N}.txt");
         File.WriteAllLines(path, lines);
