@@ -23,11 +23,12 @@ public static class BuiltPrograms
         return null;
     }
 
-    // Every build that start-up is timed on: the release build (self-contained, compiled natively), then the
-    // framework-dependent Release and Debug builds.
+    // Every build that start-up is timed on: the release build (self-contained, compiled natively) against the bare
+    // window precompiled and against it compiled natively too, then the framework-dependent Release and Debug builds.
     private static readonly (string Name, string Game, string Bare, string Slug)[] Builds =
     [
         ("release build (self-contained, compiled natively)", "bench/bin/programs/release/game/CrystalCrates", "bench/bin/programs/release/bare/BareWindow", "release"),
+        ("release build against a natively compiled bare window", "bench/bin/programs/release/game/CrystalCrates", "bench/bin/programs/release/bare-native/BareWindow", "release-native-bare"),
         ("dotnet build -c Release", "src/desktop/bin/Release/net10.0/CrystalCrates.dll", "bench/BareWindow/bin/Release/net10.0/BareWindow.dll", "run-release"),
         ("dotnet build -c Debug", "src/desktop/bin/Debug/net10.0/CrystalCrates.dll", "bench/BareWindow/bin/Debug/net10.0/BareWindow.dll", "run-debug"),
     ];
