@@ -154,6 +154,8 @@ public sealed class SvgRasterizerTests : IDisposable
         var differing = Enumerable.Range(0, one.Length).Where(i => one[i] != banded[i]).ToList();
         var largest = differing.Select(i => Math.Abs(one[i] - banded[i])).DefaultIfEmpty().Max();
         Assert.True(differing.Count < one.Length / 100 && (shapes || largest <= 2), $"{differing.Count} bytes differ, by up to {largest}");
+        // Drawn on one thread, as pictures for later are, it is the one-piece picture exactly.
+        Assert.Equal(one, svg.Rasterize("art", width, height, inBands: false));
     }
 
     // The same drawing as one canvas over the whole picture, with its one-texel border.

@@ -99,8 +99,12 @@ public sealed class PictureWorkers : IDisposable
         while (!token.IsCancellationRequested)
         {
             await queued.WaitAsync(token).ConfigureAwait(false);
-            if (urgent.TryDequeue(out var key) || ahead.TryDequeue(out key))
+            if (urgent.TryDequeue(out var key))
                 ready.Enqueue((key, pictures.Rasterize(key.Name, key.Width, key.Height)));
+            // A picture for later is drawn on this thread alone: in bands on every core it took the cores the
+            // driver rasterises the frame on (draws of 15–30 ms at 1920×1080 a second after start).
+            else if (ahead.TryDequeue(out key))
+                ready.Enqueue((key, pictures.Rasterize(key.Name, key.Width, key.Height, inBands: false)));
         }
     }
 

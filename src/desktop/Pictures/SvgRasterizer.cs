@@ -26,16 +26,17 @@ public sealed class SvgRasterizer(string picturesDir, TimeProvider? clock = null
     /// <summary>
     /// Draws the picture stretched to width×height inside a one-texel transparent border, ready for
     /// the atlas: RGBA bytes, premultiplied, (width + 2) × (height + 2); null when the picture cannot
-    /// be loaded. The border keeps filtering at the sprite's edge from reading its neighbours.
+    /// be loaded. The border keeps filtering at the sprite's edge from reading its neighbours. A large picture
+    /// is drawn in bands on several threads unless <paramref name="inBands"/> is false.
     /// </summary>
-    public byte[]? Rasterize(string name, int width, int height)
+    public byte[]? Rasterize(string name, int width, int height, bool inBands = true)
     {
         if (stopping || Document(name)?.Picture is not { } picture || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             return null;
         var rows = height + 2;
         var stride = (width + 2) * 4;
         var pixels = new byte[stride * rows];
-        var bands = Math.Clamp(width * height / BandPixels, 1, MaxBands);
+        var bands = inBands ? Math.Clamp(width * height / BandPixels, 1, MaxBands) : 1;
         // Whole blocks of 16 rows, so a gradient's dither pattern lines up across the seams.
         var bandRows = (rows + bands - 1) / bands + 15 & ~15;
         // A full-window background costs more than all the rest of a screen: it is drawn in bands on several threads.
