@@ -59,6 +59,22 @@ public sealed class WarmupTests
             Assert.All(name.EnumerateRunes().Where(r => !System.Text.Rune.IsWhiteSpace(r)), r => Assert.Contains(r, prepared));
     }
 
+    [Theory]
+    [InlineData(20, 12)]
+    [InlineData(32, 12)]
+    [InlineData(45, 6)]
+    [InlineData(96, 1)]
+    [InlineData(400, 1)]
+    public void A_larger_face_renders_fewer_glyphs_a_draw_and_every_one_once(int pixelSize, int perDraw)
+    {
+        var characters = "0123456789АБВГДЕЖЗabcdefghijklmnopqrstuvwxyz".EnumerateRunes().ToList();
+
+        var draws = GlyphWarmup.Draws(characters, pixelSize).ToList();
+
+        Assert.All(draws.SkipLast(1), d => Assert.Equal(perDraw, d.EnumerateRunes().Count()));
+        Assert.Equal(string.Concat(characters), string.Concat(draws));
+    }
+
     [Fact]
     public void A_label_with_its_own_text_gets_its_characters_and_the_digits_only()
     {

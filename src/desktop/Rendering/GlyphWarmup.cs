@@ -15,7 +15,10 @@ namespace CrystalCrates.Desktop;
 /// </summary>
 public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDisposable
 {
+    // A dozen glyphs of a 32-pixel face a draw, fewer of a larger one: a title's glyphs in a large window
+    // have ten times their area, and a draw of twelve of them took a whole frame.
     private const int CharactersPerDraw = 12;
+    private const int PixelsPerDraw = CharactersPerDraw * 32 * 32;
 
     private readonly ConcurrentQueue<(string Characters, int Size, bool Bold)> pending = new();
     private readonly HashSet<(Rune, int, bool)> queued = [];
@@ -33,9 +36,13 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
     {
         lock (queued)
             foreach (var ((size, bold), characters) in faces)
-                foreach (var chunk in characters.Where(c => queued.Add((c, size, bold))).Chunk(CharactersPerDraw))
-                    pending.Enqueue((string.Concat(chunk), size, bold));
+                foreach (var draw in Draws(characters.Where(c => queued.Add((c, size, bold))), size))
+                    pending.Enqueue((draw, size, bold));
     }
+
+    /// <summary>The characters of one face split into the texts of one draw each, fewer to a draw the larger the face.</summary>
+    public static IEnumerable<string> Draws(IEnumerable<Rune> characters, int pixelSize) =>
+        characters.Chunk(Math.Clamp(PixelsPerDraw / Math.Max(1, pixelSize * pixelSize), 1, CharactersPerDraw)).Select(chunk => string.Concat(chunk));
 
     /// <summary>
     /// The characters each font face (pixel size, bold) will be asked to draw: every label's and the digits,
