@@ -13,6 +13,8 @@ public sealed partial class GameWindow
     private static readonly TimeSpan BusyStep = TimeSpan.FromMilliseconds(3);
     // What the uploads, glyphs and warm-up share of a frame at most: at 1920×1080 the draw takes 6–8 ms.
     private static readonly TimeSpan BackgroundBudget = TimeSpan.FromMilliseconds(3);
+    // A held frame has nothing else to do.
+    private static readonly TimeSpan HeldUploadBudget = TimeSpan.FromMilliseconds(8);
 
     protected override void Update(XnaGameTime gameTime)
     {
@@ -26,6 +28,12 @@ public sealed partial class GameWindow
         frameLog?.Begin();
         now = gameTime.TotalGameTime;
         app.HasFocus = IsActive;
+        if (pictureHold.Holding)
+        {
+            pictureHold.UploadSome(HeldUploadBudget);
+            base.Update(gameTime);
+            return;
+        }
         // The worker stepped the first frame while the window opened: it is drawn as it stands, and
         // the loop's own steps (and the script's first line) begin after it, on the fixed clock.
         // MonoGame updates once before its loop and once before its first draw; a window that gets

@@ -45,6 +45,7 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
     private PictureWorkers pictureWorkers = null!;
     private GlyphWarmup glyphs = null!;
     private SceneWarmup warmup = null!;
+    private ScenePictureHold pictureHold = null!;
     private DesktopInput input = null!;
     private IScreenshotSink screenshots = null!;
     private ScriptRunner? runner;
@@ -110,6 +111,7 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
         presenter = new FramePresenter(GraphicsDevice, atlas, fonts, pictureWorkers);
         glyphs = new GlyphWarmup(GraphicsDevice, fonts);
         warmup = new SceneWarmup(pictureWorkers, pictures, glyphs, basics.Log);
+        pictureHold = new ScenePictureHold(atlas, pictureWorkers, basics.Log);
         input = new DesktopInput(Window);
         screenshots = new RenderTargetScreenshots(GraphicsDevice, CurrentLetterbox, DrawCurrentPictureInto);
         base.Initialize();
@@ -148,6 +150,7 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
         {
             warmupAt = gameSeconds;
             warmup.Stop();
+            pictureHold.SceneLoaded();
         };
         windowState = new WindowState(graphics, Window, initialPlacement, basics.DataDir, basics.Log);
         windowState.Apply(options.FullScreen);

@@ -6,7 +6,7 @@ namespace CrystalCrates.Desktop;
 
 /// <summary>
 /// The warm-ups of a settled scene, so the first opening of each of its screens is quick: its pictures
-/// queued for the workers, a copy of each template, its glyphs queued. Done in small pieces over the
+/// queued for the workers, a copy of each template, its glyphs queued; and the other scenes' own preparation. Done in small pieces over the
 /// frames that follow, a few milliseconds a frame, with what reads no scene tree on worker threads,
 /// so no frame runs long (done at once, they took one frame of 40–70 ms).
 /// </summary>
@@ -43,6 +43,8 @@ public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, 
     // Each step is a piece; false means waiting for a worker until the next frame.
     private IEnumerable<bool> Pieces(Engine engine, float windowScale, List<string> textsToCome)
     {
+        // What the other scenes' builds would make on the game's thread is made meanwhile.
+        var otherScenes = engine.PrepareOtherScenes();
         // Each walk in one piece: the tree may change between frames.
         var components = SceneWalk.Components(engine).ToList();
         yield return true;
@@ -77,6 +79,9 @@ public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, 
         while (!spawning.IsCompleted)
             yield return false;
         Succeeded(spawning, "the scene's templates could not be copied ahead");
+        while (!otherScenes.IsCompleted)
+            yield return false;
+        Succeeded(otherScenes, "the other scenes could not be prepared ahead");
     }
 
     private bool Succeeded(Task task, string problem)

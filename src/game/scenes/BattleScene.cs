@@ -91,6 +91,9 @@ public sealed class BattleScene(GameContent content, SoundBank sounds, BattleRep
         StoreNoticePanel.Build(engine, gm.toast);
     }
 
+    /// <summary>The music takes a frame and a half to compose: made while the menu is idle, not in the load's frame.</summary>
+    public Task PrepareAhead() => sounds.ComposeBattleMusicAhead();
+
     private static AudioSource Source(Engine engine, SceneObject parent, string name, AudioClip clip,
         AudioChannel channel = AudioChannel.Effects, bool loop = false) =>
         engine.Create(name, parent).AddComponent(new AudioSource { Clip = clip, Loop = loop, Channel = channel });

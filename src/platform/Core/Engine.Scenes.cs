@@ -21,6 +21,10 @@ public sealed partial class Engine
 
     public bool HasScene(int index) => scenes.ContainsKey(index);
 
+    /// <summary>Lets every scene but the loaded one make ahead what its build needs; for a host with time to spare.</summary>
+    public Task PrepareOtherScenes() =>
+        Task.WhenAll(scenes.Where(s => s.Key != SceneIndex).Select(s => s.Value.PrepareAhead()));
+
     /// <summary>Loads a scene at the end of the frame; every object not marked to survive goes.</summary>
     public void LoadScene(int index)
     {

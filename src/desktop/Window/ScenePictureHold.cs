@@ -1,0 +1,54 @@
+using CrystalCrates.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace CrystalCrates.Desktop;
+
+/// <summary>
+/// Holds a newly loaded scene, unstepped, behind the last picture on screen while the workers rasterise
+/// the pictures its first frame draws that the atlas has at no size yet (the battle's floor alone is a
+/// full frame's work); that frame would otherwise rasterise them itself. The game's time stands still
+/// meanwhile, so the frame then drawn is the same first frame, a few ticks later.
+/// </summary>
+public sealed class ScenePictureHold(PictureAtlas atlas, PictureWorkers workers, ILogger log)
+{
+    // Past this the frame is drawn anyway and rasterises what is still missing itself.
+    private const int MaxFrames = 30;
+
+    private bool sceneLoaded;
+    private HashSet<PictureKey>? waiting;
+    private int heldFrames;
+
+    /// <summary>True while a new scene's first frame waits for its pictures; the loop then steps nothing.</summary>
+    public bool Holding => waiting is not null;
+
+    /// <summary>A scene was loaded: its first frame is looked at before it is drawn.</summary>
+    public void SceneLoaded() => sceneLoaded = true;
+
+    /// <summary>Uploads what the workers have rasterised, within <paramref name="budget"/>.</summary>
+    public void UploadSome(TimeSpan budget) => workers.UploadSome(budget);
+
+    /// <summary>True when this frame must not be drawn yet: its scene is new and some of its pictures are still being made.</summary>
+    public bool Holds(IReadOnlyList<DrawCommand> commands, Letterbox box)
+    {
+        if (sceneLoaded)
+        {
+            sceneLoaded = false;
+            var missing = DrawListRenderer.Wanted(commands, atlas.NaturalSize, box.ToWindow)
+                .Where(k => !atlas.Contains(k) && !atlas.HasAnySize(k.Name)).ToHashSet();
+            if (missing.Count == 0)
+                return false;
+            workers.Request(missing);
+            (waiting, heldFrames) = (missing, 0);
+        }
+        if (waiting is null)
+            return false;
+        if (heldFrames < MaxFrames && !waiting.All(atlas.Contains))
+        {
+            heldFrames++;
+            return true;
+        }
+        log.LogInformation("the new scene's first frame waited {Frames} frames for {Count} pictures", heldFrames, waiting.Count);
+        waiting = null;
+        return false;
+    }
+}
