@@ -20,8 +20,9 @@ public sealed partial class BattleLoadRunTests(ITestOutputHelper log) : IDisposa
             Script("store-text nickname Lumen", "store-text _language en", "store-int _language_index 0", "quit")))
             Assert.Equal(0, first.WaitForExit(log));
 
+        // Before the menu's warm-up (after its first second) has rasterised any of the battle's pictures.
         using var game = GameProcess.StartWindowed("--data-dir", dataDir, "--seed", "5", "--script",
-            Script("wait 1.5", "scene 1", "wait 0.5", "texts", "screenshot " + Path.Combine(dataDir, "begin.png"), "quit"));
+            Script("wait 0.5", "scene 1", "wait 0.5", "texts", "screenshot " + Path.Combine(dataDir, "begin.png"), "quit"));
         Assert.Equal(0, game.WaitForExit(log));
 
         var waits = Waited().Matches(game.Errors);

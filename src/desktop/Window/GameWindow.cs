@@ -17,6 +17,7 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
     private const int MaxCatchUpFrames = 5;
     // How long one turn of the loop waits for the game to be ready: short enough to answer the window at once.
     private static readonly TimeSpan LoadingWait = TimeSpan.FromMilliseconds(15);
+    private static readonly TimeSpan SceneBuildBudget = TimeSpan.FromMilliseconds(4);
 
     private readonly Task<GameWindowOptions> ready;
     private readonly Task loading;
@@ -111,7 +112,7 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
         presenter = new FramePresenter(GraphicsDevice, atlas, fonts, pictureWorkers);
         glyphs = new GlyphWarmup(GraphicsDevice, fonts);
         warmup = new SceneWarmup(pictureWorkers, pictures, glyphs, basics.Log);
-        pictureHold = new ScenePictureHold(atlas, pictureWorkers, basics.Log);
+        pictureHold = new ScenePictureHold(atlas, pictureWorkers, glyphs, basics.Log);
         input = new DesktopInput(Window);
         screenshots = new RenderTargetScreenshots(GraphicsDevice, CurrentLetterbox, DrawCurrentPictureInto);
         base.Initialize();
@@ -145,6 +146,8 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
         if (problem is not null)
             basics.Log.LogWarning("{Problem}", problem);
         ApplyFrameRate();
+        // A scene is built over a few frames rather than in one long one, behind the last picture.
+        engine.SceneBuildBudget = SceneBuildBudget;
         // A scene's first frame shows new screens: prepare the pictures of the others after it.
         engine.SceneLoaded += _ =>
         {

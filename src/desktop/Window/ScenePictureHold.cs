@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using CrystalCrates.Platform;
 using Microsoft.Extensions.Logging;
 
@@ -6,10 +7,10 @@ namespace CrystalCrates.Desktop;
 /// <summary>
 /// Holds a newly loaded scene, unstepped, behind the last picture on screen while the workers rasterise
 /// the pictures its first frame draws that the atlas has at no size yet (the battle's floor alone is a
-/// full frame's work); that frame would otherwise rasterise them itself. The game's time stands still
-/// meanwhile, so the frame then drawn is the same first frame, a few ticks later.
+/// full frame's work); that frame would otherwise rasterise them itself. Its texts' glyphs are rendered
+/// meanwhile. The game's time stands still, so the frame then drawn is the same first frame, a few ticks later.
 /// </summary>
-public sealed class ScenePictureHold(PictureAtlas atlas, PictureWorkers workers, ILogger log)
+public sealed class ScenePictureHold(PictureAtlas atlas, PictureWorkers workers, GlyphWarmup glyphs, ILogger log)
 {
     // Past this the frame is drawn anyway and rasterises what is still missing itself.
     private const int MaxFrames = 30;
@@ -24,8 +25,13 @@ public sealed class ScenePictureHold(PictureAtlas atlas, PictureWorkers workers,
     /// <summary>A scene was loaded: its first frame is looked at before it is drawn.</summary>
     public void SceneLoaded() => sceneLoaded = true;
 
-    /// <summary>Uploads what the workers have rasterised, within <paramref name="budget"/>.</summary>
-    public void UploadSome(TimeSpan budget) => workers.UploadSome(budget);
+    /// <summary>Uploads what the workers have rasterised and renders glyphs, within <paramref name="budget"/>.</summary>
+    public void UploadSome(TimeSpan budget)
+    {
+        var started = Stopwatch.GetTimestamp();
+        workers.UploadSome(budget);
+        glyphs.RenderSome(budget - Stopwatch.GetElapsedTime(started));
+    }
 
     /// <summary>True when this frame must not be drawn yet: its scene is new and some of its pictures are still being made.</summary>
     public bool Holds(IReadOnlyList<DrawCommand> commands, Letterbox box)
@@ -38,6 +44,7 @@ public sealed class ScenePictureHold(PictureAtlas atlas, PictureWorkers workers,
             if (missing.Count == 0)
                 return false;
             workers.Request(missing);
+            glyphs.Queue(GlyphWarmup.CharactersDrawn(commands, box.Scale));
             (waiting, heldFrames) = (missing, 0);
         }
         if (waiting is null)

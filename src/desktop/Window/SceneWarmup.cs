@@ -13,10 +13,12 @@ namespace CrystalCrates.Desktop;
 public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, GlyphWarmup glyphs, ILogger log)
 {
     private IEnumerator<bool>? pieces;
+    private Engine? engine;
 
     public void Start(Engine engine, float windowScale, IEnumerable<string> textsToCome)
     {
         Stop();
+        this.engine = engine;
         pieces = Pieces(engine, windowScale, textsToCome.ToList()).GetEnumerator();
     }
 
@@ -30,6 +32,9 @@ public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, 
     /// <summary>Does pieces until <paramref name="budget"/> is spent or a piece waits for a worker.</summary>
     public void RunSome(TimeSpan budget)
     {
+        // A scene being loaded, perhaps over a few frames, is not this scene any more.
+        if (engine is { SceneFresh: true })
+            Stop();
         var started = Stopwatch.GetTimestamp();
         while (pieces is not null && Stopwatch.GetElapsedTime(started) < budget)
         {
