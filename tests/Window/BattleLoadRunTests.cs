@@ -20,9 +20,10 @@ public sealed partial class BattleLoadRunTests(ITestOutputHelper log) : IDisposa
             Script("store-text nickname Lumen", "store-text _language en", "store-int _language_index 0", "quit")))
             Assert.Equal(0, first.WaitForExit(log));
 
-        // Before the menu's warm-up (after its first second) has rasterised any of the battle's pictures.
+        // Loaded before the menu's warm-up (after its first second) has rasterised any of the battle's pictures,
+        // and then given more than a second: a window in the background draws once a second.
         using var game = GameProcess.StartWindowed("--data-dir", dataDir, "--seed", "5", "--script",
-            Script("wait 0.5", "scene 1", "wait 0.5", "texts", "screenshot " + Path.Combine(dataDir, "begin.png"), "quit"));
+            Script("wait 0.5", "scene 1", "wait 1.5", "texts", "screenshot " + Path.Combine(dataDir, "begin.png"), "quit"));
         Assert.Equal(0, game.WaitForExit(log));
 
         var waits = Waited().Matches(game.Errors);

@@ -30,7 +30,7 @@ public sealed partial class GameWindow
         app.HasFocus = IsActive;
         if (pictureHold.Holding)
         {
-            pictureHold.UploadSome(HeldUploadBudget);
+            pictureHold.Continue(HeldUploadBudget);
             base.Update(gameTime);
             return;
         }

@@ -18,6 +18,7 @@ public sealed class ScenePictureHold(PictureAtlas atlas, PictureWorkers workers,
     private bool sceneLoaded;
     private HashSet<PictureKey>? waiting;
     private int heldFrames;
+    private bool ready;
 
     /// <summary>True while a new scene's first frame waits for its pictures; the loop then steps nothing.</summary>
     public bool Holding => waiting is not null;
@@ -25,9 +26,14 @@ public sealed class ScenePictureHold(PictureAtlas atlas, PictureWorkers workers,
     /// <summary>A scene was loaded: its first frame is looked at before it is drawn.</summary>
     public void SceneLoaded() => sceneLoaded = true;
 
-    /// <summary>Uploads what the workers have rasterised and renders glyphs, within <paramref name="budget"/>.</summary>
-    public void UploadSome(TimeSpan budget)
+    /// <summary>
+    /// A held frame's work: uploads what the workers have rasterised and renders glyphs, within <paramref name="budget"/>;
+    /// once every picture is in, nothing, so the first draw has its frame to itself.
+    /// </summary>
+    public void Continue(TimeSpan budget)
     {
+        if (waiting is null || (ready = waiting.All(atlas.Contains)))
+            return;
         var started = Stopwatch.GetTimestamp();
         workers.UploadSome(budget);
         glyphs.RenderSome(budget - Stopwatch.GetElapsedTime(started));
@@ -45,11 +51,11 @@ public sealed class ScenePictureHold(PictureAtlas atlas, PictureWorkers workers,
                 return false;
             workers.Request(missing);
             glyphs.Queue(GlyphWarmup.CharactersDrawn(commands, box.Scale));
-            (waiting, heldFrames) = (missing, 0);
+            (waiting, heldFrames, ready) = (missing, 0, false);
         }
         if (waiting is null)
             return false;
-        if (heldFrames < MaxFrames && !waiting.All(atlas.Contains))
+        if (heldFrames < MaxFrames && !ready)
         {
             heldFrames++;
             return true;
