@@ -86,4 +86,33 @@ public sealed class WarmupTests
 
         Assert.Equal("0123456789Abc\U0001F600", string.Concat(Assert.Single(faces).Value));
     }
+
+    // A frame about to be drawn the first time: only the texts it shows, at the size each is drawn at, by weight.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void The_characters_a_frame_draws_are_its_shown_texts_by_face_without_white_space_or_hidden_labels(float windowScale)
+    {
+        using var host = TestHost.Canvas((e, canvas) =>
+        {
+            void Label(string name, string text, int size, bool bold = false, bool shown = true)
+            {
+                var label = e.CreateUi(name, canvas);
+                label.Rect!.SizeDelta = new System.Numerics.Vector2(600, 100);
+                label.AddComponent(new TextLabel { Text = text, FontSize = size, Bold = bold });
+                label.SetActive(shown);
+            }
+            Label("title", "Go on", 30, bold: true);
+            Label("hint", "b\u00e9 a", 20);
+            Label("more", "ab", 20);
+            Label("hidden", "XYZ", 20, shown: false);
+        });
+        host.Engine.ArrangeLayout();
+
+        var faces = GlyphWarmup.CharactersDrawn(host.Engine.BuildDrawList(), windowScale);
+
+        Assert.Equal(2, faces.Count);
+        Assert.Equal("Gno", string.Concat(faces[(GameFonts.PixelSize(30, windowScale), true)]));
+        Assert.Equal("ab\u00e9", string.Concat(faces[(GameFonts.PixelSize(20, windowScale), false)]));
+    }
 }

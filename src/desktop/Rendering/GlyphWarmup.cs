@@ -58,9 +58,7 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
         var facesToCome = new HashSet<(int Size, bool Bold)>();
         foreach (var label in labels)
         {
-            var face = (GameFonts.PixelSize(label.FontSize, windowScale), label.Bold);
-            if (!faces.TryGetValue(face, out var characters))
-                faces[face] = characters = [];
+            var (face, characters) = Face(faces, label.FontSize, label.Bold, windowScale);
             if (label.Text.Length == 0)
                 facesToCome.Add(face);
             AddVisible(characters, label.Text + Digits);
@@ -74,6 +72,25 @@ public sealed class GlyphWarmup(GraphicsDevice device, GameFonts fonts) : IDispo
                 faces[face].UnionWith(toCome);
         }
         return faces;
+    }
+
+    /// <summary>The characters a frame's texts draw, by face: what its first present would render.</summary>
+    public static Dictionary<(int Size, bool Bold), SortedSet<Rune>> CharactersDrawn(IEnumerable<DrawCommand> commands, float windowScale)
+    {
+        var faces = new Dictionary<(int Size, bool Bold), SortedSet<Rune>>();
+        foreach (var command in commands)
+            if (command is { Kind: DrawKind.Text, Text: { Length: > 0 } text })
+                AddVisible(Face(faces, command.FontSize, command.Bold, windowScale).Characters, text);
+        return faces;
+    }
+
+    private static ((int Size, bool Bold) Face, SortedSet<Rune> Characters) Face(Dictionary<(int Size, bool Bold), SortedSet<Rune>> faces,
+        int fontSize, bool bold, float windowScale)
+    {
+        var face = (GameFonts.PixelSize(fontSize, windowScale), bold);
+        if (!faces.TryGetValue(face, out var characters))
+            faces[face] = characters = [];
+        return (face, characters);
     }
 
     private static void AddVisible(SortedSet<Rune> characters, string text)

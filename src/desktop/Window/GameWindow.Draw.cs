@@ -22,7 +22,8 @@ public sealed partial class GameWindow
         if (windowEvents.TakeExposed())
             drawn.Invalidate();
         if (!pacer.MayDraw(windowEvents.IsHidden, IsActive, now)
-            || drawn.Matches(frameCommands = CurrentPicture(out frameBackground), frameBackground, pp.BackBufferWidth, pp.BackBufferHeight))
+            || drawn.Matches(frameCommands = CurrentPicture(out frameBackground), frameBackground, pp.BackBufferWidth, pp.BackBufferHeight)
+            || pictureHold.Holds(frameCommands, CurrentLetterbox()))
         {
             frameLog?.End(gameSeconds, drawn: false);
             return false;

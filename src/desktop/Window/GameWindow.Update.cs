@@ -13,6 +13,8 @@ public sealed partial class GameWindow
     private static readonly TimeSpan BusyStep = TimeSpan.FromMilliseconds(3);
     // What the uploads, glyphs and warm-up share of a frame at most: at 1920×1080 the draw takes 6–8 ms.
     private static readonly TimeSpan BackgroundBudget = TimeSpan.FromMilliseconds(3);
+    // A held frame has nothing else to do.
+    private static readonly TimeSpan HeldUploadBudget = TimeSpan.FromMilliseconds(8);
 
     protected override void Update(XnaGameTime gameTime)
     {
@@ -47,7 +49,15 @@ public sealed partial class GameWindow
         // A frame behind its time catches up with a few steps before the next draw.
         var steps = clock.WaitForSteps();
         frameLog?.Begin();
-        for (var i = 0; i < steps && !closing; i++)
+        // A held frame passes no game time: its steps are spent on the pictures it waits for.
+        if (pictureHold.Holding)
+        {
+            pictureHold.Continue(HeldUploadBudget);
+            base.Update(gameTime);
+            return;
+        }
+        // A scene built over frames gets one piece a frame, however late the frame: catching up would build it in one.
+        for (var i = 0; i < steps && !closing && !(i > 0 && engine.SceneBuilding); i++)
             StepOnce();
         base.Update(gameTime);
     }

@@ -17,6 +17,7 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
     private const int MaxCatchUpFrames = 5;
     // How long one turn of the loop waits for the game to be ready: short enough to answer the window at once.
     private static readonly TimeSpan LoadingWait = TimeSpan.FromMilliseconds(15);
+    private static readonly TimeSpan SceneBuildBudget = TimeSpan.FromMilliseconds(4);
 
     private readonly Task<GameWindowOptions> ready;
     private readonly Task loading;
@@ -48,6 +49,7 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
     private PictureWorkers pictureWorkers = null!;
     private GlyphWarmup glyphs = null!;
     private SceneWarmup warmup = null!;
+    private ScenePictureHold pictureHold = null!;
     private DesktopInput input = null!;
     private IScreenshotSink screenshots = null!;
     private ScriptRunner? runner;
@@ -114,6 +116,7 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
         presenter = new FramePresenter(GraphicsDevice, atlas, fonts, pictureWorkers);
         glyphs = new GlyphWarmup(GraphicsDevice, fonts);
         warmup = new SceneWarmup(pictureWorkers, pictures, glyphs, basics.Log);
+        pictureHold = new ScenePictureHold(atlas, pictureWorkers, glyphs, basics.Log);
         input = new DesktopInput(Window);
         screenshots = new RenderTargetScreenshots(GraphicsDevice, CurrentLetterbox, DrawCurrentPictureInto);
         base.Initialize();
@@ -147,11 +150,14 @@ public sealed partial class GameWindow : Microsoft.Xna.Framework.Game
         if (problem is not null)
             basics.Log.LogWarning("{Problem}", problem);
         ApplyFrameRate();
+        // A scene is built over a few frames rather than in one long one, behind the last picture.
+        engine.SceneBuildBudget = SceneBuildBudget;
         // A scene's first frame shows new screens: prepare the pictures of the others after it.
         engine.SceneLoaded += _ =>
         {
             warmupAt = gameSeconds;
             warmup.Stop();
+            pictureHold.SceneLoaded();
         };
         windowState = new WindowState(graphics, Window, initialPlacement, basics.DataDir, basics.Log);
         windowState.Apply(options.FullScreen);

@@ -6,17 +6,19 @@ namespace CrystalCrates.Desktop;
 
 /// <summary>
 /// The warm-ups of a settled scene, so the first opening of each of its screens is quick: its pictures
-/// queued for the workers, a copy of each template, its glyphs queued. Done in small pieces over the
+/// queued for the workers, a copy of each template, its glyphs queued; and the other scenes' own preparation. Done in small pieces over the
 /// frames that follow, a few milliseconds a frame, with what reads no scene tree on worker threads,
 /// so no frame runs long (done at once, they took one frame of 40–70 ms).
 /// </summary>
 public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, GlyphWarmup glyphs, ILogger log)
 {
     private IEnumerator<bool>? pieces;
+    private Engine? engine;
 
     public void Start(Engine engine, float windowScale, IEnumerable<string> textsToCome)
     {
         Stop();
+        this.engine = engine;
         pieces = Pieces(engine, windowScale, textsToCome.ToList()).GetEnumerator();
     }
 
@@ -30,6 +32,9 @@ public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, 
     /// <summary>Does pieces until <paramref name="budget"/> is spent or a piece waits for a worker.</summary>
     public void RunSome(TimeSpan budget)
     {
+        // A scene being loaded, perhaps over a few frames, is not this scene any more.
+        if (engine is { SceneFresh: true })
+            Stop();
         var started = Stopwatch.GetTimestamp();
         while (pieces is not null && Stopwatch.GetElapsedTime(started) < budget)
         {
@@ -43,6 +48,8 @@ public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, 
     // Each step is a piece; false means waiting for a worker until the next frame.
     private IEnumerable<bool> Pieces(Engine engine, float windowScale, List<string> textsToCome)
     {
+        // What the other scenes' builds would make on the game's thread is made meanwhile.
+        var otherScenes = engine.PrepareOtherScenes();
         var inTree = SceneWalk.InTree(engine);
         yield return true;
         var fields = Task.Run(() => SceneWalk.PrepareFields(inTree));
@@ -83,6 +90,9 @@ public sealed class SceneWarmup(PictureWorkers workers, SvgRasterizer pictures, 
         while (!spawning.IsCompleted)
             yield return false;
         Succeeded(spawning, "the scene's templates could not be copied ahead");
+        while (!otherScenes.IsCompleted)
+            yield return false;
+        Succeeded(otherScenes, "the other scenes could not be prepared ahead");
     }
 
     private bool Succeeded(Task task, string problem)

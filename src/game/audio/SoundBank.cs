@@ -28,7 +28,8 @@ public sealed class SoundBank
     public AudioClip Hit { get; } = Clip("hit", Mix(Noise(0.06f, 50), Tone(0.07f, 180, 0.3f, Wave.Square, decay: 45)));
     public AudioClip Death { get; } = Clip("death", Mix(Noise(0.3f, 12), Notes([(392, 0.08f), (262, 0.08f), (165, 0.18f)], Wave.Triangle, 0.3f)));
 
-    // The battle's music is made when a battle is first built, not on the way to the menu's first frame.
+    // The battle's music is made once the menu has settled (ComposeBattleMusicAhead) or, failing that, when a
+    // battle is first built; never on the way to the menu's first frame.
     private readonly Lazy<AudioClip> battleMusic = new(() => Clip("battleMusic", Mix(
         Notes(Bars([659, 784, 988, 784], [587, 740, 880, 740], [523, 659, 784, 659], [587, 740, 880, 988]), Wave.Triangle, 0.28f),
         Notes(Bars([165, 165, 247, 247], [147, 147, 220, 220], [131, 131, 196, 196], [147, 147, 220, 247]), Wave.Square, 0.12f))));
@@ -42,6 +43,9 @@ public sealed class SoundBank
 
     /// <summary>A short fanfare when the battle is over.</summary>
     public AudioClip EndMusic => endMusic.Value;
+
+    /// <summary>Composes the battle's two pieces on a worker; a build that asks meanwhile waits for the same clips.</summary>
+    public Task<(AudioClip Battle, AudioClip End)> ComposeBattleMusicAhead() => Task.Run(() => (BattleMusic, EndMusic));
 
     /// <summary>Four notes a bar, each bar played twice, at 0.15 s a note.</summary>
     private static (float Hz, float Seconds)[] Bars(params float[][] bars) =>

@@ -11,6 +11,14 @@ public sealed class BattleScene(GameContent content, SoundBank sounds, BattleRep
 {
     public void Build(Engine engine)
     {
+        foreach (var _ in BuildInPieces(engine))
+        {
+        }
+    }
+
+    // In pieces: the first build of a battle compiles its code, some 30 ms where the code is compiled as it runs.
+    public System.Collections.IEnumerable BuildInPieces(Engine engine)
+    {
         // First of all: it seeds the battle's rolls, and each step of play begins with it.
         var input = BattleInput.Build(engine, replays);
         engine.Create("GameMultiLang").AddComponent(new GameMultiLang());
@@ -19,9 +27,11 @@ public sealed class BattleScene(GameContent content, SoundBank sounds, BattleRep
         // The pan opens on the red side and ends over the player's base.
         cameraObject.Position = new Vector3(0, cameraMovement.MaxY, 0);
         cameraObject.AddComponent(new Camera { OrthographicSize = 5, Background = BattleArena.OutsideGround });
+        yield return null;
         var parts = new BattleTemplates.LookParts(BattleTemplates.Burst(),
             Source(engine, cameraObject, "hitSound", sounds.Hit), Source(engine, cameraObject, "deathSound", sounds.Death));
         var player = BattleArena.Build(engine, cameraObject, parts);
+        yield return null;
 
         var battle = content.Battle;
         var ourBot = BattleTemplates.Bot("ourBot", BattleWords.BlueTag, new ourBotController(), "battle/ring_blue", parts);
@@ -47,6 +57,7 @@ public sealed class BattleScene(GameContent content, SoundBank sounds, BattleRep
         };
         // The manager owns the battle's input; the input only reads how the match stands.
         input.match = gm;
+        yield return null;
 
         var labels = UiNode.Canvas(engine, "fighterCanvas");
         gm.fighterCanvas = labels.Obj;
@@ -58,12 +69,14 @@ public sealed class BattleScene(GameContent content, SoundBank sounds, BattleRep
         // Each fighter's kit: the match it reports to, its shot, the gem it drops and the shot's sound.
         foreach (var f in new BattleFighter[] { fighter, ourBot.GetComponent<BotRecord>()!, enemyBot.GetComponent<BotRecord>()! })
             (f.match, f.powerPrefab, f.gemPrefab, f.shotSound) = (gm, power, gem, shot);
+        yield return null;
 
         var canvas = UiNode.Canvas(engine, "Canvas");
         canvas.Obj.CanvasOrder = 1;
         var fireArea = BattleControlsUi.BuildFireArea(canvas);
         BattleHud.Build(canvas, gm);
         BattleControlsUi.Build(canvas, fighter, fireArea, input);
+        yield return null;
         KillFeed.Build(engine, canvas, gm);
         BattleLabels.FeedEntry(gm.blueDead);
         BattleLabels.FeedEntry(gm.redDead);
@@ -74,6 +87,7 @@ public sealed class BattleScene(GameContent content, SoundBank sounds, BattleRep
         pause.input = input;
         if (input.Watching)
             canvas.With(WatchBar.Build(canvas, input, fighter));
+        yield return null;
 
         // The follower comes first, so the manager can switch it off for the opening pan.
         var follower = cameraObject.AddComponent(new cameraMovement { fighter = player });
@@ -90,6 +104,9 @@ public sealed class BattleScene(GameContent content, SoundBank sounds, BattleRep
         playerLabel.GetComponent<UIFollowing>()!.lookAt = player;
         StoreNoticePanel.Build(engine, gm.toast);
     }
+
+    /// <summary>The music takes a frame and a half to compose: made while the menu is idle, not in the load's frame.</summary>
+    public Task PrepareAhead() => sounds.ComposeBattleMusicAhead();
 
     private static AudioSource Source(Engine engine, SceneObject parent, string name, AudioClip clip,
         AudioChannel channel = AudioChannel.Effects, bool loop = false) =>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 
 namespace CrystalCrates.Platform;
@@ -7,6 +8,7 @@ public sealed partial class Engine
 {
     private readonly Dictionary<int, ISceneBuilder> scenes = [];
     private int? pendingScene;
+    private System.Collections.IEnumerator? building;
 
     /// <summary>Index of the scene loaded last; -1 before the first load.</summary>
     public int SceneIndex { get; private set; } = -1;
@@ -14,12 +16,25 @@ public sealed partial class Engine
     /// <summary>True from a scene load until the first frame of the new scene has run its hooks.</summary>
     public bool SceneFresh { get; private set; }
 
+    /// <summary>
+    /// How long one frame may spend building a scene whose builder comes in pieces; the rest is built in the
+    /// frames that follow, which run nothing else and pass no game time. None (the default) builds it whole.
+    /// </summary>
+    public TimeSpan? SceneBuildBudget { get; set; }
+
+    /// <summary>True while a scene's pieces are still being built, over frames (<see cref="SceneBuildBudget"/>).</summary>
+    public bool SceneBuilding => building is not null;
+
     /// <summary>Raised after a scene has been built, with its index.</summary>
     public event Action<int>? SceneLoaded;
 
     public void RegisterScene(int index, ISceneBuilder builder) => scenes[index] = builder;
 
     public bool HasScene(int index) => scenes.ContainsKey(index);
+
+    /// <summary>Lets every scene but the loaded one make ahead what its build needs; for a host with time to spare.</summary>
+    public Task PrepareOtherScenes() =>
+        Task.WhenAll(scenes.Where(s => s.Key != SceneIndex).Select(s => s.Value.PrepareAhead()));
 
     /// <summary>Loads a scene at the end of the frame; every object not marked to survive goes.</summary>
     public void LoadScene(int index)
@@ -48,15 +63,38 @@ public sealed partial class Engine
         SceneIndex = index;
         SceneFresh = true;
         Lifecycle.BeginBatch();
+        building = Building(scenes[index]).GetEnumerator();
+        ContinueBuilding();
+    }
+
+    // The created hooks come last, as pieces too: they compile as they first run, like the builder.
+    private System.Collections.IEnumerable Building(ISceneBuilder builder)
+    {
+        foreach (var piece in builder.BuildInPieces(this))
+            yield return piece;
+        foreach (var piece in Lifecycle.EndBatchInPieces())
+            yield return piece;
+    }
+
+    // Builds pieces until the budget is spent; the last piece announces the scene.
+    private void ContinueBuilding()
+    {
+        var started = Stopwatch.GetTimestamp();
         try
         {
-            scenes[index].Build(this);
+            while (building!.MoveNext())
+                if (SceneBuildBudget is { } budget && Stopwatch.GetElapsedTime(started) >= budget)
+                    return;
         }
-        finally
+        catch
         {
+            // The part built so far still gets its created hooks, as a whole build's would.
+            building = null;
             Lifecycle.EndBatch();
+            throw;
         }
-        log.LogInformation("scene {Index} loaded", index);
-        SceneLoaded?.Invoke(index);
+        building = null;
+        log.LogInformation("scene {Index} loaded", SceneIndex);
+        SceneLoaded?.Invoke(SceneIndex);
     }
 }

@@ -112,6 +112,12 @@ public sealed partial class Engine : ISharedResource
 
     private void RunFrame(float deltaSeconds)
     {
+        if (SceneBuilding)
+        {
+            ContinueBuilding();
+            EndFrame();
+            return;
+        }
         Time.Advance(deltaSeconds);
         Input.Sample();
         SceneFresh = false;
@@ -127,6 +133,11 @@ public sealed partial class Engine : ISharedResource
             pendingScene = null;
             PerformSceneLoad(scene);
         }
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
         registry.CompactBehaviours();
         // One commit per frame, before it is drawn: an action's writes land together or not at all.
         Store.Commit();

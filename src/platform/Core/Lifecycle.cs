@@ -18,12 +18,23 @@ internal sealed class Lifecycle(Engine engine, ObjectRegistry registry, ILogger 
 
     public void EndBatch()
     {
+        foreach (var _ in EndBatchInPieces())
+        {
+        }
+    }
+
+    /// <summary>The same, one created hook a piece, for a scene built over a few frames.</summary>
+    public System.Collections.IEnumerable EndBatchInPieces()
+    {
         deferCreation = false;
         // A created hook may spawn more objects; those run at once, after this batch's own.
         var batch = pendingCreation.ToArray();
         pendingCreation.Clear();
         foreach (var b in batch)
+        {
             RunCreated(b);
+            yield return null;
+        }
     }
 
     /// <summary>Brings a detached subtree into the scene: serials, indexes, then created and shown hooks.</summary>

@@ -187,6 +187,9 @@ public sealed class ScriptRunner
             case "scene":
                 engine.LoadScene(ScriptCheck.Integer(a[0]));
                 yield return true;
+                // A build spread over frames is waited for: the next line acts on the whole scene.
+                while (engine.SceneBuilding)
+                    yield return true;
                 yield return true;
                 break;
             case "screenshot":
