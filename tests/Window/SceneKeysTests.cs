@@ -16,6 +16,7 @@ public sealed class SceneKeysTests
     [InlineData("fighters/fighter7", 1, 208, 208)]  // in no image yet: at the size its folder is drawn at
     [InlineData("fighters/fighter0", 1.5f, 304, 304)]  // a 1920×1080 window: at the pixels it covers there
     [InlineData("bg/bg2", 1.5f, 1920, 1088)]
+    [InlineData("bg/bg2", 2.2222f, 2046, 1600)]     // a 2560×1600 window: stretched taller than its own shape
     public void The_first_start_prepares_the_hidden_main_menu_and_the_pictures_it_will_show(string name, float windowScale, int width, int height)
     {
         using var host = new TestHost().StartGame();

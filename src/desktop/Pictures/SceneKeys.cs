@@ -6,8 +6,9 @@ namespace CrystalCrates.Desktop;
 /// <summary>
 /// The atlas keys a scene may draw, shown or not: every picture of every object in the tree, hidden
 /// ones and the templates its behaviours hold included, at the size it has there; and every other
-/// picture file at the sizes its folder's pictures of the same shape are drawn at (a portrait set on an image
-/// later takes the place of another portrait; a round knob never takes the place of a full-screen picture).
+/// picture file at the sizes its folder's pictures of the same shape are drawn at, however stretched (a portrait
+/// set on an image later takes the place of another portrait, a background of another background; a round knob
+/// never takes the place of a full-screen picture).
 /// </summary>
 public static class SceneKeys
 {
@@ -58,18 +59,29 @@ public static class SceneKeys
 
     private static void AddLooseFiles(HashSet<PictureKey> keys, IEnumerable<PictureKey> stretched, SvgRasterizer pictures)
     {
-        var sizesByFolder = stretched.GroupBy(k => Folder(k.Name))
-            .ToDictionary(g => g.Key, g => g.Select(k => (k.Width, k.Height)).Distinct().ToArray());
+        // Each size with the shape of the file drawn at it. A file stretched far from its own shape (a plain
+        // fill across the screen) says nothing of its folder-mates' sizes.
+        var sizesByFolder = stretched
+            .Select(k => (Key: k, Natural: pictures.NaturalSize(k.Name)))
+            .Where(d => d.Natural is { } n && Stretch(Shape(n), d.Key.Width / (float)d.Key.Height) < MaxStretch)
+            .GroupBy(d => Folder(d.Key.Name))
+            .ToDictionary(g => g.Key, g => g.Select(d => (d.Key.Width, d.Key.Height, Shape: Shape(d.Natural!.Value))).Distinct().ToArray());
         var named = keys.Select(k => k.Name).ToHashSet();
         foreach (var name in pictures.Names())
             if (!named.Contains(name) && sizesByFolder.TryGetValue(Folder(name), out var sizes) && pictures.NaturalSize(name) is { } natural)
-                foreach (var (width, height) in sizes)
-                    if (SameShape(natural.Width / natural.Height, width / (float)height))
+                foreach (var (width, height, shape) in sizes)
+                    if (Stretch(Shape(natural), shape) < SameShape)
                         keys.Add(new PictureKey(name, width, height));
     }
 
-    // Within a sixth: sizes are whole pixels in buckets, and a picture drawn at its own aspect keeps it.
-    private static bool SameShape(float a, float b) => MathF.Abs(MathF.Log(a / b)) < MathF.Log(1.17f);
+    // Two drawings of one kind of thing share their shape within a sixth; a background stretched to a 4:3 or a
+    // 16:10 window is a quarter or a third off its own.
+    private const float SameShape = 1.17f;
+    private const float MaxStretch = 1.5f;
+
+    private static float Shape((float Width, float Height) size) => size.Width / size.Height;
+
+    private static float Stretch(float a, float b) => MathF.Exp(MathF.Abs(MathF.Log(a / b)));
 
     private static string Folder(string name) => name.LastIndexOf('/') is var slash and >= 0 ? name[..slash] : "";
 }
