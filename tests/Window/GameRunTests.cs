@@ -36,7 +36,9 @@ public sealed class GameRunTests(ITestOutputHelper log) : IDisposable
     {
         var shot = Path.Combine(dataDir, "after.png");
 
-        Assert.Equal(0, Run(GameProcess.StartWindowed("--data-dir", dataDir, "--screenshot", shot, "--after", "0.5")));
+        // Disposed, so its virtual display ends with it.
+        using var game = GameProcess.StartWindowed("--data-dir", dataDir, "--screenshot", shot, "--after", "0.5");
+        Assert.Equal(0, Run(game));
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((1280, 720), (image.Width, image.Height));
