@@ -30,19 +30,8 @@ public static class SceneWalk
     }
 
     /// <summary>The components of the scene's tree alone, without what its behaviours hold: no field is read.</summary>
-    public static List<Component> InTree(Engine engine)
-    {
-        var found = new List<Component>();
-        var pending = new Stack<SceneObject>(engine.Roots);
-        while (pending.Count > 0)
-        {
-            var obj = pending.Pop();
-            foreach (var child in obj.Children)
-                pending.Push(child);
-            found.AddRange(obj.Components);
-        }
-        return found;
-    }
+    public static List<Component> InTree(Engine engine) =>
+        [.. engine.Roots.SelectMany(root => root.SelfAndDescendants()).SelectMany(obj => obj.Components)];
 
     /// <summary>
     /// Looks up, once per type, the fields the walk reads and reads them on one component of each type. The first

@@ -9,7 +9,7 @@ namespace CrystalCrates.Desktop;
 public sealed class StepClock(IWaitTimer timer)
 {
     private long stepTicks = timer.Frequency / 60;
-    private long maxOwed = timer.Frequency / 12;
+    private int maxSteps = 5;
     private long last = timer.Now;
     private long owed;
 
@@ -23,8 +23,8 @@ public sealed class StepClock(IWaitTimer timer)
     /// <summary>The most steps one frame takes after a stall; the time beyond them is dropped.</summary>
     public int MaxSteps
     {
-        get => (int)(maxOwed / stepTicks);
-        set => maxOwed = stepTicks * Math.Max(1, value);
+        get => maxSteps;
+        set => maxSteps = Math.Max(1, value);
     }
 
     /// <summary>Counts from now: what went before (loading, the first frame) is not caught up.</summary>
@@ -51,7 +51,7 @@ public sealed class StepClock(IWaitTimer timer)
     private void Accumulate()
     {
         var now = timer.Now;
-        owed = Math.Min(owed + Math.Max(0, now - last), maxOwed);
+        owed = Math.Min(owed + Math.Max(0, now - last), stepTicks * maxSteps);
         last = now;
     }
 }
